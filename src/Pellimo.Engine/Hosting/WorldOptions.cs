@@ -1,0 +1,28 @@
+namespace Pellimo.Engine;
+
+/// <summary>What a host decides about a world before it starts.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Seed of the world's single random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Folder of the preference store; null keeps the store in memory (tests).</summary>
+    public string? PrefsDirectory { get; init; }
+
+    /// <summary>Folder of pellimo.log; null writes no file.</summary>
+    public string? LogDirectory { get; init; }
+
+    public bool EchoLogToConsole { get; init; }
+
+    /// <summary>Forces network reachability on or off; null asks the machine.</summary>
+    public bool? NetworkOverride { get; init; }
+
+    /// <summary>Stands in for the device language (an ISO 639-1 code such as "vi").</summary>
+    public string? LanguageOverride { get; init; }
+
+    /// <summary>Audio output; null plays nothing.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>Opens addresses for the app; null only logs them.</summary>
+    public Action<string>? UrlOpener { get; init; }
+}

@@ -1,0 +1,6 @@
+namespace Pellimo.Engine;
+
+public abstract class Collider : Component
+{
+    public bool isTrigger;
+}

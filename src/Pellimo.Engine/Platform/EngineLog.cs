@@ -1,0 +1,86 @@
+using System.Text;
+
+namespace Pellimo.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The log: information and error lines, to the console (when asked) and to pellimo.log.</summary>
+public sealed class EngineLog : IDisposable
+{
+    public const string FileName = "pellimo.log";
+    private const int RecentCapacity = 2000;
+
+    private readonly Queue<(LogLevel Level, string Text)> _recent = new();
+    private readonly StreamWriter? _file;
+    private readonly bool _echo;
+
+    public EngineLog(string? directory = null, bool echoToConsole = false)
+    {
+        _echo = echoToConsole;
+        if (directory is null) return;
+        try
+        {
+            Directory.CreateDirectory(directory);
+            FilePath = Path.Combine(directory, FileName);
+            _file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FilePath = null;
+            Console.Error.WriteLine($"pellimo: cannot write the log in '{directory}': {e.Message}");
+        }
+    }
+
+    public string? FilePath { get; }
+
+    /// <summary>Raised for every line, after it is written.</summary>
+    public event Action<LogLevel, string>? Written;
+
+    /// <summary>The last lines written, oldest first; tests read them.</summary>
+    public IReadOnlyCollection<(LogLevel Level, string Text)> Recent => _recent;
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public bool Contains(string text)
+    {
+        foreach (var (_, t) in _recent)
+            if (t.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        if (_recent.Count >= RecentCapacity) _recent.Dequeue();
+        _recent.Enqueue((level, text));
+        var prefix = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN  ", _ => "INFO  " };
+        if (_echo)
+        {
+            var w = level == LogLevel.Error ? Console.Error : Console.Out;
+            w.WriteLine(prefix + text);
+        }
+        try
+        {
+            _file?.WriteLine(prefix + text);
+        }
+        catch (IOException)
+        {
+            // A full disk must not stop the game; the line stays in memory.
+        }
+        Written?.Invoke(level, text);
+    }
+
+    public void Dispose() => _file?.Dispose();
+}
+
+/// <summary>Writes to the current world's log, for code that is not a component.</summary>
+public static class Log
+{
+    public static void Info(string text) => World.Current.Log.Info(text);
+    public static void Warning(string text) => World.Current.Log.Warning(text);
+    public static void Error(string text) => World.Current.Log.Error(text);
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Pellimo.Engine;
+
+/// <summary>
+/// Base of every piece of behaviour or data attached to a GameObject. Lifecycle methods are called by the
+/// world in the documented order; only overridden ones cost anything per frame.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledActive; // OnEnable has run and OnDisable has not since
+    internal bool QueuedForStart;
+    internal List<Routine>? Routines;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
+    public Transform transform => gameObject.transform;
+    public World World => gameObject.World;
+    public override string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    /// <summary>Disabled components get no updates; they still receive trigger events and keep their routines.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && _gameObject is { activeInHierarchy: true } && !IsDestroyed;
+
+    internal void Attach(GameObject go) => _gameObject = go;
+    internal bool EnabledFlag { get => _enabled; set => _enabled = value; }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Engine-side hooks run around OnEnable/OnDisable, for components that register with a system.</summary>
+    internal virtual void EngineEnable() { }
+    internal virtual void EngineDisable() { }
+
+    /// <summary>Resets engine-side state that a field-for-field copy must not share.</summary>
+    internal virtual void AfterClone() { }
+
+    // Convenience forwards, so behaviours read like the game logic they implement.
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component!);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    /// <summary>Starts a routine that runs up to its first wait before this call returns.</summary>
+    public Routine? StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+    public void StopCoroutine(IEnumerator routine) => World.Routines.Stop(this, routine);
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+
+    public void Invoke(Action action, float delaySeconds) => StartCoroutine(InvokeLater(action, delaySeconds));
+
+    private static IEnumerator InvokeLater(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+
+    protected GameObject Instantiate(GameObject template) => World.Instantiate(template);
+    protected GameObject Instantiate(GameObject template, Transform? parent) => World.Instantiate(template, parent);
+    protected GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => World.Instantiate(template, position, rotation, parent);
+    protected T Instantiate<T>(T template) where T : Component => World.Instantiate(template);
+    protected T Instantiate<T>(T template, Transform? parent) where T : Component => World.Instantiate(template, parent);
+    protected T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+        => World.Instantiate(template, position, rotation, parent);
+    protected void Destroy(EngineObject? obj, float delaySeconds = 0f) => World.Destroy(obj, delaySeconds);
+    protected void DestroyImmediate(EngineObject? obj) => World.DestroyImmediate(obj);
+    protected void DontDestroyOnLoad(GameObject go) => World.Scenes.DontDestroyOnLoad(go);
+    protected T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.FindObjectOfType<T>(includeInactive);
+    protected List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.FindObjectsOfType<T>(includeInactive);
+
+    /// <summary>Used by instantiation: a field-for-field copy, detached from any object.</summary>
+    internal Component CloneShallow()
+    {
+        var c = (Component)MemberwiseClone();
+        c._gameObject = null;
+        c.Awoken = false;
+        c.Started = false;
+        c.EnabledActive = false;
+        c.QueuedForStart = false;
+        c.Routines = null;
+        c.IsDestroyed = false;
+        c.RenewId();
+        c.AfterClone();
+        return c;
+    }
+}

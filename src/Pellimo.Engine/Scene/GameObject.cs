@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Pellimo.Engine;
+
+/// <summary>A node of the scene: a name, tag, layer, active flag, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private Scene? _scene;
+    private int _layer;
+
+    /// <summary>Creates an object at the root of the world's active scene (or under a parent).</summary>
+    public GameObject(string name = "GameObject", Transform? parent = null)
+        : this(World.Current, name, parent, null) { }
+
+    internal GameObject(World world, string name, Transform? parent, Scene? scene)
+    {
+        World = world;
+        this.name = name;
+        transform = new Transform();
+        transform.Attach(this);
+        _components.Add(transform);
+        if (parent is not null)
+        {
+            transform.AttachRaw(parent);
+            _layer = 0;
+        }
+        else
+        {
+            _scene = scene ?? world.Scenes.ActiveSceneForNewObjects;
+            _scene?.AddRoot(this);
+        }
+    }
+
+    /// <summary>Creates a template: an object outside every scene that is only ever copied.</summary>
+    public static GameObject CreateTemplate(string name) => new(World.Current, name, null, Scene.Templates);
+
+    public World World { get; }
+    public Transform transform { get; }
+    public string tag { get; set; } = "Untagged";
+
+    public int layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(layer));
+    }
+
+    public bool activeSelf => _activeSelf;
+
+    /// <summary>Active itself and through all its parents, and living in a scene (templates never are).</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                var go = t.gameObject;
+                if (!go._activeSelf || go.IsDestroyed) return false;
+                if (t.parent is null) return go._scene is { IsLive: true };
+            }
+            return false;
+        }
+    }
+
+    public bool IsTemplate => transform.root.gameObject._scene == Scene.Templates;
+
+    public Scene? scene => transform.root.gameObject._scene;
+
+    public bool CompareTag(string t) => tag == t;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        var was = activeInHierarchy;
+        _activeSelf = value;
+        ApplyActivationChange(was);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddExisting(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException(type.Name));
+        AddExisting(c);
+        return c;
+    }
+
+    internal void AddExisting(Component c)
+    {
+        if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
+        c.Attach(this);
+        _components.Add(c);
+        World.Lifecycle.OnComponentAdded(c);
+    }
+
+    internal void RemoveComponentLink(Component c) => _components.Remove(c);
+
+    internal void AppendComponentRaw(Component c) => _components.Add(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && !IsTemplate) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in transform.Children)
+        {
+            if (!includeInactive && !child.gameObject._activeSelf) continue;
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in transform.Children) child.gameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Calls the named method (no argument or one) on every component of this object that has it.</summary>
+    public void SendMessage(string methodName, object? argument = null) => MessageDispatch.Send(this, methodName, argument);
+
+    internal void OnParentChanged(Scene? oldScene)
+    {
+        if (transform.parent is null)
+        {
+            _scene = oldScene;
+            _scene?.AddRoot(this);
+        }
+        else if (_scene is not null)
+        {
+            _scene.RemoveRoot(this);
+            _scene = null;
+        }
+    }
+
+    internal void MoveToScene(Scene target)
+    {
+        if (transform.parent is not null) transform.SetParent(null);
+        if (_scene == target) return;
+        var was = activeInHierarchy;
+        _scene?.RemoveRoot(this);
+        _scene = target;
+        target.AddRoot(this);
+        ApplyActivationChange(was);
+    }
+
+    internal void DetachFromScene()
+    {
+        _scene?.RemoveRoot(this);
+        _scene = null;
+    }
+
+    internal int SceneRootIndex() => _scene?.RootIndex(this) ?? 0;
+
+    internal void ApplyActivationChange(bool wasActive)
+    {
+        var now = activeInHierarchy;
+        if (now == wasActive) return;
+        if (now) World.Lifecycle.ActivateTree(this);
+        else World.Lifecycle.DeactivateTree(this);
+    }
+
+    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+
+    public static GameObject Instantiate(GameObject template) => template.World.Instantiate(template);
+    public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => template.World.Instantiate(template, position, rotation, parent);
+    public static void Destroy(EngineObject? obj, float delay = 0f) => World.Current.Destroy(obj, delay);
+}

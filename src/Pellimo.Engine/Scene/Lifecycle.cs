@@ -1,0 +1,233 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Pellimo.Engine;
+
+/// <summary>
+/// Runs the component lifecycle: waking, enabling, starting and the per-frame passes. Lists change only
+/// at fixed points, so a pass never walks a list that is being edited.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly UpdateList _update = new();
+    private readonly UpdateList _late = new();
+    private readonly UpdateList _fixed = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private int _suspended;
+
+    public Lifecycle(World world) => _world = world;
+
+    public void Suspend() => _suspended++;
+    public void Resume() => _suspended--;
+    public bool IsSuspended => _suspended > 0;
+
+    public void OnComponentAdded(Component c)
+    {
+        var hooks = Hooks.Of(c.GetType());
+        if (hooks.HasFlag(HookKind.Update)) _update.Add(c);
+        if (hooks.HasFlag(HookKind.LateUpdate)) _late.Add(c);
+        if (hooks.HasFlag(HookKind.FixedUpdate)) _fixed.Add(c);
+        if (_suspended == 0 && c.gameObject.activeInHierarchy) WakeAndEnable(c);
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (!c.Awoken || !c.gameObject.activeInHierarchy) return;
+        if (c.EnabledFlag) Enable(c);
+        else Disable(c);
+    }
+
+    /// <summary>Wakes and enables every component of the tree that is active in the hierarchy.</summary>
+    public void ActivateTree(GameObject go)
+    {
+        if (_suspended > 0 || !go.activeInHierarchy) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Transform || c.IsDestroyed) continue;
+            WakeAndEnable(c);
+            if (!go.activeInHierarchy) return; // a callback switched it off again
+        }
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
+    }
+
+    /// <summary>Disables the tree's enabled components and stops their routines.</summary>
+    public void DeactivateTree(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Transform) continue;
+            if (c.EnabledActive) Disable(c);
+            _world.Routines.StopAll(c);
+        }
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf) DeactivateTree(child);
+        }
+    }
+
+    private void WakeAndEnable(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+            if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.EnabledFlag && !c.EnabledActive) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnabledActive = true;
+        c.EngineEnable();
+        c.OnEnable();
+        if (!c.Started && !c.QueuedForStart)
+        {
+            c.QueuedForStart = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnabledActive = false;
+        c.OnDisable();
+        c.EngineDisable();
+    }
+
+    /// <summary>Destroys a component: OnDisable, OnDestroy, unregistering.</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledActive) Disable(c);
+        _world.Routines.StopAll(c);
+        if (c.Awoken) c.OnDestroy();
+        c.IsDestroyed = true;
+        _update.Remove(c);
+        _late.Remove(c);
+        _fixed.Remove(c);
+    }
+
+    public void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startBatch.Clear();
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startBatch)
+        {
+            if (c.IsDestroyed) continue;
+            if (!c.isActiveAndEnabled) { _startQueue.Add(c); continue; }
+            c.QueuedForStart = false;
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    public void RunUpdate() => _update.Run(static c => c.Update());
+    public void RunLateUpdate() => _late.Run(static c => c.LateUpdate());
+    public void RunFixedUpdate() => _fixed.Run(static c => c.FixedUpdate());
+
+    /// <summary>Sends an application notification to every live, enabled component that listens.</summary>
+    public void Broadcast(HookKind kind, Action<Component> call)
+    {
+        foreach (var c in _world.AllLiveComponents())
+            if (Hooks.Of(c.GetType()).HasFlag(kind) && c.isActiveAndEnabled) call(c);
+    }
+
+    private sealed class UpdateList
+    {
+        private readonly List<Component> _items = new();
+        private readonly List<Component> _adds = new();
+        private bool _hasRemovals;
+        private bool _running;
+
+        public void Add(Component c)
+        {
+            if (_running) _adds.Add(c); else _items.Add(c);
+        }
+
+        public void Remove(Component c) => _hasRemovals = true;
+
+        public void Run(Action<Component> call)
+        {
+            Flush();
+            _running = true;
+            try
+            {
+                var n = _items.Count;
+                for (var i = 0; i < n; i++)
+                {
+                    var c = _items[i];
+                    if (c.Started && c.isActiveAndEnabled) call(c);
+                }
+            }
+            finally
+            {
+                _running = false;
+            }
+            Flush();
+        }
+
+        private void Flush()
+        {
+            if (_hasRemovals)
+            {
+                _items.RemoveAll(static c => c.IsDestroyed);
+                _adds.RemoveAll(static c => c.IsDestroyed);
+                _hasRemovals = false;
+            }
+            if (_adds.Count > 0)
+            {
+                _items.AddRange(_adds);
+                _adds.Clear();
+            }
+        }
+    }
+}
+
+[Flags]
+internal enum HookKind
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    Focus = 8,
+    Pause = 16,
+    Quit = 32,
+}
+
+internal static class Hooks
+{
+    private static readonly ConcurrentDictionary<Type, HookKind> Cache = new();
+
+    public static HookKind Of(Type t) => Cache.GetOrAdd(t, Find);
+
+    private static HookKind Find(Type t)
+    {
+        var k = HookKind.None;
+        if (Overrides(t, "Update")) k |= HookKind.Update;
+        if (Overrides(t, "LateUpdate")) k |= HookKind.LateUpdate;
+        if (Overrides(t, "FixedUpdate")) k |= HookKind.FixedUpdate;
+        if (Overrides(t, "OnApplicationFocus", typeof(bool))) k |= HookKind.Focus;
+        if (Overrides(t, "OnApplicationPause", typeof(bool))) k |= HookKind.Pause;
+        if (Overrides(t, "OnApplicationQuit")) k |= HookKind.Quit;
+        return k;
+    }
+
+    private static bool Overrides(Type t, string method, params Type[] args)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Pellimo.Engine;
+
+/// <summary>Calls a method by name on an object's components; used by animation clip events.</summary>
+internal static class MessageDispatch
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+
+    public static void Send(GameObject go, string methodName, object? argument)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            var m = Cache.GetOrAdd((c.GetType(), methodName), static k => Find(k.Item1, k.Item2));
+            if (m is null) continue;
+            var ps = m.GetParameters();
+            m.Invoke(c, ps.Length == 0 ? null : new[] { argument });
+        }
+    }
+
+    private static MethodInfo? Find(Type t, string name)
+    {
+        for (var type = t; type is not null && type != typeof(Component); type = type.BaseType)
+        {
+            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length <= 1) return m;
+        }
+        return null;
+    }
+}
