@@ -29,6 +29,7 @@ public sealed class World : IDisposable
         UI = new UISystem(this);
         Audio = new AudioSystem(this, Options.AudioBackend);
         Rendering = new RenderRegistry();
+        Screen = new ScreenInfo();
         Prefs = Options.PrefsDirectory is { } dir ? PrefsStore.Open(dir, Log) : PrefsStore.InMemory(Log);
         App = new AppPlatform(this, Options);
     }
@@ -49,6 +50,7 @@ public sealed class World : IDisposable
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
     public RenderRegistry Rendering { get; }
+    public ScreenInfo Screen { get; }
     public PrefsStore Prefs { get; }
     public AppPlatform App { get; }
     internal Lifecycle Lifecycle { get; }
