@@ -18,7 +18,11 @@ internal static class Instantiator
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copies = new List<(Component From, Component To)>();
         var root = CopyTree(world, original, parent, map, copies, isRoot: true);
-        foreach (var (from, to) in copies) RemapFields(from, to, map);
+        foreach (var (from, to) in copies)
+        {
+            RemapFields(from, to, map);
+            world.Lifecycle.Register(to);
+        }
         return root;
     }
 

@@ -25,11 +25,17 @@ internal sealed class Lifecycle
 
     public void OnComponentAdded(Component c)
     {
+        if (!c.gameObject.IsTemplate) Register(c);
+        if (_suspended == 0 && c.gameObject.activeInHierarchy) WakeAndEnable(c);
+    }
+
+    /// <summary>Puts a component on the per-frame lists its type listens to; templates never are.</summary>
+    public void Register(Component c)
+    {
         var hooks = Hooks.Of(c.GetType());
         if (hooks.HasFlag(HookKind.Update)) _update.Add(c);
         if (hooks.HasFlag(HookKind.LateUpdate)) _late.Add(c);
         if (hooks.HasFlag(HookKind.FixedUpdate)) _fixed.Add(c);
-        if (_suspended == 0 && c.gameObject.activeInHierarchy) WakeAndEnable(c);
     }
 
     public void OnEnabledChanged(Component c)

@@ -1,0 +1,43 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Engine.Tests.Core;
+
+public class ClockTests
+{
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void Whole_seconds_of_frames_add_up_exactly(int fps)
+    {
+        using var host = new HeadlessHost(framesPerSecond: fps);
+        host.Step(fps * 10);
+        Assert.Equal(10 * GameClock.TicksPerSecond, host.World.Time.ScaledTicks);
+        Assert.Equal(10 * GameClock.TicksPerSecond, host.World.Time.UnscaledTicks);
+        Assert.Equal(fps * 10, host.World.Time.frameCount);
+        Assert.Equal(500 * host.World.Time.FixedStepTicks, host.World.Time.FixedTicks);
+    }
+
+    [Fact]
+    public void A_stall_is_cut_and_the_fixed_step_catches_up_only_a_few_steps()
+    {
+        using var host = Hosts.New();
+        var clock = host.World.Time;
+        host.World.RunFrame(5 * GameClock.TicksPerSecond);
+        Assert.Equal(clock.MaximumDeltaTicks, clock.UnscaledDeltaTicks);
+        Assert.Equal(clock.MaxFixedStepsPerFrame * clock.FixedStepTicks, clock.FixedTicks);
+        var before = clock.FixedTicks;
+        host.World.RunFrame(clock.FixedStepTicks);
+        Assert.True(clock.FixedTicks - before <= 2 * clock.FixedStepTicks);
+    }
+
+    [Fact]
+    public void Half_time_scale_halves_scaled_time_only()
+    {
+        using var host = Hosts.New();
+        host.World.Time.timeScale = 0.5f;
+        host.RunFor(2f);
+        Assert.Equal(1f, host.World.Time.time, 3);
+        Assert.Equal(2f, host.World.Time.unscaledTime, 3);
+    }
+}

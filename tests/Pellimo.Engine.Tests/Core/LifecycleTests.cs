@@ -1,0 +1,154 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Instantiating_an_active_template_wakes_and_enables_at_once_and_starts_before_the_first_update()
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var template = GameObject.CreateTemplate("T");
+        var p = template.AddComponent<Probe>();
+        p.Journal = journal;
+        Assert.Empty(journal); // templates never run
+
+        host.World.Instantiate(template);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, journal);
+
+        host.Step();
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void An_inactive_object_wakes_on_its_first_activation_and_enabling_repeats_OnEnable()
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var go = new GameObject("G");
+        go.SetActive(false);
+        go.AddComponent<Probe>().Journal = journal;
+        host.Step();
+        Assert.Empty(journal);
+
+        go.SetActive(true);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.OnDisable", "p.OnEnable" }, journal);
+    }
+
+    [Fact]
+    public void A_child_under_an_inactive_parent_waits_for_the_parent()
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var parent = new GameObject("P");
+        parent.SetActive(false);
+        var child = new GameObject("C", parent.transform);
+        child.AddComponent<Probe>().Journal = journal;
+        Assert.False(child.activeInHierarchy);
+        Assert.Empty(journal);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, journal);
+    }
+
+    [Fact]
+    public void One_frame_runs_fixed_steps_then_update_then_routines_then_late_update_then_destroys()
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var go = new GameObject("G");
+        var p = go.AddComponent<Probe>();
+        p.Journal = journal;
+        host.Step(); // start-up frame
+        p.StartCoroutine(Ticker(journal));
+        journal.Clear();
+        p.OnUpdateDo = self => host.World.Destroy(self.gameObject);
+
+        host.Step(2); // 2 frames at 60 fps own at least one 0.02 s step
+        var firstFrame = journal.TakeWhile(s => s != "p.OnDisable").ToList();
+        Assert.Equal("p.FixedUpdate", firstFrame[0]);
+        Assert.Equal(new[] { "p.Update", "routine", "p.LateUpdate" }, firstFrame.SkipWhile(s => s == "p.FixedUpdate").ToArray());
+        Assert.Equal(new[] { "p.OnDisable", "p.OnDestroy" }, journal.Skip(firstFrame.Count).ToArray());
+        Assert.True(go.IsDestroyed);
+    }
+
+    private static System.Collections.IEnumerator Ticker(List<string> journal)
+    {
+        while (true)
+        {
+            yield return null;
+            journal.Add("routine");
+        }
+    }
+
+    [Fact]
+    public void A_component_added_during_update_gets_its_first_update_next_frame()
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var go = new GameObject("G");
+        var p = go.AddComponent<Probe>();
+        host.Step();
+        p.OnUpdateDo = self =>
+        {
+            if (self.gameObject.GetComponents<Probe>().Count > 1) return;
+            var q = self.gameObject.AddComponent<Probe>();
+            q.Label = "q";
+            q.Journal = journal;
+        };
+        host.Step();
+        Assert.Empty(journal); // q woke before its journal was set, and must not update this frame
+        host.Step();
+        Assert.Equal(new[] { "q.Start", "q.Update", "q.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_but_DestroyImmediate_does_not()
+    {
+        using var host = Hosts.New();
+        var parent = new GameObject("P");
+        var kids = Enumerable.Range(0, 3).Select(i => new GameObject($"c{i}", parent.transform)).ToList();
+        foreach (var k in kids) host.World.Destroy(k);
+        Assert.Equal(3, parent.transform.childCount);
+        host.Step();
+        Assert.Equal(0, parent.transform.childCount);
+        Assert.All(kids, k => Assert.True(k.IsDestroyed));
+
+        var other = new GameObject("O", parent.transform);
+        host.World.DestroyImmediate(other);
+        Assert.Equal(0, parent.transform.childCount);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children_with_their_callbacks()
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var parent = new GameObject("P");
+        var child = new GameObject("C", parent.transform);
+        child.AddComponent<Probe>().Journal = journal;
+        host.World.DestroyImmediate(parent);
+        Assert.Equal(new[] { "p.OnDisable", "p.OnDestroy" }, journal);
+        Assert.True(child.IsDestroyed);
+        Assert.Empty(host.World.Scenes.GetActiveScene().GetRootGameObjects());
+    }
+
+    [Fact]
+    public void Disabled_components_get_no_updates()
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var p = new GameObject("G").AddComponent<Probe>();
+        p.Journal = journal;
+        host.Step();
+        p.enabled = false;
+        journal.Clear();
+        host.Step();
+        Assert.Empty(journal);
+        p.enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "p.OnEnable", "p.Update", "p.LateUpdate" }, journal.Where(s => s != "p.FixedUpdate"));
+    }
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using Pellimo.Engine;
+
+namespace Pellimo.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Owner : Component { }
+
+    private static IEnumerator Steps(List<string> log, object? wait, int count = 3)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            log.Add($"step{i}");
+            yield return wait;
+        }
+        log.Add("end");
+    }
+
+    [Fact]
+    public void A_routine_runs_up_to_its_first_wait_before_the_call_returns()
+    {
+        using var host = Hosts.New();
+        var log = new List<string>();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        owner.StartCoroutine(Steps(log, null));
+        Assert.Equal(new[] { "step0" }, log);
+        host.Step();
+        Assert.Equal(new[] { "step0", "step1" }, log);
+    }
+
+    [Fact]
+    public void A_wait_of_zero_seconds_still_waits_one_frame()
+    {
+        using var host = Hosts.New();
+        var log = new List<string>();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        owner.StartCoroutine(Steps(log, new WaitForSeconds(0f), 1));
+        Assert.Equal(new[] { "step0" }, log);
+        host.Step();
+        Assert.Equal(new[] { "step0", "end" }, log);
+    }
+
+    public enum Stopper { Deactivate, Destroy, StopAll }
+
+    [Theory]
+    [InlineData(Stopper.Deactivate)]
+    [InlineData(Stopper.Destroy)]
+    [InlineData(Stopper.StopAll)]
+    public void Routines_end_with_their_object_and_do_not_resume(Stopper how)
+    {
+        using var host = Hosts.New();
+        var log = new List<string>();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        owner.StartCoroutine(Steps(log, null, 10));
+        switch (how)
+        {
+            case Stopper.Deactivate: owner.gameObject.SetActive(false); break;
+            case Stopper.Destroy: host.World.Destroy(owner.gameObject); break;
+            case Stopper.StopAll: owner.StopAllCoroutines(); break;
+        }
+        host.Step(3);
+        if (how == Stopper.Deactivate) owner.gameObject.SetActive(true);
+        host.Step(3);
+        Assert.Equal(how == Stopper.Destroy ? new[] { "step0", "step1" } : new[] { "step0" }, log);
+    }
+
+    [Fact]
+    public void Disabling_only_the_component_keeps_its_routines()
+    {
+        using var host = Hosts.New();
+        var log = new List<string>();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        owner.StartCoroutine(Steps(log, null, 2));
+        owner.enabled = false;
+        host.Step(3);
+        Assert.Equal("end", log[^1]);
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_object_logs_an_error_and_starts_nothing()
+    {
+        using var host = Hosts.New();
+        var log = new List<string>();
+        var go = new GameObject("Sleeper");
+        var owner = go.AddComponent<Owner>();
+        go.SetActive(false);
+        Assert.Null(owner.StartCoroutine(Steps(log, null)));
+        Assert.Empty(log);
+        Assert.Contains(host.World.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("'Sleeper'"));
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_waits_fixed_steps_but_not_real_time_waits_or_update()
+    {
+        using var host = Hosts.New();
+        var scaled = new List<string>();
+        var real = new List<string>();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        owner.StartCoroutine(Steps(scaled, new WaitForSeconds(0.5f), 1));
+        owner.StartCoroutine(Steps(real, new WaitForSecondsRealtime(0.5f), 1));
+        host.World.Time.timeScale = 0f;
+        var fixedBefore = host.World.Time.FixedTicks;
+        host.RunFor(1f);
+        Assert.Equal(new[] { "step0" }, scaled);
+        Assert.Equal(new[] { "step0", "end" }, real);
+        Assert.Equal(fixedBefore, host.World.Time.FixedTicks);
+        Assert.Equal(0f, host.World.Time.deltaTime);
+
+        host.World.Time.timeScale = -1f; // ignored
+        Assert.Equal(0f, host.World.Time.timeScale);
+        host.World.Time.timeScale = 1f;
+        host.RunFor(0.5f);
+        Assert.Equal(new[] { "step0", "end" }, scaled);
+    }
+
+    [Fact]
+    public void Waits_for_conditions_fixed_steps_and_other_routines()
+    {
+        using var host = Hosts.New();
+        var log = new List<string>();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        var flag = false;
+        var inner = owner.StartCoroutine(Steps(log, new WaitForSeconds(0.1f), 2))!;
+        owner.StartCoroutine(Chain());
+        host.RunFor(0.5f);
+        Assert.Equal(new[] { "step0", "step1", "end", "after-inner" }, log);
+        flag = true;
+        host.Step();
+        Assert.Equal("after-flag", log[^1]);
+        host.Step(3);
+        Assert.Equal("after-fixed", log[^1]);
+
+        IEnumerator Chain()
+        {
+            yield return inner;
+            log.Add("after-inner");
+            yield return new WaitUntil(() => flag);
+            log.Add("after-flag");
+            yield return new WaitForFixedUpdate();
+            log.Add("after-fixed");
+        }
+    }
+
+    [Fact]
+    public void A_nested_enumerator_runs_inline_and_the_parent_resumes_after_it()
+    {
+        using var host = Hosts.New();
+        var log = new List<string>();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        owner.StartCoroutine(Outer());
+        Assert.Equal(new[] { "outer", "step0" }, log);
+        host.Step(5);
+        Assert.Equal(new[] { "outer", "step0", "step1", "end", "outer-end" }, log);
+
+        IEnumerator Outer()
+        {
+            log.Add("outer");
+            yield return Steps(log, null, 2);
+            log.Add("outer-end");
+        }
+    }
+}
