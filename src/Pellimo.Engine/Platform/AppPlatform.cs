@@ -11,4 +11,6 @@ public sealed class AppPlatform
         _world = world;
         _options = options;
     }
+
+    public DateTime LocalNow => DateTime.Now;
 }

@@ -7,4 +7,7 @@ public sealed class PrefsStore
     public static PrefsStore Open(string directory, EngineLog log) => new();
     public static PrefsStore InMemory(EngineLog log) => new();
     public void Flush() { }
+    private readonly Dictionary<string, int> _ints = new();
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public void SetInt(string key, int value) => _ints[key] = value;
 }

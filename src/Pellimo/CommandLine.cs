@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Pellimo;
+
+/// <summary>What the player or a tool asked for on the command line.</summary>
+public sealed record GameOptions
+{
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool? Online { get; init; }
+    public string? Language { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? Scene { get; init; }
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>Parses the command line; anything unknown or malformed is an error with a reason.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: pellimo [options]
+
+          --data-dir DIR       where saves and the log live (default: $XDG_DATA_HOME/pellimo)
+          --seed N             seed of the game's random source (default 1)
+          --headless           run without a window or sound
+          --frames N           run N frames, then quit
+          --screenshot PATH    save the window's image after the frames given, then quit
+          --offline, --online  pretend the network is down or up
+          --language CODE      stand in for the device language (e.g. vi, ru, en)
+          --windowed WxH       window size (default 1280x720)
+          --fullscreen         start in fullscreen
+          --scene NAME         open a sandbox scene by name
+          --help               show this text
+        """;
+
+    public static (GameOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new GameOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--offline":
+                    o = o with { Online = false };
+                    break;
+                case "--online":
+                    o = o with { Online = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir) return Fail("--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail("--seed needs a whole number");
+                    o = o with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        return Fail("--frames needs a positive whole number");
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } shot) return Fail("--screenshot needs a file path");
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--language":
+                    if (Value() is not { } lang || !IsLanguageCode(lang)) return Fail("--language needs a code such as en, vi or zh-Hans");
+                    o = o with { Language = lang };
+                    break;
+                case "--windowed":
+                    if (Value() is not { } size || !TryParseSize(size, out var w, out var h)) return Fail("--windowed needs a size such as 1280x720");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--scene":
+                    if (Value() is not { Length: > 0 } scene) return Fail("--scene needs a scene name");
+                    o = o with { Scene = scene };
+                    break;
+                default:
+                    return Fail($"unknown argument '{a}'");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs a window; drop --headless");
+        return (o, null);
+
+        static (GameOptions?, string?) Fail(string why) => (null, why);
+    }
+
+    private static bool IsLanguageCode(string s)
+        => s.Length is >= 2 and <= 10 && s.All(c => char.IsAsciiLetter(c) || c is '-' or '_');
+
+    private static bool TryParseSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = s.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 320 and <= 16384 && h is >= 240 and <= 16384;
+    }
+}

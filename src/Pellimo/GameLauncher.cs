@@ -1,0 +1,47 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Builds the world from the options and hands it to the window or the headless host.</summary>
+public static class GameLauncher
+{
+    public static int Run(GameOptions options)
+    {
+        var dataDir = options.DataDir ?? DefaultDataFolder();
+        var worldOptions = new WorldOptions
+        {
+            Seed = options.Seed,
+            PrefsDirectory = dataDir,
+            LogDirectory = dataDir,
+            EchoLogToConsole = true,
+            NetworkOverride = options.Online,
+            LanguageOverride = options.Language,
+        };
+        if (options.Headless) return RunHeadless(options, worldOptions);
+        return RunWindow(options, worldOptions);
+    }
+
+    private static int RunHeadless(GameOptions options, WorldOptions worldOptions)
+    {
+        using var host = new HeadlessHost(worldOptions);
+        Game.Configure(host.World, options);
+        var frames = options.Frames ?? int.MaxValue;
+        for (var i = 0; i < frames; i++) host.Step();
+        return 0;
+    }
+
+    private static int RunWindow(GameOptions options, WorldOptions worldOptions)
+    {
+        Console.Error.WriteLine("pellimo: the window is not wired yet; use --headless");
+        return 1;
+    }
+
+    private static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "pellimo");
+    }
+}

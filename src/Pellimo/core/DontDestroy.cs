@@ -1,0 +1,9 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Keeps its object across scene loads.</summary>
+public sealed class DontDestroy : Component
+{
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Object pools keyed by template; they live for the whole run and never shrink.</summary>
+public static class SimplePool
+{
+    public const int DEFAULT_POOL_SIZE = 3;
+
+    private static Dictionary<GameObject, Pool>? pools;
+
+    public static GameObject Spawn(GameObject template, Vector3 pos, Quaternion rot)
+    {
+        pools ??= new Dictionary<GameObject, Pool>();
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new Pool(template, DEFAULT_POOL_SIZE);
+            pools.Add(template, pool);
+        }
+        return pool.Spawn(pos, rot);
+    }
+
+    public static void Despawn(GameObject obj)
+    {
+        var member = obj.GetComponent<PoolMember>();
+        if (member?.myPool is null)
+        {
+            obj.World.Log.Info("Object '" + obj.name + "' wasn't spawned from a pool. Destroying it instead.");
+            obj.World.Destroy(obj);
+            return;
+        }
+        member.myPool.Despawn(obj);
+    }
+}
+
+/// <summary>Instances of one template; returned ones wait on a stack, last in first out.</summary>
+public sealed class Pool
+{
+    private int nextId = 1;
+    private readonly Stack<GameObject> inactive;
+    private readonly GameObject template;
+
+    public Pool(GameObject template, int initialQty)
+    {
+        this.template = template;
+        inactive = new Stack<GameObject>(initialQty);
+    }
+
+    public GameObject Spawn(Vector3 pos, Quaternion rot)
+    {
+        GameObject? obj = null;
+        while (inactive.Count > 0)
+        {
+            var candidate = inactive.Pop();
+            // Instances destroyed with an earlier scene are skipped.
+            if (EngineObject.Alive(candidate)) { obj = candidate; break; }
+        }
+        if (obj is null)
+        {
+            obj = template.World.Instantiate(template, pos, rot);
+            obj.name = template.name + " (" + nextId++ + ")";
+            obj.AddComponent<PoolMember>().myPool = this;
+        }
+        obj.transform.position = pos;
+        obj.transform.rotation = rot;
+        obj.SetActive(true);
+        return obj;
+    }
+
+    public void Despawn(GameObject obj)
+    {
+        obj.SetActive(false);
+        inactive.Push(obj);
+    }
+}
+
+/// <summary>Marks an instance with the pool that made it.</summary>
+public sealed class PoolMember : Component
+{
+    public Pool? myPool;
+}

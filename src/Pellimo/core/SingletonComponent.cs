@@ -1,0 +1,18 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Base of scene components that exist once; the last one created is <see cref="ins"/>.</summary>
+public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
+{
+    public static T? ins;
+
+    /// <summary>Set in the scene: the object survives scene loads.</summary>
+    public bool isDontDestroy;
+
+    protected override void Awake()
+    {
+        ins = (T)this;
+        if (isDontDestroy) DontDestroyOnLoad(gameObject);
+    }
+}
