@@ -1,0 +1,18 @@
+using System.Reflection;
+
+namespace Pellimo;
+
+/// <summary>Reads the data files shipped inside the game (maps, names, the language file).</summary>
+public static class ContentFiles
+{
+    private static readonly Assembly Own = typeof(ContentFiles).Assembly;
+
+    /// <summary>The file's text, by its path under content/ with forward slashes.</summary>
+    public static string ReadText(string path)
+    {
+        using var stream = Own.GetManifestResourceStream(path)
+            ?? throw new FileNotFoundException($"The game has no content file '{path}'.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
