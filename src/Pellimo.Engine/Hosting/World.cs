@@ -244,8 +244,18 @@ public sealed class World : IDisposable
     }
 
     /// <summary>App notifications from the host, forwarded to every listening component.</summary>
-    public void NotifyFocus(bool hasFocus) => Lifecycle.Broadcast(HookKind.Focus, c => c.OnApplicationFocus(hasFocus));
-    public void NotifyPause(bool paused) => Lifecycle.Broadcast(HookKind.Pause, c => c.OnApplicationPause(paused));
+    public void NotifyFocus(bool hasFocus)
+    {
+        App.SetFocus(hasFocus);
+        Lifecycle.Broadcast(HookKind.Focus, c => c.OnApplicationFocus(hasFocus));
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        App.SetPause(paused);
+        Lifecycle.Broadcast(HookKind.Pause, c => c.OnApplicationPause(paused));
+    }
+
     public void NotifyQuit()
     {
         Lifecycle.Broadcast(HookKind.Quit, c => c.OnApplicationQuit());
