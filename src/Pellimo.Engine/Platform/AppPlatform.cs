@@ -72,6 +72,9 @@ public sealed class AppPlatform
 
     public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
 
+    /// <summary>The local date and time now, read from <see cref="WallClock"/>.</summary>
+    public DateTime LocalNow => WallClock.Now;
+
     /// <summary>Opens an http or https address through the host's opener; any other address is refused.</summary>
     public void OpenURL(string url)
     {

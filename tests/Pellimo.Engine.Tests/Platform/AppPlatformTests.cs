@@ -112,4 +112,16 @@ public sealed class AppPlatformTests
         };
         Assert.Equal(expected, DataFolder.Resolve(linux, env.GetValueOrDefault, f => folders[f]));
     }
+
+    [Fact]
+    public void Local_time_comes_from_the_replaceable_wall_clock()
+    {
+        using var host = new HeadlessHost();
+        var clock = new ManualWallClock(new DateTime(2024, 5, 1, 23, 30, 0));
+        host.World.App.WallClock = clock;
+
+        clock.Advance(TimeSpan.FromHours(1));
+
+        Assert.Equal(new DateTime(2024, 5, 2, 0, 30, 0), host.World.App.LocalNow);
+    }
 }
