@@ -7,7 +7,7 @@ public static class GameLauncher
 {
     public static int Run(GameOptions options)
     {
-        var dataDir = options.DataDir ?? DefaultDataFolder();
+        var dataDir = options.DataDir ?? DataFolder.Default();
         var worldOptions = new WorldOptions
         {
             Seed = options.Seed,
@@ -16,6 +16,7 @@ public static class GameLauncher
             EchoLogToConsole = true,
             NetworkOverride = options.Online,
             LanguageOverride = options.Language,
+            UrlOpener = SystemUrlOpener.Open,
         };
         if (options.Headless) return RunHeadless(options, worldOptions);
         return RunWindow(options, worldOptions);
@@ -34,14 +35,5 @@ public static class GameLauncher
     {
         Console.Error.WriteLine("pellimo: the window is not wired yet; use --headless");
         return 1;
-    }
-
-    private static string DefaultDataFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "pellimo");
     }
 }

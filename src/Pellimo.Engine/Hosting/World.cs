@@ -60,7 +60,7 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// One frame: physics steps owed, UI pointer events, Update, routines, tweens, LateUpdate, then pending
-    /// destroys and scene loads. Rendering is the host's, after this returns.
+    /// destroys and scene loads, then the store saves what changed. Rendering is the host's, after this returns.
     /// </summary>
     public void RunFrame(long realDeltaTicks)
     {
@@ -91,6 +91,7 @@ public sealed class World : IDisposable
         ApplyPendingDestroys();
         Scenes.ApplyPendingLoad();
         Input.EndFrame();
+        Prefs.SaveIfDirty();
     }
 
     public GameObject Instantiate(GameObject template, Transform? parent = null)
@@ -243,9 +244,24 @@ public sealed class World : IDisposable
     }
 
     /// <summary>App notifications from the host, forwarded to every listening component.</summary>
-    public void NotifyFocus(bool hasFocus) => Lifecycle.Broadcast(HookKind.Focus, c => c.OnApplicationFocus(hasFocus));
-    public void NotifyPause(bool paused) => Lifecycle.Broadcast(HookKind.Pause, c => c.OnApplicationPause(paused));
-    public void NotifyQuit() => Lifecycle.Broadcast(HookKind.Quit, c => c.OnApplicationQuit());
+    public void NotifyFocus(bool hasFocus)
+    {
+        App.SetFocus(hasFocus);
+        Lifecycle.Broadcast(HookKind.Focus, c => c.OnApplicationFocus(hasFocus));
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        App.SetPause(paused);
+        Lifecycle.Broadcast(HookKind.Pause, c => c.OnApplicationPause(paused));
+    }
+
+    public void NotifyQuit()
+    {
+        Lifecycle.Broadcast(HookKind.Quit, c => c.OnApplicationQuit());
+        // What the game stored on quit must reach the disk even if the process ends before another frame.
+        Prefs.Flush();
+    }
 
     public void Dispose()
     {

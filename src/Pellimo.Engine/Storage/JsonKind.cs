@@ -1,0 +1,3 @@
+namespace Pellimo.Engine;
+
+internal enum JsonKind { Null, False, True, Number, String, Array, Object }

@@ -1,0 +1,3 @@
+namespace Pellimo.Engine;
+
+internal enum PrefsKind { Int, Float, String }
