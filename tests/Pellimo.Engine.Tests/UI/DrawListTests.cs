@@ -101,6 +101,9 @@ public class DrawListTests
             label.resizeTextForBestFit = true;
             label.rectTransform.Stretch();
         }
+        var joystick = new GameObject("Stick", ui.Canvas.transform).AddComponent<VirtualJoystick>();
+        joystick.transform.SetAsFirstSibling();
+        joystick.area.Stretch();
         var list = new List<UIDrawCommand>();
         ui.Input.SetPointer(new Vector2(50, 30), true);
         for (var i = 0; i < 3; i++)
