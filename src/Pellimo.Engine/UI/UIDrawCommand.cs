@@ -6,7 +6,7 @@ public enum UIDrawKind
 {
     /// <summary>A filled rectangle with rounded corners (radius 0 = sharp); Fill clips it.</summary>
     Rect,
-    /// <summary>A line of text drawn from its top-left corner.</summary>
+    /// <summary>A line of text drawn from its top-left corner; Width and Height are its measured size.</summary>
     Text,
     /// <summary>A ring (circle outline) of the given thickness, centred in the rectangle.</summary>
     Ring,
@@ -14,7 +14,7 @@ public enum UIDrawKind
     Ellipse,
     /// <summary>A named built-in icon (Icon field) drawn inside the rectangle.</summary>
     Icon,
-    /// <summary>Start clipping to the rectangle (until the matching PopClip).</summary>
+    /// <summary>Start clipping to the rectangle (until the matching PopClip); a nested clip comes already intersected with the outer one.</summary>
     PushClip,
     PopClip,
 }
@@ -44,7 +44,7 @@ public struct UIDrawCommand
     /// <summary>Font name as the UI asked for it (e.g. "title", "body", or a language font); the backend maps it.</summary>
     public string? Font;
     public string? Icon;
-    /// <summary>Rotation in degrees around the rectangle's centre (Icon and Rect only).</summary>
+    /// <summary>Rotation in degrees around the rectangle's centre, clockwise on screen (Icon and Rect only).</summary>
     public float Rotation;
 }
 

@@ -1,11 +1,374 @@
+using System.Numerics;
+
 namespace Pellimo.Engine;
 
-/// <summary>Canvases of the world and pointer routing to their widgets.</summary>
+/// <summary>
+/// Canvases of the world, pointer routing to their widgets and the list of primitives the window draws.
+/// Layout is computed afresh in every pass from the rect fields, so tweens and game code can write them freely.
+/// </summary>
 public sealed class UISystem
 {
     private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _roots = new();
+    private readonly PointerEventData _pointer = new();
+    private readonly UIDrawContext _draw = new();
+    private int _enableSequence;
+    private bool _pressing;
+
     internal UISystem(World world) => _world = world;
 
+    /// <summary>Measures text for layout; the window backend replaces the estimate with its fonts.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+
+    /// <summary>Pixels a press must travel before it becomes a drag, for handlers that keep the threshold.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer is over a raycast target this frame (as of the pointer pass, before Update).</summary>
+    public bool IsPointerOverUI { get; private set; }
+
+    /// <summary>The top-most raycast target under the pointer this frame.</summary>
+    public GameObject? PointerOverObject { get; private set; }
+
+    /// <summary>The widget that keyboard input goes to (a focused input field), if any.</summary>
+    public Selectable? CurrentSelected { get; private set; }
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public void SetSelected(Selectable? selectable)
+    {
+        if (CurrentSelected == selectable) return;
+        var old = CurrentSelected;
+        CurrentSelected = selectable;
+        if (old is { IsDestroyed: false }) old.OnDeselected();
+        if (selectable is not null && CurrentSelected == selectable) selectable.OnSelected();
+    }
+
+    /// <summary>The top-most raycast target at a window point, laid out as things stand now.</summary>
+    public GameObject? Raycast(Vector2 screenPosition)
+    {
+        Layout(null);
+        return RaycastLaidOut(screenPosition);
+    }
+
+    /// <summary>Clears <paramref name="into"/> and fills it with this frame's UI, bottom first, in window pixels.</summary>
+    public void BuildDrawList(List<UIDrawCommand> into)
+    {
+        into.Clear();
+        _draw.Begin(into, TextMeasurer, _world.Time.unscaledTime);
+        Layout(_draw);
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        canvas.EnableSequence = ++_enableSequence;
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
     /// <summary>Routes this frame's pointer events to the top-most widget; runs before Update.</summary>
-    internal void ProcessPointer() { }
+    internal void ProcessPointer()
+    {
+        Layout(null);
+        var input = _world.Input;
+        var e = _pointer;
+        var pos = input.mousePosition;
+        var hit = RaycastLaidOut(pos);
+        IsPointerOverUI = hit is not null;
+        e.delta = pos - e.position;
+        e.position = pos;
+        e.pointerCurrentRaycast = hit;
+        UpdateHover(hit);
+
+        var down = input.GetMouseButtonDown(0);
+        var up = input.GetMouseButtonUp(0);
+        var held = input.GetMouseButton(0);
+        // A new press closes one still open (released and pressed again within the frame); both edges with
+        // the button up now are a quick tap.
+        if (down && _pressing) Release(hit);
+        if (down) Press(hit);
+        if (_pressing && held) Drag();
+        if (up && !held && _pressing) Release(hit);
+
+        if (CurrentSelected is { } selected)
+        {
+            if (selected.isActiveAndEnabled) selected.ProcessSelectedInput();
+            else SetSelected(null);
+        }
+    }
+
+    private void Press(GameObject? hit)
+    {
+        var e = _pointer;
+        _pressing = true;
+        e.pressPosition = e.position;
+        e.rawPointerPress = hit;
+        e.eligibleForClick = true;
+        e.useDragThreshold = true;
+        e.dragging = false;
+
+        if (FindSelectable(hit) != CurrentSelected) SetSelected(null);
+        var pressed = ExecuteUpward<IPointerDownHandler>(hit, static (h, ev) => h.OnPointerDown(ev));
+        e.pointerPress = pressed ?? FindHandler<IPointerClickHandler>(hit);
+        e.pointerDrag = FindHandler<IDragHandler>(hit);
+        if (e.pointerDrag is { } drag) Execute<IInitializePotentialDragHandler>(drag, static (h, ev) => h.OnInitializePotentialDrag(ev));
+    }
+
+    private void Drag()
+    {
+        var e = _pointer;
+        if (e.pointerDrag is not { } drag || e.delta == Vector2.Zero) return;
+        if (!e.dragging)
+        {
+            var far = Vector2.DistanceSquared(e.position, e.pressPosition) >= DragThreshold * DragThreshold;
+            if (e.useDragThreshold && !far) return;
+            Execute<IBeginDragHandler>(drag, static (h, ev) => h.OnBeginDrag(ev));
+            e.dragging = true;
+        }
+        // A drag of something else (a list under a button) takes the press over: no click follows.
+        if (e.pointerPress is { } press && press != drag)
+        {
+            Execute<IPointerUpHandler>(press, static (h, ev) => h.OnPointerUp(ev));
+            e.eligibleForClick = false;
+            e.pointerPress = null;
+        }
+        Execute<IDragHandler>(drag, static (h, ev) => h.OnDrag(ev));
+    }
+
+    private void Release(GameObject? hit)
+    {
+        var e = _pointer;
+        _pressing = false;
+        var press = e.pointerPress;
+        if (press is not null) Execute<IPointerUpHandler>(press, static (h, ev) => h.OnPointerUp(ev));
+        if (press is not null && e.eligibleForClick && FindHandler<IPointerClickHandler>(hit) == press)
+            Execute<IPointerClickHandler>(press, static (h, ev) => h.OnPointerClick(ev));
+        if (e.pointerDrag is { } drag && e.dragging) Execute<IEndDragHandler>(drag, static (h, ev) => h.OnEndDrag(ev));
+        e.pointerPress = null;
+        e.rawPointerPress = null;
+        e.pointerDrag = null;
+        e.dragging = false;
+    }
+
+    /// <summary>Exit to what the pointer left and enter to what it reached, below their shared ancestor.</summary>
+    private void UpdateHover(GameObject? hit)
+    {
+        var old = PointerOverObject;
+        if (old == hit) return;
+        PointerOverObject = hit;
+        _pointer.pointerCurrentRaycast = hit;
+        var common = CommonAncestor(old, hit);
+        for (var t = old?.transform; t is not null && t != common; t = t.parent)
+            Execute<IPointerExitHandler>(t.gameObject, static (h, ev) => h.OnPointerExit(ev));
+        for (var t = hit?.transform; t is not null && t != common; t = t.parent)
+            Execute<IPointerEnterHandler>(t.gameObject, static (h, ev) => h.OnPointerEnter(ev));
+    }
+
+    private static Transform? CommonAncestor(GameObject? a, GameObject? b)
+    {
+        if (a is null || b is null) return null;
+        for (var x = a.transform; x is not null; x = x.parent)
+            for (var y = b.transform; y is not null; y = y.parent)
+                if (x == y) return x;
+        return null;
+    }
+
+    private static Selectable? FindSelectable(GameObject? from)
+    {
+        for (var t = from?.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.isActiveAndEnabled) return s;
+        }
+        return null;
+    }
+
+    private static GameObject? FindHandler<T>(GameObject? from) where T : class
+    {
+        for (var t = from?.transform; t is not null; t = t.parent)
+            if (HasHandler<T>(t.gameObject)) return t.gameObject;
+        return null;
+    }
+
+    private static bool HasHandler<T>(GameObject go) where T : class
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T && comps[i].isActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Sends to the first object from <paramref name="from"/> upwards that handles it; returns that object.</summary>
+    private GameObject? ExecuteUpward<T>(GameObject? from, Action<T, PointerEventData> send) where T : class
+    {
+        var go = FindHandler<T>(from);
+        if (go is not null) Execute(go, send);
+        return go;
+    }
+
+    private void Execute<T>(GameObject go, Action<T, PointerEventData> send) where T : class
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T handler && comps[i].isActiveAndEnabled) send(handler, _pointer);
+    }
+
+    /// <summary>Lays out every root canvas (and draws it when a context is given), in drawing order.</summary>
+    private void Layout(UIDrawContext? draw)
+    {
+        SortRoots();
+        var screen = _world.Screen;
+        if (screen.width <= 0 || screen.height <= 0) return;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var canvas = _roots[i];
+            var scale = canvas.ComputeScale(screen.width, screen.height);
+            RectTransform.LayoutAsRoot(scale, screen.width, screen.height, out var rect, out var toScreen);
+            if (draw is not null) draw.CanvasScale = scale;
+            Visit(canvas.gameObject, true, rect, toScreen, 1f, true, draw);
+        }
+    }
+
+    private void SortRoots()
+    {
+        _roots.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsDestroyed || !c.isRootCanvas) continue;
+            // Stable insertion: equal sorting orders keep the order they were enabled in.
+            var at = _roots.Count;
+            while (at > 0 && Before(c, _roots[at - 1])) at--;
+            _roots.Insert(at, c);
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b)
+        => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.EnableSequence < b.EnableSequence;
+
+    private static void Visit(GameObject go, bool isRoot, in Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool interactable, UIDrawContext? draw)
+    {
+        RectTransform? rt = null;
+        RectMask? mask = null;
+        var hasSelectable = false;
+        var hasGraphic = false;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case RectTransform r:
+                    rt ??= r;
+                    break;
+                case CanvasGroup { enabled: true } g:
+                    alpha *= g.alpha;
+                    interactable &= g.interactable;
+                    break;
+                case RectMask { enabled: true } m:
+                    mask = m;
+                    break;
+                case Selectable:
+                    hasSelectable = true;
+                    break;
+                case Graphic:
+                    hasGraphic = true;
+                    break;
+            }
+        }
+
+        if (hasSelectable)
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable { enabled: true, IsDestroyed: false } s) s.ApplyVisuals(interactable);
+
+        var rect = parentRect;
+        var toScreen = parentToScreen;
+        if (rt is not null)
+        {
+            if (isRoot)
+            {
+                rt.LaidOutRect = parentRect;
+                rt.LocalToScreen = parentToScreen;
+            }
+            else
+            {
+                rt.LayoutIn(parentRect, parentToScreen, out rt.LaidOutRect, out rt.LocalToScreen);
+            }
+            rect = rt.LaidOutRect;
+            toScreen = rt.LocalToScreen;
+        }
+
+        var clipped = false;
+        if (draw is not null && rt is not null)
+        {
+            if (hasGraphic && alpha > 0f)
+                for (var i = 0; i < comps.Count; i++)
+                    if (comps[i] is Graphic { enabled: true, IsDestroyed: false } g) g.Emit(draw, rt, alpha);
+            if (mask is not null)
+            {
+                draw.PushClip(RectTransform.Bounds(rect, toScreen));
+                clipped = true;
+            }
+        }
+
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf && !child.IsDestroyed) Visit(child, false, rect, toScreen, alpha, interactable, draw);
+        }
+
+        if (clipped) draw!.PopClip();
+    }
+
+    private GameObject? RaycastLaidOut(Vector2 p)
+    {
+        var screen = _world.Screen;
+        if (screen.width <= 0 || screen.height <= 0) return null;
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(_roots[i].gameObject, p);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Children draw over their parent and later siblings over earlier ones, so they are tried first.</summary>
+    private static GameObject? RaycastNode(GameObject go, Vector2 p)
+    {
+        RectTransform? rt = null;
+        var masked = false;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case RectTransform r:
+                    rt ??= r;
+                    break;
+                case CanvasGroup { enabled: true, blocksRaycasts: false }:
+                    return null;
+                case RectMask { enabled: true }:
+                    masked = true;
+                    break;
+            }
+        }
+        var inside = rt is not null && rt.LaidOutContains(p);
+        if (masked && !inside) return null;
+
+        var children = go.transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].gameObject;
+            if (!child.activeSelf || child.IsDestroyed) continue;
+            var hit = RaycastNode(child, p);
+            if (hit is not null) return hit;
+        }
+
+        if (!inside) return null;
+        for (var i = comps.Count - 1; i >= 0; i--)
+            if (comps[i] is Graphic { enabled: true, raycastTarget: true, IsDestroyed: false }) return go;
+        return null;
+    }
 }

@@ -1,0 +1,47 @@
+namespace Pellimo.Engine;
+
+/// <summary>
+/// The root of a UI tree drawn over the scene. Canvases draw in rising sorting order (equal orders in the order
+/// they were enabled); within one, later siblings and children draw over earlier ones. A canvas nested in another
+/// is drawn as part of it.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int sortingOrder;
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Window pixels per canvas unit, as last laid out.</summary>
+    public float scaleFactor { get; private set; } = 1f;
+
+    public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>True when no enabled canvas sits above this one.</summary>
+    public bool isRootCanvas
+    {
+        get
+        {
+            for (var t = transform.parent; t is not null; t = t.parent)
+                if (t.gameObject.GetComponent<Canvas>() is { enabled: true }) return false;
+            return true;
+        }
+    }
+
+    internal int EnableSequence;
+
+    /// <summary>The scaler's factor for a window of this size (1 without a scaler).</summary>
+    internal float ComputeScale(int width, int height)
+    {
+        var s = GetComponent<CanvasScaler>() is { enabled: true } scaler ? scaler.ComputeScale(width, height) : 1f;
+        if (!(s > 1e-4f)) s = 1e-4f;
+        scaleFactor = s;
+        return s;
+    }
+
+    internal override void EngineEnable()
+    {
+        _ = rectTransform;
+        World.UI.Register(this);
+    }
+
+    internal override void EngineDisable() => World.UI.Unregister(this);
+}

@@ -1,0 +1,7 @@
+namespace Pellimo.Engine;
+
+/// <summary>Down and up both landed on this object.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Pellimo.Engine.Tests.UI;
+
+public class RectLayoutTests
+{
+    public static TheoryData<string, int, int, Rect> Placements => new()
+    {
+        // Fixed-size box at the centre, nudged right and up.
+        { "centre", 1280, 720, new Rect(600, 315, 100, 50) },
+        { "centre", 720, 1280, new Rect(320, 595, 100, 50) },
+        // Stretched over the whole canvas, 10 in from the sides and 20 from top and bottom.
+        { "stretch", 1280, 720, new Rect(10, 20, 1260, 680) },
+        { "stretch", 720, 1280, new Rect(10, 20, 700, 1240) },
+        // Pinned to the top-right corner by its own top-right corner.
+        { "top-right", 1280, 720, new Rect(1190, 10, 80, 40) },
+        { "top-right", 720, 1280, new Rect(630, 10, 80, 40) },
+        // A bar along the bottom edge, 50 in from each side, lifted 30.
+        { "bottom-bar", 1280, 720, new Rect(50, 630, 1180, 60) },
+        { "bottom-bar", 720, 1280, new Rect(50, 1190, 620, 60) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Anchors_place_the_element_for_each_window_shape(string placement, int width, int height, Rect expected)
+    {
+        using var ui = new UiKit(width, height);
+        var rt = new GameObject("E", ui.Canvas.transform).AddComponent<RectTransform>();
+        switch (placement)
+        {
+            case "centre":
+                rt.anchoredPosition = new Vector2(10, 20);
+                rt.sizeDelta = new Vector2(100, 50);
+                break;
+            case "stretch":
+                rt.anchorMin = Vector2.Zero;
+                rt.anchorMax = Vector2.One;
+                rt.sizeDelta = new Vector2(-20, -40);
+                break;
+            case "top-right":
+                rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.One;
+                rt.anchoredPosition = new Vector2(-10, -10);
+                rt.sizeDelta = new Vector2(80, 40);
+                break;
+            case "bottom-bar":
+                rt.anchorMin = Vector2.Zero;
+                rt.anchorMax = new Vector2(1, 0);
+                rt.pivot = new Vector2(0.5f, 0);
+                rt.anchoredPosition = new Vector2(0, 30);
+                rt.sizeDelta = new Vector2(-100, 60);
+                break;
+        }
+
+        AssertRect(expected, rt.ScreenRect);
+        Assert.Equal(expected.width, rt.rect.width, 3);
+        Assert.Equal(expected.height, rt.rect.height, 3);
+    }
+
+    [Fact]
+    public void Nested_elements_follow_their_parent_rect_scale_and_rotation()
+    {
+        using var ui = new UiKit(1280, 720, scale: 2f);
+        // A 200x100 panel pinned top-right, and a child filling it inset by 10.
+        var panel = new GameObject("Panel", ui.Canvas.transform).AddComponent<RectTransform>();
+        panel.anchorMin = panel.anchorMax = panel.pivot = Vector2.One;
+        panel.sizeDelta = new Vector2(200, 100);
+        var child = new GameObject("Plain", panel.transform); // no rect: its children lay out in the panel
+        var fill = new GameObject("Fill", child.transform).AddComponent<RectTransform>();
+        fill.Stretch(10);
+
+        AssertRect(new Rect(880, 0, 400, 200), panel.ScreenRect);
+        AssertRect(new Rect(900, 20, 360, 160), fill.ScreenRect);
+        Assert.Equal(new Vector2(180, 80), fill.rect.size);
+
+        // Halving the panel's scale shrinks it and its child towards its pivot (the top-right corner).
+        panel.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        AssertRect(new Rect(1080, 0, 200, 100), panel.ScreenRect);
+        AssertRect(new Rect(1090, 10, 180, 80), fill.ScreenRect);
+
+        // A positive quarter turn is counter-clockwise: the panel hanging down-left of its pivot swings to down-right.
+        panel.transform.localScale = Vector3.One;
+        panel.transform.localEulerAngles = new Vector3(0, 0, 90);
+        AssertRect(new Rect(1280, 0, 200, 400), panel.ScreenRect);
+    }
+
+    [Fact]
+    public void Setting_the_screen_position_moves_the_pivot_there_under_any_anchors()
+    {
+        using var ui = new UiKit(1280, 720, scale: 1.5f);
+        var panel = UiKit.Box(ui.Canvas.transform, 100, 50, 400, 300);
+        var coin = new GameObject("Coin", panel.transform).AddComponent<RectTransform>();
+        coin.anchorMin = new Vector2(0.2f, 0);
+        coin.anchorMax = new Vector2(0.8f, 0.5f);
+
+        coin.ScreenPosition = new Vector2(700, 200);
+
+        Assert.Equal(700, coin.ScreenPosition.X, 2);
+        Assert.Equal(200, coin.ScreenPosition.Y, 2);
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.x, actual.x, 2);
+        Assert.Equal(expected.y, actual.y, 2);
+        Assert.Equal(expected.width, actual.width, 2);
+        Assert.Equal(expected.height, actual.height, 2);
+    }
+}
