@@ -166,7 +166,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void Copies_of_a_template_are_separate_colliders()
+    public void Copies_of_a_template_or_a_live_object_are_separate_colliders()
     {
         using var s = new PhysicsScene();
         var template = GameObject.CreateTemplate("coin");
@@ -174,7 +174,7 @@ public class ContactEventTests
         s.Listen(template);
         var near = s.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         near.name = "near";
-        var far = s.World.Instantiate(template, new Vector3(10f, 0f, 0f), Quaternion.Identity);
+        var far = s.World.Instantiate(near, new Vector3(10f, 0f, 0f), Quaternion.Identity);
         far.name = "far";
         var racer = s.Sphere("racer", Vector3.Zero, body: BodyKind.Kinematic);
         s.Step();

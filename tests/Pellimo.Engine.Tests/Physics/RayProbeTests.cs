@@ -16,10 +16,12 @@ public class RayProbeTests
         { "diamond", new Vector3(0.5f, 0f, 0f), V3.Forward, 100f, 5f - 1.414214f + 0.5f, Vector3.Normalize(new Vector3(1f, 0f, -1f)) },
         { "sphere", Vector3.Zero, V3.Forward, 100f, 4f, V3.Back },
         { "sphere", new Vector3(0.6f, 0f, 0f), V3.Forward, 100f, 4.2f, new Vector3(0.6f, 0f, -0.8f) },
+        { "sphere", new Vector3(0f, 0f, 4.2f), V3.Forward, 100f, -1f, default },
         { "capsule", new Vector3(0.8f, 0f, 0f), V3.Forward, 100f, 4.5f, V3.Back },
         { "capsule", new Vector3(1.4f, 0f, 0f), V3.Forward, 100f, 4.7f, new Vector3(0.8f, 0f, -0.6f) },
         { "capsule", new Vector3(3f, 0f, 5f), V3.Left, 100f, 1.5f, V3.Right },
         { "capsule", new Vector3(1.8f, 0f, 0f), V3.Forward, 100f, -1f, default },
+        { "capsule", new Vector3(1.2f, 0f, 5f), V3.Left, 100f, -1f, default },
     };
 
     [Theory]

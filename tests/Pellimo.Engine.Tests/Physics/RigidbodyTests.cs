@@ -8,14 +8,16 @@ public class RigidbodyTests
     public enum Shape { Sphere, Box, UprightCapsule, LyingCapsule }
 
     [Theory]
-    [InlineData(Shape.Sphere, 0.5f)]
-    [InlineData(Shape.Box, 0.5f)]
-    [InlineData(Shape.UprightCapsule, 1f)]
-    [InlineData(Shape.LyingCapsule, 0.5f)]
-    public void Falling_bodies_come_to_rest_on_a_box_floor(Shape shape, float restingHeight)
+    [InlineData(Shape.Sphere, true, 0.5f)]
+    [InlineData(Shape.Sphere, false, 0.5f)]
+    [InlineData(Shape.Box, false, 0.5f)]
+    [InlineData(Shape.UprightCapsule, true, 1f)]
+    [InlineData(Shape.LyingCapsule, false, 0.5f)]
+    public void Falling_bodies_come_to_rest_on_a_box_floor(Shape shape, bool floorFirst, float restingHeight)
     {
         using var s = new PhysicsScene();
-        s.Listen(s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f)));
+        // Which collider is older decides which side of the pair the body is on.
+        var floor = floorFirst ? s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f)) : null;
         var start = new Vector3(1f, 3f, 2f);
         var go = shape switch
         {
@@ -24,6 +26,8 @@ public class RigidbodyTests
             Shape.UprightCapsule => s.Capsule("body", start, 0.5f, 2f, 1, BodyKind.Dynamic),
             _ => s.Capsule("body", start, 0.5f, 2f, 2, BodyKind.Dynamic),
         };
+        floor ??= s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        s.Listen(floor);
         var rb = go.GetComponent<Rigidbody>()!;
         rb.useGravity = true;
         s.Step(150);

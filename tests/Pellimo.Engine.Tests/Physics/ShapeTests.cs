@@ -91,6 +91,10 @@ public class ShapeTests
         ["stacked boxes"] = (Box(new Vector3(0.3f, 1.9f, 0f), Vector3.One), Box(Vector3.Zero, Vector3.One), true, V3.Up, 0.1f),
         ["diamonds side by side"] = (Box(new Vector3(1.5f, 0f, 1.5f), Vector3.One, yaw: 45f), Box(Vector3.Zero, Vector3.One, yaw: 45f), false, default, 0f),
         ["box edge into box face"] = (Box(new Vector3(0f, 2.3f, 0f), Vector3.One, roll: 45f), Box(Vector3.Zero, Vector3.One), true, V3.Up, 0.114214f),
+        ["tilted boxes kept apart by an edge axis"] = (
+            WorldShape.Box(new Vector3(0f, 2.25f, 2.45f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), Vector3.One),
+            WorldShape.Box(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f), Vector3.One), false, default, 0f),
         ["box over sphere"] = (Box(new Vector3(0f, 1.4f, 0f), new Vector3(1f, 0.5f, 1f)), Sphere(0f, 0f, 0f, 1f), true, V3.Up, 0.1f),
     };
 
