@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Pellimo.Engine;
 
-/// <summary>Where two shapes touch: moving the first along <see cref="Normal"/> by <see cref="Depth"/> separates them.</summary>
-internal struct ContactInfo
-{
-    public Vector3 Normal;
-    public float Depth;
-    public Vector3 Point;
-}
-
 /// <summary>Exact overlap, penetration and closest-point tests between the three shape kinds.</summary>
 internal static class Narrowphase
 {

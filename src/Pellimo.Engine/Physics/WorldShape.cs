@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Pellimo.Engine;
 
-internal enum ShapeKind : byte { Sphere, Capsule, Box }
-
 /// <summary>
 /// A collider's shape in world space. Spheres and capsules are a core segment (a point for a sphere)
 /// swept by a radius; boxes are oriented, with unit axes and half extents.

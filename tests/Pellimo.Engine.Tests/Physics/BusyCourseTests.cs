@@ -1,7 +1,6 @@
 using System.Numerics;
-using Pellimo.Engine;
 
-namespace Pellimo.Engine.Tests.Physics;
+namespace Pellimo.Engine.Tests;
 
 public class BusyCourseTests
 {

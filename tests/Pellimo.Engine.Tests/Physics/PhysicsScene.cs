@@ -1,9 +1,6 @@
 using System.Numerics;
-using Pellimo.Engine;
 
-namespace Pellimo.Engine.Tests.Physics;
-
-public enum BodyKind { None, Kinematic, Dynamic }
+namespace Pellimo.Engine.Tests;
 
 /// <summary>
 /// A world stepped at 50 frames a second, so every frame runs exactly one physics step, and a shared log
@@ -72,22 +69,4 @@ internal sealed class PhysicsScene : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-}
-
-internal sealed class ContactLog : Component
-{
-    public PhysicsScene? Scene;
-    public Action<Collider>? OnEnter;
-
-    protected internal override void OnTriggerEnter(Collider other)
-    {
-        Write("enter", other.name);
-        OnEnter?.Invoke(other);
-    }
-
-    protected internal override void OnTriggerExit(Collider other) => Write("exit", other.name);
-    protected internal override void OnCollisionEnter(Collision collision) => Write("hit", collision.collider.name);
-    protected internal override void OnCollisionExit(Collision collision) => Write("part", collision.collider.name);
-
-    private void Write(string verb, string other) => Scene?.Log.Add($"{Scene.StepIndex} {name} {verb} {other}");
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Pellimo.Engine;
 
-namespace Pellimo.Engine.Tests.Physics;
+namespace Pellimo.Engine.Tests;
 
 public class RayProbeTests
 {
@@ -43,8 +42,8 @@ public class RayProbeTests
         Assert.Equal(distance >= 0f, hit);
         if (!hit) return;
         Assert.Equal(distance, h.distance, 1e-3f);
-        ShapeTests.AssertNear(normal, h.normal, 1e-3f);
-        ShapeTests.AssertNear(origin + Vector3.Normalize(direction) * distance, h.point, 1e-3f);
+        ColliderShapeTests.AssertNear(normal, h.normal, 1e-3f);
+        ColliderShapeTests.AssertNear(origin + Vector3.Normalize(direction) * distance, h.point, 1e-3f);
         Assert.Same(go.GetComponent<Collider>(), h.collider);
     }
 
@@ -95,7 +94,7 @@ public class RayProbeTests
     {
         using var s = new PhysicsScene();
         var floor = s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
-        Assert.True(Pellimo.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), V3.Down, out var h));
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), V3.Down, out var h));
         Assert.Equal(5f, h.distance, 1e-4f);
 
         floor.transform.position = new Vector3(0f, -2.5f, 0f);
@@ -131,8 +130,8 @@ public class RayProbeTests
 
         Assert.True(s.World.Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, V3.Down, out var h, 10f));
         Assert.Equal(distance, h.distance, 1e-3f);
-        ShapeTests.AssertNear(new Vector3(0f, pointY, 0f), h.point, 1e-3f);
-        ShapeTests.AssertNear(V3.Up, h.normal, 1e-3f);
+        ColliderShapeTests.AssertNear(new Vector3(0f, pointY, 0f), h.point, 1e-3f);
+        ColliderShapeTests.AssertNear(V3.Up, h.normal, 1e-3f);
         Assert.False(s.World.Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, V3.Down, out _, distance - 0.1f));
     }
 }

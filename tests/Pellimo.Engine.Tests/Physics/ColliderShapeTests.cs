@@ -1,9 +1,8 @@
 using System.Numerics;
-using Pellimo.Engine;
 
-namespace Pellimo.Engine.Tests.Physics;
+namespace Pellimo.Engine.Tests;
 
-public class ShapeTests
+public class ColliderShapeTests
 {
     private static Quaternion Turn(float x, float y, float z) => Rotation.Euler(x, y, z);
 
