@@ -1,0 +1,3 @@
+namespace Pellimo.Engine;
+
+internal enum ShapeKind : byte { Sphere, Capsule, Box }

@@ -1,0 +1,3 @@
+namespace Pellimo.Engine.Tests;
+
+public enum BodyKind { None, Kinematic, Dynamic }
