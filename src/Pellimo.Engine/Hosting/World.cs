@@ -87,6 +87,7 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdate();
         Routines.RunFramePass();
         Tweens.Update();
+        Audio.Update(Time.unscaledDeltaTime);
         Lifecycle.RunLateUpdate();
         ApplyPendingDestroys();
         Scenes.ApplyPendingLoad();
