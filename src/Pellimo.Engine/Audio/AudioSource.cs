@@ -62,12 +62,17 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Starts the clip: from the beginning if it was already playing or paused.</summary>
+    /// <summary>Starts the clip from the beginning, or resumes it where it was when the source is paused.</summary>
     public void Play()
     {
         if (!CanSound(nameof(Play)) || _clip is null) return;
-        _paused = false;
         var voice = MainVoice();
+        if (_paused && voice.Active && voice.Clip == _clip)
+        {
+            _paused = false;
+            return;
+        }
+        _paused = false;
         if (voice.Active) voice.Position = 0;
         voice.Clip = _clip;
         World.Audio.Start(voice);

@@ -67,6 +67,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Play_on_a_paused_source_resumes_where_it_was()
+    {
+        using var host = new HeadlessHost();
+        var source = Source(host, Constant(0.5f, 2f));
+        source.Play();
+        host.RunFor(1f);
+        source.Pause();
+        host.RunFor(0.5f);
+        source.Play();
+        host.RunFor(0.25f);
+        Assert.Equal(1.25f, source.time, 0.03f);
+    }
+
+    [Fact]
     public void A_looping_clip_wraps_and_keeps_playing()
     {
         using var host = new HeadlessHost();

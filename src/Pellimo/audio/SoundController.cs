@@ -1,0 +1,247 @@
+using System.Collections;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// The game's single audio component: music, one-shots and a loop, the sound, music and vibration switches,
+/// and the static helpers every other part plays sound through.
+/// </summary>
+public sealed class SoundController : Component
+{
+    public static SoundController? ins;
+
+    public bool OnSound = true;
+    public bool OnMusic = true;
+    public bool OnVibration = true;
+
+    public AudioSource? BackgroundSound;
+    public AudioSource? SoundOne;
+    public AudioSource? SoundLoop;
+
+    public Routine? i_SmoothSoundOn;
+    public Routine? i_SmoothSoundOff;
+
+    /// <summary>The music last asked for; shared by every copy and kept across scene loads.</summary>
+    public static AudioClip? CurrentBgClip;
+
+    public Routine? i_Hyu;
+
+    public SoundInfor bg = new();
+    public SoundInfor hit = new();
+    public SoundInfor win = new();
+    public SoundInfor hyu = new();
+    public SoundInfor snowBreak = new();
+    public SoundInfor btnClick = new();
+    public SoundInfor coinCollect = new();
+    public SoundInfor animalHit = new();
+
+    public const string SoundKey = "SOUND";
+    public const string MusicKey = "MUSIC";
+    public const string VibrationKey = "VIBRATION";
+
+    protected override void Awake()
+    {
+        if (!EngineObject.Alive(ins))
+        {
+            ins = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        else
+        {
+            Destroy(gameObject);
+        }
+        BackgroundSound = gameObject.AddComponent<AudioSource>();
+        SoundOne = gameObject.AddComponent<AudioSource>();
+        SoundLoop = gameObject.AddComponent<AudioSource>();
+        foreach (var s in new[] { BackgroundSound, SoundOne, SoundLoop }) s.playOnAwake = false;
+    }
+
+    protected override void Start()
+    {
+        OnSound = World.Prefs.GetInt(SoundKey, 1) == 1;
+        OnMusic = World.Prefs.GetInt(MusicKey, 1) == 1;
+        OnVibration = World.Prefs.GetInt(VibrationKey, 1) == 1;
+    }
+
+    public void ChangeSound()
+    {
+        OnSound = !OnSound;
+        Store(SoundKey, OnSound);
+    }
+
+    public void ChangeMusic()
+    {
+        var wasOn = OnMusic;
+        OnMusic = !OnMusic;
+        if (wasOn) StopBackgroundSound();
+        else ResumeBackgroundSound();
+        Store(MusicKey, OnMusic);
+    }
+
+    public void ChangeVibration()
+    {
+        OnVibration = !OnVibration;
+        Store(VibrationKey, OnVibration);
+    }
+
+    public void ReloadSound(float volume)
+    {
+        OnSound = volume != 0f;
+        Store(SoundKey, OnSound);
+    }
+
+    public void ReloadMusic(float volume)
+    {
+        if (volume != 0f)
+        {
+            OnMusic = true;
+            Store(MusicKey, true);
+        }
+        else
+        {
+            OnMusic = false;
+            StopBackgroundSound();
+            Store(MusicKey, false);
+        }
+    }
+
+    public void PlayBgSound() => PlayBackgroundSound(bg, true);
+
+    /// <summary>Plays <see cref="CurrentBgClip"/> (not the argument) on the music source.</summary>
+    public void PlayBg(AudioClip? clip, float volume, bool loop)
+    {
+        if (!OnMusic || BackgroundSound is null) return;
+        BackgroundSound.Stop();
+        BackgroundSound.clip = CurrentBgClip;
+        BackgroundSound.volume = volume;
+        BackgroundSound.loop = loop;
+        BackgroundSound.Play();
+    }
+
+    public void OnBgPause()
+    {
+        StopFades();
+        i_SmoothSoundOff = StartCoroutine(Fade(0f, -1f));
+    }
+
+    public void OnBgPlay()
+    {
+        StopFades();
+        i_SmoothSoundOn = StartCoroutine(Fade(1f, 1f));
+    }
+
+    public void PlaySoundOneShot(AudioClip clip, float volume)
+    {
+        if (!OnSound || SoundOne is null) return;
+        SoundOne.clip = clip;
+        SoundOne.volume = volume;
+        SoundOne.PlayOneShot(clip);
+    }
+
+    public void PlaySoundLoop(AudioClip clip, float volume)
+    {
+        if (!OnSound || SoundLoop is null) return;
+        SoundLoop.clip = clip;
+        SoundLoop.volume = volume;
+        SoundLoop.loop = true;
+        SoundLoop.Play();
+    }
+
+    public void UI_Click() => PlaySoundOneShot(btnClick);
+    public void Sound_Hit() => PlaySoundOneShot(hit);
+    public void SnowBreak() => PlaySoundOneShot(snowBreak);
+    public void CollectCoin() => PlaySoundOneShot(coinCollect);
+    public void AnimalGetHit() => PlaySoundOneShot(animalHit);
+
+    /// <summary>The whoosh while snow is spent, at most once per 0.3 s.</summary>
+    public void Sound_MoveBridge()
+    {
+        if (i_Hyu is null) i_Hyu = StartCoroutine(Hyu());
+    }
+
+    private IEnumerator Hyu()
+    {
+        PlaySoundOneShot(hyu);
+        Haptics.LightImpact();
+        yield return Yielders.Get(0.3f);
+        i_Hyu = null;
+    }
+
+    public static void PlayBackgroundSound(SoundInfor? infor, bool loop)
+    {
+        if (ins is null) return;
+        if (infor is null)
+        {
+            if (ins.BackgroundSound is not null) ins.BackgroundSound.volume = 1f;
+            return;
+        }
+        CurrentBgClip = infor.Clip;
+        ins.PlayBg(infor.Clip, ins.OnMusic ? infor.Volume : 0f, loop);
+    }
+
+    public static void PlayBackgroundSound(AudioClip? clip, float volume, bool loop)
+    {
+        CurrentBgClip = clip;
+        ins?.PlayBg(clip, volume, loop);
+    }
+
+    /// <summary>Silences and pauses the music; the clip and its position are kept.</summary>
+    public static void StopBackgroundSound()
+    {
+        var source = ins?.BackgroundSound;
+        if (source is null) return;
+        source.volume = 0f;
+        source.Pause();
+    }
+
+    public static void ResumeBackgroundSound()
+    {
+        var source = ins?.BackgroundSound;
+        if (source is null) return;
+        source.volume = 1f;
+        source.Play();
+        if (source.clip is null) ins!.PlayBgSound();
+    }
+
+    public static void PlaySoundOneShot(SoundInfor infor)
+    {
+        if (infor.Clip is not null) ins?.PlaySoundOneShot(infor.Clip, infor.Volume);
+    }
+
+    public static AudioSource? PlaySoundLoop(SoundInfor infor)
+    {
+        if (infor.Clip is null || ins is null) return null;
+        ins.PlaySoundLoop(infor.Clip, infor.Volume);
+        return ins.SoundLoop;
+    }
+
+    public static void StopSound() => ins?.SoundOne?.Stop();
+
+    public static void StopAll()
+    {
+        StopBackgroundSound();
+        StopSound();
+    }
+
+    private void StopFades()
+    {
+        StopCoroutine(i_SmoothSoundOn);
+        StopCoroutine(i_SmoothSoundOff);
+    }
+
+    private IEnumerator Fade(float target, float direction)
+    {
+        var source = BackgroundSound!;
+        var current = source.volume;
+        while (direction < 0 ? current > target : current < target)
+        {
+            source.volume = current + direction * 5f * World.Time.deltaTime;
+            current = source.volume;
+            yield return Yielders.Get(0.02f);
+        }
+        source.volume = target;
+    }
+
+    private void Store(string key, bool on) => World.Prefs.SetInt(key, on ? 1 : 0);
+}

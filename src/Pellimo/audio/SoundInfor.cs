@@ -1,0 +1,11 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>One effect: its clip (may be empty) and the volume it plays at.</summary>
+[Serializable]
+public class SoundInfor
+{
+    public AudioClip? Clip;
+    public float Volume = 1f;
+}

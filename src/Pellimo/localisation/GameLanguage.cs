@@ -1,0 +1,104 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The interface strings of every language, the current language, and look-ups by key.</summary>
+public sealed class GameLanguage : Component
+{
+    private static GameLanguage? _instance;
+    public static GameLanguage? Instance => _instance;
+
+    public const string SettingKey = "SETTING_LANG";
+    public const string Missing = "empty!!";
+
+    /// <summary>The language file's text.</summary>
+    public string asset = "";
+    public List<LanguageAsset> langs = new();
+    public string default_code = "EN";
+    public string? crr_lang_code;
+
+    private static Dictionary<string, Dictionary<string, string>> dictionary = new();
+    private static Dictionary<string, string>? dict;
+    private static LanguageAsset? lang;
+
+    public static bool DefaultLanguage { get; private set; }
+    public static string? CurrentCode => lang?.lang_code;
+
+    public SimpleEvent evtChangeFont = new();
+
+    protected override void Awake()
+    {
+        _instance = this;
+        // Each start-up reads the file afresh, so a second copy never meets stale tables.
+        dict = null;
+        lang = null;
+        DefaultLanguage = false;
+        dictionary = LanguageTable.Parse(asset, World.Log.Warning);
+
+        var code = World.Prefs.GetString(SettingKey, "");
+        if (code == "")
+        {
+            var device = World.App.systemLanguage;
+            World.Log.Info("System Language: " + device);
+            code = CodeFor(device);
+        }
+        SetLanguage(code);
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public string CodeFor(SystemLanguage device) => device switch
+    {
+        SystemLanguage.Chinese => "ZH",
+        SystemLanguage.English => "EN",
+        SystemLanguage.French => "FR",
+        SystemLanguage.German => "DE",
+        SystemLanguage.Italian => "IT",
+        SystemLanguage.Japanese => "JP",
+        SystemLanguage.Korean => "KR",
+        SystemLanguage.Portuguese => "PT",
+        SystemLanguage.Russian => "RU",
+        SystemLanguage.Spanish => "ES",
+        SystemLanguage.Vietnamese => "VI",
+        _ => default_code,
+    };
+
+    /// <summary>Makes a language current; false when the file has no column for it.</summary>
+    public bool SetLanguage(string lang_code)
+    {
+        crr_lang_code = lang_code;
+        DefaultLanguage = lang_code == default_code;
+        if (!dictionary.TryGetValue(lang_code, out var table)) return false;
+        dict = table;
+        foreach (var l in langs)
+        {
+            if (l.lang_code != lang_code) continue;
+            lang = l;
+            World.Prefs.SetString(SettingKey, lang_code);
+            evtChangeFont.Invoke();
+            break;
+        }
+        return true;
+    }
+
+    public static string Get(string key)
+    {
+        if (dict is not null && dict.TryGetValue(key, out var text)) return text;
+        World.CurrentOrNull?.Log.Info("[GameLanguage]: key(" + key + ") is empty value");
+        return Missing;
+    }
+
+    /// <summary>The text of a key with its "{0}" filled in, for labels that carry a number.</summary>
+    public static string Format(string key, object arg)
+    {
+        var pattern = Get(key);
+        return pattern.Contains("{0}", StringComparison.Ordinal) ? pattern.Replace("{0}", Convert.ToString(arg, System.Globalization.CultureInfo.InvariantCulture)) : pattern + " " + arg;
+    }
+
+    public static string? Font => lang?.font;
+    public static string? TMFont => lang is { tm_font: { Length: > 0 } f } ? f : null;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Pellimo;
+
+/// <summary>
+/// Reads the language file: lines end at LF only (a CR stays in the last cell), cells are cut at every ';'
+/// with no quoting, line 1 names the codes, and the first line that gives a key a text in a language wins.
+/// </summary>
+public static class LanguageTable
+{
+    public static Dictionary<string, Dictionary<string, string>> Parse(string text, Action<string>? warn = null)
+    {
+        var tables = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        var lines = text.Split('\n');
+        if (lines.Length == 0) return tables;
+
+        var header = lines[0].Split(';');
+        var columns = new Dictionary<string, string>?[header.Length];
+        for (var j = 1; j < header.Length; j++)
+        {
+            var code = header[j];
+            if (tables.ContainsKey(code))
+            {
+                warn?.Invoke($"[GameLanguage]: the language file names the code \"{code}\" twice; its second column is ignored");
+                continue;
+            }
+            columns[j] = tables[code] = new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+
+        var overlong = 0;
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split(';');
+            if (cells.Length < 2) continue;
+            if (cells.Length > header.Length) overlong++;
+            var key = cells[0];
+            var n = Math.Min(cells.Length, header.Length);
+            for (var j = 1; j < n; j++)
+            {
+                var table = columns[j];
+                if (table is null || table.ContainsKey(key)) continue;
+                table[key] = GameHelper.UTF8TOUnicode(cells[j]);
+            }
+        }
+        if (overlong > 0)
+            warn?.Invoke($"[GameLanguage]: {overlong} line(s) of the language file have more cells than the header; the extra cells are ignored");
+        return tables;
+    }
+}
