@@ -208,7 +208,7 @@ public sealed unsafe class RaylibUiPainter : IDisposable
     {
         if (c.Icon is null || c.Color.A <= 0f) return;
         if (c.Shadow > 0f)
-            _icons.Draw(c.Icon, c.X, c.Y + c.Shadow * 0.5f, c.Width, c.Height, ShadowColor.WithAlpha(0.3f * c.Color.A), c.Rotation);
+            _icons.Draw(c.Icon, c.X, c.Y + c.Shadow * 0.5f, c.Width, c.Height, ShadowColor.WithAlpha(0.3f * c.Color.A), c.Rotation, shadow: true);
         _icons.Draw(c.Icon, c.X, c.Y, c.Width, c.Height, c.Color, c.Rotation);
     }
 
