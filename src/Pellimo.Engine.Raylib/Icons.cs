@@ -48,8 +48,11 @@ internal sealed class Icons : IDisposable
 
     public bool Has(string name) => _index.ContainsKey(name);
 
-    /// <summary>Draws the icon as the largest square centred in the box, turned by degrees about its centre.</summary>
-    public void Draw(string name, float x, float y, float width, float height, Color color, float degrees)
+    /// <summary>
+    /// Draws the icon as the largest square centred in the box, turned by degrees about its centre. A shadow
+    /// takes the colour it is given even for natural icons.
+    /// </summary>
+    public void Draw(string name, float x, float y, float width, float height, Color color, float degrees, bool shadow = false)
     {
         if (!_index.TryGetValue(name, out var i))
         {
@@ -58,7 +61,7 @@ internal sealed class Icons : IDisposable
         }
         var side = Math.Min(width, height);
         if (side <= 0f) return;
-        var tint = IconsArt.All[i].Natural ? new Color(1f, 1f, 1f, color.A) : color;
+        var tint = IconsArt.All[i].Natural && !shadow ? new Color(1f, 1f, 1f, color.A) : color;
         var col = i % Columns;
         var row = i / Columns;
         // Render textures are stored upside down: take the cell from the bottom and flip it.

@@ -93,7 +93,7 @@ public sealed unsafe class RaylibUiPainter : IDisposable
         if (w <= 0f || h <= 0f || radial && fill <= 0f) return;
         var turned = c.Rotation != 0f;
         if (turned) Turn(x + w / 2f, y + h / 2f, c.Rotation, ref x, ref y, w, h);
-        if (c.Shadow > 0f) RectShadow(x, y, w, h, c.Radius, c.Shadow, c.Color.A);
+        if (c.Shadow > 0f) RectShadow(x, y, w, h, c.Radius, c.Shadow, c.Color.A, hidesMiddle: !radial && Opaque(c));
         if (radial) RadialRect(x, y, w, h, c, fill, turned);
         else
         {
@@ -126,9 +126,18 @@ public sealed unsafe class RaylibUiPainter : IDisposable
         if (c.Shadow > 0f)
         {
             var blur = Math.Min(c.Shadow, Math.Min(rx, ry));
+            var grow = blur * 0.15f;
+            var segments = Shape.SegmentsFor(Math.Max(rx, ry) + grow, 360f);
             _shape.Begin();
-            _shape.Pie(centre + new Vector2(0, c.Shadow * 0.4f), rx + blur * 0.15f, ry + blur * 0.15f, 0, 360);
-            _shape.Fill(ToRaylib(ShadowColor, ShadowStrength * c.Color.A), blur);
+            _shape.Pie(centre + new Vector2(0, c.Shadow * 0.4f), rx + grow, ry + grow, 0, 360, segments);
+            var shade = ToRaylib(ShadowColor, ShadowStrength * c.Color.A);
+            if (Opaque(c) && c.Width * c.Height > 40000f)
+            {
+                _shape.Hole();
+                _shape.Pie(centre, rx - 1f, ry - 1f, 0, 360, segments);
+                _shape.FillAroundHole(shade, blur);
+            }
+            else _shape.Fill(shade, blur);
         }
         if (!BeginFill(c, out var from, out var to)) return;
         _shape.Begin();
@@ -199,20 +208,35 @@ public sealed unsafe class RaylibUiPainter : IDisposable
     {
         if (c.Icon is null || c.Color.A <= 0f) return;
         if (c.Shadow > 0f)
-            _icons.Draw(c.Icon, c.X, c.Y + c.Shadow * 0.5f, c.Width, c.Height, ShadowColor.WithAlpha(0.3f * c.Color.A), c.Rotation);
+            _icons.Draw(c.Icon, c.X, c.Y + c.Shadow * 0.5f, c.Width, c.Height, ShadowColor.WithAlpha(0.3f * c.Color.A), c.Rotation, shadow: true);
         _icons.Draw(c.Icon, c.X, c.Y, c.Width, c.Height, c.Color, c.Rotation);
     }
 
-    /// <summary>A soft drop shadow: the shape a little lower, its edge fading out over the shadow's size.</summary>
-    private void RectShadow(float x, float y, float w, float h, float radius, float shadow, float alpha)
+    /// <summary>
+    /// A soft drop shadow: the shape a little lower, its edge fading out over the shadow's size. Under an opaque
+    /// shape its middle is never seen, so only the rim is drawn (a large panel's shadow is most of its cost).
+    /// </summary>
+    private void RectShadow(float x, float y, float w, float h, float radius, float shadow, float alpha, bool hidesMiddle)
     {
         var blur = Math.Min(shadow, Math.Min(w, h));
         var grow = blur * 0.15f;
-        _shape.Begin();
         // The corner has to be at least as round as the blur, or the faded edge folds over itself.
-        _shape.RoundedRect(x - grow, y - grow + shadow * 0.4f, w + 2f * grow, h + 2f * grow, Math.Max(radius + grow, blur / 2f));
-        _shape.Fill(ToRaylib(ShadowColor, ShadowStrength * alpha), blur);
+        var round = Math.Max(radius + grow, blur / 2f);
+        var segments = Shape.SegmentsFor(round, 90f);
+        _shape.Begin();
+        _shape.RoundedRect(x - grow, y - grow + shadow * 0.4f, w + 2f * grow, h + 2f * grow, round, segments);
+        var shade = ToRaylib(ShadowColor, ShadowStrength * alpha);
+        // The rim costs more triangles than the whole, so it only pays on large shapes.
+        if (hidesMiddle && w * h > 40000f)
+        {
+            _shape.Hole();
+            _shape.RoundedRect(x + 1f, y + 1f, w - 2f, h - 2f, Math.Max(0.5f, radius - 1f), segments);
+            _shape.FillAroundHole(shade, blur);
+        }
+        else _shape.Fill(shade, blur);
     }
+
+    private static bool Opaque(in UIDrawCommand c) => c.Color.A >= 0.999f && c.FillMethod == UIFillMethod.None;
 
     /// <summary>Turns what follows about a centre; the shape is then drawn around the origin.</summary>
     private static void Turn(float cx, float cy, float degrees, ref float x, ref float y, float w, float h)
@@ -277,10 +301,20 @@ public sealed unsafe class RaylibUiPainter : IDisposable
         private Vector2[] _in = new Vector2[256];
         private Vector2[] _out = new Vector2[256];
         private int _count;
+        private int _hole = -1;
+        private RlColor _color;
+        private bool _hasColor;
 
-        public void Begin() => _count = 0;
+        public void Begin()
+        {
+            _count = 0;
+            _hole = -1;
+        }
 
-        public void RoundedRect(float x, float y, float w, float h, float radius)
+        /// <summary>What is added from here is an inner outline that <see cref="FillAroundHole"/> leaves empty.</summary>
+        public void Hole() => _hole = _count;
+
+        public void RoundedRect(float x, float y, float w, float h, float radius, int segments = 0)
         {
             var r = Math.Clamp(radius, 0f, Math.Min(w, h) / 2f);
             if (r < 0.5f)
@@ -291,20 +325,21 @@ public sealed unsafe class RaylibUiPainter : IDisposable
                 Add(new Vector2(x, y + h));
                 return;
             }
-            var segments = SegmentsFor(r, 90f);
+            if (segments <= 0) segments = SegmentsFor(r, 90f);
             Arc(new Vector2(x + w - r, y + r), r, r, -90f, 0f, segments);
             Arc(new Vector2(x + w - r, y + h - r), r, r, 0f, 90f, segments);
             Arc(new Vector2(x + r, y + h - r), r, r, 90f, 180f, segments);
             Arc(new Vector2(x + r, y + r), r, r, 180f, 270f, segments);
             // A pill whose straight side has no length ends where it began.
-            if (Vector2.DistanceSquared(_p[0], _p[_count - 1]) < 1e-4f) _count--;
+            var first = _hole < 0 ? 0 : _hole;
+            if (Vector2.DistanceSquared(_p[first], _p[_count - 1]) < 1e-4f) _count--;
         }
 
         /// <summary>A full ellipse, or a slice of it from its centre between two angles.</summary>
-        public void Pie(Vector2 centre, float rx, float ry, float from, float to)
+        public void Pie(Vector2 centre, float rx, float ry, float from, float to, int segments = 0)
         {
             var sweep = to - from;
-            var segments = SegmentsFor(Math.Max(rx, ry), sweep);
+            if (segments <= 0) segments = SegmentsFor(Math.Max(rx, ry), sweep);
             if (sweep >= 359.9f)
             {
                 Arc(centre, rx, ry, from, from + 360f, segments);
@@ -322,9 +357,36 @@ public sealed unsafe class RaylibUiPainter : IDisposable
             Normals(0, _count);
             Offsets(0, _count, edge / 2f);
             var clear = color with { A = 0 };
-            Rlgl.Begin(DrawMode.Triangles);
+            Open();
             for (var i = 1; i + 1 < _count; i++) Tri(_in[0], color, _in[i], color, _in[i + 1], color);
             Fringe(0, _count, color, clear);
+            Rlgl.End();
+        }
+
+        /// <summary>
+        /// Fills between the outer outline and the hole, fading the outer edge. Both outlines must have been made
+        /// with the same number of points; if not, the whole outer outline is filled.
+        /// </summary>
+        public void FillAroundHole(RlColor color, float edge)
+        {
+            var outer = _hole;
+            if (outer < 3 || _count != 2 * outer)
+            {
+                _count = Math.Max(outer, 0);
+                _hole = -1;
+                Fill(color, edge);
+                return;
+            }
+            Normals(0, outer);
+            Offsets(0, outer, edge / 2f);
+            var clear = color with { A = 0 };
+            Open();
+            for (var i = 0; i < outer; i++)
+            {
+                var j = (i + 1) % outer;
+                Quad(_in[i], _in[j], _p[outer + j], _p[outer + i], color, color);
+            }
+            Fringe(0, outer, color, clear);
             Rlgl.End();
         }
 
@@ -351,7 +413,7 @@ public sealed unsafe class RaylibUiPainter : IDisposable
                 Normals(0, m);
                 Normals(m, m);
                 Offsets(0, 2 * m, 0.5f);
-                Rlgl.Begin(DrawMode.Triangles);
+                Open();
                 for (var k = 0; k < m; k++)
                 {
                     var k1 = (k + 1) % m;
@@ -367,7 +429,7 @@ public sealed unsafe class RaylibUiPainter : IDisposable
             Arc(centre, inner, inner, to, from, segments);
             Normals(0, _count);
             Offsets(0, _count, 0.5f);
-            Rlgl.Begin(DrawMode.Triangles);
+            Open();
             for (var k = 0; k + 1 < n; k++) Quad(_in[k], _in[k + 1], _in[_count - 2 - k], _in[_count - 1 - k], color, color);
             Fringe(0, _count, color, clear);
             Rlgl.End();
@@ -385,11 +447,14 @@ public sealed unsafe class RaylibUiPainter : IDisposable
             }
         }
 
-        /// <summary>Enough segments that no chord strays more than a sixth of a pixel from the curve.</summary>
-        private static int SegmentsFor(float radius, float degrees)
+        /// <summary>
+        /// Enough segments that no chord strays more than a third of a pixel from the curve, which the fading
+        /// edge hides; software GL pays for every triangle, so no more than that.
+        /// </summary>
+        public static int SegmentsFor(float radius, float degrees)
         {
             if (radius <= 0.5f) return 2;
-            var step = 2f * MathF.Acos(Math.Max(0f, 1f - 0.15f / radius));
+            var step = 2f * MathF.Acos(Math.Max(0f, 1f - 0.35f / radius));
             return Math.Clamp((int)MathF.Ceiling(MathF.Abs(degrees) * (MathF.PI / 180f) / step), 2, 256);
         }
 
@@ -449,13 +514,13 @@ public sealed unsafe class RaylibUiPainter : IDisposable
         }
 
         /// <summary>Two triangles; the first two corners take the first colour, the last two the second.</summary>
-        private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ab, RlColor cd)
+        private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ab, RlColor cd)
         {
             Tri(a, ab, b, ab, c, cd);
             Tri(a, ab, c, cd, d, cd);
         }
 
-        private static void Tri(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
+        private void Tri(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
         {
             // raylib culls one winding; give it the one it draws whatever order the shape produced.
             if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f)
@@ -468,9 +533,21 @@ public sealed unsafe class RaylibUiPainter : IDisposable
             Vertex(c, cc);
         }
 
-        private static void Vertex(Vector2 v, RlColor c)
+        private void Open()
         {
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Begin(DrawMode.Triangles);
+            _hasColor = false;
+        }
+
+        private void Vertex(Vector2 v, RlColor c)
+        {
+            // rlgl keeps the colour between vertices; setting it only when it changes halves the calls.
+            if (!_hasColor || c.R != _color.R || c.G != _color.G || c.B != _color.B || c.A != _color.A)
+            {
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                _color = c;
+                _hasColor = true;
+            }
             Rlgl.Vertex2f(v.X, v.Y);
         }
     }
