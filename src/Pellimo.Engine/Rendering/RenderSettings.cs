@@ -7,7 +7,7 @@ public sealed class RenderSettings
 {
     /// <summary>The way sunlight travels: down, and away from the upper left-front.</summary>
     public Vector3 sunDirection = Vector3.Normalize(new Vector3(0.5f, -0.78f, 0.55f));
-    public Color sunColor = new(0.56f, 0.46f, 0.32f);
+    public Color sunColor = new(0.52f, 0.43f, 0.30f);
     /// <summary>Ambient light on faces turned up and on faces turned down; cool, so shade reads blue.</summary>
     public Color ambientSkyColor = new(0.55f, 0.63f, 0.78f);
     public Color ambientGroundColor = new(0.40f, 0.46f, 0.62f);
