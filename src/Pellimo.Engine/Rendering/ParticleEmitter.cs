@@ -14,12 +14,14 @@ public sealed class ParticleEmitter : Component
     private int _count;
     private bool _playing;
     private bool _emitting;
+    private bool _autoPlayPending;
     private float _cycleTime;
     private float _rateCarry;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 5f;
     public bool loop = true;
+    /// <summary>Plays each time the object becomes active; settings made before its first step still count.</summary>
     public bool playOnAwake = true;
     /// <summary>Particles per second while emitting.</summary>
     public float rateOverTime = 10f;
@@ -56,8 +58,8 @@ public sealed class ParticleEmitter : Component
     public const float Gravity = 9.81f;
 
     /// <summary>Playing from Play until it stops emitting and its last particle dies.</summary>
-    public bool isPlaying => _playing;
-    public bool isEmitting => _emitting;
+    public bool isPlaying => _playing || AutoPlays;
+    public bool isEmitting => _emitting || AutoPlays;
     public int particleCount => _count;
 
     /// <summary>The live particles, valid until the next simulation step.</summary>
@@ -66,6 +68,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Starts emitting from the beginning of a cycle; does nothing while already emitting.</summary>
     public void Play()
     {
+        _autoPlayPending = false;
         if (!_emitting)
         {
             _cycleTime = 0f;
@@ -78,6 +81,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Stops emitting; the particles already out live on unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        _autoPlayPending = false;
         _emitting = false;
         if (clear) Clear();
         if (_count == 0) _playing = false;
@@ -95,6 +99,8 @@ public sealed class ParticleEmitter : Component
     /// <summary>Advances the effect by a time step; Update calls it with the frame's delta.</summary>
     public void Simulate(float dt)
     {
+        if (AutoPlays) Play();
+        _autoPlayPending = false;
         if (dt < 0f) dt = 0f;
         Advance(dt);
         if (_emitting) EmitOver(dt);
@@ -103,6 +109,8 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void Update()
         => Simulate(useUnscaledTime ? World.Time.unscaledDeltaTime : World.Time.deltaTime);
+
+    private bool AutoPlays => _autoPlayPending && playOnAwake;
 
     private void Advance(float dt)
     {
@@ -220,7 +228,8 @@ public sealed class ParticleEmitter : Component
     internal override void EngineEnable()
     {
         World.Rendering.Emitters.Add(this);
-        if (playOnAwake) Play();
+        // Decided at the first step, so code that sets the emitter up right after adding it is heard.
+        _autoPlayPending = true;
     }
 
     internal override void EngineDisable()
@@ -228,6 +237,7 @@ public sealed class ParticleEmitter : Component
         World.Rendering.Emitters.Remove(this);
         _emitting = false;
         _playing = false;
+        _autoPlayPending = false;
         Clear();
     }
 
@@ -237,5 +247,6 @@ public sealed class ParticleEmitter : Component
         _count = 0;
         _playing = false;
         _emitting = false;
+        _autoPlayPending = false;
     }
 }

@@ -6,12 +6,25 @@ public class ParticleEmitterTests
 {
     private static ParticleEmitter MakeEmitter(Action<ParticleEmitter> setup)
     {
-        var go = new GameObject("Fx");
-        go.SetActive(false);
-        var e = go.AddComponent<ParticleEmitter>();
+        var e = new GameObject("Fx").AddComponent<ParticleEmitter>();
         setup(e);
-        go.SetActive(true);
         return e;
+    }
+
+    [Theory]
+    [InlineData(true, 10)]
+    [InlineData(false, 0)]
+    public void Play_on_awake_is_read_after_the_emitter_is_set_up(bool playOnAwake, int expected)
+    {
+        using var host = new HeadlessHost();
+        var e = MakeEmitter(e =>
+        {
+            e.playOnAwake = playOnAwake;
+            e.lifetime = 100f;
+        });
+        Assert.Equal(playOnAwake, e.isPlaying);
+        host.RunFor(1f);
+        Assert.InRange(e.particleCount, Math.Max(0, expected - 1), expected);
     }
 
     [Fact]
