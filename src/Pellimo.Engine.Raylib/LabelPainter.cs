@@ -44,7 +44,7 @@ internal sealed unsafe class LabelPainter : IDisposable
     {
         var n = Collect(camera, labels);
         if (n == 0) return;
-        Array.Sort(_items, 0, n, FarthestFirst.Instance);
+        _items.AsSpan(0, n).Sort(FarthestFirst);
         for (var i = 0; i < n; i++) DrawOne(_items[i], screenHeight);
     }
 
@@ -179,9 +179,5 @@ internal sealed unsafe class LabelPainter : IDisposable
 
     private readonly record struct Item(TextLabel Label, Vector3 Screen, float Height);
 
-    private sealed class FarthestFirst : IComparer<Item>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(Item a, Item b) => b.Screen.Z.CompareTo(a.Screen.Z);
-    }
+    private static readonly Comparison<Item> FarthestFirst = static (a, b) => b.Screen.Z.CompareTo(a.Screen.Z);
 }

@@ -12,6 +12,7 @@ namespace Pellimo.Engine.Raylib;
 public sealed class RaylibHost
 {
     private SceneRenderer? _scene;
+    private readonly SleepGuard _sleep = new();
     private bool _fullscreen;
     private bool _focused = true;
     private bool _minimised;
@@ -53,6 +54,7 @@ public sealed class RaylibHost
         {
             _scene?.Dispose();
             _scene = null;
+            _sleep.Dispose();
             CloseWindow();
         }
     }
@@ -101,12 +103,14 @@ public sealed class RaylibHost
                 ? GameClock.TicksPerSecond / 60
                 : (long)((now - last) * (double)GameClock.TicksPerSecond / Stopwatch.Frequency);
             last = now;
+            _sleep.Update(World.Screen.neverSleep, now / (double)Stopwatch.Frequency);
 
             Input.Poll();
             Input.Apply(World.Input);
             World.Screen.width = GetRenderWidth();
             World.Screen.height = GetRenderHeight();
             World.Screen.fullScreen = _fullscreen;
+            World.Screen.dpi = 96f * GetWindowScaleDPI().X;
             World.RunFrame(delta);
             if (World.Screen.fullScreen != _fullscreen) ToggleFullscreen();
 

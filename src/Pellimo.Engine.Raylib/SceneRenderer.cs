@@ -210,7 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSeeThrough()
     {
-        Array.Sort(_seeThrough, 0, _seeThroughCount, FarthestFirst.Instance);
+        _seeThrough.AsSpan(0, _seeThroughCount).Sort(FarthestFirst);
         for (var i = 0; i < _seeThroughCount; i++)
         {
             var item = _seeThrough[i];
@@ -239,9 +239,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct SeeThrough(Mesh Mesh, Matrix4x4 Packed, float Depth);
 
-    private sealed class FarthestFirst : IComparer<SeeThrough>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(SeeThrough a, SeeThrough b) => b.Depth.CompareTo(a.Depth);
-    }
+    // A cached delegate: sorting with a comparer object would wrap it in a new one every frame.
+    private static readonly Comparison<SeeThrough> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 }
