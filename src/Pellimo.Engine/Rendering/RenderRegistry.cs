@@ -1,6 +1,24 @@
 namespace Pellimo.Engine;
 
-/// <summary>What the window draws: cameras, renderers, labels, trails, the sky and the sun.</summary>
+/// <summary>What the window draws: cameras, renderers, labels, trails, emitters, the sky and the sun.</summary>
 public sealed class RenderRegistry
 {
+    public RenderSettings Settings { get; } = new();
+
+    public RenderList<Camera> Cameras { get; } = new();
+    public RenderList<MeshRenderer> Renderers { get; } = new();
+    public RenderList<TextLabel> Labels { get; } = new();
+    public RenderList<TrailRenderer> Trails { get; } = new();
+    public RenderList<ParticleEmitter> Emitters { get; } = new();
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Cameras)
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+    }
 }

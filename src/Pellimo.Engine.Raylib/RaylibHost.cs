@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+
+namespace Pellimo.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a desktop window: real frame time, input, the world's frame, the 3D scene, then the overlay
+/// (the interface) on top. F11 and Alt+Enter toggle a borderless fullscreen window; closing the window quits.
+/// </summary>
+public sealed class RaylibHost
+{
+    private SceneRenderer? _scene;
+    private readonly SleepGuard _sleep = new();
+    private bool _fullscreen;
+    private bool _focused = true;
+    private bool _minimised;
+    private int _appliedFrameRate = int.MinValue;
+
+    public RaylibHost(World world, WindowOptions? options = null)
+    {
+        World = world;
+        Options = options ?? new WindowOptions();
+    }
+
+    public World World { get; }
+    public WindowOptions Options { get; }
+    public RaylibInputFeed Input { get; } = new();
+
+    /// <summary>Draws over the scene each frame, in window pixels; the interface painter plugs in here.</summary>
+    public Action<World>? DrawOverlay { get; set; }
+
+    /// <summary>Supplies label fonts by name; unset or null answers fall back to a bold system font.</summary>
+    public Func<string?, RlFont?>? LabelFontResolver { get; set; }
+
+    public long FramesRun { get; private set; }
+
+    /// <summary>Draw calls of the last frame's scene.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Opens the window and runs until it is closed or the frames asked for are done.</summary>
+    /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
+    public void Run()
+    {
+        OpenWindow();
+        try
+        {
+            _scene = new SceneRenderer(World.Log);
+            _scene.Labels.Fonts.Resolver = LabelFontResolver;
+            Loop();
+        }
+        finally
+        {
+            _scene?.Dispose();
+            _scene = null;
+            _sleep.Dispose();
+            CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        if (DisplayProbe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
+        try
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new DisplayUnavailableException("the raylib library could not be loaded", e);
+        }
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), Options.Title);
+        if (!IsWindowReady()) throw new DisplayUnavailableException("the window system refused to open a window");
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 240);
+        if (Options.Fullscreen) ToggleFullscreen();
+        _focused = IsWindowFocused();
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.ElapsedTicks;
+        var lastFrame = Options.Frames ?? (Options.ScreenshotPath is null ? long.MaxValue : 1);
+        while (true)
+        {
+            if (WindowShouldClose())
+            {
+                World.NotifyQuit();
+                return;
+            }
+            HandleWindowKeys();
+            ReportFocus();
+            ApplyFrameRate();
+
+            var now = clock.ElapsedTicks;
+            var delta = FramesRun == 0
+                ? GameClock.TicksPerSecond / 60
+                : (long)((now - last) * (double)GameClock.TicksPerSecond / Stopwatch.Frequency);
+            last = now;
+            _sleep.Update(World.Screen.neverSleep, now / (double)Stopwatch.Frequency);
+
+            Input.Poll();
+            Input.Apply(World.Input);
+            World.Screen.width = GetRenderWidth();
+            World.Screen.height = GetRenderHeight();
+            World.Screen.fullScreen = _fullscreen;
+            World.Screen.dpi = 96f * GetWindowScaleDPI().X;
+            World.RunFrame(delta);
+            if (World.Screen.fullScreen != _fullscreen) ToggleFullscreen();
+
+            BeginDrawing();
+            _scene!.Render(World);
+            LastDrawCalls = _scene.DrawCalls;
+            DrawOverlay?.Invoke(World);
+            FramesRun++;
+            var done = FramesRun >= lastFrame;
+            if (done && Options.ScreenshotPath is { } path) SaveScreenshot(path);
+            EndDrawing();
+            if (done)
+            {
+                World.NotifyQuit();
+                return;
+            }
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || alt && IsKeyPressed(KeyboardKey.Enter)) ToggleFullscreen();
+    }
+
+    private void ToggleFullscreen()
+    {
+        // A borderless window over the monitor survives focus changes and never switches the display mode.
+        ToggleBorderlessWindowed();
+        _fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        World.Screen.fullScreen = _fullscreen;
+    }
+
+    private void ReportFocus()
+    {
+        var focused = IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            World.NotifyFocus(focused);
+        }
+        var minimised = IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            World.NotifyPause(minimised);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = World.Time.targetFrameRate;
+        if (fps == _appliedFrameRate) return;
+        _appliedFrameRate = fps;
+        SetTargetFPS(fps > 0 ? fps : 0);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is swapped, once everything queued is drawn.
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = LoadImageFromScreen();
+        var saved = ExportImage(image, full);
+        UnloadImage(image);
+        if (saved) World.Log.Info($"Screenshot saved to {full}");
+        else World.Log.Error($"Screenshot could not be written to {full}");
+    }
+}

@@ -1,0 +1,18 @@
+namespace Pellimo.Engine.Raylib;
+
+/// <summary>How the window opens and how long it runs.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>Starts as a borderless window covering the monitor.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Runs this many frames and stops; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Saves the window's image after the last frame (after <see cref="Frames"/>, or the first) and stops.</summary>
+    public string? ScreenshotPath { get; init; }
+    public string Title { get; init; } = "Pellimo";
+    public bool VSync { get; init; } = true;
+    /// <summary>4x multisampling; software GL pays dearly for it, so tools may turn it off.</summary>
+    public bool Antialias { get; init; } = true;
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Pellimo.Engine;
+
+/// <summary>
+/// Small effects: bursts of snow, puffs of smoke, flying chunks, fireworks, sparkles. Particles live in world
+/// space, are simulated in Update on scaled time (or real time) and drawn as small spheres or cubes. Random
+/// draws come from the world's source, so a seeded run replays. The particle store grows to what the effect
+/// needs, up to <see cref="maxParticles"/>, and is reused from then on.
+/// </summary>
+public sealed class ParticleEmitter : Component
+{
+    private Particle[] _particles = [];
+    private int _count;
+    private bool _playing;
+    private bool _emitting;
+    private bool _autoPlayPending;
+    private float _cycleTime;
+    private float _rateCarry;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float duration = 5f;
+    public bool loop = true;
+    /// <summary>Plays each time the object becomes active; settings made before its first step still count.</summary>
+    public bool playOnAwake = true;
+    /// <summary>Particles per second while emitting.</summary>
+    public float rateOverTime = 10f;
+    public ParticleBurst[] bursts = [];
+    public FloatRange lifetime = new(1f, 1f);
+    public FloatRange speed = new(3f, 5f);
+    public FloatRange startSize = new(0.2f, 0.2f);
+    /// <summary>Size at the end of a particle's life, as a fraction of its start size.</summary>
+    public float endSizeFactor = 1f;
+    public Color startColor = Color.White;
+    /// <summary>When set, each particle's colour is drawn between <see cref="startColor"/> and this one.</summary>
+    public Color? startColorAlt;
+    /// <summary>Colour at the end of life; when unset the start colour fades out.</summary>
+    public Color? endColor;
+    public EmitterShape shape = EmitterShape.Cone;
+    /// <summary>Main direction in the emitter's own space.</summary>
+    public Vector3 direction = V3.Up;
+    /// <summary>Half-angle of the cone, in degrees.</summary>
+    public float spreadAngle = 25f;
+    /// <summary>Particles start this far out from the emitter, along their direction.</summary>
+    public float radius;
+    /// <summary>Multiplies the pull of gravity (9.81 units per second squared, downwards).</summary>
+    public float gravityModifier;
+    /// <summary>Fraction of its speed a particle loses per second, roughly.</summary>
+    public float drag;
+    /// <summary>Degrees per second each particle turns around a random axis.</summary>
+    public FloatRange spinSpeed = new(0f, 0f);
+    public ParticleShape particleShape = ParticleShape.Sphere;
+    /// <summary>Drawn in plain colour, for glowing sparks.</summary>
+    public bool unlit;
+    public bool useUnscaledTime;
+    public int maxParticles = 1000;
+
+    public const float Gravity = 9.81f;
+
+    /// <summary>Playing from Play until it stops emitting and its last particle dies.</summary>
+    public bool isPlaying => _playing || AutoPlays;
+    public bool isEmitting => _emitting || AutoPlays;
+    public int particleCount => _count;
+
+    /// <summary>The live particles, valid until the next simulation step.</summary>
+    public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Starts emitting from the beginning of a cycle; does nothing while already emitting.</summary>
+    public void Play()
+    {
+        _autoPlayPending = false;
+        if (!_emitting)
+        {
+            _cycleTime = 0f;
+            _rateCarry = 0f;
+        }
+        _playing = true;
+        _emitting = true;
+    }
+
+    /// <summary>Stops emitting; the particles already out live on unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _autoPlayPending = false;
+        _emitting = false;
+        if (clear) Clear();
+        if (_count == 0) _playing = false;
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits particles at once, playing or not.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count; i++) Spawn();
+        if (_count > 0) _playing = true;
+    }
+
+    /// <summary>Advances the effect by a time step; Update calls it with the frame's delta.</summary>
+    public void Simulate(float dt)
+    {
+        if (AutoPlays) Play();
+        _autoPlayPending = false;
+        if (dt < 0f) dt = 0f;
+        Advance(dt);
+        if (_emitting) EmitOver(dt);
+        if (!_emitting && _count == 0) _playing = false;
+    }
+
+    protected internal override void Update()
+        => Simulate(useUnscaledTime ? World.Time.unscaledDeltaTime : World.Time.deltaTime);
+
+    private bool AutoPlays => _autoPlayPending && playOnAwake;
+
+    private void Advance(float dt)
+    {
+        var fall = gravityModifier * Gravity * dt;
+        var keep = drag > 0f ? MathF.Exp(-drag * dt) : 1f;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[_count - 1];
+                _count--;
+                i--;
+                continue;
+            }
+            p.Velocity.Y -= fall;
+            p.Velocity *= keep;
+            p.Position += p.Velocity * dt;
+            if (p.SpinSpeed != 0f) p.Rotation = Quaternion.Normalize(Rotation.AngleAxis(p.SpinSpeed * dt, p.SpinAxis) * p.Rotation);
+            Age(ref p);
+        }
+    }
+
+    private void EmitOver(float dt)
+    {
+        var cycle = MathF.Max(duration, 1e-3f);
+        var from = _cycleTime;
+        var left = dt;
+        while (true)
+        {
+            var end = from + left;
+            if (end < cycle)
+            {
+                FireBursts(from, end, includeEnd: false);
+                EmitRate(left);
+                _cycleTime = end;
+                return;
+            }
+            FireBursts(from, cycle, includeEnd: !loop);
+            EmitRate(cycle - from);
+            left = end - cycle;
+            if (!loop)
+            {
+                _emitting = false;
+                _cycleTime = cycle;
+                return;
+            }
+            from = 0f;
+        }
+    }
+
+    private void FireBursts(float from, float to, bool includeEnd)
+    {
+        foreach (var b in bursts)
+            if (b.Time >= from && (b.Time < to || includeEnd && b.Time <= to))
+                for (var i = 0; i < b.Count; i++) Spawn();
+    }
+
+    private void EmitRate(float dt)
+    {
+        if (rateOverTime <= 0f || dt <= 0f) return;
+        _rateCarry += rateOverTime * dt;
+        var n = (int)_rateCarry;
+        _rateCarry -= n;
+        for (var i = 0; i < n; i++) Spawn();
+    }
+
+    private void Spawn()
+    {
+        if (_count >= maxParticles) return;
+        if (_count == _particles.Length)
+        {
+            var next = new Particle[Math.Min(Math.Max(16, _particles.Length * 2), Math.Max(maxParticles, 1))];
+            _particles.AsSpan(0, _count).CopyTo(next);
+            _particles = next;
+        }
+        var rng = World.Random;
+        var t = transform;
+        var dir = shape == EmitterShape.Sphere ? rng.onUnitSphere : ConeDirection(rng, t.TransformDirection(V3.NormalizedOrZero(direction)));
+        var size = startSize.Draw(rng);
+        var colour = startColorAlt is { } alt ? Color.Lerp(startColor, alt, rng.value) : startColor;
+        ref var p = ref _particles[_count++];
+        p.Position = t.position + dir * radius;
+        p.Velocity = dir * speed.Draw(rng);
+        p.Lifetime = MathF.Max(lifetime.Draw(rng), 1e-3f);
+        p.Age = 0f;
+        p.StartSize = size;
+        p.StartColor = colour;
+        p.SpinSpeed = spinSpeed.Draw(rng);
+        p.SpinAxis = p.SpinSpeed != 0f ? rng.onUnitSphere : V3.Up;
+        p.Rotation = p.SpinSpeed != 0f ? Rotation.AngleAxis(rng.Range(0f, 360f), p.SpinAxis) : Quaternion.Identity;
+        Age(ref p);
+    }
+
+    private void Age(ref Particle p)
+    {
+        var k = p.Age / p.Lifetime;
+        p.Size = p.StartSize * Mathx.LerpUnclamped(1f, endSizeFactor, k);
+        p.Color = Color.Lerp(p.StartColor, endColor ?? p.StartColor.WithAlpha(0f), k);
+    }
+
+    private Vector3 ConeDirection(Rng rng, Vector3 axis)
+    {
+        if (axis == Vector3.Zero) axis = V3.Up;
+        var cosMax = MathF.Cos(Mathx.Clamp(spreadAngle, 0f, 180f) * Mathx.Deg2Rad);
+        var cos = 1f - rng.value * (1f - cosMax);
+        var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+        var phi = rng.Range(0f, MathF.Tau);
+        var side = Vector3.Normalize(Vector3.Cross(MathF.Abs(axis.Y) < 0.99f ? V3.Up : V3.Right, axis));
+        var up = Vector3.Cross(axis, side);
+        return axis * cos + (side * MathF.Cos(phi) + up * MathF.Sin(phi)) * sin;
+    }
+
+    internal override void EngineEnable()
+    {
+        World.Rendering.Emitters.Add(this);
+        // Decided at the first step, so code that sets the emitter up right after adding it is heard.
+        _autoPlayPending = true;
+    }
+
+    internal override void EngineDisable()
+    {
+        World.Rendering.Emitters.Remove(this);
+        _emitting = false;
+        _playing = false;
+        _autoPlayPending = false;
+        Clear();
+    }
+
+    internal override void AfterClone()
+    {
+        _particles = [];
+        _count = 0;
+        _playing = false;
+        _emitting = false;
+        _autoPlayPending = false;
+    }
+}
