@@ -34,6 +34,12 @@ public sealed class RaylibHost
     /// <summary>Supplies label fonts by name; unset or null answers fall back to a bold system font.</summary>
     public Func<string?, RlFont?>? LabelFontResolver { get; set; }
 
+    /// <summary>Runs once the window is open, before the first frame (fonts and painters need a GL context).</summary>
+    public Action? WindowOpened { get; set; }
+
+    /// <summary>Runs before the window closes, to free what <see cref="WindowOpened"/> made.</summary>
+    public Action? WindowClosing { get; set; }
+
     public long FramesRun { get; private set; }
 
     /// <summary>Draw calls of the last frame's scene.</summary>
@@ -46,12 +52,14 @@ public sealed class RaylibHost
         OpenWindow();
         try
         {
+            WindowOpened?.Invoke();
             _scene = new SceneRenderer(World.Log);
             _scene.Labels.Fonts.Resolver = LabelFontResolver;
             Loop();
         }
         finally
         {
+            WindowClosing?.Invoke();
             _scene?.Dispose();
             _scene = null;
             _sleep.Dispose();
@@ -113,6 +121,13 @@ public sealed class RaylibHost
             World.Screen.dpi = 96f * GetWindowScaleDPI().X;
             World.RunFrame(delta);
             if (World.Screen.fullScreen != _fullscreen) ToggleFullscreen();
+            if (World.Input.TakeVibration(out var strength, out var seconds) && Input.GamepadConnected)
+                SetGamepadVibration(0, strength, strength, seconds);
+            if (World.App.QuitRequested)
+            {
+                World.NotifyQuit();
+                return;
+            }
 
             BeginDrawing();
             _scene!.Render(World);

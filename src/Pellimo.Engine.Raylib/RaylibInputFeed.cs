@@ -2,47 +2,35 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EngineKey = Pellimo.Engine.Key;
+using PadButton = Pellimo.Engine.GamepadButton;
+using RlPadButton = Raylib_cs.GamepadButton;
 
 namespace Pellimo.Engine.Raylib;
 
 /// <summary>
-/// Reads the window's pointer, keys, typed text and first gamepad once a frame, so the world's input can take
-/// them in one place. Pointer positions are window pixels from the top-left corner, as raylib reports them.
+/// Reads the window's pointer, keys, typed text and first gamepad once a frame and hands them to the world's
+/// input. Pointer positions are window pixels from the top-left corner, as raylib reports them.
 /// </summary>
 public sealed class RaylibInputFeed
 {
-    private static readonly (KeyboardKey Key, string Name)[] Map = BuildMap();
+    private static readonly (KeyboardKey Raylib, EngineKey Engine)[] Map = BuildMap();
 
-    private readonly bool[] _down = new bool[Map.Length];
-    private readonly bool[] _pressed = new bool[Map.Length];
-    private readonly bool[] _released = new bool[Map.Length];
     private readonly char[] _typed = new char[64];
     private int _typedCount;
-
-    /// <summary>Raylib keys and the engine key names they stand for, in the order of the state arrays.</summary>
-    public static ReadOnlySpan<(KeyboardKey Key, string Name)> KeyMap => Map;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
-    public bool SecondaryPressed { get; private set; }
     public float Wheel { get; private set; }
-
-    /// <summary>Per entry of <see cref="KeyMap"/>: held, went down this frame, came up this frame.</summary>
-    public ReadOnlySpan<bool> KeysDown => _down;
-    public ReadOnlySpan<bool> KeysPressed => _pressed;
-    public ReadOnlySpan<bool> KeysReleased => _released;
+    public bool GamepadConnected { get; private set; }
+    /// <summary>Left stick, x right and y up, raw (the input state applies the dead zone).</summary>
+    public Vector2 LeftStick { get; private set; }
+    public PadButton GamepadButtons { get; private set; }
 
     /// <summary>Characters typed since the last frame, for text fields.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
-
-    public bool GamepadConnected { get; private set; }
-    /// <summary>Left stick, x right and y up, raw (no dead zone).</summary>
-    public Vector2 LeftStick { get; private set; }
-    public bool GamepadSouth { get; private set; }
-    public bool GamepadEast { get; private set; }
-    public bool GamepadStart { get; private set; }
 
     public void Poll()
     {
@@ -50,15 +38,7 @@ public sealed class RaylibInputFeed
         PointerDown = IsMouseButtonDown(MouseButton.Left);
         PointerPressed = IsMouseButtonPressed(MouseButton.Left);
         PointerReleased = IsMouseButtonReleased(MouseButton.Left);
-        SecondaryPressed = IsMouseButtonPressed(MouseButton.Right);
         Wheel = GetMouseWheelMove();
-        for (var i = 0; i < Map.Length; i++)
-        {
-            var k = Map[i].Key;
-            _down[i] = IsKeyDown(k);
-            _pressed[i] = IsKeyPressed(k);
-            _released[i] = IsKeyReleased(k);
-        }
         _typedCount = 0;
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
@@ -69,37 +49,61 @@ public sealed class RaylibInputFeed
         if (GamepadConnected)
         {
             LeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            GamepadSouth = IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
-            GamepadEast = IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
-            GamepadStart = IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+            var b = PadButton.None;
+            if (IsGamepadButtonDown(0, RlPadButton.RightFaceDown)) b |= PadButton.A;
+            if (IsGamepadButtonDown(0, RlPadButton.RightFaceRight)) b |= PadButton.B;
+            if (IsGamepadButtonDown(0, RlPadButton.RightFaceLeft)) b |= PadButton.X;
+            if (IsGamepadButtonDown(0, RlPadButton.RightFaceUp)) b |= PadButton.Y;
+            if (IsGamepadButtonDown(0, RlPadButton.MiddleRight)) b |= PadButton.Start;
+            if (IsGamepadButtonDown(0, RlPadButton.MiddleLeft)) b |= PadButton.Back;
+            GamepadButtons = b;
         }
         else
         {
             LeftStick = Vector2.Zero;
-            GamepadSouth = GamepadEast = GamepadStart = false;
+            GamepadButtons = PadButton.None;
         }
     }
 
-    /// <summary>Hands this frame's readings to the world's input; the input state takes none yet, so this is empty.</summary>
+    /// <summary>Hands this frame's readings to the world; a press and release within one frame shows both edges.</summary>
     public void Apply(InputState input)
     {
+        if (PointerPressed && !PointerDown) input.SetPointer(PointerPosition, true);
+        input.SetPointer(PointerPosition, PointerDown);
+        foreach (var (rl, key) in Map)
+        {
+            var down = IsKeyDown(rl);
+            if (IsKeyPressed(rl) && !down) input.SetKey(key, true);
+            input.SetKey(key, down);
+        }
+        foreach (var c in TypedText) input.AddText(c);
+        if (Wheel != 0f) input.SetScroll(new Vector2(0f, Wheel));
+        input.SetGamepad(GamepadConnected, LeftStick, GamepadButtons);
     }
 
-    private static (KeyboardKey, string)[] BuildMap()
+    private static (KeyboardKey, EngineKey)[] BuildMap()
     {
-        var list = new List<(KeyboardKey, string)>();
-        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) list.Add((k, k.ToString()));
-        for (var k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++) list.Add((k, "Alpha" + (k - KeyboardKey.Zero)));
-        for (var k = KeyboardKey.F1; k <= KeyboardKey.F12; k++) list.Add((k, k.ToString()));
+        var list = new List<(KeyboardKey, EngineKey)>();
+        for (var i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, EngineKey.A + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, EngineKey.Digit0 + i));
+        for (var i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, EngineKey.F1 + i));
         list.AddRange(
         [
-            (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"), (KeyboardKey.Left, "LeftArrow"), (KeyboardKey.Right, "RightArrow"),
-            (KeyboardKey.Space, "Space"), (KeyboardKey.Enter, "Return"), (KeyboardKey.KpEnter, "KeypadEnter"),
-            (KeyboardKey.Escape, "Escape"), (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.Tab, "Tab"), (KeyboardKey.Delete, "Delete"),
-            (KeyboardKey.Home, "Home"), (KeyboardKey.End, "End"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown"),
-            (KeyboardKey.LeftShift, "LeftShift"), (KeyboardKey.RightShift, "RightShift"),
-            (KeyboardKey.LeftControl, "LeftControl"), (KeyboardKey.RightControl, "RightControl"),
-            (KeyboardKey.LeftAlt, "LeftAlt"), (KeyboardKey.RightAlt, "RightAlt"),
+            (KeyboardKey.Up, EngineKey.UpArrow), (KeyboardKey.Down, EngineKey.DownArrow),
+            (KeyboardKey.Left, EngineKey.LeftArrow), (KeyboardKey.Right, EngineKey.RightArrow),
+            (KeyboardKey.Space, EngineKey.Space), (KeyboardKey.Enter, EngineKey.Enter), (KeyboardKey.KpEnter, EngineKey.KeypadEnter),
+            (KeyboardKey.Escape, EngineKey.Escape), (KeyboardKey.Backspace, EngineKey.Backspace), (KeyboardKey.Tab, EngineKey.Tab),
+            (KeyboardKey.Delete, EngineKey.Delete), (KeyboardKey.Insert, EngineKey.Insert),
+            (KeyboardKey.Home, EngineKey.Home), (KeyboardKey.End, EngineKey.End),
+            (KeyboardKey.PageUp, EngineKey.PageUp), (KeyboardKey.PageDown, EngineKey.PageDown),
+            (KeyboardKey.LeftShift, EngineKey.LeftShift), (KeyboardKey.RightShift, EngineKey.RightShift),
+            (KeyboardKey.LeftControl, EngineKey.LeftControl), (KeyboardKey.RightControl, EngineKey.RightControl),
+            (KeyboardKey.LeftAlt, EngineKey.LeftAlt), (KeyboardKey.RightAlt, EngineKey.RightAlt),
+            (KeyboardKey.Minus, EngineKey.Minus), (KeyboardKey.Equal, EngineKey.Equals), (KeyboardKey.Comma, EngineKey.Comma),
+            (KeyboardKey.Period, EngineKey.Period), (KeyboardKey.Slash, EngineKey.Slash), (KeyboardKey.Backslash, EngineKey.Backslash),
+            (KeyboardKey.Semicolon, EngineKey.Semicolon), (KeyboardKey.Apostrophe, EngineKey.Apostrophe),
+            (KeyboardKey.LeftBracket, EngineKey.LeftBracket), (KeyboardKey.RightBracket, EngineKey.RightBracket),
+            (KeyboardKey.Grave, EngineKey.Backquote),
         ]);
         return list.ToArray();
     }

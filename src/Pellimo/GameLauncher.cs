@@ -1,4 +1,5 @@
 using Pellimo.Engine;
+using Pellimo.Engine.Raylib;
 
 namespace Pellimo;
 
@@ -33,7 +34,36 @@ public static class GameLauncher
 
     private static int RunWindow(GameOptions options, WorldOptions worldOptions)
     {
-        Console.Error.WriteLine("pellimo: the window is not wired yet; use --headless");
-        return 1;
+        var withSound = new WorldOptions
+        {
+            Seed = worldOptions.Seed,
+            PrefsDirectory = worldOptions.PrefsDirectory,
+            LogDirectory = worldOptions.LogDirectory,
+            EchoLogToConsole = worldOptions.EchoLogToConsole,
+            NetworkOverride = worldOptions.NetworkOverride,
+            LanguageOverride = worldOptions.LanguageOverride,
+            UrlOpener = worldOptions.UrlOpener,
+            AudioBackend = new RaylibAudioBackend(),
+        };
+        using var world = new World(withSound);
+        Game.Configure(world, options);
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        };
+        try
+        {
+            RaylibWindowApp.Run(world, window);
+            return 0;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            world.Log.Error(e.Message);
+            return 1;
+        }
     }
 }

@@ -1,0 +1,39 @@
+namespace Pellimo.Engine.Raylib;
+
+/// <summary>
+/// The whole window side wired together: the host, fonts for the interface and the 3D labels, real text
+/// measuring for layout, and the interface painter drawing the world's draw list over the scene.
+/// </summary>
+public static class RaylibWindowApp
+{
+    /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
+    public static void Run(World world, WindowOptions options, IEnumerable<string>? extraText = null)
+    {
+        var host = new RaylibHost(world, options);
+        RaylibFonts? fonts = null;
+        RaylibUiPainter? painter = null;
+        var commands = new List<UIDrawCommand>(256);
+        host.WindowOpened = () =>
+        {
+            fonts = new RaylibFonts(world.Log);
+            if (extraText is not null)
+                foreach (var t in extraText) fonts.RegisterCodepoints(t);
+            world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
+            painter = new RaylibUiPainter(fonts, world.Log);
+        };
+        host.LabelFontResolver = name => fonts?.Get(name ?? "title");
+        host.DrawOverlay = w =>
+        {
+            if (painter is null) return;
+            w.UI.BuildDrawList(commands);
+            painter.Draw(commands);
+        };
+        host.WindowClosing = () =>
+        {
+            world.UI.TextMeasurer = new EstimatedTextMeasurer();
+            painter?.Dispose();
+            fonts?.Dispose();
+        };
+        host.Run();
+    }
+}
