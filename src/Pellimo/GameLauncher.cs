@@ -8,6 +8,11 @@ public static class GameLauncher
 {
     public static int Run(GameOptions options)
     {
+        if (options.Scene is { } scene && !Game.HasScene(scene))
+        {
+            Console.Error.WriteLine($"pellimo: there is no scene '{scene}'; scenes: {string.Join(", ", Game.Scenes.Select(s => s.Name))}");
+            return 2;
+        }
         var dataDir = options.DataDir ?? DataFolder.Default();
         var worldOptions = new WorldOptions
         {
