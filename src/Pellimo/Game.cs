@@ -5,9 +5,11 @@ namespace Pellimo;
 /// <summary>Registers the game's scenes with a world and opens the first one.</summary>
 public static class Game
 {
-    /// <summary>Scenes in build order; the first opens at launch unless another is asked for.</summary>
+    /// <summary>Scenes in build order: the start scene first, the race scene second, sandboxes after.</summary>
     public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> Scenes = new (string, Action<Scene>)[]
     {
+        (StartScene.Name, StartScene.Build),
+        (MainScene.Name, MainScene.Build),
         ("Demo", DemoScene.Build),
     };
 
@@ -17,5 +19,12 @@ public static class Game
     {
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
         world.Scenes.LoadScene(options.Scene ?? Scenes[0].Name);
+    }
+
+    /// <summary>Every text the game may draw beyond the usual alphabets, so the window's fonts can carry it.</summary>
+    public static IEnumerable<string> TextsToDraw()
+    {
+        yield return LanguageContent.FileText();
+        yield return ContentFiles.ReadText("data/bot_names.txt");
     }
 }

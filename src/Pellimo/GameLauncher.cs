@@ -62,7 +62,7 @@ public static class GameLauncher
         };
         try
         {
-            RaylibWindowApp.Run(world, window);
+            RaylibWindowApp.Run(world, window, Game.TextsToDraw());
             return 0;
         }
         catch (DisplayUnavailableException e)

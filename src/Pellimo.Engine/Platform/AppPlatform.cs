@@ -26,15 +26,19 @@ public sealed class AppPlatform
         _options = options;
         _language = new Lazy<SystemLanguage>(() => LanguageCodes.Detect(options.LanguageOverride, Environment.GetEnvironmentVariable,
             CultureInfo.CurrentUICulture.Name));
+        NetworkOverride = options.NetworkOverride;
         persistentDataPath = options.PrefsDirectory ?? DataFolder.Default();
         version = DefaultVersion();
     }
+
+    /// <summary>Forces reachability on or off (null asks the machine); tests and testers flip it at run time.</summary>
+    public bool? NetworkOverride { get; set; }
 
     public NetworkReachability internetReachability
     {
         get
         {
-            if (_options.NetworkOverride is { } forced)
+            if (NetworkOverride is { } forced)
                 return forced ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             var now = _world.Time.UnscaledTicks;
             if (!_reachabilityKnown || now - _reachabilityCheckedAt >= ReachabilityTtlTicks)

@@ -63,15 +63,7 @@ public static class DemoScene
     }
 
     private static GameObject Shape(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = new Material(color);
-        return go;
-    }
+        => Shapes.Make(name, mesh, color, position, scale);
 
     private static void BuildPanel()
     {

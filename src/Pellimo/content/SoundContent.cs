@@ -1,0 +1,25 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The eight effect records, synthesised once per run and shared by every controller.</summary>
+public static class SoundContent
+{
+    private static readonly Lazy<Dictionary<string, SoundInfor>> Records = new(() =>
+        ClipSynth.All.ToDictionary(
+            c => c.Name,
+            c => new SoundInfor { Clip = AudioClip.Create(c.Name, c.Make(), ClipSynth.SampleRate), Volume = c.Volume }));
+
+    public static void Attach(SoundController sc)
+    {
+        var r = Records.Value;
+        sc.bg = r["bg"];
+        sc.hit = r["hit"];
+        sc.win = r["win"];
+        sc.hyu = r["hyu"];
+        sc.snowBreak = r["snowBreak"];
+        sc.btnClick = r["btnClick"];
+        sc.coinCollect = r["coinCollect"];
+        sc.animalHit = r["animalHit"];
+    }
+}

@@ -1,0 +1,24 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The first scene: the components that live for the whole run and the UI root with every screen.</summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+
+    public static void Build(Scene scene)
+    {
+        var systems = new GameObject("Systems");
+        SoundContent.Attach(systems.AddComponent<SoundController>());
+        LanguageContent.Attach(systems.AddComponent<GameLanguage>());
+        systems.AddComponent<GlobalSetting>();
+
+        var data = new GameObject("DataManager").AddComponent<DataManager>();
+        data.isDontDestroy = true;
+        var events = new GameObject("GlobalEventManager").AddComponent<GlobalEventManager>();
+        events.isDontDestroy = true;
+
+        UiRootBuilder.Build();
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Pellimo.Engine;
+using static Pellimo.ScreenKit;
+
+namespace Pellimo;
+
+/// <summary>Builds the UI root with every screen of the start scene, wired to its components.</summary>
+public static class UiRootBuilder
+{
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+
+    public static CanvasManager Build()
+    {
+        var root = Ui.Canvas(null, "CanvasManager", 10, ReferenceResolution);
+        root.gameObject.AddComponent<DontDestroy>();
+        var group = root.gameObject.AddComponent<CanvasGroup>();
+        var cm = root.gameObject.AddComponent<CanvasManager>();
+        cm.canvas = group;
+        var t = root.transform;
+
+        var ingame = BuildInGame(t, cm);
+        var home = BuildHome(t, cm);
+        cm.panelIngame = ingame;
+        cm.panelHome = home;
+        cm.panelSetting = Placeholder(t, "Panel_Setting", "settings_title", cm, () => cm.panelHome?.SetActive(true));
+        cm.panelShop = Placeholder(t, "Panel_Shop", "shop_title", cm, null);
+        cm.panelEndGame = new GameObject("Panel_EndGame", t);
+        cm.panelEndGame.AddComponent<RectTransform>();
+        cm.panelEndGame.SetActive(false);
+        cm.panelUnlockSkin = new GameObject("Panel_UnlockSkin", t);
+        cm.panelUnlockSkin.AddComponent<RectTransform>();
+        cm.panelUnlockSkin.SetActive(false);
+        cm.popupRate = BuildRateContainer(t);
+        cm.objAdsBlock = BuildAdsBlock(t);
+        cm.MktSetting = BuildMarketing(t, cm);
+        cm.panelNetwork = BuildNetwork(t, cm);
+        cm.panelLoading = BuildLoading(t);
+
+        HotCorner(t, "Hidden_SwitchUI", TopLeft, cm.SwitchUI);
+        HotCorner(t, "Hidden_Mkt", BottomLeft, cm.ShowMktSetting);
+        BuildCover();
+        return cm;
+    }
+
+    private static GameObject BuildLoading(Transform parent)
+    {
+        var rt = Ui.Fill(parent, "Panel_Loading");
+        var bg = rt.gameObject.AddComponent<Image>();
+        bg.color = Palette.SkyTop;
+        var glow = Ui.Rect(rt.transform, "Glow", Center, new Vector2(0, 60), new Vector2(900, 420));
+        var glowImg = glow.gameObject.AddComponent<Image>();
+        glowImg.shape = ImageShape.Circle;
+        glowImg.color = Palette.SkyHorizon.WithAlpha(0.55f);
+        glowImg.raycastTarget = false;
+        var ball = Ui.Icon(rt.transform, "Snowball", "snowball", Palette.Snow, Center, new Vector2(0, 150), 120);
+        ball.shadow = 6f;
+        var title = Ui.Rect(rt.transform, "Title", Center, new Vector2(0, 30), new Vector2(800, 130));
+        var titleText = Localised(title.transform, "Text", "loading_game_title", 110, Color.White, TextAnchor.MiddleCenter, bold: true);
+        titleText.rectTransform.offsetMin = Vector2.Zero;
+
+        var track = Ui.Rect(rt.transform, "Bar", Center, new Vector2(0, -110), new Vector2(620, 44));
+        Ui.Panel(track, Palette.Ink.WithAlpha(0.25f), 22f, 0f).raycastTarget = false;
+        var fillRt = Ui.Fill(track.transform, "Fill", 6f);
+        var fill = fillRt.gameObject.AddComponent<Image>();
+        fill.color = Palette.Accent;
+        fill.cornerRadius = 16f;
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = UIFillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+
+        var textRt = Ui.Rect(rt.transform, "LoadingText", Center, new Vector2(0, -175), new Vector2(500, 60));
+        var text = FontFollowing(textRt.transform, "Text", 36, Color.White, TextAnchor.MiddleCenter, bold: true);
+        text.resizeTextForBestFit = false;
+
+        var loading = rt.gameObject.AddComponent<Panel_Loading>();
+        loading.isDontDestroy = false;
+        loading.txtLoading = text;
+        loading.imgFill = fill;
+        return rt.gameObject;
+    }
+
+    private static GameObject BuildHome(Transform parent, CanvasManager cm)
+    {
+        var rt = Ui.Fill(parent, "Panel_Home");
+        var home = rt.gameObject.AddComponent<Panel_Home>();
+        var t = rt.transform;
+
+        var levelPill = Pill(t, "Level", Top, new Vector2(0, -28), new Vector2(340, 86), Palette.Panel.WithAlpha(0.92f));
+        home.txtLevel = FontFollowing(levelPill.transform, "Text", 52, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+
+        var nameRt = Ui.Rect(t, "PlayerName", Top, new Vector2(0, -128), new Vector2(320, 58));
+        var nameBg = Ui.Panel(nameRt, Color.White.WithAlpha(0.85f), 29f, 3f);
+        var field = nameRt.gameObject.AddComponent<InputField>();
+        field.targetGraphic = nameBg;
+        field.characterLimit = 16;
+        var nameText = FontFollowing(nameRt.transform, "Text", 30, Palette.Ink, TextAnchor.MiddleCenter);
+        nameText.rectTransform.offsetMin = new Vector2(20, 0);
+        nameText.rectTransform.offsetMax = new Vector2(-20, 0);
+        field.textComponent = nameText;
+        var placeholder = Localised(nameRt.transform, "Placeholder", "home_name_placeholder", 28, Palette.InkSoft.WithAlpha(0.7f));
+        field.placeholder = placeholder;
+        field.onValueChanged.AddListener(_ => home.OnChangeText());
+        home.txtPlayerName = field;
+
+        var coins = Pill(t, "Coins", TopRight, new Vector2(-80, -30), new Vector2(230, 72), Palette.Panel.WithAlpha(0.92f));
+        Ui.Icon(coins.transform, "CoinIcon", "coin", Palette.Accent, Left, new Vector2(40, 0), 52);
+        var gold = FontFollowing(coins.transform, "Text", 40, Palette.Ink, TextAnchor.MiddleRight, bold: true);
+        gold.rectTransform.offsetMin = new Vector2(74, 0);
+        gold.rectTransform.offsetMax = new Vector2(-26, 0);
+        home.txtGold = gold;
+
+        RoundIcon(t, "BtnSetting", Left, new Vector2(90, 40), 104, Palette.Button, "gear", home.BtnSetting);
+        RoundIcon(t, "BtnShop", Right, new Vector2(-90, 40), 104, Palette.ButtonGreen, "cart", home.BtnShop);
+        TextButton(t, "BtnStart", Bottom, new Vector2(0, 60), new Vector2(400, 116), Palette.AccentDeep, "home_start", home.BtnStart, 52, "play");
+        var add = TextButton(t, "BtnAddSize", BottomRight, new Vector2(-40, 44), new Vector2(330, 84), Palette.Button, "home_bigger_snowball", home.BtnAddSize, 28, "snowball");
+        Ui.Icon(add.transform, "AdBadge", "ad", Palette.Accent, TopRight, new Vector2(-6, -6), 44);
+
+        var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(260, 56));
+        RoundIcon(test.transform, "PreLv", Left, new Vector2(28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_left", home.PreLv);
+        TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(120, 52), Palette.InkSoft.WithAlpha(0.75f), "test_reset_level", home.ResetLv, 20);
+        RoundIcon(test.transform, "NextLv", Right, new Vector2(-28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_right", home.NextLv);
+
+        var nav = rt.gameObject.AddComponent<UINavigation>();
+        nav.HomePanel = rt.gameObject;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    private static panelInGame BuildInGame(Transform parent, CanvasManager cm)
+    {
+        var rt = Ui.Fill(parent, "Panel_InGame");
+        var panel = rt.gameObject.AddComponent<panelInGame>();
+        var levelPill = Pill(rt.transform, "Level", Top, new Vector2(0, -24), new Vector2(300, 76), Palette.Panel.WithAlpha(0.9f));
+        panel.txtLevel = FontFollowing(levelPill.transform, "Text", 46, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        RoundIcon(rt.transform, "BtnHome", TopLeft, new Vector2(70, -64), 88, Palette.Button, "home", panel.OnBtnHome);
+        rt.gameObject.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildNetwork(Transform parent, CanvasManager cm)
+    {
+        var rt = Scrim(parent, "Panel_Network");
+        var card = Card(rt.transform, "Card", new Vector2(620, 360));
+        var title = Localised(card.transform, "Title", "network_title", 44, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.offsetMax = new Vector2(-30, -34);
+        title.rectTransform.offsetMin = new Vector2(30, 240);
+        var message = Localised(card.transform, "Message", "network_message", 30, Palette.InkSoft);
+        message.rectTransform.offsetMin = new Vector2(40, 120);
+        message.rectTransform.offsetMax = new Vector2(-40, -110);
+        cm.btnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 36), new Vector2(240, 84), Palette.ButtonGreen, "network_ok", cm.ClosePanelNetwork, 36);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    private static GameObject BuildAdsBlock(Transform parent)
+    {
+        var rt = Scrim(parent, "AdsBlock", 0.55f);
+        var pill = Pill(rt.transform, "Notice", Center, Vector2.Zero, new Vector2(460, 90), Palette.Panel);
+        Localised(pill.transform, "Text", "ads_coming_up", 34, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    private static GameObject BuildRateContainer(Transform parent)
+    {
+        var rt = Scrim(parent, "PopupRate");
+        var card = Card(rt.transform, "Card", new Vector2(600, 380));
+        var title = Localised(card.transform, "Title", "rate_title", 44, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.offsetMax = new Vector2(-30, -34);
+        TextButton(card.transform, "BtnLater", Bottom, new Vector2(0, 34), new Vector2(240, 80), Palette.InkSoft, "rate_later", () => rt.gameObject.SetActive(false), 32);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    private static GameObject Placeholder(Transform parent, string name, string titleKey, CanvasManager cm, Action? onClose)
+    {
+        var rt = Scrim(parent, name);
+        var card = Card(rt.transform, "Card", new Vector2(640, 440));
+        var title = Localised(card.transform, "Title", titleKey, 48, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.offsetMax = new Vector2(-30, -34);
+        RoundIcon(card.transform, "BtnClose", TopRight, new Vector2(-16, -16), 72, Palette.Warning, "close", () =>
+        {
+            SoundController.ins?.UI_Click();
+            rt.gameObject.SetActive(false);
+            onClose?.Invoke();
+        });
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    private static GameObject BuildMarketing(Transform parent, CanvasManager cm)
+    {
+        var rt = Ui.Rect(parent, "MktSetting", Right, new Vector2(-24, 0), new Vector2(460, 640));
+        Ui.Panel(rt, Palette.Panel.WithAlpha(0.95f), 28f, 8f);
+        var t = rt.transform;
+        var title = Localised(t, "Title", "mkt_title", 34, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.offsetMax = new Vector2(0, -18);
+        string[] axes = { "mkt_x", "mkt_y", "mkt_z" };
+        Section(t, "mkt_camera_position", -80);
+        for (var i = 0; i < 3; i++)
+        {
+            var idx = i;
+            Row(t, axes[i], -130 - i * 50);
+            cm.scrollPos.Add(Slider(t, "Pos" + axes[i], Top, new Vector2(30, -130 - i * 50), 320, _ => cm.ChangePosX(idx)));
+        }
+        Section(t, "mkt_camera_angle", -290);
+        for (var i = 0; i < 3; i++)
+        {
+            var idx = i;
+            Row(t, axes[i], -340 - i * 50);
+            cm.scrollRot.Add(Slider(t, "Rot" + axes[i], Top, new Vector2(30, -340 - i * 50), 320, _ => cm.ChangeRot(idx)));
+        }
+        var skins = Ui.Rect(t, "Skins", Bottom, new Vector2(0, 110), new Vector2(420, 64));
+        Action[] change = { cm.ChangeSkinChar1, cm.ChangeSkinChar2, cm.ChangeSkinChar3 };
+        for (var i = 0; i < 3; i++)
+        {
+            var b = RoundIcon(skins.transform, "Skin" + (i + 1), new Vector2(0.2f + 0.3f * i, 0.5f), Vector2.Zero, 60, Palette.Racers[i + 1], "snowball", change[i]);
+            b.name = "BtnSkin" + (i + 1);
+        }
+        TextButton(t, "BtnToggleUI", Bottom, new Vector2(-100, 24), new Vector2(180, 64), Palette.InkSoft, "mkt_toggle_ui", cm.SwitchUI, 24);
+        TextButton(t, "BtnClose", Bottom, new Vector2(100, 24), new Vector2(180, 64), Palette.Warning, "mkt_close", cm.ShowMktSetting, 24);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+
+        static void Section(Transform t, string key, float y)
+        {
+            var r = Ui.Rect(t, key, Top, new Vector2(0, y), new Vector2(420, 40));
+            Localised(r.transform, "Text", key, 26, Palette.InkSoft, TextAnchor.MiddleLeft, bold: true);
+        }
+
+        static void Row(Transform t, string key, float y)
+        {
+            var r = Ui.Rect(t, key, Top, new Vector2(-185, y), new Vector2(40, 34));
+            Localised(r.transform, "Text", key, 24, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        }
+    }
+
+    private static void BuildCover()
+    {
+        var canvas = Ui.Canvas(null, "SwitchScene", 100, ReferenceResolution);
+        canvas.gameObject.AddComponent<DontDestroy>();
+        var cover = Ui.Fill(canvas.transform, "Cover");
+        var img = cover.gameObject.AddComponent<Image>();
+        img.color = Palette.Cover;
+        var ball = Ui.Icon(cover.transform, "Snowball", "snowball", Palette.Snow, Center, Vector2.Zero, 120);
+        ball.shadow = 6f;
+        var group = cover.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var switcher = canvas.gameObject.AddComponent<SwitchScene>();
+        switcher.canvas = group;
+    }
+}

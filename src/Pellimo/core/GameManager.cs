@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The race manager: reads the level, starts and ends the race, hands out racer ids and spawns props.</summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? ins;
+
+    public GameObject? fx_firework;
+    public GameObject? fx_SnowBreak;
+    public GameObject? fx_Smoke;
+    public bool isGamePlaying;
+    public HumanName? humanName;
+    public Transform? mapParent;
+    public AnimalScripable animalRegister = new();
+    public GameObject? objCoin;
+    public int level;
+    public int idChar;
+    public bool isSetupDone;
+
+    /// <summary>The race camera's pose once the race starts.</summary>
+    public static readonly Vector3 RaceCameraPosition = new(0f, 11.23f, -13.13f);
+    public static readonly Vector3 RaceCameraAngles = new(35f, 0f, 0f);
+    public const float CameraMoveSeconds = 0.5f;
+
+    public const string LevelKey = "Level";
+
+    protected override void Awake()
+    {
+        ins = this;
+        isSetupDone = false;
+    }
+
+    protected override void Start() => StartCoroutine(ie_Start());
+
+    private IEnumerator ie_Start()
+    {
+        level = World.Prefs.GetInt(LevelKey, 0);
+        yield return new WaitUntil(() => EngineObject.Alive(CanvasManager.ins));
+        isSetupDone = true;
+        Setup();
+        if (GameConfig.ins is { enableRequireInternet: true }) CanvasManager.ins!.CheckInternet();
+    }
+
+    public void Setup()
+    {
+        idChar = 1;
+        isGamePlaying = false;
+    }
+
+    public int GetIdChar() => idChar++;
+
+    public void StartGame()
+    {
+        World.Log.Info("start_level_" + GameHelper.ConvetIndex(level + 1));
+        var canvas = CanvasManager.ins;
+        canvas?.panelIngame?.Open();
+        canvas?.panelHome?.SetActive(false);
+        isGamePlaying = true;
+        if (Camera.main is { } cam)
+        {
+            cam.transform.DOLocalMove(RaceCameraPosition, CameraMoveSeconds);
+            cam.transform.DOLocalRotate(RaceCameraAngles, CameraMoveSeconds);
+        }
+    }
+
+    public void SetEndGame(int id)
+    {
+        CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
+        World.Log.Info($"Race over: racer {id} finished first");
+    }
+
+    public AnimalInfo? GetAnimal(AnimalName name) => animalRegister.listAnimalRegister.Find(a => a.name == name);
+
+    public AnimalInfo GetAnimalNormal() => Pick(a => a.type == AnimalType.Normal);
+
+    public AnimalInfo GetAnimalBoss()
+    {
+        var config = GameConfig.ins;
+        return config is { isTest: true }
+            ? Pick(a => a.type == AnimalType.Boss && a.name == config.testAnimal)
+            : Pick(a => a.type == AnimalType.Boss);
+    }
+
+    private AnimalInfo Pick(Predicate<AnimalInfo> match)
+    {
+        var rows = animalRegister.listAnimalRegister.FindAll(match);
+        return rows[World.Random.Range(0, rows.Count)];
+    }
+
+    /// <summary>Throws coins out of a point; each is worth 15 to 19.</summary>
+    public void SpawnCoin(int numCoin, Vector3 pos)
+    {
+        if (objCoin is null) return;
+        for (var i = 0; i < numCoin; i++)
+        {
+            var coin = SimplePool.Spawn(objCoin, pos + World.Random.onUnitSphere * MathF.Cbrt(World.Random.value) + new Vector3(0, 0.2f, 0), Quaternion.Identity);
+            var a = World.Random.Range(75, 100);
+            var value = (int)(a * 20 * 0.01f);
+            coin.SendMessage("Setup", value);
+        }
+    }
+
+    /// <summary>A smoke puff that is destroyed (not pooled) after <paramref name="timeAlice"/> seconds.</summary>
+    public void SpawnSmoke(Vector3 pos, Vector3 scale, float timeAlice)
+    {
+        if (fx_Smoke is null) return;
+        var puff = SimplePool.Spawn(fx_Smoke, pos, Quaternion.Identity);
+        puff.transform.localScale = scale;
+        Timer.Schedule(this, timeAlice, () => World.Destroy(puff));
+    }
+}

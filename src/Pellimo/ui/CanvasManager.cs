@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The UI root: lives for the whole run, holds every screen and the overlays.</summary>
+public sealed class CanvasManager : Component
+{
+    public static CanvasManager? ins;
+
+    public CanvasGroup? canvas;
+    public Vector3 camPos = GameManager.RaceCameraPosition;
+    public Vector3 camRot = GameManager.RaceCameraAngles;
+    public bool CheckNetwork;
+    public GameObject? panelLoading;
+    public GameObject? panelHome;
+    public GameObject? panelSetting;
+    public GameObject? panelEndGame;
+    public panelInGame? panelIngame;
+    public GameObject? panelNetwork;
+    public GameObject? panelUnlockSkin;
+    public GameObject? panelShop;
+    public GameObject? objAdsBlock;
+    public GameObject? adsWarning;
+    public GameObject? popupRate;
+    public List<Scrollbar> scrollPos = new();
+    public List<Scrollbar> scrollRot = new();
+    public GameObject? MktSetting;
+    public Button? btnOk;
+
+    /// <summary>Keys that stand in for the hidden corner buttons.</summary>
+    public const Key SwitchUIKey = Key.F9;
+    public const Key MarketingKey = Key.F10;
+
+    protected override void Awake() => ins = this;
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(SwitchUIKey)) SwitchUI();
+        if (World.Input.GetKeyDown(MarketingKey)) ShowMktSetting();
+    }
+
+    public void ShowAdsBlock(Action c, float waitTime)
+    {
+        objAdsBlock?.SetActive(true);
+        Timer.Schedule(this, waitTime, () =>
+        {
+            c();
+            objAdsBlock?.SetActive(false);
+        });
+    }
+
+    public static bool HasNetwork(World world) => world.App.internetReachability != NetworkReachability.NotReachable;
+
+    /// <summary>Without network: freezes the game behind the warning until the network is back and OK is pressed.</summary>
+    public void CheckInternet()
+    {
+        if (HasNetwork(World)) return;
+        World.Time.timeScale = 0f;
+        panelNetwork?.SetActive(true);
+        StartCoroutine(ie_WaitNetwork());
+    }
+
+    private IEnumerator ie_WaitNetwork()
+    {
+        if (btnOk is not null) btnOk.interactable = false;
+        yield return new WaitUntil(() => HasNetwork(World));
+        if (btnOk is not null) btnOk.interactable = true;
+        World.Time.timeScale = 1f;
+    }
+
+    public void ClosePanelNetwork()
+    {
+        CheckNetwork = false;
+        panelNetwork?.SetActive(false);
+    }
+
+    public void ShowRate() => popupRate?.SetActive(true);
+
+    public void SwitchUI()
+    {
+        if (canvas is not null) canvas.alpha = 1f - canvas.alpha;
+    }
+
+    public void ShowMktSetting()
+    {
+        if (MktSetting is null) return;
+        var show = !MktSetting.activeSelf;
+        MktSetting.SetActive(show);
+        if (GameManager.ins is not { isGamePlaying: true }) panelHome?.SetActive(!show);
+        World.Time.timeScale = show ? 0f : 1f;
+    }
+
+    public void ChangeSkinChar1() => ChangeSkinChar(0);
+    public void ChangeSkinChar2() => ChangeSkinChar(1);
+    public void ChangeSkinChar3() => ChangeSkinChar(2);
+
+    private void ChangeSkinChar(int index)
+    {
+        // Rivals arrive with the race; until then there is no one to dress.
+        if (!EngineObject.Alive(GameManager.ins)) return;
+        World.Log.Info($"Marketing: new skin asked for rival {index + 1}");
+    }
+
+    public void ChangePosX(int idx)
+    {
+        var v = (scrollPos[idx].value - 0.5f) * 50f;
+        camPos = idx switch
+        {
+            0 => camPos with { X = v },
+            1 => camPos with { Y = v + 11.23f },
+            _ => camPos with { Z = v - 13.13f },
+        };
+        ApplyCamera();
+    }
+
+    public void ChangeRot(int idx)
+    {
+        var v = (scrollRot[idx].value - 0.5f) * 360f;
+        camRot = idx switch
+        {
+            0 => camRot with { X = v + 35f },
+            1 => camRot with { Y = v },
+            _ => camRot with { Z = v },
+        };
+        ApplyCamera();
+    }
+
+    private void ApplyCamera()
+    {
+        if (Camera.main is not { } cam) return;
+        cam.transform.localPosition = camPos;
+        cam.transform.localEulerAngles = camRot;
+    }
+}

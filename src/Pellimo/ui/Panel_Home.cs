@@ -1,0 +1,73 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The home screen: level, coins, the player's name and the ways into a race.</summary>
+public sealed class Panel_Home : Component
+{
+    public InputField? txtPlayerName;
+    public Text? txtLevel;
+    public Text? txtGold;
+
+    public const string DefaultName = "Player";
+
+    protected override void OnEnable()
+    {
+        CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
+        if (txtLevel is not null) txtLevel.text = GameLanguage.Format("home_level", World.Prefs.GetInt(GameManager.LevelKey, 0) + 1);
+        if (txtGold is not null) txtGold.text = (DataManager.ins?.playerData.coinCollected ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        txtPlayerName?.SetTextWithoutNotify(GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, DefaultName)));
+    }
+
+    public void OnChangeText()
+    {
+        if (txtPlayerName is null) return;
+        World.Prefs.SetString(PlayerPrefKeys.PLAYER_NAME, txtPlayerName.text);
+    }
+
+    public void BtnStart()
+    {
+        Haptics.LightImpact();
+        GameManager.ins?.StartGame();
+    }
+
+    public void BtnSetting()
+    {
+        SoundController.ins?.UI_Click();
+        Haptics.LightImpact();
+        var canvas = CanvasManager.ins;
+        canvas?.panelHome?.SetActive(false);
+        canvas?.panelSetting?.SetActive(true);
+    }
+
+    public void BtnShop()
+    {
+        SoundController.ins?.UI_Click();
+        Haptics.LightImpact();
+        CanvasManager.ins?.panelShop?.SetActive(true);
+    }
+
+    public void BtnAddSize()
+    {
+        SoundController.ins?.UI_Click();
+        if (!CanvasManager.HasNetwork(World)) return;
+        // The rewarded advert arrives with the advert services.
+        World.Log.Info("reward_10size asked for; no advert service yet");
+    }
+
+    public void NextLv() => StoreLevelAndReload(World.Prefs.GetInt(GameManager.LevelKey, 0) + 1);
+
+    public void PreLv()
+    {
+        var level = GameManager.ins?.level ?? World.Prefs.GetInt(GameManager.LevelKey, 0);
+        if (level > 0) StoreLevelAndReload(level - 1);
+    }
+
+    public void ResetLv() => StoreLevelAndReload(0);
+
+    private void StoreLevelAndReload(int level)
+    {
+        World.Prefs.SetInt(GameManager.LevelKey, level);
+        World.Scenes.LoadScene(1);
+    }
+}

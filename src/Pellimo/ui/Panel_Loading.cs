@@ -1,0 +1,90 @@
+using System.Collections;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The loading screen: a bar in one-percent steps with network checks, the player's data, then the race scene.</summary>
+public sealed class Panel_Loading : SingletonComponent<Panel_Loading>
+{
+    public Text? txtLoading;
+    public Image? imgFill;
+    public bool isLoadingDone;
+
+    public const string FirstLoadingKey = "FirstLoading";
+    public const float StepSeconds = 0.02f;
+    public const float DotSeconds = 0.5f;
+
+    private string[] _dots = { "Loading.", "Loading..", "Loading..." };
+
+    protected override void OnEnable()
+    {
+        isLoadingDone = false;
+        OpenLoading();
+    }
+
+    public void OpenLoading()
+    {
+        World.Input.multiTouchEnabled = false;
+        gameObject.SetActive(true);
+        var word = GameLanguage.Get("loading_loading");
+        _dots = new[] { word + ".", word + "..", word + "..." };
+        if (txtLoading is not null) txtLoading.text = _dots[0];
+        if (imgFill is not null) imgFill.fillAmount = 0f;
+        StartCoroutine(ie_Text());
+        StartCoroutine(ie_Loading());
+    }
+
+    private IEnumerator ie_Text()
+    {
+        for (var i = 0; ; i = (i + 1) % 3)
+        {
+            if (txtLoading is not null) txtLoading.text = _dots[i];
+            yield return Yielders.Get(DotSeconds);
+        }
+    }
+
+    private IEnumerator ie_Loading()
+    {
+        yield return new WaitUntil(() => EngineObject.Alive(SoundController.ins));
+        SoundController.ins!.PlayBgSound();
+        for (var i = 0; i <= 100; i++)
+        {
+            if (i is 15 or 45 or 80)
+            {
+                if (i == 80) DataManager.ins?.LoadData();
+                yield return NetworkCheck();
+            }
+            AsyncOperation? load = null;
+            if (i == 90) load = World.Scenes.LoadSceneAsync("Main");
+            if (imgFill is not null) imgFill.fillAmount = i * 0.01f;
+            yield return Yielders.Get(StepSeconds);
+            if (load is not null) _load = load;
+        }
+        if (_load is not null) yield return new WaitUntil(() => _load.isDone);
+        SwitchScene.ins?.LoadScene(ShowHome);
+    }
+
+    private AsyncOperation? _load;
+
+    private IEnumerator NetworkCheck()
+    {
+        var canvas = CanvasManager.ins;
+        if (canvas is null || CanvasManager.HasNetwork(World)) yield break;
+        canvas.CheckNetwork = true;
+        canvas.CheckInternet();
+        yield return new WaitUntil(() => !canvas.CheckNetwork);
+    }
+
+    private void ShowHome()
+    {
+        if (!World.Prefs.HasKey(FirstLoadingKey))
+        {
+            World.Prefs.SetInt(FirstLoadingKey, 1);
+            World.Log.Info("first_loading_complete");
+        }
+        World.Log.Info("open_app_done");
+        CanvasManager.ins?.panelHome?.SetActive(true);
+        gameObject.SetActive(false);
+        isLoadingDone = true;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Collections;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>A full-screen cover that fades in, lets a scene change happen behind it, and fades out.</summary>
+public sealed class SwitchScene : SingletonComponent<SwitchScene>
+{
+    public CanvasGroup? canvas;
+
+    public const float FadeSeconds = 0.3f;
+    public const float HoldSeconds = 0.1f;
+
+    public void LoadScene(Action c) => StartCoroutine(ie_LoadScene(c));
+
+    private IEnumerator ie_LoadScene(Action c)
+    {
+        var cover = canvas!;
+        cover.DOKill();
+        cover.alpha = 0f;
+        cover.interactable = true;
+        cover.blocksRaycasts = true;
+        cover.DOFade(1f, FadeSeconds).SetEase(Ease.Linear);
+        yield return Yielders.Get(FadeSeconds);
+        c();
+        yield return Yielders.Get(HoldSeconds);
+        cover.DOFade(0f, FadeSeconds).SetEase(Ease.Linear);
+        cover.interactable = false;
+        cover.blocksRaycasts = false;
+    }
+}
