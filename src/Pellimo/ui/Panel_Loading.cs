@@ -47,24 +47,29 @@ public sealed class Panel_Loading : SingletonComponent<Panel_Loading>
     {
         yield return new WaitUntil(() => EngineObject.Alive(SoundController.ins));
         SoundController.ins!.PlayBgSound();
+        // Steps keep to a schedule of 0.02 s each, so frames that overshoot a step do not stretch the bar.
+        var due = World.Time.time;
+        var step = new WaitUntil(() => World.Time.time >= due);
+        AsyncOperation? load = null;
         for (var i = 0; i <= 100; i++)
         {
             if (i is 15 or 45 or 80)
             {
                 if (i == 80) DataManager.ins?.LoadData();
-                yield return NetworkCheck();
+                if (!CanvasManager.HasNetwork(World))
+                {
+                    yield return NetworkCheck();
+                    due = World.Time.time;
+                }
             }
-            AsyncOperation? load = null;
-            if (i == 90) load = World.Scenes.LoadSceneAsync("Main");
+            if (i == 90) load = World.Scenes.LoadSceneAsync(MainScene.Name);
             if (imgFill is not null) imgFill.fillAmount = i * 0.01f;
-            yield return Yielders.Get(StepSeconds);
-            if (load is not null) _load = load;
+            due += StepSeconds;
+            yield return step;
         }
-        if (_load is not null) yield return new WaitUntil(() => _load.isDone);
+        if (load is not null) yield return new WaitUntil(() => load.isDone);
         SwitchScene.ins?.LoadScene(ShowHome);
     }
-
-    private AsyncOperation? _load;
 
     private IEnumerator NetworkCheck()
     {

@@ -30,11 +30,12 @@ public static class UiRootBuilder
         cm.panelUnlockSkin = new GameObject("Panel_UnlockSkin", t);
         cm.panelUnlockSkin.AddComponent<RectTransform>();
         cm.panelUnlockSkin.SetActive(false);
+        // Later siblings draw on top: the overlays come after the loading screen.
+        cm.panelLoading = BuildLoading(t);
         cm.popupRate = BuildRateContainer(t);
         cm.objAdsBlock = BuildAdsBlock(t);
         cm.MktSetting = BuildMarketing(t, cm);
         cm.panelNetwork = BuildNetwork(t, cm);
-        cm.panelLoading = BuildLoading(t);
 
         HotCorner(t, "Hidden_SwitchUI", TopLeft, cm.SwitchUI);
         HotCorner(t, "Hidden_Mkt", BottomLeft, cm.ShowMktSetting);

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests;
+
+/// <summary>The whole game on the headless host, with a pointer that presses buttons where a player would.</summary>
+internal sealed class GameRun : IDisposable
+{
+    public GameRun(string? language = "en", bool? online = true, Action<PrefsStore>? seed = null)
+    {
+        ResetStatics();
+        Host = new HeadlessHost(new WorldOptions { Seed = 1, LanguageOverride = language, NetworkOverride = online });
+        seed?.Invoke(World.Prefs);
+        Game.Configure(World, new GameOptions());
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public CanvasManager Canvas => CanvasManager.ins!;
+
+    /// <summary>Clears the single instances a previous run left behind in this process.</summary>
+    private static void ResetStatics()
+    {
+        SoundController.ins = null;
+        SoundController.CurrentBgClip = null;
+        CanvasManager.ins = null;
+        GameManager.ins = null;
+        DataManager.ins = null;
+        GlobalSetting.ins = null;
+        Panel_Loading.ins = null;
+        SwitchScene.ins = null;
+    }
+
+    public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
+
+    public void RunToHome()
+    {
+        Assert.True(RunUntil(() => Panel_Loading.ins is { isLoadingDone: true }), "loading never finished");
+        Host.RunFor(0.5f); // the cover fades out
+    }
+
+    public T Find<T>(string objectName) where T : class
+        => World.FindObjectsOfType<T>(includeInactive: true).First(c => ((Component)(object)c).gameObject.name == objectName);
+
+    /// <summary>Presses and releases the pointer on the centre of a button, a frame each.</summary>
+    public void Click(string buttonName)
+    {
+        var rect = Find<Button>(buttonName).rectTransform.ScreenRect;
+        var at = new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2);
+        World.Input.SetPointer(at, true);
+        Host.Step();
+        World.Input.SetPointer(at, false);
+        Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
