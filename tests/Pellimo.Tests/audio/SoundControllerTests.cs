@@ -35,6 +35,29 @@ public class SoundControllerTests
         Assert.Equal(1, host.World.Prefs.GetInt("SOUND", 9));
     }
 
+    [Fact]
+    public void The_switches_persist_across_runs()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pellimo-sound-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new HeadlessHost(new WorldOptions { PrefsDirectory = dir }))
+            {
+                var sc = NewController(first);
+                sc.ChangeSound();
+                sc.ChangeMusic();
+                first.Step();
+            }
+            using var second = new HeadlessHost(new WorldOptions { PrefsDirectory = dir });
+            var again = NewController(second);
+            Assert.Equal((false, false, true), (again.OnSound, again.OnMusic, again.OnVibration));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
