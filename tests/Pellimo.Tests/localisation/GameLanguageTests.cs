@@ -102,4 +102,33 @@ public class GameLanguageTests
         gl.SetLanguage("EN");
         Assert.Equal(("Start", "title"), (text.text, text.font));
     }
+
+    [Fact]
+    public void A_font_only_scene_label_takes_the_default_languages_label_font_when_it_names_one()
+    {
+        using var host = new HeadlessHost(new WorldOptions { LanguageOverride = "en" });
+        var go = new GameObject("Language");
+        go.SetActive(false);
+        var gl = go.AddComponent<GameLanguage>();
+        gl.asset = File;
+        gl.langs = new List<LanguageAsset>
+        {
+            new() { lang_code = "EN", tm_font = "label-en" },
+            new() { lang_code = "VI", tm_font = "label-vi" },
+        };
+        go.SetActive(true);
+        var labelObject = new GameObject("Sign");
+        var label = labelObject.AddComponent<TextLabel>();
+        label.font = "own";
+        labelObject.AddComponent<AutoChangeFontTM>();
+        var textLabel = new GameObject("Name").AddComponent<TextLabel>();
+        textLabel.font = "own";
+        textLabel.gameObject.AddComponent<AutoChangeTextTM>().id_text = "home_start";
+        host.Step();
+        Assert.Equal("label-en", label.font);
+        Assert.Equal(("Start", "own"), (textLabel.text, textLabel.font));
+        gl.SetLanguage("VI");
+        Assert.Equal("label-vi", label.font);
+        Assert.Equal(("Bắt đầu", "label-vi"), (textLabel.text, textLabel.font));
+    }
 }

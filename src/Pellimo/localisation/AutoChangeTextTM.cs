@@ -1,0 +1,54 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Sets its 3D label's text from the language file and swaps the label font the language needs.</summary>
+public class AutoChangeTextTM : Component
+{
+    public string id_text = "";
+    protected TextLabel? text;
+    protected string? df_font;
+    private Action? _handler;
+
+    protected virtual bool SetsText => true;
+
+    protected override void Start()
+    {
+        text = GetComponent<TextLabel>();
+        df_font = text?.font;
+        _handler = ChangeFont;
+        GameLanguage.Instance?.evtChangeFont.AddListener(_handler);
+        ChangeFont();
+        if (SetsText && text is not null) text.text = GameLanguage.Get(id_text);
+    }
+
+    public virtual void ChangeFont()
+    {
+        if (text is null) return;
+        if (SetsText) text.text = GameLanguage.Get(id_text);
+        if (GameLanguage.DefaultLanguage) text.font = df_font;
+        else if (GameLanguage.TMFont is { } f) text.font = f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_handler is not null) GameLanguage.Instance?.evtChangeFont.RemoveListener(_handler);
+    }
+}
+
+/// <summary>
+/// Only swaps its 3D label's font. With the default language it first restores its own font and then still
+/// takes the default language's label font when that language names one.
+/// </summary>
+public sealed class AutoChangeFontTM : AutoChangeTextTM
+{
+    protected override bool SetsText => false;
+
+    public override void ChangeFont()
+    {
+        if (GameLanguage.DefaultLanguage && text is not null) text.font = df_font;
+        if (GameLanguage.TMFont is not { } f) return;
+        text ??= GetComponent<TextLabel>();
+        if (text is not null) text.font = f;
+    }
+}

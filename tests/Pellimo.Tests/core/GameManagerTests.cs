@@ -1,0 +1,98 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.core;
+
+public class GameManagerTests
+{
+    private sealed class CoinProbe : Component
+    {
+        public static readonly List<int> Values = new();
+        public void Setup(int value) => Values.Add(value);
+    }
+
+    private static GameManager RaceManager(HeadlessHost host, int? storedLevel = null)
+    {
+        if (storedLevel is { } l) host.World.Prefs.SetInt("Level", l);
+        new GameObject("UI").AddComponent<CanvasManager>();
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.animalRegister = AnimalContent.Register();
+        host.Step(2);
+        Assert.True(gm.isSetupDone);
+        return gm;
+    }
+
+    [Theory]
+    [InlineData(null, 0, "start_level_01")]
+    [InlineData(9, 9, "start_level_10")]
+    [InlineData(99, 99, "start_level_100")]
+    public void The_race_reads_the_stored_level_and_names_it_on_start(int? stored, int level, string line)
+    {
+        using var host = new HeadlessHost();
+        var gm = RaceManager(host, stored);
+        Assert.Equal(level, gm.level);
+        gm.StartGame();
+        Assert.True(gm.isGamePlaying);
+        Assert.True(host.World.Log.Contains(line));
+    }
+
+    [Fact]
+    public void Rivals_take_ids_from_one_and_a_second_setup_starts_again()
+    {
+        using var host = new HeadlessHost();
+        var gm = RaceManager(host);
+        Assert.Equal(new[] { 1, 2, 3 }, new[] { gm.GetIdChar(), gm.GetIdChar(), gm.GetIdChar() });
+        gm.Setup();
+        Assert.Equal(1, gm.GetIdChar());
+    }
+
+    [Fact]
+    public void Coins_are_worth_fifteen_to_nineteen_and_none_spawn_for_zero()
+    {
+        using var host = new HeadlessHost();
+        var gm = RaceManager(host);
+        var coin = GameObject.CreateTemplate("Coin");
+        coin.AddComponent<CoinProbe>();
+        gm.objCoin = coin;
+        CoinProbe.Values.Clear();
+        gm.SpawnCoin(0, Vector3.Zero);
+        Assert.Empty(CoinProbe.Values);
+        gm.SpawnCoin(200, new Vector3(0, 1, 0));
+        Assert.Equal(200, CoinProbe.Values.Count);
+        Assert.All(CoinProbe.Values, v => Assert.InRange(v, 15, 19));
+        Assert.Equal(5, CoinProbe.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void Smoke_is_destroyed_after_its_time_not_returned_to_the_pool()
+    {
+        using var host = new HeadlessHost();
+        var gm = RaceManager(host);
+        gm.fx_Smoke = GameObject.CreateTemplate("Smoke");
+        gm.SpawnSmoke(Vector3.One, new Vector3(2, 2, 2), 3f);
+        var puff = host.World.Find("Smoke (1)")!;
+        Assert.Equal(new Vector3(2, 2, 2), puff.transform.localScale);
+        host.RunFor(2.9f);
+        Assert.False(puff.IsDestroyed);
+        host.RunFor(0.2f);
+        Assert.True(puff.IsDestroyed);
+    }
+
+    [Fact]
+    public void Animal_lookups_keep_to_their_kind_and_the_test_boss()
+    {
+        using var host = new HeadlessHost();
+        var gm = RaceManager(host);
+        Assert.Null(gm.GetAnimal(AnimalName.Lion));
+        Assert.Equal(AnimalType.Boss, gm.GetAnimal(AnimalName.Bear)!.type);
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.Equal(AnimalType.Normal, gm.GetAnimalNormal().type);
+            Assert.Equal(AnimalType.Boss, gm.GetAnimalBoss().type);
+        }
+        var config = new GameObject("Config").AddComponent<GameConfig>();
+        config.isTest = true;
+        config.testAnimal = AnimalName.Moose;
+        for (var i = 0; i < 20; i++) Assert.Equal(AnimalName.Moose, gm.GetAnimalBoss().name);
+    }
+}
