@@ -7,6 +7,7 @@ public sealed class GameConfig : SingletonComponent<GameConfig>
 {
     public GameObject? objIslandBegin;
     public List<GameObject> objIsland = new();
+    public BridgeData bridgeData = new();
     public GameObject? objEndgame;
     public List<Material> listMaterial = new();
 

@@ -15,6 +15,8 @@ public sealed class GameManager : Component
     public bool isGamePlaying;
     public HumanName? humanName;
     public Transform? mapParent;
+    public List<MapManager> listMap = new();
+    public MapManager? mapGen;
     public AnimalScripable animalRegister = new();
     public GameObject? objCoin;
     public int level;
@@ -39,11 +41,30 @@ public sealed class GameManager : Component
     private IEnumerator ie_Start()
     {
         level = World.Prefs.GetInt(LevelKey, 0);
-        yield return new WaitUntil(() => EngineObject.Alive(CanvasManager.ins));
+        BuildMap();
+        yield return new WaitUntil(() => EngineObject.Alive(CanvasManager.ins) && EngineObject.Alive(MapManager.ins) && EngineObject.Alive(ConnectorManager.ins));
         isSetupDone = true;
         Setup();
         if (GameConfig.ins is { enableRequireInternet: true }) CanvasManager.ins!.CheckInternet();
     }
+
+    /// <summary>Hand-made maps for the first five levels, a generated one after.</summary>
+    private void BuildMap()
+    {
+        if (level <= HandMadeLevels - 1 && listMap.Count > 0 && mapParent is not null)
+        {
+            GameHelper.RemoveAllChildOnEditor(mapParent);
+            var map = World.Instantiate(listMap[level % listMap.Count].gameObject, mapParent);
+            map.transform.position = Vector3.Zero;
+            map.GetComponent<MapManager>()!.GenMap();
+        }
+        else
+        {
+            mapGen?.AutoGenMap();
+        }
+    }
+
+    public const int HandMadeLevels = 5;
 
     public void Setup()
     {

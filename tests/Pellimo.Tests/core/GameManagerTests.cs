@@ -15,6 +15,8 @@ public class GameManagerTests
     {
         if (storedLevel is { } l) host.World.Prefs.SetInt("Level", l);
         new GameObject("UI").AddComponent<CanvasManager>();
+        new GameObject("Connectors").AddComponent<ConnectorManager>();
+        new GameObject("Map").AddComponent<MapManager>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.animalRegister = AnimalContent.Register();
         host.Step(2);

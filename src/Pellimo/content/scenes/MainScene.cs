@@ -23,7 +23,10 @@ public static class MainScene
         var config = new GameObject("GameConfig").AddComponent<GameConfig>();
         foreach (var c in Palette.Racers) config.listMaterial.Add(new Material(c) { name = "Racer " + Array.IndexOf(Palette.Racers, c) });
 
+        var connectors = new GameObject("ConnectorManager").AddComponent<ConnectorManager>();
         var map = new GameObject("Map");
+        var mapGen = new GameObject("MapGen").AddComponent<MapManager>();
+        mapGen.connectorManager = connectors;
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.mapParent = map.transform;
         gm.humanName = HumanName.LoadDefault();

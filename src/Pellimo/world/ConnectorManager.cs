@@ -1,0 +1,19 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Where racers look up their own bridge in front of them, by stage.</summary>
+public sealed class ConnectorManager : Component
+{
+    public static ConnectorManager? ins;
+
+    public List<ConnectorRegister> connectorStage = new();
+
+    protected override void Awake() => ins = this;
+
+    public Bridge? GetConnector(int stage, int id)
+    {
+        if (stage < 0 || stage >= connectorStage.Count) return null;
+        return connectorStage[stage].listConnector.Find(b => b.idCharacter == id);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>An island of the course: its marked points, random paths over them, its booster and its animals.</summary>
+public sealed class IsLandManager : Component
+{
+    public List<Transform> listPos = new();
+    public List<Transform> listPathEndgame = new();
+    public Transform? FireworkEnd;
+    public Transform? posEnd;
+    public GameObject? objBooster;
+    public Transform? posSpawnAnimal;
+    public List<Transform> listPosBoss = new();
+    public bool isBossIsland;
+    public Transform? transFollow;
+
+    /// <summary>Extra boss chance in percent, shared by every island for the whole run.</summary>
+    public static int addRatio;
+
+    public const int BaseBossChance = 20;
+    public const int BossChanceStep = 15;
+
+    /// <summary>Tells the herd when the player's racer is on a given island; the racers supply it.</summary>
+    public static Func<int>? PlayerStage;
+
+    /// <summary>Start, then <paramref name="numNode"/> distinct random waypoints, then the end.</summary>
+    public Vector3[] GetPath(Vector3 startPos, Vector3 endPos, int numNode)
+    {
+        numNode = Math.Min(numNode, listPos.Count);
+        var path = new Vector3[numNode + 2];
+        path[0] = startPos;
+        FillDistinct(path, 1, numNode);
+        path[^1] = endPos;
+        return path;
+    }
+
+    public Vector3[] GetPathEnd(Vector3 startPos, Vector3 endBrigde) => new[] { startPos, endBrigde };
+
+    public Vector3[] GetPathAnimal(Vector3 startPos, int numNode)
+    {
+        numNode = Math.Min(numNode, listPos.Count);
+        var path = new Vector3[numNode + 1];
+        path[0] = startPos;
+        FillDistinct(path, 1, numNode);
+        return path;
+    }
+
+    private void FillDistinct(Vector3[] path, int from, int count)
+    {
+        // Callers never ask for more waypoints than the island has (the paths are cut to fit), so this ends.
+        Span<bool> used = stackalloc bool[listPos.Count];
+        for (var i = 0; i < count; i++)
+        {
+            int k;
+            do k = World.Random.Range(0, listPos.Count);
+            while (used[k]);
+            used[k] = true;
+            path[from + i] = listPos[k].position;
+        }
+    }
+
+    public void ShowBooster(bool b) => objBooster?.SetActive(b);
+
+    public void SpawnBoss(int indx)
+    {
+        if (GameConfig.ins is { enableAnimalMode: false }) return;
+        if (!isBossIsland)
+        {
+            StartCoroutine(ie_Herd(indx));
+            return;
+        }
+        var r = World.Random.Range(0, 100);
+        if (r < addRatio + BaseBossChance)
+        {
+            addRatio = 0;
+            SpawnAnimalBoss(indx);
+        }
+        else
+        {
+            addRatio += BossChanceStep;
+        }
+    }
+
+    public void SpawnAnimalBoss(int indxIsland)
+    {
+        if (listPosBoss.Count == 0 || GameManager.ins is not { } gm) return;
+        var place = listPosBoss[World.Random.Range(0, listPosBoss.Count)].position;
+        place.Z += World.Random.Range(-5f, 5f);
+        var info = gm.GetAnimalBoss();
+        if (info.obj is null) return;
+        var boss = SimplePool.Spawn(info.obj, place, Quaternion.Identity);
+        boss.transform.SetParent(transform);
+        boss.transform.position = place;
+        boss.transform.Rotate(new Vector3(0f, World.Random.Range(0, 360), 0f));
+        boss.SendMessage("SetupSpawn", indxIsland);
+    }
+
+    private IEnumerator ie_Herd(int indxIsland)
+    {
+        yield return new WaitUntil(() => PlayerStage?.Invoke() == indxIsland);
+        if (listPos.Count == 0 || GameManager.ins is not { } gm) yield break;
+        transFollow = new GameObject("FollowPoint", transform).transform;
+        transFollow.position = listPos[World.Random.Range(0, listPos.Count)].position;
+        StartCoroutine(ie_FollowPoint(indxIsland));
+        yield return new WaitForSeconds(World.Random.Range(0f, 10f));
+        var n = World.Random.Range(2, 4);
+        var info = gm.GetAnimalNormal();
+        Transform? leader = null;
+        for (var i = 0; i < n; i++)
+        {
+            var spawned = SpawnNormalAnimal(0.45f - 0.075f * i, leader ?? transFollow, info);
+            leader ??= spawned;
+            yield return Yielders.Get(0.5f);
+        }
+    }
+
+    private IEnumerator ie_FollowPoint(int indxIsland)
+    {
+        while (PlayerStage?.Invoke() == indxIsland && transFollow is not null)
+        {
+            var target = listPos[World.Random.Range(0, listPos.Count)].position;
+            for (var tries = 1; tries < 5 && Vector3.Distance(target, transFollow.position) <= 5f; tries++)
+                target = listPos[World.Random.Range(0, listPos.Count)].position;
+            transFollow.position = target;
+            yield return Yielders.Get(5f);
+        }
+    }
+
+    /// <summary>A roaming animal, not pooled; smaller followers walk slower.</summary>
+    public Transform? SpawnNormalAnimal(float scale, Transform follow, AnimalInfo animalRegister)
+    {
+        if (animalRegister.obj is null || posSpawnAnimal is null) return null;
+        var animal = World.Instantiate(animalRegister.obj, transform);
+        animal.transform.position = posSpawnAnimal.position;
+        animal.transform.localScale = new Vector3(scale, scale, scale);
+        animal.transform.Rotate(new Vector3(0f, World.Random.Range(0, 360), 0f));
+        animal.SendMessage("ScaleAgentSpeed", scale / 0.45f);
+        animal.SendMessage("SetupSpawn", follow);
+        return animal.transform;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Builds the course from a description: islands along +z, one bridge per racer in every gap.</summary>
+public sealed class MapManager : Component
+{
+    public static MapManager? ins;
+
+    public List<IsLandManager> listIsland = new();
+    public int numPlayer = 4;
+    public const float maxSizeX = 13.5f;
+    public ConnectorManager? connectorManager;
+    public GameObject? objArrow;
+    public List<MapInfo> mapRegister = new();
+    private Vector3 _lastPosition = StartPosition;
+    private int _step;
+    public int randomPos = 1;
+
+    public static readonly Vector3 StartPosition = new(0f, 0f, -4.5f);
+
+    protected override void Awake() => ins = this;
+
+    public void AutoGenMap()
+    {
+        var rng = World.Random;
+        randomPos = rng.Range(1, 3);
+        mapRegister = Generate(rng);
+        GenMap();
+    }
+
+    /// <summary>A random description: 5 to 7 islands, kinds 0 to 5, a carrier always after a stage bridge.</summary>
+    public static List<MapInfo> Generate(Rng rng)
+    {
+        var list = new List<MapInfo>();
+        var n = rng.Range(5, 8);
+        for (var i = 0; i < n; i++)
+        {
+            list.Add(new MapInfo(MapElementType.Island));
+            var a = rng.Range(0, 6);
+            if (a is 5 or 3)
+            {
+                var b = rng.Range(0, 6);
+                var extra = b == 5 ? 4 : b == 3 ? 2 : b;
+                list.Add(new MapInfo(MapElementType.Bridge, (BridgeType)extra));
+            }
+            list.Add(new MapInfo(MapElementType.Bridge, (BridgeType)a));
+        }
+        list.Add(new MapInfo(MapElementType.EndGame));
+        return list;
+    }
+
+    public void GenMap()
+    {
+        randomPos = World.Random.Range(1, 3);
+        ClearMap();
+        for (var i = 0; i < mapRegister.Count; i++)
+        {
+            var e = mapRegister[i];
+            switch (e.typeElement)
+            {
+                case MapElementType.Bridge:
+                    SpawnBridge(e.typeBridge, _step);
+                    break;
+                case MapElementType.Island:
+                    var next = i + 1 < mapRegister.Count ? mapRegister[i + 1] : null;
+                    SpawnIsland(i, next is { typeElement: MapElementType.Bridge } && BridgeKinds.ShowsBoosterBefore(next.typeBridge));
+                    break;
+                case MapElementType.EndGame:
+                    SpawnEndGame();
+                    break;
+            }
+        }
+    }
+
+    public void ClearMap()
+    {
+        connectorManager?.connectorStage.Clear();
+        listIsland.Clear();
+        GameHelper.RemoveAllChildOnEditor(transform);
+        _lastPosition = StartPosition;
+    }
+
+    /// <summary>Lane x of a racer: the player in slot 1 or 2, the rival with that id in slot 0.</summary>
+    public float LaneX(int id)
+    {
+        var slot = id == 0 ? randomPos : id == randomPos ? 0 : id;
+        return maxSizeX / (numPlayer - 1) * slot - maxSizeX / 2f;
+    }
+
+    private void SpawnIsland(int index, bool booster)
+    {
+        var config = GameConfig.ins!;
+        var template = index == 0 ? config.objIslandBegin! : config.objIsland[0];
+        var island = World.Instantiate(template, transform);
+        island.name = "step_" + _step++;
+        island.transform.position = new Vector3(0f, _lastPosition.Y, _lastPosition.Z);
+        var manager = island.GetComponent<IsLandManager>()!;
+        if (manager.posEnd is not null) _lastPosition = manager.posEnd.position;
+        listIsland.Add(manager);
+        manager.ShowBooster(booster);
+        if (index != 0) manager.SpawnBoss(listIsland.Count - 1);
+    }
+
+    private void SpawnEndGame()
+    {
+        var finish = World.Instantiate(GameConfig.ins!.objEndgame!, transform);
+        finish.name = "step_" + _step++;
+        finish.transform.position = new Vector3(0f, _lastPosition.Y, _lastPosition.Z);
+        listIsland.Add(finish.GetComponent<IsLandManager>()!);
+    }
+
+    private void SpawnBridge(BridgeType kind, int stage)
+    {
+        var register = new ConnectorRegister();
+        var carrier = BridgeKinds.IsCarrier(kind);
+        if (!carrier) connectorManager?.connectorStage.Add(register);
+        var config = GameConfig.ins!;
+        for (var id = 0; id < numPlayer; id++)
+        {
+            var template = config.bridgeData.GetBridge(kind);
+            if (template is null) continue;
+            var go = World.Instantiate(template, transform);
+            go.name = "Bridge_" + _step + "_Player_" + id;
+            go.transform.position = new Vector3(LaneX(id), _lastPosition.Y, _lastPosition.Z);
+            var bridge = go.GetComponent<Bridge>()!;
+            var material = config.listMaterial[id];
+            if (!carrier)
+            {
+                register.listConnector.Add(bridge);
+                bridge.SetupColor(material, -1);
+            }
+            else
+            {
+                bridge.SetupColor(material, id);
+            }
+            bridge.stepNext = stage;
+            bridge.idCharacter = id;
+            if (id == numPlayer - 1 && bridge.endPos is not null) _lastPosition = bridge.endPos.position;
+            if (!carrier && id == 0 && objArrow is not null)
+            {
+                var arrow = World.Instantiate(objArrow, go.transform.position + new Vector3(0f, 0.1f, -1.5f), Quaternion.Identity);
+                arrow.transform.SetParent(go.transform);
+            }
+        }
+    }
+}

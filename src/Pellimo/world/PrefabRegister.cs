@@ -1,0 +1,35 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+[Serializable]
+public class ElementInfo
+{
+    public string id = "";
+    public GameObject? obj;
+}
+
+/// <summary>Templates by name.</summary>
+public sealed class PrefabRegister : SingletonComponent<PrefabRegister>
+{
+    public string linkPrefabs = "";
+    public string links = "";
+    public List<ElementInfo> listPrefab = new();
+    private readonly Dictionary<string, GameObject?> _map = new();
+
+    protected override void OnEnable()
+    {
+        _map.Clear();
+        foreach (var e in listPrefab)
+        {
+            if (!_map.TryAdd(e.id, e.obj)) World.Log.Error($"PrefabRegister: the id \"{e.id}\" is listed twice");
+        }
+    }
+
+    public GameObject? GetPrefab(string id)
+    {
+        if (_map.TryGetValue(id, out var obj)) return obj;
+        World.Log.Info(id);
+        return null;
+    }
+}

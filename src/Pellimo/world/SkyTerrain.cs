@@ -1,0 +1,36 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>A sky gradient: the colours a race's sky is painted with.</summary>
+[Serializable]
+public class SkyMaterial
+{
+    public string name = "Sky";
+    public Color top;
+    public Color horizon;
+}
+
+/// <summary>Each race draws its sky, and shows the sea on level 2 and in about one race of five otherwise.</summary>
+public sealed class SkyTerrain : Component
+{
+    public List<SkyMaterial> skybox_material = new();
+    public GameObject? objWater;
+
+    public const int WaterChancePercent = 20;
+
+    protected override void OnEnable()
+    {
+        if (GameManager.ins is { } gm && EngineObject.Alive(gm))
+        {
+            var water = gm.level == 1 || World.Random.Range(0, 100) < WaterChancePercent;
+            objWater?.SetActive(water);
+        }
+        if (skybox_material.Count == 0) return;
+        var sky = skybox_material[World.Random.Range(0, skybox_material.Count)];
+        var settings = World.Rendering.Settings;
+        settings.skyTopColor = sky.top;
+        settings.skyHorizonColor = sky.horizon;
+        settings.fogColor = sky.horizon;
+    }
+}

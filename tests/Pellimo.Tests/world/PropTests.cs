@@ -1,0 +1,124 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.world;
+
+public class PropTests
+{
+    private sealed class Ball : Component, IRacerId
+    {
+        public int id;
+        public int idCharacter => id;
+    }
+
+    private static GameObject CoinTemplate()
+    {
+        var t = GameObject.CreateTemplate("Coin");
+        var coin = t.AddComponent<ItemGold>();
+        coin.rigid = t.AddComponent<Rigidbody>();
+        coin.rigid.useGravity = false;
+        var trigger = t.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        coin.col = trigger;
+        var label = new GameObject("Value", t.transform).AddComponent<TextLabel>();
+        coin.txtValue = label;
+        return t;
+    }
+
+    private static Ball Snowball(int id, Vector3 at)
+    {
+        var go = new GameObject("SnowBall") { tag = "SnowBall" };
+        go.transform.position = at;
+        go.AddComponent<SphereCollider>().radius = 0.5f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        var ball = go.AddComponent<Ball>();
+        ball.id = id;
+        return ball;
+    }
+
+    [Theory]
+    [InlineData(0, 17)]
+    [InlineData(2, 0)]
+    public void A_coin_pays_once_and_only_for_the_player(int racer, int credited)
+    {
+        using var host = new HeadlessHost();
+        var dm = new GameObject("Data").AddComponent<DataManager>();
+        var template = CoinTemplate();
+        var coin = SimplePool.Spawn(template, new Vector3(0, 5, 0), Quaternion.Identity).GetComponent<ItemGold>()!;
+        coin.Setup(17);
+        Assert.Equal("+17", coin.txtValue!.text);
+        Assert.False(coin.txtValue.gameObject.activeSelf);
+        coin.rigid!.velocity = Vector3.Zero;
+
+        var ball = Snowball(racer, coin.transform.position);
+        host.Step(3);
+        Assert.Equal(credited, dm.playerData.coinCollected);
+        Assert.True(coin.txtValue.gameObject.activeSelf);
+        Assert.False(coin.col!.enabled);
+
+        // Touching it again while it flies off changes nothing, and it is back in the pool afterwards.
+        ball.transform.position = coin.transform.position;
+        host.Step(3);
+        Assert.Equal(credited, dm.playerData.coinCollected);
+        host.RunFor(1f);
+        Assert.False(coin.gameObject.activeSelf);
+        Assert.Same(coin.gameObject, SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_coin_left_lying_is_destroyed_after_ten_seconds_but_a_collected_one_returns_to_the_pool()
+    {
+        using var host = new HeadlessHost();
+        var template = CoinTemplate();
+        var lying = SimplePool.Spawn(template, new Vector3(-20, 0, 0), Quaternion.Identity).GetComponent<ItemGold>()!;
+        lying.Setup(15);
+        var taken = SimplePool.Spawn(template, new Vector3(20, 0, 0), Quaternion.Identity).GetComponent<ItemGold>()!;
+        taken.Setup(15);
+        taken.Collect(false);
+        host.RunFor(10.1f);
+        Assert.True(lying.IsDestroyed);
+        Assert.False(taken.IsDestroyed);
+        Assert.False(taken.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 1.0)]
+    [InlineData(3, 0.2)]
+    public void The_sea_shows_on_level_two_always_and_otherwise_about_one_race_in_five(int level, double share)
+    {
+        using var host = new HeadlessHost();
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.level = level;
+        var water = new GameObject("Water");
+        var holder = new GameObject("Sky");
+        holder.SetActive(false);
+        var sky = holder.AddComponent<SkyTerrain>();
+        sky.objWater = water;
+        sky.skybox_material.Add(new SkyMaterial { top = Color.Blue, horizon = Color.White });
+        var shown = 0;
+        for (var i = 0; i < 1000; i++)
+        {
+            holder.SetActive(true);
+            if (water.activeSelf) shown++;
+            holder.SetActive(false);
+        }
+        Assert.Equal(share, shown / 1000.0, 1);
+        Assert.Equal(Color.Blue, host.World.Rendering.Settings.skyTopColor);
+    }
+
+    [Fact]
+    public void The_prefab_register_finds_templates_by_id_and_logs_unknown_ones()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Register");
+        go.SetActive(false);
+        var reg = go.AddComponent<PrefabRegister>();
+        var coin = GameObject.CreateTemplate("Coin");
+        reg.listPrefab.Add(new ElementInfo { id = "coin", obj = coin });
+        go.SetActive(true);
+        Assert.Same(coin, reg.GetPrefab("coin"));
+        Assert.Null(reg.GetPrefab("dragon"));
+        Assert.True(host.World.Log.Contains("dragon"));
+    }
+}
