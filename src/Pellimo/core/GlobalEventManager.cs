@@ -13,6 +13,7 @@ public sealed class GlobalEventManager : SingletonComponent<GlobalEventManager>
         UpdateProperties?.Invoke();
         OnSessionEnd();
         GlobalEvent = null;
+        base.OnDestroy();
     }
 
     public void OnSessionStart() => GlobalEvent?.Invoke(name, null);

@@ -15,4 +15,10 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         ins = (T)this;
         if (isDontDestroy) DontDestroyOnLoad(gameObject);
     }
+
+    protected override void OnDestroy()
+    {
+        // A destroyed instance must not answer for the next scene's.
+        if (ins == this) ins = null;
+    }
 }

@@ -68,6 +68,7 @@ public class IslandTests
     public void A_herd_waits_for_the_player_and_comes_out_in_shrinking_sizes()
     {
         using var host = new HeadlessHost();
+        new GameObject("Config").AddComponent<GameConfig>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         var animal = GameObject.CreateTemplate("Sheep");
         gm.animalRegister.listAnimalRegister.Add(new AnimalInfo { name = AnimalName.Sheep, type = AnimalType.Normal, speed = 2f, obj = animal });
