@@ -121,7 +121,7 @@ public sealed class GameManager : Component
             var coin = SimplePool.Spawn(objCoin, pos + World.Random.onUnitSphere * MathF.Cbrt(World.Random.value) + new Vector3(0, 0.2f, 0), Quaternion.Identity);
             var a = World.Random.Range(75, 100);
             var value = (int)(a * 20 * 0.01f);
-            coin.SendMessage("Setup", value);
+            coin.GetComponent<ItemGold>()?.Setup(value);
         }
     }
 

@@ -5,12 +5,6 @@ namespace Pellimo.Tests.core;
 
 public class GameManagerTests
 {
-    private sealed class CoinProbe : Component
-    {
-        public static readonly List<int> Values = new();
-        public void Setup(int value) => Values.Add(value);
-    }
-
     private static GameManager RaceManager(HeadlessHost host, int? storedLevel = null)
     {
         if (storedLevel is { } l) host.World.Prefs.SetInt("Level", l);
@@ -54,15 +48,15 @@ public class GameManagerTests
         using var host = new HeadlessHost();
         var gm = RaceManager(host);
         var coin = GameObject.CreateTemplate("Coin");
-        coin.AddComponent<CoinProbe>();
+        coin.AddComponent<ItemGold>();
         gm.objCoin = coin;
-        CoinProbe.Values.Clear();
         gm.SpawnCoin(0, Vector3.Zero);
-        Assert.Empty(CoinProbe.Values);
+        Assert.Empty(host.World.FindObjectsOfType<ItemGold>());
         gm.SpawnCoin(200, new Vector3(0, 1, 0));
-        Assert.Equal(200, CoinProbe.Values.Count);
-        Assert.All(CoinProbe.Values, v => Assert.InRange(v, 15, 19));
-        Assert.Equal(5, CoinProbe.Values.Distinct().Count());
+        var values = host.World.FindObjectsOfType<ItemGold>().Select(c => c.Value).ToList();
+        Assert.Equal(200, values.Count);
+        Assert.All(values, v => Assert.InRange(v, 15, 19));
+        Assert.Equal(5, values.Distinct().Count());
     }
 
     [Fact]
