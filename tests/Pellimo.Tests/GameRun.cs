@@ -8,7 +8,7 @@ internal sealed class GameRun : IDisposable
 {
     public GameRun(string? language = "en", bool? online = true, Action<PrefsStore>? seed = null)
     {
-        ResetStatics();
+        GameTest.ResetStatics();
         Host = new HeadlessHost(new WorldOptions { Seed = 1, LanguageOverride = language, NetworkOverride = online });
         seed?.Invoke(World.Prefs);
         Game.Configure(World, new GameOptions());
@@ -17,19 +17,6 @@ internal sealed class GameRun : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public CanvasManager Canvas => CanvasManager.ins!;
-
-    /// <summary>Clears the single instances a previous run left behind in this process.</summary>
-    private static void ResetStatics()
-    {
-        SoundController.ins = null;
-        SoundController.CurrentBgClip = null;
-        CanvasManager.ins = null;
-        GameManager.ins = null;
-        DataManager.ins = null;
-        GlobalSetting.ins = null;
-        Panel_Loading.ins = null;
-        SwitchScene.ins = null;
-    }
 
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.audio;
 
-public class SoundControllerTests
+public class SoundControllerTests : GameTest
 {
     private static AudioClip Tone(string name, float seconds) => AudioClip.Create(name, new float[(int)(44100 * seconds)], 44100);
 

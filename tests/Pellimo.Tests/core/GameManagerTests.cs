@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.core;
 
-public class GameManagerTests
+public class GameManagerTests : GameTest
 {
     private static GameManager RaceManager(HeadlessHost host, int? storedLevel = null)
     {

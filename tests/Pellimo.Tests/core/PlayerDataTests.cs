@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.core;
 
-public class PlayerDataTests
+public class PlayerDataTests : GameTest
 {
     private static DataManager NewManager(HeadlessHost host)
     {

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.core;
 
-public class SharedUtilitiesTests
+public class SharedUtilitiesTests : GameTest
 {
     private sealed class Owner : Component { }
 

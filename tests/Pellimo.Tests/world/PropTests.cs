@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.world;
 
-public class PropTests
+public class PropTests : GameTest
 {
     private sealed class Ball : Component, IRacerId
     {

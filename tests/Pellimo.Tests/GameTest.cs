@@ -1,0 +1,30 @@
+namespace Pellimo.Tests;
+
+/// <summary>
+/// Base of game tests: the game's single instances are static, so each test starts from none, whatever an
+/// earlier test on another host left behind.
+/// </summary>
+public abstract class GameTest
+{
+    protected GameTest() => ResetStatics();
+
+    public static void ResetStatics()
+    {
+        GameManager.ins = null;
+        GameConfig.ins = null;
+        MapManager.ins = null;
+        ConnectorManager.ins = null;
+        CanvasManager.ins = null;
+        SoundController.ins = null;
+        SoundController.CurrentBgClip = null;
+        DataManager.ins = null;
+        GlobalSetting.ins = null;
+        GlobalEventManager.ins = null;
+        Panel_Loading.ins = null;
+        SwitchScene.ins = null;
+        PrefabRegister.ins = null;
+        IsLandManager.addRatio = 0;
+        IsLandManager.PlayerStage = null;
+        PrefabBooster.PlayerBoosting = null;
+    }
+}
