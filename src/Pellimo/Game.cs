@@ -11,6 +11,7 @@ public static class Game
         (StartScene.Name, StartScene.Build),
         (MainScene.Name, MainScene.Build),
         ("Demo", DemoScene.Build),
+        (EmojiScene.Name, EmojiScene.Build),
     };
 
     public static bool HasScene(string name) => Scenes.Any(s => s.Name == name);

@@ -1,0 +1,86 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.racers;
+
+public class EmojiTests : GameTest
+{
+    private static (HeadlessHost Host, EmojiControl Control, Emoji Register) Setup(bool useEmoji = true)
+    {
+        var host = new HeadlessHost();
+        var register = EmojiContent.CreateRegister();
+        register.isUseEmoji = useEmoji;
+        var canvas = EmojiContent.CreateCanvas();
+        var control = new GameObject("Racer").AddComponent<EmojiControl>();
+        EmojiContent.BuildDisplay(control, canvas.transform, Palette.Racers[0]);
+        host.Step();
+        return (host, control, register);
+    }
+
+    private static int Shown(EmojiControl c)
+        => c.transRootLeft!.Children.Count(t => !t.IsDestroyed) + c.transRootRight!.Children.Count(t => !t.IsDestroyed);
+
+    [Fact]
+    public void Nothing_shows_while_emoji_are_switched_off_not_even_forced_ones()
+    {
+        var (host, c, _) = Setup(useEmoji: false);
+        using var _h = host;
+        c.ShowEmoji(true, true);
+        c.ShowEmoji(false, false);
+        host.Step();
+        Assert.False(c.isShowingLeft || c.isShowingRight);
+        Assert.Equal(0, Shown(c));
+        Assert.True(c.canShow);
+    }
+
+    [Fact]
+    public void An_ordinary_reaction_starts_a_four_second_cooldown_that_forced_ones_ignore()
+    {
+        var (host, c, _) = Setup();
+        using var _h = host;
+        c.ShowEmoji(true, false);
+        Assert.True(c.isShowingLeft ^ c.isShowingRight);
+        Assert.False(c.canShow);
+        host.RunFor(2f); // the bubble is gone after 1.75 s
+        Assert.False(c.isShowingLeft || c.isShowingRight);
+
+        c.ShowEmoji(false, false); // dropped by the cooldown
+        Assert.False(c.isShowingLeft || c.isShowingRight);
+        c.ShowEmoji(true, true); // forced: shows at once
+        Assert.True(c.isShowingLeft || c.isShowingRight);
+
+        host.RunFor(2.1f);
+        Assert.True(c.canShow);
+        c.ShowEmoji(true, false);
+        Assert.True(c.isShowingLeft || c.isShowingRight);
+    }
+
+    [Fact]
+    public void A_reaction_while_a_bubble_is_up_shows_nothing_but_still_starts_the_cooldown()
+    {
+        var (host, c, _) = Setup();
+        using var _h = host;
+        c.ShowEmoji(true, true);
+        host.Step();
+        Assert.True(c.canShow);
+        c.ShowEmoji(false, false);
+        Assert.False(c.canShow);
+        host.Step();
+        Assert.Equal(1, Shown(c));
+    }
+
+    [Fact]
+    public void Each_new_emoji_replaces_the_last_and_a_bubble_lasts_one_and_three_quarter_seconds()
+    {
+        var (host, c, _) = Setup();
+        using var _h = host;
+        for (var i = 0; i < 5; i++)
+        {
+            c.ShowEmoji(i % 2 == 0, true);
+            host.RunFor(1.7f);
+            Assert.True(c.isShowingLeft || c.isShowingRight);
+            host.RunFor(0.1f);
+            Assert.False(c.isShowingLeft || c.isShowingRight);
+            Assert.True(Shown(c) <= 1);
+        }
+    }
+}
