@@ -11,6 +11,9 @@ public static class Game
         (StartScene.Name, StartScene.Build),
         (MainScene.Name, MainScene.Build),
         ("Demo", DemoScene.Build),
+        (CourseScenes.CourseName, CourseScenes.Course),
+        (CourseScenes.CourseGenName, CourseScenes.CourseGen),
+        (CourseScenes.BridgesName, CourseScenes.Bridges),
         (EmojiScene.Name, EmojiScene.Build),
     };
 

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// Sandbox views of the course content: "Course" (a hand-made level, keys 1 to 5 pick it), "CourseGen" (a
+/// generated level, R draws another) and "Bridges" (every bridge kind side by side). Tab switches between the
+/// race camera and a free camera (WASD or arrows, mouse wheel or +/-).
+/// </summary>
+public static class CourseScenes
+{
+    public const string CourseName = "Course";
+    public const string CourseGenName = "CourseGen";
+    public const string BridgesName = "Bridges";
+
+    public static void Course(Scene scene) => BuildCourse(generated: false);
+
+    public static void CourseGen(Scene scene) => BuildCourse(generated: true);
+
+    private static void BuildCourse(bool generated)
+    {
+        var world = World.Current;
+        var content = WorldContent.Current;
+        Sky(world, content.skyMaterials[0]);
+
+        var config = new GameObject("GameConfig").AddComponent<GameConfig>();
+        content.ApplyTo(config);
+        config.enableAnimalMode = false;
+        var connectors = new GameObject("ConnectorManager").AddComponent<ConnectorManager>();
+        var map = new GameObject("Map").AddComponent<MapManager>();
+        map.connectorManager = connectors;
+        map.objArrow = content.objArrow;
+        map.numPlayer = 4;
+
+        content.BuildWater();
+        var standIns = new GameObject("StandIns").transform;
+        var cam = Camera(world);
+        var sandbox = new GameObject("CourseSandbox").AddComponent<CourseSandbox>();
+        sandbox.map = map;
+        sandbox.standIns = standIns;
+        sandbox.view = cam;
+        sandbox.generated = generated;
+        sandbox.info = Hud();
+        sandbox.level = generated ? -1 : Math.Clamp(world.Prefs.GetInt(GameManager.LevelKey, 0), 0, MapDescriptionFile.HandMadeLevels - 1);
+    }
+
+    public static void Bridges(Scene scene)
+    {
+        var world = World.Current;
+        var content = WorldContent.Current;
+        Sky(world, content.skyMaterials[0]);
+        content.BuildWater();
+        var look = content.Look;
+
+        const float spacing = 6.5f;
+        var kinds = Enum.GetValues<BridgeType>();
+        var width = spacing * kinds.Length + 6f;
+        var start = new GameObject("Start").transform;
+        start.position = new Vector3(0, 0, -9f);
+        IslandBuilder.Body(start, look, width, 9f, 0.6f, -1f);
+
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            var x = (i - (kinds.Length - 1) * 0.5f) * spacing;
+            var template = content.bridgeData.GetBridge(kind)!;
+            var go = world.Instantiate(template);
+            go.transform.position = new Vector3(x, 0, 0);
+            var bridge = go.GetComponent<Bridge>()!;
+            bridge.SetupColor(content.listMaterial[i % 4], i % 4);
+            var length = bridge.endPos!.localPosition.Z;
+            if (bridge.objLand is { } floor)
+            {
+                // Some floors half built, some nearly done, so the look of a growing floor shows.
+                var built = length * (i % 3 == 0 ? 0.45f : i % 3 == 1 ? 0.8f : 0.25f);
+                floor.localScale = new Vector3(1, 1, built);
+                foreach (var step in go.transform.Find("Steps")?.Children ?? [])
+                    step.gameObject.SetActive(step.localPosition.Z - 0.5f <= built);
+                Arrow(world, content, go.transform);
+            }
+            var end = new GameObject("End_" + kind).transform;
+            end.position = bridge.endPos.position;
+            IslandBuilder.Body(end, look, spacing - 0.6f, 6f, 0.6f, -1f);
+            Label(go.transform.position + new Vector3(0, 3.2f, -2.5f), kind.ToString().Replace('_', ' '));
+        }
+
+        var cam = Camera(world);
+        var view = cam.GetComponent<OverviewCamera>()!;
+        view.racePosition = new Vector3(-20f, 16f, -24f);
+        view.raceAngles = new Vector3(30f, 18f, 0f);
+        view.focus = new Vector3(0, 0, 14f);
+        view.distance = 62f;
+        view.overview = true;
+    }
+
+    private static void Arrow(World world, WorldContent content, Transform bridge)
+    {
+        var arrow = world.Instantiate(content.objArrow, bridge.position + new Vector3(0f, 0.1f, -1.5f), Quaternion.Identity);
+        arrow.transform.SetParent(bridge);
+    }
+
+    internal static void Sky(World world, SkyMaterial sky)
+    {
+        var s = world.Rendering.Settings;
+        s.skyTopColor = sky.top;
+        s.skyHorizonColor = sky.horizon;
+        s.fogColor = sky.horizon;
+        s.fogStartDistance = 60f;
+        s.fogEndDistance = 240f;
+    }
+
+    private static Transform Camera(World world)
+    {
+        var cam = new GameObject("Main Camera") { tag = Engine.Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.farClipPlane = 400f;
+        cam.AddComponent<OverviewCamera>();
+        _ = world;
+        return cam.transform;
+    }
+
+    internal static void Label(Vector3 at, string text)
+    {
+        var go = new GameObject("Label " + text);
+        go.transform.position = at;
+        var label = go.AddComponent<TextLabel>();
+        label.text = text;
+        label.font = "title";
+        label.fontSize = 0.7f;
+        label.color = Palette.Ink;
+        label.outlineColor = Color.White;
+        label.outlineWidth = 0.12f;
+    }
+
+    private static Text Hud()
+    {
+        var canvas = Ui.Canvas(null, "Canvas", 0, new Vector2(1280, 720));
+        var panel = Ui.Rect(canvas.transform, "Info", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(560, 64));
+        Ui.Panel(panel, Palette.Panel.WithAlpha(0.88f), 22f, 4f);
+        var text = Ui.Label(panel.transform, "Text", "", 22, Palette.Ink, TextAnchor.MiddleCenter);
+        return text;
+    }
+}
+
+/// <summary>Builds and rebuilds the sandbox course, places stand-in racers and keeps the race camera on the player's lane.</summary>
+public sealed class CourseSandbox : Component
+{
+    public MapManager? map;
+    public Transform? standIns;
+    public Transform? view;
+    public Text? info;
+    public bool generated;
+    /// <summary>The hand-made level shown, or -1 for a generated course.</summary>
+    public int level;
+
+    // The course is built on the first frame, as in a race, once the config and builder are awake.
+    protected override void Start() => Rebuild(level);
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (generated && input.GetKeyDown(Key.R)) Rebuild(-1);
+        if (!generated)
+            for (var i = 0; i < MapDescriptionFile.HandMadeLevels; i++)
+                if (input.GetKeyDown(Key.Digit1 + i)) Rebuild(i);
+    }
+
+    public void Rebuild(int which)
+    {
+        if (map is null) return;
+        level = which;
+        if (which < 0) map.AutoGenMap();
+        else
+        {
+            map.mapRegister = MapDescriptionFile.Load(which);
+            map.GenMap();
+        }
+        PlaceStandIns();
+        if (view?.GetComponent<OverviewCamera>() is { } cam)
+        {
+            var lane = new Vector3(map.LaneX(0), 0, 0);
+            cam.racePosition = lane + GameManager.RaceCameraPosition;
+            cam.raceAngles = GameManager.RaceCameraAngles;
+            var last = map.listIsland.Count > 0 ? map.listIsland[^1].transform.position.Z : 60f;
+            cam.focus = new Vector3(0, 0, last * 0.5f);
+            cam.distance = Mathx.Clamp(last * 0.7f, 40f, 200f);
+        }
+        if (info is not null)
+        {
+            var course = which < 0 ? "Generated course (R: another)" : $"Level {which + 1} (keys 1-5)";
+            info.text = $"{course}: {map.listIsland.Count} islands, {World.Rendering.Renderers.Count} renderers. Tab: overview";
+        }
+    }
+
+    /// <summary>A body and a ball in each racer's colour at the start, for a sense of scale.</summary>
+    private void PlaceStandIns()
+    {
+        if (standIns is null || map is null) return;
+        GameHelper.RemoveAllChildOnEditor(standIns);
+        var body = MeshFactory.Capsule(0.3f);
+        var ball = MeshFactory.Sphere(14, 9);
+        for (var id = 0; id < map.numPlayer; id++)
+        {
+            var x = map.LaneX(id);
+            var colour = new Material(Palette.Racers[id % Palette.Racers.Length]);
+            CourseLook.Part("Racer_" + id, standIns, body, colour, new Vector3(x, 0.55f, 0), new Vector3(0.8f, 1.1f, 0.8f));
+            CourseLook.Part("Ball_" + id, standIns, ball, new Material(Palette.Snow), new Vector3(x, 0.6f, 1.1f), new Vector3(1.2f, 1.2f, 1.2f));
+        }
+    }
+}

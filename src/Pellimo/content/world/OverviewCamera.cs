@@ -1,0 +1,76 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// For the sandbox views: Tab switches between the race camera's pose and a free camera looking down on the
+/// course, which WASD or the arrows move, Q and E turn, and the mouse wheel or +/- bring closer or further.
+/// Seen from above the fog is pushed out, so the far end of the course stays readable.
+/// </summary>
+public sealed class OverviewCamera : Component
+{
+    public Vector3 racePosition;
+    public Vector3 raceAngles;
+    public Vector3 focus;
+    public float distance = 60f;
+    public float pitch = 42f;
+    public float yaw = 28f;
+    public float panSpeed = 30f;
+    public bool overview;
+
+    private float _fogStart = -1f;
+    private float _fogEnd;
+
+    public const float MinDistance = 12f;
+    public const float MaxDistance = 220f;
+
+    protected override void Start() => Apply();
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Tab)) overview = !overview;
+        if (overview)
+        {
+            var dt = World.Time.unscaledDeltaTime;
+            var move = Vector2.Zero;
+            if (input.GetKey(Key.A) || input.GetKey(Key.LeftArrow)) move.X -= 1f;
+            if (input.GetKey(Key.D) || input.GetKey(Key.RightArrow)) move.X += 1f;
+            if (input.GetKey(Key.W) || input.GetKey(Key.UpArrow)) move.Y += 1f;
+            if (input.GetKey(Key.S) || input.GetKey(Key.DownArrow)) move.Y -= 1f;
+            if (input.GetKey(Key.Q)) yaw -= 60f * dt;
+            if (input.GetKey(Key.E)) yaw += 60f * dt;
+            var speed = panSpeed * (distance / 60f);
+            var turn = Rotation.Euler(0f, yaw, 0f);
+            focus += Vector3.Transform(new Vector3(move.X, 0f, move.Y), turn) * speed * dt;
+            var zoom = -input.mouseScrollDelta.Y * 0.12f;
+            if (input.GetKey(Key.Equals)) zoom -= dt;
+            if (input.GetKey(Key.Minus)) zoom += dt;
+            distance = Mathx.Clamp(distance * (1f + zoom), MinDistance, MaxDistance);
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var fog = World.Rendering.Settings;
+        if (!overview)
+        {
+            if (_fogStart >= 0f)
+            {
+                (fog.fogStartDistance, fog.fogEndDistance) = (_fogStart, _fogEnd);
+                _fogStart = -1f;
+            }
+            transform.position = racePosition;
+            transform.eulerAngles = raceAngles;
+            return;
+        }
+        if (_fogStart < 0f) (_fogStart, _fogEnd) = (fog.fogStartDistance, fog.fogEndDistance);
+        fog.fogStartDistance = distance * 1.2f;
+        fog.fogEndDistance = distance * 4f;
+        var look = Rotation.Euler(pitch, yaw, 0f);
+        transform.rotation = look;
+        transform.position = focus - Vector3.Transform(Vector3.UnitZ, look) * distance;
+    }
+}

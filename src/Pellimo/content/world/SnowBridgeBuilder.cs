@@ -1,0 +1,249 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// Sizes and costs of the snow-fill bridges. A bridge's root is the centre of its start, at floor height;
+/// the floor is a unit length along z that the bridge logic stretches to the built length.
+/// Building a whole floor costs <c>maxEnergy</c> of snowball size, whatever its length: a ball grown over one
+/// island (size 4 to 5 after a tour) crosses one plain gap with a little to spare.
+/// </summary>
+public sealed record SnowBridgeTuning
+{
+    public float GapLength { get; init; } = 12f;
+    /// <summary>The x2 kinds span twice the gap, and cost twice as much.</summary>
+    public float LongGapLength { get; init; } = 24f;
+    public float Width { get; init; } = 2.8f;
+    public float WideWidth { get; init; } = 3.3f;
+    public float FloorThickness { get; init; } = 0.45f;
+    /// <summary>The trigger volume starts this far back on the island, so a ball at the edge already builds.</summary>
+    public float TriggerBefore { get; init; } = 1f;
+    public float TriggerAfter { get; init; } = 0.5f;
+    public float TriggerHeight { get; init; } = 4f;
+    public float RailHeight { get; init; } = 0.85f;
+    public float StepDepth { get; init; } = 0.86f;
+    /// <summary>The lava river under a lava bridge; one lane wide so four of them meet.</summary>
+    public float LavaWidth { get; init; } = 4.6f;
+    public float LavaDepth { get; init; } = 1.15f;
+
+    public float EnergyNormal { get; init; } = 3f;
+    public float EnergyIce { get; init; } = 2.5f;
+    public float EnergyStair { get; init; } = 3.5f;
+    public float EnergyLava { get; init; } = 4f;
+    public float EnergyIceAuto { get; init; } = 2.5f;
+
+    public static readonly SnowBridgeTuning Default = new();
+}
+
+/// <summary>The parts of a snow-fill bridge template, for the bridge component and for tests.</summary>
+public sealed class SnowBridgeParts
+{
+    public required GameObject Root;
+    public required Transform Floor;
+    public required Transform EndPos;
+    public required BoxCollider Trigger;
+    public readonly List<MeshRenderer> MeshColor = new();
+    public readonly List<GameObject> Steps = new();
+    public Transform? StepMark;
+    public float MaxEnergy;
+    public float Length;
+}
+
+/// <summary>Builds the snow-fill bridge of each kind: plain, stair, ice, lava, self-driving ice and their x2 versions.</summary>
+public static class SnowBridgeBuilder
+{
+    public const string TriggerName = "Trigger";
+    public const string FloorName = "Floor";
+
+    private enum Style { Snow, Stair, Ice, Lava }
+
+    public static bool IsSnowFill(BridgeType kind) => !BridgeKinds.IsCarrier(kind);
+
+    public static SnowBridgeParts Build(BridgeType kind, CourseLook look, SnowBridgeTuning? tuning = null)
+    {
+        var t = tuning ?? SnowBridgeTuning.Default;
+        var (style, twice, chevrons, energy) = kind switch
+        {
+            BridgeType.Normal => (Style.Snow, false, false, t.EnergyNormal),
+            BridgeType.Normal_Stair => (Style.Stair, false, false, t.EnergyStair),
+            BridgeType.Ice => (Style.Ice, false, false, t.EnergyIce),
+            BridgeType.Lava => (Style.Lava, false, false, t.EnergyLava),
+            BridgeType.Ice_Auto => (Style.Ice, false, true, t.EnergyIceAuto),
+            BridgeType.Normal_x2 => (Style.Snow, true, false, t.EnergyNormal * 2f),
+            BridgeType.Ice_x2 => (Style.Ice, true, false, t.EnergyIce * 2f),
+            BridgeType.Ice_Auto_x2 => (Style.Ice, true, true, t.EnergyIceAuto * 2f),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "a carrier has no snow floor"),
+        };
+        var length = twice ? t.LongGapLength : t.GapLength;
+        var width = twice ? t.WideWidth : t.Width;
+
+        var root = GameObject.CreateTemplate("Bridge_" + kind);
+        var floor = new GameObject(FloorName, root.transform) { layer = CourseLayers.Ground };
+        floor.transform.localScale = new Vector3(1, 1, 0);
+        var land = new GameObject("Land", floor.transform) { layer = CourseLayers.Ground };
+        land.transform.localPosition = new Vector3(0, -t.FloorThickness * 0.5f, 0.5f);
+        land.transform.localScale = new Vector3(width, t.FloorThickness, 1f);
+        land.AddComponent<BoxCollider>();
+        var surface = style switch
+        {
+            Style.Snow => (CourseMeshes.FloorPiece("Snow floor", Palette.Snow, Palette.SnowShadow), look.Baked),
+            Style.Ice => (CourseMeshes.FloorPiece("Ice floor", Color.White, Color.White), look.Ice),
+            Style.Lava => (CourseMeshes.FloorPiece("Basalt floor", CourseLook.Basalt * 1.25f, CourseLook.Basalt), look.Baked),
+            _ => ((Mesh?)null, look.Baked),
+        };
+        if (surface.Item1 is { } mesh)
+        {
+            var r = land.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.sharedMaterial = surface.Item2;
+        }
+
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.center = new Vector3(0, t.TriggerHeight * 0.5f - 0.5f, (length + t.TriggerAfter - t.TriggerBefore) * 0.5f);
+        trigger.size = new Vector3(width, t.TriggerHeight, length + t.TriggerAfter + t.TriggerBefore);
+
+        var parts = new SnowBridgeParts
+        {
+            Root = root,
+            Floor = floor.transform,
+            EndPos = CourseLook.Mark("endPos", root.transform, new Vector3(0, 0, length)),
+            Trigger = trigger,
+            MaxEnergy = energy,
+            Length = length,
+        };
+
+        var frame = new MeshKit();
+        var trim = new MeshKit();
+        var half = width * 0.5f + 0.14f;
+        Posts(frame, trim, style, half, length, t);
+        Rails(trim, style, half, length, t.RailHeight);
+        if (chevrons) Chevrons(frame, trim, half, length);
+        if (twice) Gate(root.transform, frame, trim, half, look);
+        CourseLook.Part("Frame", root.transform, frame.Build(kind + " frame"), look.Baked, Vector3.Zero, Vector3.One);
+        var trimPart = CourseLook.Part("Trim", root.transform, trim.Build(kind + " trim"), look.Racer(0), Vector3.Zero, Vector3.One);
+        parts.MeshColor.Add(trimPart.GetComponent<MeshRenderer>()!);
+
+        if (style == Style.Stair) Stairs(parts, look, width, length, t);
+        if (style == Style.Lava) LavaRiver(root.transform, look, length, t);
+        return parts;
+    }
+
+    /// <summary>Posts at both ends on each side, in the kind's material: wood, ice crystal or basalt.</summary>
+    private static void Posts(MeshKit frame, MeshKit trim, Style style, float half, float length, SnowBridgeTuning t)
+    {
+        foreach (var z in new[] { 0.25f, length - 0.25f })
+            foreach (var x in new[] { -half, half })
+            {
+                var foot = new Vector3(x, -0.5f, z);
+                var h = t.RailHeight + 0.75f;
+                switch (style)
+                {
+                    case Style.Ice:
+                        frame.Add(MeshFactory.Cylinder(6), CourseLook.IceSolid, foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.32f, h, 0.32f));
+                        frame.Add(MeshFactory.Cone(6), CourseLook.IceDeep, foot + new Vector3(0, h + 0.2f, 0), new Vector3(0.32f, 0.4f, 0.32f));
+                        break;
+                    case Style.Lava:
+                        frame.Add(MeshFactory.Cylinder(6), CourseLook.Basalt, foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.38f, h, 0.38f));
+                        frame.Add(MeshFactory.Sphere(6, 4), Palette.LavaGlow, foot + new Vector3(0, h + 0.05f, 0), new Vector3(0.3f, 0.3f, 0.3f));
+                        break;
+                    default:
+                        frame.Add(MeshFactory.Cylinder(8), Palette.Wood, foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.3f, h, 0.3f));
+                        frame.Add(MeshFactory.Hemisphere(8, 2), Palette.Snow, foot + new Vector3(0, h, 0), new Vector3(0.36f, 0.24f, 0.36f));
+                        break;
+                }
+                // A band in the owner's colour near the top of every post.
+                trim.Add(MeshFactory.Cylinder(8), Color.White, foot + new Vector3(0, h - 0.28f, 0), new Vector3(0.36f, 0.16f, 0.36f));
+            }
+    }
+
+    /// <summary>Two hand ropes from the first posts to the last, sagging a little over the gap.</summary>
+    private static void Rails(MeshKit trim, Style style, float half, float length, float height)
+    {
+        var sag = style == Style.Ice ? 0.1f : MathF.Min(0.35f, length * 0.02f);
+        var diameter = style == Style.Lava ? 0.11f : 0.13f;
+        var profile = CourseMeshes.Round(diameter);
+        foreach (var x in new[] { -half, half })
+        {
+            var points = new List<Vector3>();
+            const int pieces = 8;
+            for (var i = 0; i <= pieces; i++)
+            {
+                var u = (float)i / pieces;
+                var z = 0.25f + u * (length - 0.5f);
+                points.Add(new Vector3(x, height - sag * 4f * u * (1f - u), z));
+            }
+            CourseMeshes.Sweep(trim, points, profile, _ => Color.White);
+        }
+    }
+
+    /// <summary>Self-driving ice: low ice curbs along both sides with chevrons pointing the way.</summary>
+    private static void Chevrons(MeshKit frame, MeshKit trim, float half, float length)
+    {
+        foreach (var x in new[] { -half, half })
+        {
+            frame.Add(MeshFactory.Box(), CourseLook.IceSolid, new Vector3(x, -0.05f, length * 0.5f), new Vector3(0.3f, 0.3f, length - 0.6f));
+            for (var z = 1.5f; z < length - 0.8f; z += 2.5f)
+                CourseMeshes.Chevron(trim, new Vector3(x, 0.1f, z), 0.7f, 0.3f, 0f, 0.08f, Color.White, Color.White);
+        }
+    }
+
+    /// <summary>The x2 kinds: a gate over the start with an "x2" sign in the owner's colour.</summary>
+    private static void Gate(Transform root, MeshKit frame, MeshKit trim, float half, CourseLook look)
+    {
+        const float height = 2.7f;
+        foreach (var x in new[] { -half - 0.1f, half + 0.1f })
+            frame.Add(MeshFactory.Cylinder(8), Palette.Wood, new Vector3(x, height * 0.5f - 0.5f, 0.1f), new Vector3(0.26f, height, 0.26f));
+        trim.Add(MeshFactory.RoundedBox(new Vector3(1.7f, 0.9f, 0.2f), 0.12f, 2), Color.White, new Vector3(0, height - 0.45f, 0.1f), Vector3.One);
+        frame.Add(MeshFactory.Box(), Palette.Wood, new Vector3(0, height - 0.75f, 0.1f), new Vector3(half * 2f + 0.2f, 0.16f, 0.16f));
+        var sign = new GameObject("Sign", root);
+        sign.transform.localPosition = new Vector3(0, height - 0.47f, -0.02f);
+        var label = sign.AddComponent<TextLabel>();
+        label.text = "x2";
+        label.font = "title";
+        label.fontSize = 0.62f;
+        label.billboard = false;
+        label.color = Color.White;
+        label.outlineColor = Palette.Ink;
+        label.outlineWidth = 0.1f;
+        _ = look;
+    }
+
+    /// <summary>
+    /// The stair kind's steps: hidden blocks, one per unit of gap, that the bridge shows as its floor reaches them;
+    /// a mark at the floor's far edge tells how far that is.
+    /// </summary>
+    private static void Stairs(SnowBridgeParts parts, CourseLook look, float width, float length, SnowBridgeTuning t)
+    {
+        var kit = new MeshKit();
+        kit.Add(MeshFactory.Box(), Palette.Wood, new Vector3(0, -0.32f, 0), new Vector3(width * 0.96f, 0.56f, t.StepDepth));
+        kit.Add(MeshFactory.Box(), CourseLook.WoodDeep, new Vector3(0, -0.62f, 0), new Vector3(width * 0.8f, 0.2f, t.StepDepth * 0.8f));
+        kit.Add(MeshFactory.RoundedBox(new Vector3(width, 0.16f, t.StepDepth + 0.04f), 0.07f, 2), Palette.Snow, new Vector3(0, -0.04f, 0), Vector3.One);
+        var step = kit.Build("Stair step");
+        var steps = new GameObject("Steps", parts.Root.transform).transform;
+        var n = (int)MathF.Round(length);
+        for (var i = 0; i < n; i++)
+        {
+            var go = CourseLook.Part("Step_" + i, steps, step, look.Baked, new Vector3(0, 0, i + 0.5f), Vector3.One);
+            go.SetActive(false);
+            parts.Steps.Add(go);
+        }
+        parts.StepMark = CourseLook.Mark("StepMark", parts.Floor, new Vector3(0, 0, 1f));
+    }
+
+    /// <summary>The glowing river below a lava bridge, with a few bubbles and crusts.</summary>
+    private static void LavaRiver(Transform root, CourseLook look, float length, SnowBridgeTuning t)
+    {
+        var kit = new MeshKit();
+        var w = t.LavaWidth;
+        var l = length + 1.4f;
+        kit.Add(MeshFactory.Plane(), Palette.Lava, new Vector3(0, 0, 0), new Vector3(w, 1, l));
+        float[][] blobs = [[-1.2f, 0.2f, 0.5f], [0.9f, 0.45f, 0.35f], [-0.4f, 0.7f, 0.28f], [1.5f, 0.85f, 0.4f]];
+        foreach (var b in blobs)
+            kit.Add(MeshFactory.Hemisphere(8, 2), Palette.LavaGlow, new Vector3(b[0], 0, (b[1] - 0.5f) * l), new Vector3(b[2], b[2] * 0.45f, b[2]));
+        foreach (var (x, z, s) in new[] { (1.3f, 0.3f, 0.7f), (-1.5f, 0.62f, 0.55f) })
+            kit.Add(MeshFactory.Sphere(6, 3), CourseLook.Basalt, new Vector3(x, -0.04f, (z - 0.5f) * l), new Vector3(s, 0.18f, s * 0.8f));
+        CourseLook.Part("LavaRiver", root, kit.Build("Lava river"), look.LavaGlow, new Vector3(0, -t.LavaDepth, length * 0.5f), Vector3.One);
+    }
+}

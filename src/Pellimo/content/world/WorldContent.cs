@@ -1,0 +1,108 @@
+using System.Runtime.CompilerServices;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// The course's templates, made once per world: the islands, the finish, a bridge of every kind, the coin, the
+/// guide arrow, the skies, the sea and the racer colours. Scenes hand them to the config and the map builder.
+/// </summary>
+public sealed class WorldContent
+{
+    private static readonly ConditionalWeakTable<World, WorldContent> ByWorld = new();
+
+    /// <summary>The content of the running world, made on first use.</summary>
+    public static WorldContent Current => For(World.Current);
+
+    public static WorldContent For(World world)
+    {
+        if (World.CurrentOrNull != world) throw new InvalidOperationException("Course content is made for the running world only.");
+        return ByWorld.GetValue(world, static _ => new WorldContent());
+    }
+
+    private WorldContent()
+    {
+        CourseLayers.Define();
+        Look = new CourseLook();
+        objIslandBegin = IslandBuilder.Begin(Look);
+        objIsland = [IslandBuilder.Later(Look)];
+        objEndgame = FinishBuilder.Build(Look);
+        objCoin = Props.Coin(Look);
+        objArrow = Props.GuideArrow(Look);
+        foreach (var kind in Enum.GetValues<BridgeType>())
+            bridgeData.data.Add(new BridgeRegister { type = kind, obj = BuildBridge(kind) });
+    }
+
+    public CourseLook Look { get; }
+    public GameObject objIslandBegin { get; }
+    /// <summary>The island every stage after the first uses.</summary>
+    public List<GameObject> objIsland { get; }
+    public GameObject objEndgame { get; }
+    public GameObject objCoin { get; }
+    public GameObject objArrow { get; }
+    public BridgeData bridgeData { get; } = new();
+    public List<SkyMaterial> skyMaterials { get; } = Skies.All();
+    /// <summary>One colour per racer id, the player's first.</summary>
+    public List<Material> listMaterial => Look.Racers;
+
+    /// <summary>Gap and element lengths, for views and tests that need to know how far things reach.</summary>
+    public static float GapLength => SnowBridgeTuning.Default.GapLength;
+
+    /// <summary>A fresh sea object (a scene object, not a template) for the sky logic to show or hide.</summary>
+    public GameObject BuildWater(Transform? parent = null) => WaterBuilder.Build(Look, parent);
+
+    /// <summary>Puts the templates and colours where the race reads them.</summary>
+    public void ApplyTo(GameConfig config)
+    {
+        config.objIslandBegin = objIslandBegin;
+        config.objIsland = new List<GameObject>(objIsland);
+        config.objEndgame = objEndgame;
+        config.bridgeData = bridgeData;
+        config.listMaterial = new List<Material>(listMaterial);
+    }
+
+    private GameObject BuildBridge(BridgeType kind)
+    {
+        switch (kind)
+        {
+            case BridgeType.Elevator:
+            {
+                var p = ElevatorBuilder.Build(Look);
+                var b = p.Root.AddComponent<Bridge>();
+                b.type = kind;
+                b.endPos = p.EndPos;
+                b.meshGameobject.AddRange(p.Variants);
+                return p.Root;
+            }
+            case BridgeType.Ray:
+            {
+                var p = RayCarBuilder.Build(Look);
+                var b = p.Root.AddComponent<Bridge>();
+                b.type = kind;
+                b.endPos = p.EndPos;
+                b.meshGameobject.AddRange(p.Variants);
+                return p.Root;
+            }
+            case BridgeType.Ice_Bridge:
+            {
+                var p = IceSlideBuilder.Build(Look);
+                var b = p.Root.AddComponent<Bridge>();
+                b.type = kind;
+                b.endPos = p.EndPos;
+                b.meshColor.AddRange(p.Variants);
+                return p.Root;
+            }
+            default:
+            {
+                var p = SnowBridgeBuilder.Build(kind, Look);
+                var b = p.Root.AddComponent<Bridge>();
+                b.type = kind;
+                b.endPos = p.EndPos;
+                b.objLand = p.Floor;
+                b.maxEnergy = p.MaxEnergy;
+                b.meshColor.AddRange(p.MeshColor);
+                return p.Root;
+            }
+        }
+    }
+}
