@@ -14,6 +14,9 @@ public sealed class GameManager : Component
     public GameObject? fx_Smoke;
     public bool isGamePlaying;
     public HumanName? humanName;
+    public CharacterBase? player;
+    public List<CharacterBase> AI = new();
+    public List<CharacterBase> listAllPlayer = new();
     public Transform? mapParent;
     public List<MapManager> listMap = new();
     public MapManager? mapGen;
@@ -88,7 +91,7 @@ public sealed class GameManager : Component
         }
     }
 
-    public void SetEndGame(int id)
+    public void SetEndGame(int id, CharacterBase? character)
     {
         CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
         World.Log.Info($"Race over: racer {id} finished first");

@@ -23,7 +23,9 @@ public sealed class SkyTerrain : Component
     {
         if (GameManager.ins is { } gm && EngineObject.Alive(gm))
         {
-            var water = gm.level == 1 || World.Random.Range(0, 100) < WaterChancePercent;
+            // The sky is dressed as the race scene wakes, before the race manager has read the level.
+            var level = gm.isSetupDone ? gm.level : World.Prefs.GetInt(GameManager.LevelKey, 0);
+            var water = level == 1 || World.Random.Range(0, 100) < WaterChancePercent;
             objWater?.SetActive(water);
         }
         if (skybox_material.Count == 0) return;

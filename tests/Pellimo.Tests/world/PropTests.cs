@@ -88,8 +88,8 @@ public class PropTests : GameTest
     public void The_sea_shows_on_level_two_always_and_otherwise_about_one_race_in_five(int level, double share)
     {
         using var host = new HeadlessHost();
-        var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.level = level;
+        new GameObject("GameManager").AddComponent<GameManager>();
+        host.World.Prefs.SetInt("Level", level); // read before the race manager has its level
         var water = new GameObject("Water");
         var holder = new GameObject("Sky");
         holder.SetActive(false);

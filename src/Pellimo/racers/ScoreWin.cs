@@ -1,0 +1,17 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>A band of the finish ramp: the kicked snowball passing it sets the score.</summary>
+public sealed class ScoreWin : Component
+{
+    /// <summary>The last band crossed; kept for the whole run, not reset between races.</summary>
+    public static int score;
+
+    public int curScore;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("SnowBall") && other.GetComponentInParent<IRacerId>() is not null) score = curScore;
+    }
+}

@@ -1,0 +1,53 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>A racer's snowball meeting a body or another ball: the bigger ball wins, equal balls both go down.</summary>
+public sealed class SnowBall : Component, IRacerId
+{
+    public CharacterBase? _main;
+
+    int IRacerId.idCharacter => _main?.idCharacter ?? -1;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_main is not { } m) return;
+        if (other.CompareTag("Player"))
+        {
+            var r = other.GetComponent<CharacterBase>();
+            if (r is null || r == m || r.idCharacter != 0 && m.idCharacter != 0 && m.CheckPlayerBehind()) return;
+            Settle(m, r, other.transform);
+        }
+        else if (other.CompareTag("SnowBall"))
+        {
+            if (other.GetComponent<SnowBall>() is not { _main: { } r }) return;
+            if (r.idCharacter != 0 && m.CheckPlayerBehind()) return;
+            Settle(m, r, other.transform);
+        }
+    }
+
+    private void Settle(CharacterBase m, CharacterBase r, Transform otherNode)
+    {
+        var sound = m.idCharacter == 0 || r.idCharacter == 0;
+        if (m.SnowSize < r.SnowSize)
+        {
+            m.GetHit(otherNode, sound);
+            return;
+        }
+        m.emojiControl?.ShowEmoji(true, false);
+        r.GetHit(m.transform, sound);
+        // The paced advert after a knock-over arrives with the advert services.
+        Timer.Schedule(this, 1f, () => World.Log.Info("Interstitial asked for after a knock-over"));
+    }
+}
+
+/// <summary>Keeps a growing ball in front of the racer's feet: 0.35 units ahead at size 1, 0.65 at size 10.</summary>
+public sealed class BallDistance : Component
+{
+    protected override void Update()
+    {
+        var s = transform.localScale.X;
+        var d = s > 1f ? 0.35f + 0.3f * (s - 1f) / 9f : 0.35f;
+        transform.localPosition = new System.Numerics.Vector3(0f, 0f, d);
+    }
+}

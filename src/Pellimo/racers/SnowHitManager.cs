@@ -1,0 +1,46 @@
+using System.Collections;
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Throws small chunks off the upper half of a big rolling snowball.</summary>
+public sealed class SnowHitManager : Component
+{
+    public CharacterBase? character;
+    public GameObject? objSnowHit;
+    public Transform? transParent;
+    public Transform? transRoot;
+    public Transform? transNeo;
+
+    public const float MinSize = 2f;
+
+    protected override void OnEnable() => StartCoroutine(ie_Chunks());
+
+    private IEnumerator ie_Chunks()
+    {
+        while (true)
+        {
+            if (transParent is null || transRoot is null || transNeo is null || objSnowHit is null
+                || transParent.localScale.X <= MinSize || character is not { _isBounce: true })
+            {
+                yield return Yielders.Get(0.25f);
+                continue;
+            }
+            for (var i = 0; i < World.Random.Range(2, 5); i++)
+            {
+                var c = transRoot.position;
+                var d = World.Random.onUnitSphere;
+                var r = Vector3.Distance(transNeo.position, transRoot.position);
+                var y = c.Y + d.Y * r;
+                if (y < c.Y) y = 2f * c.Y - y;
+                var chunk = SimplePool.Spawn(objSnowHit, new Vector3(c.X + d.X * r, y, c.Z + d.Z * r), Quaternion.Identity);
+                var s = World.Random.Range(0.7f, 1.25f);
+                chunk.transform.localScale = new Vector3(s, s, s);
+                Timer.Schedule(this, 1f, () => World.Destroy(chunk));
+                yield return Yielders.Get(0.025f);
+            }
+            yield return Yielders.Get(0.25f);
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.racers;
+
+public class RacerCoreTests : GameTest
+{
+    private sealed class TestRacer : CharacterBase
+    {
+        public override bool DegSizeSnowBall(float size) => SpendSnow(size);
+    }
+
+    private static TestRacer Racer(int id = 0, float speedSnow = 1.2f)
+    {
+        var root = new GameObject("Racer");
+        var r = root.AddComponent<TestRacer>();
+        r.idCharacter = id;
+        r.speedSnow = speedSnow;
+        r.objSnow = new GameObject("objSnow", root.transform).transform;
+        r.objSnowRotate = new GameObject("objSnowRotate", r.objSnow).transform;
+        r.snowModel = new GameObject("snowModel", r.objSnowRotate).transform;
+        r.objSnow.gameObject.SetActive(false);
+        return r;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.6f)]
+    [InlineData(3f, 4.6f)]
+    [InlineData(500f, 10f)]
+    public void The_ball_grows_from_running_time_up_to_the_cap(float timeRun, float size)
+    {
+        using var host = new HeadlessHost();
+        var r = Racer();
+        r._timeRun = timeRun;
+        r.ScaleBall();
+        Assert.Equal(size, r.SnowSize, 3);
+        Assert.True(r.objSnow!.gameObject.activeSelf);
+        Assert.Equal(size / 10f, r.GetSnowSize(), 3);
+    }
+
+    [Theory]
+    [InlineData(2, 3, 2f)]     // behind the player: twice the growth
+    [InlineData(4, 3, 0.74f)]  // ahead: slower
+    [InlineData(3, 3, 1f)]
+    public void Rivals_grow_faster_behind_the_player_and_slower_ahead(int rivalIsland, int playerIsland, float m)
+    {
+        using var host = new HeadlessHost();
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        var player = Racer(0);
+        player.curStage = playerIsland;
+        gm.player = player;
+        var rival = Racer(2);
+        rival.curStage = rivalIsland;
+        rival._timeRun = 2f;
+        rival.ScaleBall();
+        Assert.Equal(m, rival._buffSnowSpeed);
+        Assert.Equal(MathF.Min(10f, 1f + m * 1.2f * 2f), rival.SnowSize, 3);
+        player._timeRun = 2f;
+        player.ScaleBall();
+        Assert.Equal(1f, player._buffSnowSpeed);
+    }
+
+    [Theory]
+    [InlineData(2.3f, 2.0f, true, 0f, false)]   // leaves 0.3: breaks, still counts as paid
+    [InlineData(3f, 5f, false, 0f, false)]      // nothing left
+    [InlineData(5f, 2f, true, 3f, true)]
+    public void Spending_snow_shrinks_breaks_at_point_four_and_answers_what_was_left(float size, float spend, bool answer, float after, bool stillThere)
+    {
+        using var host = new HeadlessHost();
+        var r = Racer();
+        r._timeRun = (size - 1f) / r.speedSnow;
+        r.ScaleBall();
+        Assert.Equal(size, r.SnowSize, 3);
+        Assert.Equal(answer, r.DegSizeSnowBall(spend));
+        Assert.Equal(after, r.SnowSize, 3);
+        Assert.Equal(stillThere, r.objSnow!.gameObject.activeSelf);
+        if (stillThere) Assert.Equal((after - r.timeCreateSnow) / r.speedSnow, r._timeRun, 3);
+        else Assert.Equal(0f, r._timeRun);
+    }
+
+    [Fact]
+    public void A_spend_without_a_ball_leaves_nothing_and_delays_the_next_ball()
+    {
+        using var host = new HeadlessHost();
+        var r = Racer();
+        Assert.False(r.DegSizeSnowBall(1f));
+        Assert.Equal(0f, r.SnowSize);
+        Assert.Equal(-r.timeCreateSnow / r.speedSnow, r._timeRun, 4);
+    }
+
+    [Theory]
+    [InlineData(CharacterStage.Idle, false, 0)]
+    [InlineData(CharacterStage.Run0, false, 1)]
+    [InlineData(CharacterStage.Run2, true, 12)]
+    [InlineData(CharacterStage.Die, false, 5)]
+    [InlineData(CharacterStage.Kick, false, 6)]
+    [InlineData(CharacterStage.Jump, false, 8)]
+    [InlineData(CharacterStage.StandUp, false, 13)]
+    [InlineData(CharacterStage.Lava_Move, false, 42)]
+    [InlineData(CharacterStage.None, false, 42)]
+    public void A_state_change_reaches_the_animator_once_and_some_states_leave_it_alone(CharacterStage stage, bool booster, int expected)
+    {
+        using var host = new HeadlessHost();
+        var r = Racer();
+        var controller = new AnimatorController();
+        controller.AddParameter(CharacterBase.StageParameter, AnimatorControllerParameterType.Int);
+        controller.AddState("Idle", new AnimationClip("Idle", 1f, true, (_, _) => { }), 1f, true);
+        r.anim = r.gameObject.AddComponent<Animator>();
+        r.anim.runtimeAnimatorController = controller;
+        host.Step();
+        r.anim.SetInteger(CharacterBase.StageParameter, 42);
+        r._oldstage = CharacterStage.Ice_Move;
+        r.isBooster = booster;
+        r._stage = stage;
+        host.Step();
+        Assert.Equal(expected, r.anim.GetInteger(CharacterBase.StageParameter));
+        r.anim.SetInteger(CharacterBase.StageParameter, 99);
+        host.Step();
+        Assert.Equal(99, r.anim.GetInteger(CharacterBase.StageParameter)); // applied once per change only
+    }
+}
