@@ -41,9 +41,10 @@ public class BridgeTemplateTests : GameTest
         var world = host.World;
         var go = world.Instantiate(WorldContent.Current.bridgeData.GetBridge(kind)!);
         go.transform.position = new Vector3(2.25f, 0, 30f);
-        var bridge = go.GetComponent<Bridge>()!;
+        var bridge = go.GetComponent<SnowFillBridge>()!;
         var floor = bridge.objLand!;
         var length = Vector3.Distance(floor.position, bridge.endPos!.position);
+        Assert.Equal(length, bridge.maxScale, 3);
         Assert.True(bridge.maxEnergy > 0f);
         Assert.Equal(0f, floor.localScale.Z);
         Assert.Equal(CourseLayers.Ground, floor.GetChild(0).gameObject.layer);
@@ -80,18 +81,19 @@ public class BridgeTemplateTests : GameTest
         using var host = new HeadlessHost();
         var go = host.World.Instantiate(WorldContent.Current.bridgeData.GetBridge(BridgeType.Normal_Stair)!);
         go.transform.position = new Vector3(-2.25f, 0, 10f);
-        var steps = go.transform.Find("Steps")!.Children.ToList();
-        var length = go.GetComponent<Bridge>()!.endPos!.localPosition.Z;
-        Assert.All(steps, s => Assert.False(s.gameObject.activeSelf));
-        var zs = steps.Select(s => s.localPosition.Z).ToList();
+        var stair = go.GetComponent<Bridge_NormalStair>()!;
+        var steps = stair.listCube;
+        var length = stair.endPos!.localPosition.Z;
+        Assert.Equal(go.transform.Find("Steps")!.childCount, steps.Count);
+        Assert.All(steps, s => Assert.False(s.activeSelf));
+        var zs = steps.Select(s => s.transform.localPosition.Z).ToList();
         Assert.Equal(zs.Order(), zs);
         Assert.InRange(zs[0], 0f, 1f);
         Assert.InRange(zs[^1], length - 1f, length);
 
-        var floor = go.GetComponent<Bridge>()!.objLand!;
-        var mark = floor.Find("StepMark")!;
+        var floor = stair.objLand!;
         floor.localScale = new Vector3(1, 1, 5f);
-        Assert.Equal(15f, mark.position.Z, 3);
+        Assert.Equal(15f, stair.trigger!.position.Z, 3);
     }
 
     [Theory]

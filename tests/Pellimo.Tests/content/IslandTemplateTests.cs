@@ -113,6 +113,7 @@ public class IslandTemplateTests : GameTest
         {
             var box = bands[n].GetComponent<BoxCollider>()!;
             Assert.True(box.isTrigger);
+            Assert.Equal(n + 1, bands[n].GetComponent<ScoreWin>()!.curScore);
             Assert.Equal((n + 1).ToString(), bands[n].GetComponentInChildren<TextLabel>()!.text);
             // Each band is crossed by the ball's path, one after another up the ramp.
             var z = bands[n].position.Z;

@@ -5,8 +5,9 @@ namespace Pellimo;
 
 /// <summary>
 /// The finish island: the finish line across its entry under an arch, the kick spot, and a ramp rising along +z
-/// with ten score bands. The kicked ball rolls at 10 units a second, so with a shrink rate of s per second a
-/// ball of size b stops (b - 1.5) / s × 10 units up the ramp: 4 units a band.
+/// with ten score bands. The kicked ball rolls at 10 units a second and scoring starts at the ramp's foot, so
+/// with a shrink rate of s per second a ball of size b stops (b - 1.5) / s × 10 units up: at the racers' 2.5 a
+/// second, 3.4 units a size, so a ball of about 8.7 or more reaches the top band and a full ball of 10 the top.
 /// </summary>
 public sealed record FinishTuning
 {
@@ -15,8 +16,8 @@ public sealed record FinishTuning
     public float FinishLineDepth { get; init; } = 2.6f;
     public float KickSpotZ { get; init; } = 9f;
     public float RampStartZ { get; init; } = 15f;
-    public float RampLength { get; init; } = 40f;
-    public float RampRise { get; init; } = 8f;
+    public float RampLength { get; init; } = 32f;
+    public float RampRise { get; init; } = 6.5f;
     public float RampWidth { get; init; } = 7f;
     /// <summary>The ramp path runs this high over the surface: the ball's centre, not its foot, follows it.</summary>
     public float BallLift { get; init; } = 1f;
@@ -89,7 +90,7 @@ public static class FinishBuilder
 
     /// <summary>
     /// One trigger band per score along the ramp, in order from the foot. Each band's child "Score_N" carries the
-    /// trigger and the painted number; the ramp-marker component belongs on that child, with its score N.
+    /// trigger, the painted number and the ramp marker with its score N.
     /// </summary>
     private static void Bands(Transform root, FinishTuning t)
     {
@@ -108,6 +109,7 @@ public static class FinishBuilder
             box.isTrigger = true;
             box.center = new Vector3(0, t.BandHeight * 0.5f - 0.5f, 0);
             box.size = new Vector3(t.RampWidth, t.BandHeight, step * MathF.Sqrt(1f + MathF.Pow(t.RampRise / t.RampLength, 2)));
+            marker.AddComponent<ScoreWin>().curScore = score;
             var sign = new GameObject("Number", marker.transform);
             sign.transform.localPosition = new Vector3(0, 0.06f, 0);
             sign.transform.localRotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);

@@ -95,7 +95,20 @@ public sealed class WorldContent
             default:
             {
                 var p = SnowBridgeBuilder.Build(kind, Look);
-                var b = p.Root.AddComponent<Bridge>();
+                // The x2 kinds behave as their single kinds; only their length and cost differ.
+                SnowFillBridge b = kind switch
+                {
+                    BridgeType.Normal_Stair => p.Root.AddComponent<Bridge_NormalStair>(),
+                    BridgeType.Ice or BridgeType.Ice_x2 => p.Root.AddComponent<Bridge_Ice>(),
+                    BridgeType.Lava => p.Root.AddComponent<Bridge_Lava>(),
+                    BridgeType.Ice_Auto or BridgeType.Ice_Auto_x2 => p.Root.AddComponent<Bridge_Ice_Auto>(),
+                    _ => p.Root.AddComponent<Bridge_Normal>(),
+                };
+                if (b is Bridge_NormalStair stair)
+                {
+                    stair.listCube.AddRange(p.Steps);
+                    stair.trigger = p.StepMark;
+                }
                 b.type = kind;
                 b.endPos = p.EndPos;
                 b.objLand = p.Floor;
