@@ -6,7 +6,7 @@ namespace Pellimo;
 /// <summary>
 /// Sandbox views of the course content: "Course" (a hand-made level, keys 1 to 5 pick it), "CourseGen" (a
 /// generated level, R draws another) and "Bridges" (every bridge kind side by side). Tab switches between the
-/// race camera and a free camera (WASD or arrows, mouse wheel or +/-).
+/// race camera and a free camera (WASD or arrows, Q and E, mouse wheel or +/-); V shows or hides the sea.
 /// </summary>
 public static class CourseScenes
 {
@@ -33,7 +33,7 @@ public static class CourseScenes
         map.objArrow = content.objArrow;
         map.numPlayer = 4;
 
-        content.BuildWater();
+        var water = content.BuildWater();
         var standIns = new GameObject("StandIns").transform;
         var cam = Camera(world);
         var sandbox = new GameObject("CourseSandbox").AddComponent<CourseSandbox>();
@@ -41,6 +41,7 @@ public static class CourseScenes
         sandbox.standIns = standIns;
         sandbox.view = cam;
         sandbox.generated = generated;
+        sandbox.water = water;
         sandbox.info = Hud();
         sandbox.level = generated ? -1 : Math.Clamp(world.Prefs.GetInt(GameManager.LevelKey, 0), 0, MapDescriptionFile.HandMadeLevels - 1);
     }
@@ -137,7 +138,7 @@ public static class CourseScenes
     private static Text Hud()
     {
         var canvas = Ui.Canvas(null, "Canvas", 0, new Vector2(1280, 720));
-        var panel = Ui.Rect(canvas.transform, "Info", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(560, 64));
+        var panel = Ui.Rect(canvas.transform, "Info", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(700, 64));
         Ui.Panel(panel, Palette.Panel.WithAlpha(0.88f), 22f, 4f);
         var text = Ui.Label(panel.transform, "Text", "", 22, Palette.Ink, TextAnchor.MiddleCenter);
         return text;
@@ -151,6 +152,7 @@ public sealed class CourseSandbox : Component
     public Transform? standIns;
     public Transform? view;
     public Text? info;
+    public GameObject? water;
     public bool generated;
     /// <summary>The hand-made level shown, or -1 for a generated course.</summary>
     public int level;
@@ -162,6 +164,7 @@ public sealed class CourseSandbox : Component
     {
         var input = World.Input;
         if (generated && input.GetKeyDown(Key.R)) Rebuild(-1);
+        if (input.GetKeyDown(Key.V)) water?.SetActive(!water.activeSelf);
         if (!generated)
             for (var i = 0; i < MapDescriptionFile.HandMadeLevels; i++)
                 if (input.GetKeyDown(Key.Digit1 + i)) Rebuild(i);
@@ -190,7 +193,7 @@ public sealed class CourseSandbox : Component
         if (info is not null)
         {
             var course = which < 0 ? "Generated course (R: another)" : $"Level {which + 1} (keys 1-5)";
-            info.text = $"{course}: {map.listIsland.Count} islands, {World.Rendering.Renderers.Count} renderers. Tab: overview";
+            info.text = $"{course}: {map.listIsland.Count} islands, {World.Rendering.Renderers.Count} renderers. Tab: overview, V: sea";
         }
     }
 

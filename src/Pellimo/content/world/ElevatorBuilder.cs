@@ -100,20 +100,22 @@ public static class ElevatorBuilder
         };
         parts.Door1.gameObject.SetActive(false);
 
+        // The frame in the owner's colour: one white mesh, a copy per racer in that racer's material.
+        var colour = Color.White;
+        var kit = new MeshKit();
+        foreach (var x in new[] { -w * 0.5f, w * 0.5f })
+            foreach (var z in new[] { -d * 0.5f, d * 0.5f })
+                kit.Add(MeshFactory.Box(), colour, new Vector3(x, h * 0.5f, z), new Vector3(0.16f, h, 0.16f));
+        foreach (var z in new[] { -d * 0.5f, d * 0.5f })
+            kit.Add(MeshFactory.Box(), colour, new Vector3(0, h, z), new Vector3(w + 0.16f, 0.18f, 0.16f));
+        foreach (var x in new[] { -w * 0.5f, w * 0.5f })
+            kit.Add(MeshFactory.Box(), colour, new Vector3(x, h, 0), new Vector3(0.16f, 0.18f, d + 0.16f));
+        kit.Add(MeshFactory.RoundedBox(new Vector3(w * 0.7f, 0.12f, d * 0.6f), 0.05f, 2), colour * 0.85f, new Vector3(0, h + 0.12f, 0), Vector3.One);
+        kit.Add(MeshFactory.Box(), colour * 0.9f, new Vector3(0, 0.02f, 0), new Vector3(w + 0.02f, 0.06f, d + 0.02f));
+        var frame2 = kit.Build("Elevator frame");
         for (var id = 0; id < Palette.Racers.Length; id++)
         {
-            var colour = Palette.Racers[id];
-            var kit = new MeshKit();
-            foreach (var x in new[] { -w * 0.5f, w * 0.5f })
-                foreach (var z in new[] { -d * 0.5f, d * 0.5f })
-                    kit.Add(MeshFactory.Box(), colour, new Vector3(x, h * 0.5f, z), new Vector3(0.16f, h, 0.16f));
-            foreach (var z in new[] { -d * 0.5f, d * 0.5f })
-                kit.Add(MeshFactory.Box(), colour, new Vector3(0, h, z), new Vector3(w + 0.16f, 0.18f, 0.16f));
-            foreach (var x in new[] { -w * 0.5f, w * 0.5f })
-                kit.Add(MeshFactory.Box(), colour, new Vector3(x, h, 0), new Vector3(0.16f, 0.18f, d + 0.16f));
-            kit.Add(MeshFactory.RoundedBox(new Vector3(w * 0.7f, 0.12f, d * 0.6f), 0.05f, 2), colour * 0.85f, new Vector3(0, h + 0.12f, 0), Vector3.One);
-            kit.Add(MeshFactory.Box(), colour * 0.9f, new Vector3(0, 0.02f, 0), new Vector3(w + 0.02f, 0.06f, d + 0.02f));
-            var variant = CourseLook.Part("Color_" + id, box, kit.Build("Elevator colour " + id), look.Baked, Vector3.Zero, Vector3.One);
+            var variant = CourseLook.Part("Color_" + id, box, frame2, look.Racer(id), Vector3.Zero, Vector3.One);
             variant.SetActive(id == 0);
             parts.Variants.Add(variant);
         }

@@ -93,21 +93,24 @@ public static class IceSlideBuilder
         kit.Add(MeshFactory.Hemisphere(8, 3), Palette.Snow, t.Flight[^1] + new Vector3(0, -0.3f, -1.5f), new Vector3(2.2f, 0.5f, 1.4f));
         CourseLook.Part("Chute", root.transform, kit.Build("Ice chute"), look.Baked, Vector3.Zero, Vector3.One);
 
+        // White stripes along the rims, one copy per racer in its own material: right whether a variant is
+        // picked or painted.
+        var stripes = new MeshKit();
+        var profile = CourseMeshes.Round(0.12f, 4);
+        foreach (var x in new[] { -w - 0.07f, w + 0.07f })
+        {
+            var line = chute.Select((p, i) =>
+            {
+                var f = chute[Math.Min(i + 1, chute.Count - 1)] - chute[Math.Max(i - 1, 0)];
+                var (r, u) = CourseMeshes.Frame(Vector3.Normalize(f));
+                return p + r * x + u * 0.58f;
+            }).ToList();
+            CourseMeshes.Sweep(stripes, line, profile, _ => Color.White);
+        }
+        var stripeMesh = stripes.Build("Ice chute stripes");
         for (var id = 0; id < Palette.Racers.Length; id++)
         {
-            var stripes = new MeshKit();
-            var profile = CourseMeshes.Round(0.12f, 4);
-            foreach (var x in new[] { -w - 0.07f, w + 0.07f })
-            {
-                var line = chute.Select((p, i) =>
-                {
-                    var f = chute[Math.Min(i + 1, chute.Count - 1)] - chute[Math.Max(i - 1, 0)];
-                    var (r, u) = CourseMeshes.Frame(Vector3.Normalize(f));
-                    return p + r * x + u * 0.58f;
-                }).ToList();
-                CourseMeshes.Sweep(stripes, line, profile, _ => Palette.Racers[id]);
-            }
-            var renderer = CourseLook.Part("Color_" + id, root.transform, stripes.Build("Ice chute colour " + id), look.Baked, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>()!;
+            var renderer = CourseLook.Part("Color_" + id, root.transform, stripeMesh, look.Racer(id), Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>()!;
             renderer.gameObject.SetActive(id == 0);
             parts.Variants.Add(renderer);
         }

@@ -3,8 +3,8 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>
-/// Every later island is a copy of one template; this picks one of its prop layouts from where the island
-/// stands, so neighbours differ without drawing from the race's random numbers.
+/// Every later island is a copy of one template; this picks one of its prop layouts from the island's place in
+/// the course ("step_N", or where it stands), so neighbours differ without drawing from the race's random numbers.
 /// </summary>
 public sealed class IslandDressing : Component
 {
@@ -13,7 +13,12 @@ public sealed class IslandDressing : Component
     protected override void Start()
     {
         if (variants.Count == 0) return;
-        var pick = (int)MathF.Abs(MathF.Floor(transform.position.Z / 9f)) % variants.Count;
+        var name = gameObject.name;
+        var at = name.LastIndexOf('_');
+        var step = at >= 0 && int.TryParse(name.AsSpan(at + 1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            ? n
+            : (int)MathF.Abs(MathF.Floor(transform.position.Z / 7f));
+        var pick = step % variants.Count;
         for (var i = 0; i < variants.Count; i++) variants[i].SetActive(i == pick);
     }
 }

@@ -111,14 +111,16 @@ public static class RayCarBuilder
         Supports(track, first, rest);
         CourseLook.Part("Track", root.transform, track.Build("Ray track"), look.Baked, Vector3.Zero, Vector3.One);
 
+        // Stripes and start flags in the owner's colour: one white mesh, a copy per racer in its material.
+        var accents = new MeshKit();
+        Stripes(accents, first, Color.White);
+        Stripes(accents, rest, Color.White);
+        Flag(accents, new Vector3(-1.6f, 0, 0.3f), Color.White);
+        Flag(accents, new Vector3(1.6f, 0, 0.3f), Color.White);
+        var accentMesh = accents.Build("Ray accents");
         for (var id = 0; id < Palette.Racers.Length; id++)
         {
-            var kit = new MeshKit();
-            Stripes(kit, first, Palette.Racers[id]);
-            Stripes(kit, rest, Palette.Racers[id]);
-            Flag(kit, new Vector3(-1.6f, 0, 0.3f), Palette.Racers[id]);
-            Flag(kit, new Vector3(1.6f, 0, 0.3f), Palette.Racers[id]);
-            var variant = CourseLook.Part("Color_" + id, root.transform, kit.Build("Ray colour " + id), look.Baked, Vector3.Zero, Vector3.One);
+            var variant = CourseLook.Part("Color_" + id, root.transform, accentMesh, look.Racer(id), Vector3.Zero, Vector3.One);
             variant.SetActive(id == 0);
             parts.Variants.Add(variant);
         }

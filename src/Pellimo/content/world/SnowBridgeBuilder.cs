@@ -89,7 +89,7 @@ public static class SnowBridgeBuilder
         {
             Style.Snow => (CourseMeshes.FloorPiece("Snow floor", Palette.Snow, Palette.SnowShadow), look.Baked),
             Style.Ice => (CourseMeshes.FloorPiece("Ice floor", Color.White, Color.White), look.Ice),
-            Style.Lava => (CourseMeshes.FloorPiece("Basalt floor", CourseLook.Basalt * 1.25f, CourseLook.Basalt), look.Baked),
+            Style.Lava => (LavaFloor(), look.Baked),
             _ => ((Mesh?)null, look.Baked),
         };
         if (surface.Item1 is { } mesh)
@@ -128,6 +128,16 @@ public static class SnowBridgeBuilder
         if (style == Style.Stair) Stairs(parts, look, width, length, t);
         if (style == Style.Lava) LavaRiver(root.transform, look, length, t);
         return parts;
+    }
+
+    /// <summary>A basalt slab with glowing seams along it, which stretch with the floor.</summary>
+    private static Mesh LavaFloor()
+    {
+        var kit = new MeshKit();
+        CourseMeshes.Extrude(kit, CourseMeshes.BankProfile, -0.5f, 0.5f, i => i is >= 3 and <= 5 ? CourseLook.Basalt * 1.25f : CourseLook.Basalt, CourseLook.Basalt);
+        foreach (var x in new[] { -0.2f, 0.06f, 0.24f })
+            kit.Add(MeshFactory.Box(), Palette.LavaGlow, new Vector3(x, 0.5f, 0f), new Vector3(0.035f, 0.03f, 0.98f));
+        return kit.Build("Basalt floor");
     }
 
     /// <summary>Posts at both ends on each side, in the kind's material: wood, ice crystal or basalt.</summary>
