@@ -90,8 +90,10 @@ public static class CourseScenes
         var view = cam.GetComponent<OverviewCamera>()!;
         view.racePosition = new Vector3(-20f, 16f, -24f);
         view.raceAngles = new Vector3(30f, 18f, 0f);
-        view.focus = new Vector3(0, 0, 14f);
-        view.distance = 62f;
+        view.focus = new Vector3(0, 0, 17f);
+        view.distance = 52f;
+        view.pitch = 48f;
+        view.yaw = 0f;
         view.overview = true;
     }
 
@@ -138,9 +140,9 @@ public static class CourseScenes
     private static Text Hud()
     {
         var canvas = Ui.Canvas(null, "Canvas", 0, new Vector2(1280, 720));
-        var panel = Ui.Rect(canvas.transform, "Info", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(700, 64));
+        var panel = Ui.Rect(canvas.transform, "Info", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(860, 56));
         Ui.Panel(panel, Palette.Panel.WithAlpha(0.88f), 22f, 4f);
-        var text = Ui.Label(panel.transform, "Text", "", 22, Palette.Ink, TextAnchor.MiddleCenter);
+        var text = Ui.Label(panel.transform, "Text", "", 21, Palette.Ink, TextAnchor.MiddleCenter);
         return text;
     }
 }

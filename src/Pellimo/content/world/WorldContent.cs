@@ -45,6 +45,17 @@ public sealed class WorldContent
     /// <summary>One colour per racer id, the player's first.</summary>
     public List<Material> listMaterial => Look.Racers;
 
+    /// <summary>
+    /// The carriers' named parts (cabin, doors, track points, car, seat, colour variants), for their ride
+    /// components to be given when they are added to the templates.
+    /// </summary>
+    public ElevatorParts? Elevator { get; private set; }
+    public RayCarParts? RayCar { get; private set; }
+    public IceSlideParts? IceSlide { get; private set; }
+
+    /// <summary>A booster pad like the islands carry, for views that want one on its own.</summary>
+    public GameObject Booster(Transform parent, System.Numerics.Vector3 localPosition) => Props.Booster(Look, parent, localPosition);
+
     /// <summary>Gap and element lengths, for views and tests that need to know how far things reach.</summary>
     public static float GapLength => SnowBridgeTuning.Default.GapLength;
 
@@ -67,7 +78,7 @@ public sealed class WorldContent
         {
             case BridgeType.Elevator:
             {
-                var p = ElevatorBuilder.Build(Look);
+                var p = Elevator = ElevatorBuilder.Build(Look);
                 var b = p.Root.AddComponent<Bridge>();
                 b.type = kind;
                 b.endPos = p.EndPos;
@@ -76,7 +87,7 @@ public sealed class WorldContent
             }
             case BridgeType.Ray:
             {
-                var p = RayCarBuilder.Build(Look);
+                var p = RayCar = RayCarBuilder.Build(Look);
                 var b = p.Root.AddComponent<Bridge>();
                 b.type = kind;
                 b.endPos = p.EndPos;
@@ -85,7 +96,7 @@ public sealed class WorldContent
             }
             case BridgeType.Ice_Bridge:
             {
-                var p = IceSlideBuilder.Build(Look);
+                var p = IceSlide = IceSlideBuilder.Build(Look);
                 var b = p.Root.AddComponent<Bridge>();
                 b.type = kind;
                 b.endPos = p.EndPos;
