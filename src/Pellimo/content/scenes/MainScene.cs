@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>The race scene: the race manager and config, the racers' places, the camera rig and the map parent.</summary>
+/// <summary>The race scene: the race manager and config, the course builders, the racers' places and the camera rig.</summary>
 public static class MainScene
 {
     public const string Name = "Main";
@@ -12,42 +12,67 @@ public static class MainScene
     public static readonly Vector3 HomeCameraPosition = new(0f, 5.2f, -8.5f);
     public static readonly Vector3 HomeCameraAngles = new(22f, 0f, 0f);
 
+    public const int Racers = 4;
+
     public static void Build(Scene scene)
     {
-        var world = World.Current;
-        var settings = world.Rendering.Settings;
-        settings.skyTopColor = Palette.SkyTop;
-        settings.skyHorizonColor = Palette.SkyHorizon;
-        settings.fogColor = Palette.SkyHorizon;
+        var content = WorldContent.Current;
 
         var config = new GameObject("GameConfig").AddComponent<GameConfig>();
-        foreach (var c in Palette.Racers) config.listMaterial.Add(new Material(c) { name = "Racer " + Array.IndexOf(Palette.Racers, c) });
+        content.ApplyTo(config);
 
         var connectors = new GameObject("ConnectorManager").AddComponent<ConnectorManager>();
-        var map = new GameObject("Map");
+        var mapParent = new GameObject("Map");
         var mapGen = new GameObject("MapGen").AddComponent<MapManager>();
-        mapGen.connectorManager = connectors;
+        Configure(mapGen, connectors, content);
+
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.mapParent = map.transform;
+        gm.mapParent = mapParent.transform;
+        gm.mapGen = mapGen;
+        gm.objCoin = content.objCoin;
         gm.humanName = HumanName.LoadDefault();
         gm.animalRegister = AnimalContent.Register();
+        for (var level = 0; level < MapDescriptionFile.HandMadeLevels; level++)
+        {
+            var template = GameObject.CreateTemplate("Map_" + level);
+            var map = template.AddComponent<MapManager>();
+            Configure(map, connectors, content);
+            map.mapRegister = MapDescriptionFile.Load(level);
+            gm.listMap.Add(map);
+        }
+
+        var skyHolder = new GameObject("SkyTerrain");
+        var sky = skyHolder.AddComponent<SkyTerrain>();
+        sky.skybox_material = new List<SkyMaterial>(content.skyMaterials);
+        sky.objWater = content.BuildWater(skyHolder.transform);
 
         var player = new GameObject("PlayerPlace");
         player.transform.position = Vector3.Zero;
-        for (var i = 1; i <= 3; i++)
-            new GameObject("AIPlace_" + i).transform.position = new Vector3(LaneX(i), 0, 0);
+        for (var i = 1; i < Racers; i++) new GameObject("AIPlace_" + i);
 
         var rig = new GameObject("CameraRig");
+        rig.AddComponent<CameraFollow>().transFollower = player.transform;
         var cam = new GameObject("Main Camera", rig.transform) { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55f;
-        camera.farClipPlane = 400f;
+        camera.farClipPlane = 500f;
         cam.transform.localPosition = HomeCameraPosition;
         cam.transform.localEulerAngles = HomeCameraAngles;
+        var overview = cam.AddComponent<OverviewCamera>();
+        overview.holdsRacePose = false;
 
-        Backdrop.Build(map.transform);
+        Emoji(content);
     }
 
-    /// <summary>Racer lanes spread over 13.5 units, the player in the middle-left.</summary>
-    public static float LaneX(int id) => id switch { 0 => -2.25f, 1 => -6.75f, 2 => 2.25f, _ => 6.75f };
+    private static void Configure(MapManager map, ConnectorManager connectors, WorldContent content)
+    {
+        map.connectorManager = connectors;
+        map.objArrow = content.objArrow;
+        map.numPlayer = Racers;
+    }
+
+    private static void Emoji(WorldContent content)
+    {
+        if (!EngineObject.Alive(Pellimo.Emoji.ins)) EmojiContent.CreateRegister();
+    }
 }

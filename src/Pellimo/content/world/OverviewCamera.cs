@@ -19,6 +19,12 @@ public sealed class OverviewCamera : Component
     public float panSpeed = 30f;
     public bool overview;
 
+    /// <summary>Sandboxes pin the camera to the race pose; the race leaves it to its own moves and only borrows it.</summary>
+    public bool holdsRacePose = true;
+
+    private Vector3 _savedPosition;
+    private Quaternion _savedRotation;
+
     private float _fogStart = -1f;
     private float _fogEnd;
 
@@ -30,7 +36,11 @@ public sealed class OverviewCamera : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Tab)) overview = !overview;
+        if (input.GetKeyDown(Key.Tab))
+        {
+            overview = !overview;
+            if (!holdsRacePose) Borrow(overview);
+        }
         if (overview)
         {
             var dt = World.Time.unscaledDeltaTime;
@@ -52,9 +62,32 @@ public sealed class OverviewCamera : Component
         Apply();
     }
 
+    private void Borrow(bool take)
+    {
+        if (take)
+        {
+            _savedPosition = transform.localPosition;
+            _savedRotation = transform.localRotation;
+            if (MapManager.ins is { listIsland.Count: > 0 } map) focus = new Vector3(0f, 0f, map.listIsland[^1].transform.position.Z * 0.5f);
+            return;
+        }
+        RestoreFog();
+        transform.localPosition = _savedPosition;
+        transform.localRotation = _savedRotation;
+    }
+
+    private void RestoreFog()
+    {
+        if (_fogStart < 0f) return;
+        var fog = World.Rendering.Settings;
+        (fog.fogStartDistance, fog.fogEndDistance) = (_fogStart, _fogEnd);
+        _fogStart = -1f;
+    }
+
     private void Apply()
     {
         var fog = World.Rendering.Settings;
+        if (!overview && !holdsRacePose) return;
         if (!overview)
         {
             if (_fogStart >= 0f)
