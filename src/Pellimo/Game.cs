@@ -11,6 +11,7 @@ public static class Game
         (StartScene.Name, StartScene.Build),
         (MainScene.Name, MainScene.Build),
         ("Demo", DemoScene.Build),
+        (SkinsScene.Name, SkinsScene.Build), (SkinsScene.CloseupName, SkinsScene.BuildCloseup),
     };
 
     public static bool HasScene(string name) => Scenes.Any(s => s.Name == name);
