@@ -15,6 +15,8 @@ public static class Game
         (CourseScenes.CourseGenName, CourseScenes.CourseGen),
         (CourseScenes.BridgesName, CourseScenes.Bridges),
         (EmojiScene.Name, EmojiScene.Build),
+        (SkinsScene.Name, SkinsScene.Build),
+        (SkinsScene.CloseupName, SkinsScene.BuildCloseup),
     };
 
     public static bool HasScene(string name) => Scenes.Any(s => s.Name == name);

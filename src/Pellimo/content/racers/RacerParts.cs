@@ -1,0 +1,254 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// The pieces a racer is assembled from besides its skin: the snowball, its trail, the name label, the winner's
+/// camera anchor, the booster lines, the blob shadow, and the effect templates the race spawns from its pools.
+/// Each builder makes a template when given no parent, or the part under the parent it is given.
+/// </summary>
+public static class RacerParts
+{
+    public sealed record SnowballTuning(Color Snow, Color Lump, Color Bright, int Longitude, int Latitude, float LumpSize);
+    public sealed record TrailTuning(float Time, float WidthPerSize, float TailFraction, Color Head, float MinVertexDistance, float Height);
+    public sealed record LabelTuning(float Height, float FontSize, float OutlineWidth, Color Text);
+    public sealed record CameraTuning(Vector3 Position, Vector3 Angles);
+    public sealed record ShadowTuning(Color Color, float Diameter, float Height);
+
+    public static readonly SnowballTuning Ball = new(Color.FromHex("#F2F7FC"), Color.FromHex("#CFDEEC"), Color.White, 16, 11, 0.2f);
+    public static readonly TrailTuning Trail = new(1.6f, 0.75f, 0.55f, Color.FromHex("#B4CAE0").WithAlpha(0.9f), 0.12f, 0.025f);
+    public static readonly LabelTuning Label = new(2.15f, 0.36f, 0.16f, Color.White);
+    public static readonly CameraTuning WinnerShot = new(new Vector3(0f, 2.4f, -5.5f), new Vector3(14f, 0f, 0f));
+    public static readonly ShadowTuning Shadow = new(Color.FromHex("#1E3A5C").WithAlpha(0.24f), 1.0f, 0.015f);
+
+    public const string SnowBallTag = "SnowBall";
+
+    /// <summary>The pale cyan of speed lines and booster streaks.</summary>
+    public static readonly Color Speed = Color.FromHex("#C8F4FF");
+
+    // Where the darker lumps sit on the ball, as directions from its centre, and how big each is.
+    private static readonly (Vector3 Dir, float Size, bool Bright)[] Lumps =
+    {
+        (new(0.2f, 0.9f, 0.35f), 1f, false), (new(-0.75f, 0.2f, 0.6f), 0.8f, false), (new(0.8f, -0.3f, 0.5f), 0.9f, true),
+        (new(-0.3f, -0.85f, -0.4f), 1.1f, false), (new(0.45f, 0.3f, -0.85f), 0.85f, false), (new(-0.6f, 0.55f, -0.55f), 0.7f, true),
+        (new(0.1f, -0.4f, 0.9f), 0.75f, false),
+    };
+
+    /// <summary>
+    /// "objSnow": its uniform scale is the snowball's size and its origin the ground under the ball; "objSnowRotate"
+    /// spins at the centre, carrying "snowModel"; "transSnowTop" stays on top without turning.
+    /// </summary>
+    public static GameObject Snowball(Transform? parent = null)
+    {
+        var root = Root("objSnow", parent);
+        root.tag = SnowBallTag;
+        var col = root.AddComponent<SphereCollider>();
+        col.isTrigger = true;
+        col.center = new Vector3(0f, 0.5f, 0f);
+        col.radius = 0.5f;
+        var spin = SkinKit.Joint(root.transform, "objSnowRotate", new Vector3(0f, 0.5f, 0f));
+        var model = SkinKit.Piece(spin, "snowModel", MeshFactory.Sphere(Ball.Longitude, Ball.Latitude), Ball.Snow, Vector3.Zero, Vector3.One);
+        for (var i = 0; i < Lumps.Length; i++)
+        {
+            var (dir, size, bright) = Lumps[i];
+            var d = Vector3.Normalize(dir);
+            var s = Ball.LumpSize * size;
+            SkinKit.Piece(model.transform, "Lump" + i, SkinKit.Bead, bright ? Ball.Bright : Ball.Lump, d * 0.47f, new Vector3(s, s * 0.55f, s),
+                Rotation.ToEuler(Rotation.LookRotation(Perpendicular(d), d)));
+        }
+        SkinKit.Joint(root.transform, "transSnowTop", new Vector3(0f, 1f, 0f));
+        return root;
+    }
+
+    /// <summary>The snowball's sizes are kept in its root's scale.</summary>
+    public static void SetSnowSize(GameObject objSnow, float size) => objSnow.transform.localScale = new Vector3(size, size, size);
+
+    /// <summary>A soft white ribbon that lies on the ground and fades; as wide as <paramref name="ball"/> when given one.</summary>
+    public static TrailRenderer SnowTrail(Transform? parent = null, Transform? ball = null)
+    {
+        var go = Root("objTrail", parent);
+        go.transform.localPosition = new Vector3(0f, Trail.Height, 0f);
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = Trail.Time;
+        trail.alignment = TrailAlignment.Flat;
+        trail.startColor = Trail.Head;
+        trail.endColor = Trail.Head.WithAlpha(0f);
+        trail.startWidth = Trail.WidthPerSize;
+        trail.endWidth = Trail.WidthPerSize * Trail.TailFraction;
+        trail.minVertexDistance = Trail.MinVertexDistance;
+        var fit = go.AddComponent<TrailFit>();
+        fit.trail = trail;
+        fit.ball = ball;
+        fit.widthPerSize = Trail.WidthPerSize;
+        fit.tailFraction = Trail.TailFraction;
+        return trail;
+    }
+
+    /// <summary>The name over the racer's head, outlined in the racer's colour.</summary>
+    public static TextLabel NameLabel(Transform? parent, Color racerColor, string text = "")
+    {
+        var go = Root("txtName", parent);
+        go.transform.localPosition = new Vector3(0f, Label.Height, 0f);
+        var label = go.AddComponent<TextLabel>();
+        label.text = text;
+        label.fontSize = Label.FontSize;
+        label.color = Label.Text;
+        label.outlineColor = racerColor;
+        label.outlineWidth = Label.OutlineWidth;
+        label.billboard = true;
+        return label;
+    }
+
+    /// <summary>"transCam": behind and above the racer, looking at it, for the winner's shot.</summary>
+    public static Transform CameraAnchor(Transform? parent)
+    {
+        var t = Root("transCam", parent).transform;
+        t.SetLocalPositionAndRotation(WinnerShot.Position, Rotation.Euler(WinnerShot.Angles));
+        return t;
+    }
+
+    /// <summary>Fine speed lines streaming back from where it sits; plays whenever its object is shown.</summary>
+    public static ParticleEmitter BoosterLines(Transform? parent)
+    {
+        var go = Root("fx_Speed", parent);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.loop = true;
+        e.duration = 1f;
+        e.rateOverTime = 28f;
+        e.lifetime = new FloatRange(0.18f, 0.3f);
+        e.speed = new FloatRange(4f, 6f);
+        e.startSize = new FloatRange(0.04f, 0.07f);
+        e.endSizeFactor = 0.3f;
+        e.startColor = Color.White;
+        e.startColorAlt = Speed;
+        e.shape = EmitterShape.Cone;
+        e.direction = V3.Back;
+        e.spreadAngle = 8f;
+        e.radius = 0.05f;
+        e.unlit = true;
+        e.maxParticles = 24;
+        return e;
+    }
+
+    /// <summary>"objSnowHit": one lump thrown off a big ball.</summary>
+    public static GameObject SnowHit(Transform? parent = null)
+    {
+        var go = Root("objSnowHit", parent);
+        var lump = SkinKit.Piece(go.transform, "Lump", SkinKit.Bead, Ball.Snow, Vector3.Zero, new Vector3(0.24f, 0.2f, 0.22f), new Vector3(20f, 35f, 0f));
+        var chunk = go.AddComponent<SnowChunk>();
+        chunk.lump = lump.transform;
+        return go;
+    }
+
+    /// <summary>"fx_SnowBreak": a burst of white chunks, as large as the ball that broke.</summary>
+    public static GameObject SnowBreak(Transform? parent = null)
+    {
+        var go = Root("fx_SnowBreak", parent);
+        var chunks = Burst(go.transform, "Chunks", 22, Ball.Snow, Ball.Lump);
+        chunks.lifetime = new FloatRange(0.5f, 0.9f);
+        chunks.speed = new FloatRange(3f, 6.5f);
+        chunks.startSize = new FloatRange(0.3f, 0.6f);
+        chunks.endSizeFactor = 0.2f;
+        chunks.gravityModifier = 1.3f;
+        chunks.shape = EmitterShape.Cone;
+        chunks.spreadAngle = 70f;
+        chunks.particleShape = ParticleShape.Cube;
+        chunks.spinSpeed = new FloatRange(90f, 360f);
+        var dust = Burst(go.transform, "Dust", 10, Color.White.WithAlpha(0.8f), Ball.Snow.WithAlpha(0.7f));
+        dust.lifetime = new FloatRange(0.4f, 0.7f);
+        dust.speed = new FloatRange(1f, 2.2f);
+        dust.startSize = new FloatRange(0.5f, 0.9f);
+        dust.endSizeFactor = 1.6f;
+        dust.drag = 2f;
+        dust.radius = 0.3f;
+        Scaled(go, chunks, dust);
+        return go;
+    }
+
+    /// <summary>"fx_Smoke": a soft puff that rises, swells and fades.</summary>
+    public static GameObject Smoke(Transform? parent = null)
+    {
+        var go = Root("fx_Smoke", parent);
+        var puff = Burst(go.transform, "Puff", 9, Color.FromHex("#F1F5F9").WithAlpha(0.85f), Color.FromHex("#D5DEE8").WithAlpha(0.85f));
+        puff.lifetime = new FloatRange(0.6f, 1f);
+        puff.speed = new FloatRange(0.6f, 1.4f);
+        puff.startSize = new FloatRange(0.35f, 0.6f);
+        puff.endSizeFactor = 2.2f;
+        puff.gravityModifier = -0.05f;
+        puff.drag = 1.5f;
+        puff.shape = EmitterShape.Sphere;
+        puff.radius = 0.2f;
+        Scaled(go, puff);
+        return go;
+    }
+
+    /// <summary>"fx_firework": a burst of sparks in the racers' colours with a white flash; spawned at scale 6 at the finish.</summary>
+    public static GameObject Firework(Transform? parent = null)
+    {
+        var go = Root("fx_firework", parent);
+        var emitters = new List<ParticleEmitter>();
+        for (var i = 0; i < Palette.Racers.Length; i++)
+        {
+            var c = Palette.Racers[i];
+            var e = Burst(go.transform, "Sparks" + i, 14, c, Color.Lerp(c, Color.White, 0.45f));
+            e.lifetime = new FloatRange(0.8f, 1.3f);
+            e.speed = new FloatRange(1.1f, 1.6f);
+            e.startSize = new FloatRange(0.05f, 0.08f);
+            e.endSizeFactor = 0.4f;
+            e.gravityModifier = 0.05f;
+            e.drag = 1.4f;
+            e.shape = EmitterShape.Sphere;
+            e.unlit = true;
+            e.endColor = Color.Lerp(c, Color.White, 0.3f).WithAlpha(0f);
+            // A second, smaller ring pops just after the first.
+            e.bursts = [new ParticleBurst(0f, 14), new ParticleBurst(0.18f, 6)];
+            emitters.Add(e);
+        }
+        var flash = Burst(go.transform, "Flash", 6, Color.White, Color.FromHex("#FFF3B0"));
+        flash.lifetime = new FloatRange(0.15f, 0.25f);
+        flash.speed = new FloatRange(0.05f, 0.2f);
+        flash.startSize = new FloatRange(0.18f, 0.26f);
+        flash.endSizeFactor = 0.1f;
+        flash.shape = EmitterShape.Sphere;
+        flash.unlit = true;
+        emitters.Add(flash);
+        Scaled(go, emitters.ToArray());
+        return go;
+    }
+
+    /// <summary>A dark, see-through disc on the ground that keeps the racer from floating.</summary>
+    public static GameObject BlobShadow(Transform? parent = null, float size = 1f)
+    {
+        var go = Root("Shadow", parent);
+        go.transform.localPosition = new Vector3(0f, Shadow.Height, 0f);
+        go.transform.localScale = new Vector3(Shadow.Diameter * size, 1f, Shadow.Diameter * size * 0.9f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = SkinKit.Flat;
+        r.sharedMaterial = SkinKit.Mat(Shadow.Color, unlit: true);
+        r.castShadows = false;
+        return go;
+    }
+
+    private static GameObject Root(string name, Transform? parent)
+        => parent is null ? GameObject.CreateTemplate(name) : new GameObject(name, parent);
+
+    private static ParticleEmitter Burst(Transform parent, string name, int count, Color a, Color b)
+    {
+        var e = new GameObject(name, parent).AddComponent<ParticleEmitter>();
+        e.loop = false;
+        e.duration = 1f;
+        e.playOnAwake = false;
+        e.rateOverTime = 0f;
+        e.bursts = [new ParticleBurst(0f, count)];
+        e.startColor = a;
+        e.startColorAlt = b;
+        e.maxParticles = count * 2;
+        return e;
+    }
+
+    private static void Scaled(GameObject go, params ParticleEmitter[] emitters)
+        => go.AddComponent<EffectScale>().emitters = emitters;
+
+    private static Vector3 Perpendicular(Vector3 d) => MathF.Abs(d.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(V3.Up, d)) : V3.Right;
+}
