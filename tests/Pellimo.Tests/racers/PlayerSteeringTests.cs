@@ -1,0 +1,131 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.racers;
+
+public class PlayerSteeringTests : GameTest
+{
+    /// <summary>A flat ground slab, the race manager playing, and a player with a joystick.</summary>
+    private static (HeadlessHost Host, PlayerController Player, GameManager Gm) Setup()
+    {
+        var host = new HeadlessHost();
+        LayerMask.Define(8, "Ground");
+        var ground = new GameObject("Ground") { layer = 8 };
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.isGamePlaying = true;
+        var canvas = Ui.Canvas(null, "Canvas", 0, new Vector2(1280, 720));
+        var joy = Ui.Fill(canvas.transform, "Joystick").gameObject.AddComponent<VirtualJoystick>();
+        var go = new GameObject("Player") { tag = "Player" };
+        var p = go.AddComponent<PlayerController>();
+        p.joystick = joy;
+        p.transMove = go.transform;
+        p.transRotate = new GameObject("Pivot", go.transform).transform;
+        p.posCheckMove = new GameObject("Probe", go.transform).transform;
+        p.posCheckMove.localPosition = new Vector3(0, 1, 0.3f);
+        p.maskCheckMove = LayerMask.GetMask("Ground");
+        p.objSnow = new GameObject("objSnow", go.transform).transform;
+        p.objSnowRotate = new GameObject("rot", p.objSnow).transform;
+        p.objSnow.gameObject.SetActive(false);
+        p._curSpeed = p.speed;
+        p._stage = CharacterStage.Idle;
+        return (host, p, gm);
+    }
+
+    private static void Hold(HeadlessHost host, Key key, int frames)
+    {
+        host.World.Input.SetKey(key, true);
+        host.Step(frames);
+        host.World.Input.SetKey(key, false);
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData(80f, 1f)]
+    [InlineData(100f, -1f)]
+    public void On_a_bridge_the_stick_snaps_to_the_bridge_axis(float stickDegrees, float zSign)
+    {
+        var (host, p, _) = Setup();
+        using var _h = host;
+        p._isInBridge = true;
+        host.World.Input.SetGamepad(true, new Vector2(MathF.Sin(stickDegrees * Mathx.Deg2Rad), MathF.Cos(stickDegrees * Mathx.Deg2Rad)), GamepadButton.None);
+        host.Step(30);
+        Assert.Equal(zSign > 0 ? 0f : 180f, p._moveRotate);
+        Assert.Equal(0f, p.transform.position.X, 3);
+        Assert.Equal(zSign, MathF.Sign(p.transform.position.Z));
+    }
+
+    [Fact]
+    public void On_an_island_the_heading_turns_fifteen_percent_of_the_way_each_frame()
+    {
+        var (host, p, _) = Setup();
+        using var _h = host;
+        host.World.Input.SetKey(Key.D, true); // straight right: 90 degrees
+        host.Step();
+        Assert.Equal(90f * 0.15f, p._moveRotate, 2);
+        host.Step();
+        Assert.Equal(90f * 0.15f + (90f - 13.5f) * 0.15f, p._moveRotate, 2);
+    }
+
+    [Fact]
+    public void A_touched_wall_cancels_the_push_into_it_and_running_time_stands_still()
+    {
+        var (host, p, _) = Setup();
+        using var _h = host;
+        p._onU = true;
+        Hold(host, Key.W, 30);
+        Assert.Equal(0f, p.transform.position.Z, 3);
+        Assert.Equal(0f, p._timeRun);
+
+        host.World.Input.SetKey(Key.W, true);
+        host.World.Input.SetKey(Key.D, true);
+        host.Step(30);
+        Assert.Equal(0f, p.transform.position.Z, 3);
+        Assert.True(p.transform.position.X > 0.5f, "slides along the wall");
+        Assert.True(p._timeRun > 0f);
+    }
+
+    [Fact]
+    public void No_ground_ahead_means_no_step()
+    {
+        var (host, p, _) = Setup();
+        using var _h = host;
+        p.transform.position = new Vector3(0, 0, 19.6f);
+        Hold(host, Key.W, 30);
+        Assert.True(p.transform.position.Z < 20f);
+    }
+
+    [Fact]
+    public void A_knock_over_follows_its_timeline_and_a_second_one_meanwhile_is_ignored()
+    {
+        var (host, p, gm) = Setup();
+        using var _h = host;
+        gm.listAllPlayer.Add(p);
+        p.GetHit(null, false);
+        Assert.Equal(CharacterStage.Die, p._stage);
+        Assert.Equal(0.3f, p.transRotate!.localPosition.Y, 3);
+        Assert.DoesNotContain(p, gm.listAllPlayer);
+        host.RunFor(1f);
+        p.GetHit(null, false); // ignored: already down
+        host.RunFor(1.2f);
+        Assert.Equal(CharacterStage.Die, p._stage);
+        host.RunFor(0.2f);
+        Assert.Equal(CharacterStage.Idle, p._stage);
+        Assert.Equal(Vector3.Zero, p.transRotate.localPosition);
+        host.RunFor(1.7f);
+        Assert.Contains(p, gm.listAllPlayer);
+    }
+
+    [Fact]
+    public void Reaching_a_new_island_counts_once()
+    {
+        var (host, p, _) = Setup();
+        using var _h = host;
+        p.SetStage(3);
+        p.SetStage(3);
+        p.SetStage(2);
+        Assert.Equal((2, 3), (p.curStage, p.oldStage));
+        Assert.Single(host.World.Log.Recent, l => l.Text.Contains("stage 4"));
+    }
+}
