@@ -326,7 +326,7 @@ public sealed class PlayerController : CharacterBase
                 World.DestroyImmediate(anim.gameObject);
                 anim = copy.GetComponentInChildren<Animator>(true);
                 charEvent = copy.GetComponentInChildren<CharacterEvent>(true);
-                if (charEvent is not null && emojiControl is not null) emojiControl.transFollower = charEvent.transHead;
+                BindModel();
             }
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
@@ -334,6 +334,16 @@ public sealed class PlayerController : CharacterBase
             World.Log.Error("Wearing skin " + skinId + " failed: " + e.Message);
         }
         dm.SaveData();
+    }
+
+    /// <summary>Hears the worn model's animation events and lets the emoji follow its head.</summary>
+    public void BindModel()
+    {
+        if (charEvent is null) return;
+        charEvent.Kicked += OnKick;
+        charEvent.Cheered += () => emojiControl?.ShowEmoji(true, true);
+        if (charEvent.boosterPivot is null) charEvent.boosterPivot = transRotate;
+        if (emojiControl is not null) emojiControl.transFollower = charEvent.transHead;
     }
 
     public void TestSkin()

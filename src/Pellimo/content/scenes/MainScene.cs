@@ -46,8 +46,13 @@ public static class MainScene
         sky.skybox_material = new List<SkyMaterial>(content.skyMaterials);
         sky.objWater = content.BuildWater(skyHolder.transform);
 
-        var player = new GameObject("PlayerPlace");
-        player.transform.position = Vector3.Zero;
+        if (DataManager.ins is { } data) SkinModels.Attach(data.skinRegister);
+        var emojiCanvas = EmojiContent.CreateCanvas();
+        var player = PlayerRacerBuilder.Build(Vector3.Zero, PlayerRacerBuilder.Joystick(), emojiCanvas.transform);
+        gm.player = player;
+        gm.listAllPlayer.Add(player);
+        IsLandManager.PlayerStage = () => player.curStage;
+        PrefabBooster.PlayerBoosting = () => player.isBooster;
         for (var i = 1; i < Racers; i++) new GameObject("AIPlace_" + i);
 
         var rig = new GameObject("CameraRig");
