@@ -191,24 +191,24 @@ public static class RacerParts
         for (var i = 0; i < Palette.Racers.Length; i++)
         {
             var c = Palette.Racers[i];
-            var e = Burst(go.transform, "Sparks" + i, 14, c, Color.Lerp(c, Color.White, 0.45f));
-            e.lifetime = new FloatRange(0.8f, 1.3f);
-            e.speed = new FloatRange(1.1f, 1.6f);
-            e.startSize = new FloatRange(0.05f, 0.08f);
-            e.endSizeFactor = 0.4f;
-            e.gravityModifier = 0.05f;
-            e.drag = 1.4f;
+            var e = Burst(go.transform, "Sparks" + i, 22, c, Color.Lerp(c, Color.White, 0.45f));
+            e.lifetime = new FloatRange(0.9f, 1.4f);
+            e.speed = new FloatRange(1.05f, 1.3f);
+            e.startSize = new FloatRange(0.022f, 0.034f);
+            e.endSizeFactor = 0.35f;
+            e.gravityModifier = 0.07f;
+            e.drag = 2f;
             e.shape = EmitterShape.Sphere;
             e.unlit = true;
             e.endColor = Color.Lerp(c, Color.White, 0.3f).WithAlpha(0f);
             // A second, smaller ring pops just after the first.
-            e.bursts = [new ParticleBurst(0f, 14), new ParticleBurst(0.18f, 6)];
+            e.bursts = [new ParticleBurst(0f, 22), new ParticleBurst(0.2f, 8)];
             emitters.Add(e);
         }
         var flash = Burst(go.transform, "Flash", 6, Color.White, Color.FromHex("#FFF3B0"));
-        flash.lifetime = new FloatRange(0.15f, 0.25f);
+        flash.lifetime = new FloatRange(0.08f, 0.14f);
         flash.speed = new FloatRange(0.05f, 0.2f);
-        flash.startSize = new FloatRange(0.18f, 0.26f);
+        flash.startSize = new FloatRange(0.07f, 0.11f);
         flash.endSizeFactor = 0.1f;
         flash.shape = EmitterShape.Sphere;
         flash.unlit = true;
