@@ -15,12 +15,28 @@ public static class RacerParts
     public sealed record LabelTuning(float Height, float FontSize, float OutlineWidth, Color Text);
     public sealed record CameraTuning(Vector3 Position, Vector3 Angles);
     public sealed record ShadowTuning(Color Color, float Diameter, float Height);
+    /// <summary>One emitter's numbers at spawn scale 1: how many, how long, how fast, how big (end size as a part of the start).</summary>
+    public sealed record ParticleTuning(int Count, FloatRange Life, FloatRange Speed, FloatRange Size, float EndSize,
+        float Gravity = 0f, float Drag = 0f, float Radius = 0f, float Spread = 25f, bool AllRound = false);
+    public sealed record ChunkTuning(Vector3 Size, float Life, float Pop, float Rise, float Gravity);
 
     public static readonly SnowballTuning Ball = new(Color.FromHex("#F2F7FC"), Color.FromHex("#CFDEEC"), Color.White, 16, 11, 0.2f);
     public static readonly TrailTuning Trail = new(1.6f, 0.75f, 0.55f, Color.FromHex("#B4CAE0").WithAlpha(0.9f), 0.12f, 0.025f);
     public static readonly LabelTuning Label = new(2.15f, 0.36f, 0.16f, Color.White);
     public static readonly CameraTuning WinnerShot = new(new Vector3(0f, 2.4f, -5.5f), new Vector3(14f, 0f, 0f));
     public static readonly ShadowTuning Shadow = new(Color.FromHex("#1E3A5C").WithAlpha(0.24f), 1.0f, 0.015f);
+
+    /// <summary>Speed lines: Count is their rate per second.</summary>
+    public static readonly ParticleTuning SpeedLines = new(28, new(0.18f, 0.3f), new(4f, 6f), new(0.04f, 0.07f), 0.3f, Radius: 0.05f, Spread: 8f);
+    public static readonly ParticleTuning BreakChunks = new(22, new(0.5f, 0.9f), new(3f, 6.5f), new(0.3f, 0.6f), 0.2f, Gravity: 1.3f, Spread: 70f);
+    public static readonly ParticleTuning BreakDust = new(10, new(0.4f, 0.7f), new(1f, 2.2f), new(0.5f, 0.9f), 1.6f, Drag: 2f, Radius: 0.3f);
+    public static readonly ParticleTuning SmokePuff = new(9, new(0.6f, 1f), new(0.6f, 1.4f), new(0.35f, 0.6f), 2.2f, Gravity: -0.05f, Drag: 1.5f,
+        Radius: 0.2f, AllRound: true);
+    /// <summary>Per racer colour; a smaller second ring follows the first.</summary>
+    public static readonly ParticleTuning FireworkSparks = new(22, new(0.9f, 1.4f), new(1.05f, 1.3f), new(0.022f, 0.034f), 0.35f, Gravity: 0.07f,
+        Drag: 2f, AllRound: true);
+    public static readonly ParticleTuning FireworkFlash = new(6, new(0.08f, 0.14f), new(0.05f, 0.2f), new(0.07f, 0.11f), 0.1f, AllRound: true);
+    public static readonly ChunkTuning Chunk = new(new Vector3(0.24f, 0.2f, 0.22f), 0.7f, 1.6f, 1.4f, 9f);
 
     public const string SnowBallTag = "SnowBall";
 
@@ -113,21 +129,15 @@ public static class RacerParts
     {
         var go = Root("fx_Speed", parent);
         var e = go.AddComponent<ParticleEmitter>();
+        Tune(e, SpeedLines);
         e.loop = true;
         e.duration = 1f;
-        e.rateOverTime = 28f;
-        e.lifetime = new FloatRange(0.18f, 0.3f);
-        e.speed = new FloatRange(4f, 6f);
-        e.startSize = new FloatRange(0.04f, 0.07f);
-        e.endSizeFactor = 0.3f;
+        e.rateOverTime = SpeedLines.Count;
         e.startColor = Color.White;
         e.startColorAlt = Speed;
-        e.shape = EmitterShape.Cone;
         e.direction = V3.Back;
-        e.spreadAngle = 8f;
-        e.radius = 0.05f;
         e.unlit = true;
-        e.maxParticles = 24;
+        e.maxParticles = SpeedLines.Count;
         return e;
     }
 
@@ -135,9 +145,13 @@ public static class RacerParts
     public static GameObject SnowHit(Transform? parent = null)
     {
         var go = Root("objSnowHit", parent);
-        var lump = SkinKit.Piece(go.transform, "Lump", SkinKit.Bead, Ball.Snow, Vector3.Zero, new Vector3(0.24f, 0.2f, 0.22f), new Vector3(20f, 35f, 0f));
+        var lump = SkinKit.Piece(go.transform, "Lump", SkinKit.Bead, Ball.Snow, Vector3.Zero, Chunk.Size, new Vector3(20f, 35f, 0f));
         var chunk = go.AddComponent<SnowChunk>();
         chunk.lump = lump.transform;
+        chunk.life = Chunk.Life;
+        chunk.popSpeed = Chunk.Pop;
+        chunk.rise = Chunk.Rise;
+        chunk.gravity = Chunk.Gravity;
         return go;
     }
 
@@ -145,23 +159,10 @@ public static class RacerParts
     public static GameObject SnowBreak(Transform? parent = null)
     {
         var go = Root("fx_SnowBreak", parent);
-        var chunks = Burst(go.transform, "Chunks", 22, Ball.Snow, Ball.Lump);
-        chunks.lifetime = new FloatRange(0.5f, 0.9f);
-        chunks.speed = new FloatRange(3f, 6.5f);
-        chunks.startSize = new FloatRange(0.3f, 0.6f);
-        chunks.endSizeFactor = 0.2f;
-        chunks.gravityModifier = 1.3f;
-        chunks.shape = EmitterShape.Cone;
-        chunks.spreadAngle = 70f;
+        var chunks = Burst(go.transform, "Chunks", BreakChunks, Ball.Snow, Ball.Lump);
         chunks.particleShape = ParticleShape.Cube;
         chunks.spinSpeed = new FloatRange(90f, 360f);
-        var dust = Burst(go.transform, "Dust", 10, Color.White.WithAlpha(0.8f), Ball.Snow.WithAlpha(0.7f));
-        dust.lifetime = new FloatRange(0.4f, 0.7f);
-        dust.speed = new FloatRange(1f, 2.2f);
-        dust.startSize = new FloatRange(0.5f, 0.9f);
-        dust.endSizeFactor = 1.6f;
-        dust.drag = 2f;
-        dust.radius = 0.3f;
+        var dust = Burst(go.transform, "Dust", BreakDust, Color.White.WithAlpha(0.8f), Ball.Snow.WithAlpha(0.7f));
         Scaled(go, chunks, dust);
         return go;
     }
@@ -170,15 +171,7 @@ public static class RacerParts
     public static GameObject Smoke(Transform? parent = null)
     {
         var go = Root("fx_Smoke", parent);
-        var puff = Burst(go.transform, "Puff", 9, Color.FromHex("#F1F5F9").WithAlpha(0.85f), Color.FromHex("#D5DEE8").WithAlpha(0.85f));
-        puff.lifetime = new FloatRange(0.6f, 1f);
-        puff.speed = new FloatRange(0.6f, 1.4f);
-        puff.startSize = new FloatRange(0.35f, 0.6f);
-        puff.endSizeFactor = 2.2f;
-        puff.gravityModifier = -0.05f;
-        puff.drag = 1.5f;
-        puff.shape = EmitterShape.Sphere;
-        puff.radius = 0.2f;
+        var puff = Burst(go.transform, "Puff", SmokePuff, Color.FromHex("#F1F5F9").WithAlpha(0.85f), Color.FromHex("#D5DEE8").WithAlpha(0.85f));
         Scaled(go, puff);
         return go;
     }
@@ -191,26 +184,14 @@ public static class RacerParts
         for (var i = 0; i < Palette.Racers.Length; i++)
         {
             var c = Palette.Racers[i];
-            var e = Burst(go.transform, "Sparks" + i, 14, c, Color.Lerp(c, Color.White, 0.45f));
-            e.lifetime = new FloatRange(0.8f, 1.3f);
-            e.speed = new FloatRange(1.1f, 1.6f);
-            e.startSize = new FloatRange(0.05f, 0.08f);
-            e.endSizeFactor = 0.4f;
-            e.gravityModifier = 0.05f;
-            e.drag = 1.4f;
-            e.shape = EmitterShape.Sphere;
+            var e = Burst(go.transform, "Sparks" + i, FireworkSparks, c, Color.Lerp(c, Color.White, 0.45f));
             e.unlit = true;
             e.endColor = Color.Lerp(c, Color.White, 0.3f).WithAlpha(0f);
             // A second, smaller ring pops just after the first.
-            e.bursts = [new ParticleBurst(0f, 14), new ParticleBurst(0.18f, 6)];
+            e.bursts = [new ParticleBurst(0f, FireworkSparks.Count), new ParticleBurst(0.2f, FireworkSparks.Count / 3)];
             emitters.Add(e);
         }
-        var flash = Burst(go.transform, "Flash", 6, Color.White, Color.FromHex("#FFF3B0"));
-        flash.lifetime = new FloatRange(0.15f, 0.25f);
-        flash.speed = new FloatRange(0.05f, 0.2f);
-        flash.startSize = new FloatRange(0.18f, 0.26f);
-        flash.endSizeFactor = 0.1f;
-        flash.shape = EmitterShape.Sphere;
+        var flash = Burst(go.transform, "Flash", FireworkFlash, Color.White, Color.FromHex("#FFF3B0"));
         flash.unlit = true;
         emitters.Add(flash);
         Scaled(go, emitters.ToArray());
@@ -233,9 +214,24 @@ public static class RacerParts
     private static GameObject Root(string name, Transform? parent)
         => parent is null ? GameObject.CreateTemplate(name) : new GameObject(name, parent);
 
-    private static ParticleEmitter Burst(Transform parent, string name, int count, Color a, Color b)
+    private static void Tune(ParticleEmitter e, ParticleTuning t)
     {
+        e.lifetime = t.Life;
+        e.speed = t.Speed;
+        e.startSize = t.Size;
+        e.endSizeFactor = t.EndSize;
+        e.gravityModifier = t.Gravity;
+        e.drag = t.Drag;
+        e.radius = t.Radius;
+        e.spreadAngle = t.Spread;
+        e.shape = t.AllRound ? EmitterShape.Sphere : EmitterShape.Cone;
+    }
+
+    private static ParticleEmitter Burst(Transform parent, string name, ParticleTuning t, Color a, Color b)
+    {
+        var count = t.Count;
         var e = new GameObject(name, parent).AddComponent<ParticleEmitter>();
+        Tune(e, t);
         e.loop = false;
         e.duration = 1f;
         e.playOnAwake = false;

@@ -356,13 +356,14 @@ public static class SkinModels
         var ginger = C("#E07A2E");
         var f = new SkinFigure(name, new SkinLook
         {
-            Suit = C("#3E6FB0"), Belly = C("#8A5A35"), Legs = C("#5B3B2C"), Boots = C("#3B2A22"), Mittens = C("#8A5A35"), Girth = 1.06f,
+            Suit = C("#3E6FB0"), Legs = C("#5B3B2C"), Boots = C("#3B2A22"), Mittens = C("#8A5A35"), Girth = 1.06f,
             Cheeks = false, AnchorHeight = 1.1f,
         });
         f.Add(f.Head, "Beard", SkinKit.Ball, ginger, SkinFigure.OnFace(0f, 0.14f, -0.14f), new Vector3(0.56f, 0.42f, 0.34f));
         f.Face(eyeY: 0.4f, mouthY: 0.16f, mouthWidth: 0.9f);
         f.Head.Find("Mouth")!.localPosition = SkinFigure.OnFace(0f, 0.17f, 0.04f);
         f.Add(f.Head, "Moustache", SkinKit.Ball, C("#C9601F"), SkinFigure.OnFace(0f, 0.255f, 0.02f), new Vector3(0.32f, 0.08f, 0.1f));
+        f.Add(f.Body, "FurCollar", SkinKit.Ring, C("#8A5A35"), f.Head.localPosition + new Vector3(0f, -0.05f, 0f), new Vector3(0.8f, 0.9f, 0.72f));
         f.Add(f.Head, "Helmet", SkinKit.Dome, steel, new Vector3(0f, 0.48f, -0.01f), new Vector3(0.86f, 0.56f, 0.84f));
         f.Add(f.Head, "HelmetRim", SkinKit.Ring, C("#C9A24A"), new Vector3(0f, 0.49f, -0.01f), new Vector3(0.88f, 0.5f, 0.86f));
         foreach (var side in new[] { -1f, 1f })
@@ -380,9 +381,9 @@ public static class SkinModels
         });
         f.Face();
         f.Add(f.Head, "Cap", SkinKit.Dome, blue, new Vector3(0f, 0.5f, -0.01f), new Vector3(0.84f, 0.44f, 0.82f), new Vector3(-6f, 0f, 0f));
-        f.Add(f.Head, "CapBrim", SkinKit.Can, C("#2F5FC4"), new Vector3(0f, 0.47f, 0.42f), new Vector3(0.56f, 0.05f, 0.44f), new Vector3(20f, 0f, 0f));
+        f.Add(f.Head, "CapBrim", SkinKit.Can, C("#2F5FC4"), new Vector3(0f, 0.46f, 0.45f), new Vector3(0.6f, 0.05f, 0.5f), new Vector3(18f, 0f, 0f));
         f.Add(f.Head, "CapButton", SkinKit.Bead, Color.White, new Vector3(0f, 0.74f, -0.03f), new Vector3(0.08f, 0.06f, 0.08f));
-        f.Add(f.Body, "Badge", SkinKit.Flat, Color.White, new Vector3(0f, 0.4f, 0.3f), new Vector3(0.24f, 1f, 0.24f), new Vector3(78f, 0f, 0f));
+        f.Add(f.Body, "Stripe", SkinKit.Ring, Color.White, new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.3f, 0.68f));
         f.Scarf(C("#FF5A6E"), C("#E8384F"));
         return f;
     }
