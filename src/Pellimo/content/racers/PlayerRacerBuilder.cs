@@ -44,6 +44,10 @@ public static class PlayerRacerBuilder
 
         var ball = RacerParts.Snowball(pivot);
         ball.transform.localPosition = new Vector3(0f, 0f, 0.35f);
+        // Its own body keeps the ball's contacts (walls, bridges, coins) off the racer's own handlers.
+        var ballBody = ball.AddComponent<Rigidbody>();
+        ballBody.isKinematic = true;
+        ballBody.useGravity = false;
         ball.AddComponent<BallDistance>();
         ball.AddComponent<SnowBall>()._main = p;
         p.objSnow = ball.transform;
@@ -51,6 +55,14 @@ public static class PlayerRacerBuilder
         p.snowModel = p.objSnowRotate?.Find("snowModel");
         p.transSnowTop = ball.transform.Find("transSnowTop");
         ball.SetActive(false);
+        var chunks = root.AddComponent<SnowHitManager>();
+        chunks.character = p;
+        chunks.objSnowHit = RacerParts.SnowHit();
+        chunks.transParent = ball.transform;
+        chunks.transRoot = p.objSnowRotate;
+        var surface = new GameObject("transNeo", ball.transform).transform;
+        surface.localPosition = new Vector3(0f, 0.5f, 0.5f);
+        chunks.transNeo = surface;
 
         p.objTrail = RacerParts.SnowTrail(root.transform, ball.transform);
         p.objTrail.emitting = false;

@@ -30,6 +30,9 @@ public static class MainScene
         gm.mapParent = mapParent.transform;
         gm.mapGen = mapGen;
         gm.objCoin = content.objCoin;
+        gm.fx_SnowBreak = RacerParts.SnowBreak();
+        gm.fx_firework = RacerParts.Firework();
+        gm.fx_Smoke = RacerParts.Smoke();
         gm.humanName = HumanName.LoadDefault();
         gm.animalRegister = AnimalContent.Register();
         for (var level = 0; level < MapDescriptionFile.HandMadeLevels; level++)
