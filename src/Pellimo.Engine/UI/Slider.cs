@@ -6,7 +6,7 @@ namespace Pellimo.Engine;
 /// A value between a minimum and a maximum, set by pressing or dragging along the slider. The fill stretches
 /// from the start to the value and the handle sits at it; both move inside their parent's rectangle.
 /// </summary>
-public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
+public sealed class Slider : TrackSelectable
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
@@ -14,10 +14,8 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     private float _max = 1f;
     private float _value;
     private bool _wholeNumbers;
-    private float _grabOffset;
 
     public RectTransform? fillRect;
-    public RectTransform? handleRect;
     public Direction direction = Direction.LeftToRight;
     public UIEvent<float> onValueChanged = new();
 
@@ -39,57 +37,19 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
-    public override void OnPointerDown(PointerEventData eventData)
-    {
-        base.OnPointerDown(eventData);
-        if (!IsInteractable()) return;
-        _grabOffset = 0f;
-        // Grabbing the handle off-centre keeps it under the same spot instead of jumping.
-        if (handleRect is not null && handleRect.ContainsScreenPoint(eventData.position)
-            && Along(eventData.position, out var at, out _) && Along(handleRect.ScreenPosition, out var handleAt, out _))
-            _grabOffset = at - handleAt;
-        else
-            DragTo(eventData.position);
-    }
-
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
-
-    public void OnDrag(PointerEventData eventData)
-    {
-        if (IsInteractable()) DragTo(eventData.position);
-    }
-
     protected internal override void OnEnable() => UpdateVisuals();
 
-    private void DragTo(Vector2 screen)
+    protected override RectTransform SlidingArea => (handleRect ?? fillRect)?.ParentRect() ?? rectTransform;
+
+    protected override void DragTo(Vector2 screen)
     {
         if (!Along(screen, out var at, out var length) || length <= 0f) return;
-        var t = Mathx.Clamp01((at - _grabOffset) / length);
+        var t = Mathx.Clamp01((at - GrabOffset) / length);
         normalizedValue = Reversed ? 1f - t : t;
     }
 
-    /// <summary>Distance of a screen point from the start of the sliding area along the slider's axis.</summary>
-    private bool Along(Vector2 screen, out float at, out float length)
-    {
-        var area = (handleRect ?? fillRect)?.ParentRect() ?? rectTransform;
-        at = length = 0f;
-        if (!area.ScreenPointToLocal(screen, out var local)) return false;
-        var r = area.rect;
-        if (Vertical)
-        {
-            at = local.Y - r.yMin;
-            length = r.height;
-        }
-        else
-        {
-            at = local.X - r.xMin;
-            length = r.width;
-        }
-        return true;
-    }
-
-    private bool Vertical => direction is Direction.BottomToTop or Direction.TopToBottom;
-    private bool Reversed => direction is Direction.RightToLeft or Direction.TopToBottom;
+    protected override bool Vertical => direction is Direction.BottomToTop or Direction.TopToBottom;
+    protected override bool Reversed => direction is Direction.RightToLeft or Direction.TopToBottom;
 
     private void Set(float v, bool notify)
     {
