@@ -32,4 +32,27 @@ public class PlayerRaceTests : GameTest
         Assert.True(p.SnowSize < sizeAtStart);
         Assert.Same(MapManager.ins.listIsland[1], p._mainIsland);
     }
+
+    [Fact]
+    public void Holding_forward_in_the_players_lane_finishes_the_first_level_with_the_kick_the_ramp_and_the_payout()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        run.Click("BtnStart");
+        var p = (PlayerController)GameManager.ins!.player!;
+        var lane = MapManager.ins!.LaneX(0);
+        var side = lane < 0 ? Key.A : Key.D;
+        run.World.Input.SetKey(side, true);
+        Assert.True(run.RunUntil(() => MathF.Abs(p.transform.position.X - lane) < 0.2f, 3f));
+        run.World.Input.SetKey(side, false);
+        run.World.Input.SetKey(Key.W, true);
+
+        Assert.True(run.RunUntil(() => p._isEndGame, 60f), $"stuck at stage {p.curStage}, z {p.transform.position.Z:F1}");
+        run.World.Input.SetKey(Key.W, false);
+        run.Host.Step(2);
+        Assert.False(GameManager.ins.isGamePlaying);
+        Assert.True(run.RunUntil(() => run.World.Log.Contains("Race over: racer 0"), 30f), "the finish never handed over");
+        Assert.InRange(ScoreWin.score, 1, 10);
+        Assert.Equal(ScoreWin.score * 100, DataManager.ins!.playerData.coinCollected);
+    }
 }
