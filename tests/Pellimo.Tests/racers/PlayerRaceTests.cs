@@ -54,5 +54,7 @@ public class PlayerRaceTests : GameTest
         Assert.True(run.RunUntil(() => run.World.Log.Contains("Race over: racer 0"), 30f), "the finish never handed over");
         Assert.InRange(ScoreWin.score, 1, 10);
         Assert.Equal(ScoreWin.score * 100, DataManager.ins!.playerData.coinCollected);
+        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 5f), "no way home after the race");
+        Assert.Equal($"{ScoreWin.score * 100}", run.Find<Panel_Home>("Panel_Home").txtGold!.text);
     }
 }
