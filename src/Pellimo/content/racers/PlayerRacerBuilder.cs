@@ -61,7 +61,7 @@ public static class PlayerRacerBuilder
         chunks.transParent = ball.transform;
         chunks.transRoot = p.objSnowRotate;
         var surface = new GameObject("transNeo", ball.transform).transform;
-        surface.localPosition = new Vector3(0f, 0.5f, 0.5f);
+        surface.localPosition = new Vector3(0f, RacerParts.BallRadius, 2f * RacerParts.BallRadius);
         chunks.transNeo = surface;
 
         p.objTrail = RacerParts.SnowTrail(root.transform, ball.transform);

@@ -10,6 +10,9 @@ namespace Pellimo;
 /// </summary>
 public static class RacerParts
 {
+    /// <summary>The ball's radius at size 1: a size-10 ball is a little taller than three racers.</summary>
+    public const float BallRadius = 0.25f;
+
     public sealed record SnowballTuning(Color Snow, Color Lump, Color Bright, int Longitude, int Latitude, float LumpSize);
     public sealed record TrailTuning(float Time, float WidthPerSize, float TailFraction, Color Head, float MinVertexDistance, float Height);
     public sealed record LabelTuning(float Height, float FontSize, float OutlineWidth, Color Text);
@@ -61,10 +64,12 @@ public static class RacerParts
         root.tag = SnowBallTag;
         var col = root.AddComponent<SphereCollider>();
         col.isTrigger = true;
-        col.center = new Vector3(0f, 0.5f, 0f);
-        col.radius = 0.5f;
-        var spin = SkinKit.Joint(root.transform, "objSnowRotate", new Vector3(0f, 0.5f, 0f));
-        var model = SkinKit.Piece(spin, "snowModel", MeshFactory.Sphere(Ball.Longitude, Ball.Latitude), Ball.Snow, Vector3.Zero, Vector3.One);
+        // The ball's back sits on the root, so however big it grows it stays in front of the racer's feet.
+        var r = BallRadius;
+        col.center = new Vector3(0f, r, r);
+        col.radius = r;
+        var spin = SkinKit.Joint(root.transform, "objSnowRotate", new Vector3(0f, r, r));
+        var model = SkinKit.Piece(spin, "snowModel", MeshFactory.Sphere(Ball.Longitude, Ball.Latitude), Ball.Snow, Vector3.Zero, Vector3.One * (2f * r));
         for (var i = 0; i < Lumps.Length; i++)
         {
             var (dir, size, bright) = Lumps[i];
@@ -73,7 +78,7 @@ public static class RacerParts
             SkinKit.Piece(model.transform, "Lump" + i, SkinKit.Bead, bright ? Ball.Bright : Ball.Lump, d * 0.47f, new Vector3(s, s * 0.55f, s),
                 Rotation.ToEuler(Rotation.LookRotation(Perpendicular(d), d)));
         }
-        SkinKit.Joint(root.transform, "transSnowTop", new Vector3(0f, 1f, 0f));
+        SkinKit.Joint(root.transform, "transSnowTop", new Vector3(0f, 2f * r, r));
         return root;
     }
 

@@ -8,7 +8,7 @@ public class RacerPartsTests
     [Theory]
     [InlineData(1f)]
     [InlineData(6f)]
-    public void A_snowball_sits_on_the_ground_at_any_size_and_spins_about_its_centre(float size)
+    public void A_snowball_sits_on_the_ground_ahead_of_its_root_at_any_size_and_spins_about_its_centre(float size)
     {
         using var host = new HeadlessHost();
         var ball = host.World.Instantiate(RacerParts.Snowball());
@@ -22,12 +22,14 @@ public class RacerPartsTests
         Assert.Equal(RacerParts.SnowBallTag, ball.tag);
         var col = ball.GetComponent<SphereCollider>()!;
         Assert.True(col.isTrigger);
+        var diameter = 2f * RacerParts.BallRadius * size;
         Assert.Equal(0f, col.bounds.min.Y, 3);
-        Assert.Equal(size, col.bounds.max.Y, 3);
+        Assert.Equal(diameter, col.bounds.max.Y, 3);
+        Assert.Equal(0f, col.bounds.min.Z, 3); // its back never reaches behind the root
 
         spin.localRotation = Rotation.Euler(137f, 0f, 0f);
-        Assert.Equal(new Vector3(0f, size * 0.5f, 0f), model.position);
-        Assert.Equal(size, top.position.Y, 3);
+        Assert.True(Vector3.Distance(new Vector3(0f, diameter * 0.5f, diameter * 0.5f), model.position) < 1e-4f);
+        Assert.Equal(diameter, top.position.Y, 3);
         Assert.True(model.childCount >= 3, "no lumps to show the roll");
     }
 
