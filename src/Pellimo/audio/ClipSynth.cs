@@ -115,6 +115,29 @@ public static class ClipSynth
     }
 
     /// <summary>A snowball breaks apart: crackling grains over a soft burst and a dull thud.</summary>
+    /// <summary>Volume of the looping footsteps on snow.</summary>
+    public const float WalkVolume = 0.35f;
+
+    /// <summary>Two soft crunches on snow, one per foot, looping without a seam.</summary>
+    public static float[] Walk()
+    {
+        var x = SynthKit.Buffer(0.56);
+        var noise = new SynthNoise(0x77A1u);
+        SynthSvf crunch = new();
+        crunch.Set(2200, 0.6);
+        var stride = x.Length / 2;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var t = (double)(i % stride) / SampleRate;
+            var n = noise.Next();
+            crunch.Process(n);
+            // Each step starts soft, crunches and settles well before the next.
+            var env = SynthKit.Rise(t, 0.004) * Math.Exp(-t / 0.05);
+            x[i] = crunch.Band * env;
+        }
+        return SynthKit.FinishEffect(x, 0.6);
+    }
+
     public static float[] SnowBreak()
     {
         var x = SynthKit.Buffer(0.5);

@@ -10,6 +10,20 @@ public static class SoundContent
             c => c.Name,
             c => new SoundInfor { Clip = AudioClip.Create(c.Name, c.Make(), ClipSynth.SampleRate), Volume = c.Volume }));
 
+    private static readonly Lazy<AudioClip> WalkClip = new(() => AudioClip.Create("walk", ClipSynth.Walk(), ClipSynth.SampleRate));
+
+    /// <summary>A looping source of footsteps on snow, muted until the racer walks.</summary>
+    public static AudioSource Footsteps(GameObject on)
+    {
+        var source = on.AddComponent<AudioSource>();
+        source.clip = WalkClip.Value;
+        source.volume = ClipSynth.WalkVolume;
+        source.loop = true;
+        source.mute = true;
+        source.playOnAwake = true;
+        return source;
+    }
+
     public static void Attach(SoundController sc)
     {
         var r = Records.Value;

@@ -148,4 +148,17 @@ public class ClipSynthTests
         var im = s2 * Math.Sin(w);
         return re * re + im * im;
     }
+
+    [Fact]
+    public void The_footsteps_loop_is_two_steps_that_start_and_end_in_silence()
+    {
+        var walk = ClipSynth.Walk();
+        Assert.InRange(walk.Length / (double)ClipSynth.SampleRate, 0.4, 0.8);
+        Assert.All(walk, v => Assert.InRange(v, -1f, 1f));
+        Assert.True(MathF.Abs(walk[0]) < 0.02f && MathF.Abs(walk[^1]) < 0.02f, "a click at the loop seam");
+        var half = walk.Length / 2;
+        float Loudest(int from, int to) => walk[from..to].Max(MathF.Abs);
+        Assert.True(Loudest(0, half / 4) > 0.2f && Loudest(half, half + half / 4) > 0.2f, "one crunch per foot");
+        Assert.True(Loudest(half * 3 / 4, half) < 0.1f, "the first step settles before the second");
+    }
 }

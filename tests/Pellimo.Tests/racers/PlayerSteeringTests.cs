@@ -128,4 +128,42 @@ public class PlayerSteeringTests : GameTest
         Assert.Equal((2, 3), (p.curStage, p.oldStage));
         Assert.Single(host.World.Log.Recent, l => l.Text.Contains("stage 4"));
     }
+
+    [Fact]
+    public void Let_go_on_self_driving_ice_the_racer_turns_round_and_slides_back()
+    {
+        var (host, p, _) = Setup();
+        using var _h = host;
+        var connectors = new GameObject("Connectors").AddComponent<ConnectorManager>();
+        var bridge = new GameObject("IceAuto").AddComponent<Bridge>();
+        bridge.type = BridgeType.Ice_Auto;
+        connectors.connectorStage.Add(new ConnectorRegister { listConnector = { bridge } });
+        p.transform.position = new Vector3(0, 0, 5);
+        p._isInBridge = true;
+        p._stage = CharacterStage.Ice_Move_Auto;
+        host.Step(30);
+        Assert.Equal(180f, p.transRotate!.localEulerAngles.Y, 2);
+        // The slide moves before the turn: one step forward on the first frame, then back on every other.
+        var step = p.speed * PlayerController.IceSlideFactor / 60f;
+        Assert.Equal(5f + step - 29 * step, p.transform.position.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(4.5f, false, true)]
+    [InlineData(3f, true, false)]
+    public void Boosted_effects_follow_the_size_of_the_ball(float size, bool aroundRacer, bool aroundBall)
+    {
+        var (host, p, _) = Setup();
+        using var _h = host;
+        p.fx_Booster_Global = new GameObject("Global");
+        p.fx_Booster_Local = new GameObject("Local");
+        p.isBooster = true;
+        p.objSnow!.gameObject.SetActive(true);
+        p.objSnow.localScale = new Vector3(size, size, size);
+        host.Step();
+        Assert.Equal((aroundRacer, aroundBall), (p.fx_Booster_Global.activeSelf, p.fx_Booster_Local.activeSelf));
+        p.isBooster = false;
+        host.Step();
+        Assert.False(p.fx_Booster_Global.activeSelf || p.fx_Booster_Local.activeSelf);
+    }
 }

@@ -79,9 +79,14 @@ public static class PlayerRacerBuilder
         p.emojiControl = emoji;
         p.BindModel();
 
+        // Small balls show speed lines around the racer, big ones around the ball.
         var boost = RacerParts.BoosterLines(pivot);
         p.fx_Booster_Global = boost.gameObject;
         boost.gameObject.SetActive(false);
+        var boostBall = RacerParts.BoosterLines(ball.transform);
+        p.fx_Booster_Local = boostBall.gameObject;
+        boostBall.gameObject.SetActive(false);
+        p.audio_Walk = SoundContent.Footsteps(root);
         return p;
     }
 
