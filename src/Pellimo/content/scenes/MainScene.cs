@@ -66,6 +66,7 @@ public static class MainScene
         camera.farClipPlane = 500f;
         cam.transform.localPosition = HomeCameraPosition;
         cam.transform.localEulerAngles = HomeCameraAngles;
+        cam.AddComponent<CameraAuto>();
         var overview = cam.AddComponent<OverviewCamera>();
         overview.holdsRacePose = false;
 

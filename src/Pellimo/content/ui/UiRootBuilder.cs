@@ -13,6 +13,7 @@ public static class UiRootBuilder
     {
         var root = Ui.Canvas(null, "CanvasManager", 10, ReferenceResolution);
         root.gameObject.AddComponent<DontDestroy>();
+        root.gameObject.AddComponent<CanvasAutoScale>();
         var group = root.gameObject.AddComponent<CanvasGroup>();
         var cm = root.gameObject.AddComponent<CanvasManager>();
         cm.canvas = group;
@@ -110,22 +111,34 @@ public static class UiRootBuilder
         gold.rectTransform.offsetMin = new Vector2(74, 0);
         gold.rectTransform.offsetMax = new Vector2(-26, 0);
         home.txtGold = gold;
+        Portrait(coins, TopRight, new Vector2(-24, -214));
 
         RoundIcon(t, "BtnSetting", Left, new Vector2(90, 40), 104, Palette.Button, "gear", home.BtnSetting);
         RoundIcon(t, "BtnShop", Right, new Vector2(-90, 40), 104, Palette.ButtonGreen, "cart", home.BtnShop);
         TextButton(t, "BtnStart", Bottom, new Vector2(0, 60), new Vector2(400, 116), Palette.AccentDeep, "home_start", home.BtnStart, 52, "play");
         var add = TextButton(t, "BtnAddSize", BottomRight, new Vector2(-40, 44), new Vector2(330, 84), Palette.Button, "home_bigger_snowball", home.BtnAddSize, 28, "snowball");
         Ui.Icon(add.transform, "AdBadge", "ad", Palette.Accent, TopRight, new Vector2(-6, -6), 44);
+        Portrait(add.rectTransform, Bottom, new Vector2(0, 200));
 
         var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(260, 56));
         RoundIcon(test.transform, "PreLv", Left, new Vector2(28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_left", home.PreLv);
         TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(120, 52), Palette.InkSoft.WithAlpha(0.75f), "test_reset_level", home.ResetLv, 20);
         RoundIcon(test.transform, "NextLv", Right, new Vector2(-28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_right", home.NextLv);
 
+        Portrait(test, TopLeft, new Vector2(24, -214));
+
         var nav = rt.gameObject.AddComponent<UINavigation>();
         nav.HomePanel = rt.gameObject;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
+    }
+
+    /// <summary>Where an element goes instead when the window stands upright.</summary>
+    private static void Portrait(RectTransform rt, Vector2 anchor, Vector2 offset)
+    {
+        var p = rt.gameObject.AddComponent<PortraitPlacement>();
+        p.portraitAnchor = anchor;
+        p.portraitOffset = offset;
     }
 
     private static panelInGame BuildInGame(Transform parent, CanvasManager cm)

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Moves an element to a second place when the window is taller than it is wide.</summary>
+public sealed class PortraitPlacement : Component
+{
+    public Vector2 portraitAnchor;
+    public Vector2 portraitOffset;
+
+    private Vector2 _anchorMin, _anchorMax, _pivot, _offset;
+    private bool _saved;
+    private bool _portrait;
+
+    protected override void Start() => Apply(force: true);
+
+    protected override void LateUpdate() => Apply(force: false);
+
+    private void Apply(bool force)
+    {
+        if (GetComponent<RectTransform>() is not { } rt) return;
+        if (!_saved)
+        {
+            (_anchorMin, _anchorMax, _pivot, _offset) = (rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition);
+            _saved = true;
+        }
+        var portrait = World.Screen.height > World.Screen.width;
+        if (portrait == _portrait && !force) return;
+        _portrait = portrait;
+        if (portrait)
+        {
+            rt.anchorMin = rt.anchorMax = rt.pivot = portraitAnchor;
+            rt.anchoredPosition = portraitOffset;
+        }
+        else
+        {
+            (rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition) = (_anchorMin, _anchorMax, _pivot, _offset);
+        }
+    }
+}
