@@ -174,4 +174,27 @@ public class ScreenFlowTests : GameTest
         Assert.Equal(1f, run.World.Time.timeScale);
         Assert.True(run.Canvas.panelHome.activeSelf);
     }
+
+    [Fact]
+    public void An_upright_window_moves_the_crowded_home_widgets_and_a_wide_one_puts_them_back()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        Rect Screen(string name) => run.Find<Button>(name).rectTransform.ScreenRect;
+        bool Overlap(Rect a, Rect b) => a.Overlaps(b) && Rect.Intersect(a, b).width > 1f && Rect.Intersect(a, b).height > 1f;
+        var wide = Screen("BtnAddSize");
+
+        run.World.Screen.width = 540;
+        run.World.Screen.height = 1000;
+        run.Host.Step(2);
+        Assert.False(Overlap(Screen("BtnAddSize"), Screen("BtnStart")));
+        var coins = run.Find<Panel_Home>("Panel_Home").txtGold!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var level = run.Find<Panel_Home>("Panel_Home").txtLevel!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(Overlap(coins, level));
+
+        run.World.Screen.width = 1280;
+        run.World.Screen.height = 720;
+        run.Host.Step(2);
+        Assert.Equal(wide, Screen("BtnAddSize"));
+    }
 }
