@@ -44,6 +44,8 @@ public sealed class GameManager : Component
     private IEnumerator ie_Start()
     {
         level = World.Prefs.GetInt(LevelKey, 0);
+        foreach (var rival in AI)
+            if (rival is AIPlayer ai) ai.WearSkin();
         BuildMap();
         yield return new WaitUntil(() => EngineObject.Alive(CanvasManager.ins) && EngineObject.Alive(MapManager.ins) && EngineObject.Alive(ConnectorManager.ins));
         isSetupDone = true;

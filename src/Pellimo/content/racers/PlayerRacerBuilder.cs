@@ -13,8 +13,48 @@ public static class PlayerRacerBuilder
 
     public static PlayerController Build(Vector3 at, VirtualJoystick joystick, Transform emojiCanvas)
     {
+        var root = Body("Player", at);
+        var p = root.AddComponent<PlayerController>();
+        p.idCharacter = 0;
+        p.joystick = joystick;
+        p.maskCheckMove = CourseLayers.GroundMask;
+        var pivot = Parts(p, Palette.Racers[0], emojiCanvas);
+        var model = p.anim!.gameObject;
+        p.charEvent = model.GetComponentInChildren<CharacterEvent>(true);
+
+        var probe = new GameObject("posCheckMove", pivot).transform;
+        probe.localPosition = Default.Probe;
+        p.posCheckMove = probe;
+
+        // Small balls show speed lines around the racer, big ones around the ball.
+        var boost = RacerParts.BoosterLines(pivot);
+        p.fx_Booster_Global = boost.gameObject;
+        boost.gameObject.SetActive(false);
+        var boostBall = RacerParts.BoosterLines(p.objSnow!);
+        p.fx_Booster_Local = boostBall.gameObject;
+        boostBall.gameObject.SetActive(false);
+        p.audio_Walk = SoundContent.Footsteps(root);
+        p.BindModel();
+        return p;
+    }
+
+    /// <summary>A rival: the same parts, its colour set once it has its id.</summary>
+    public static AIPlayer BuildRival(int place, Vector3 at, Transform emojiCanvas)
+    {
+        var root = Body("AI_" + place, at);
+        var ai = root.AddComponent<AIPlayer>();
+        ai.idCharacter = place;
+        Parts(ai, Palette.Racers[place % Palette.Racers.Length], emojiCanvas);
+        ai.charEvent = ai.anim!.gameObject.GetComponentInChildren<CharacterEvent>(true);
+        ai.mesh = ai.charEvent?.mesh;
+        if (ai.charEvent is not null && ai.emojiControl is not null) ai.emojiControl.transFollower = ai.charEvent.transHead;
+        return ai;
+    }
+
+    private static GameObject Body(string name, Vector3 at)
+    {
         var t = Default;
-        var root = new GameObject("Player") { tag = "Player" };
+        var root = new GameObject(name) { tag = "Player" };
         root.transform.position = at;
         var body = root.AddComponent<CapsuleCollider>();
         body.radius = t.BodyRadius;
@@ -23,24 +63,26 @@ public static class PlayerRacerBuilder
         var rb = root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.useGravity = false;
+        return root;
+    }
 
-        var p = root.AddComponent<PlayerController>();
-        p.idCharacter = 0;
-        p.speed = t.Speed;
-        p.speedSnow = t.SpeedSnow;
-        p.speedSnowEnd = t.SpeedSnowEnd;
-        p.joystick = joystick;
-        p.transMove = root.transform;
-        p.rigid = rb;
-        p.maskCheckMove = CourseLayers.GroundMask;
+    /// <summary>Pivot, model, snowball, trail, label, camera anchor, shadow, chunks and emoji; returns the pivot.</summary>
+    private static Transform Parts(CharacterBase c, Color color, Transform emojiCanvas)
+    {
+        var t = Default;
+        var root = c.gameObject;
+        c.speed = t.Speed;
+        c.speedSnow = t.SpeedSnow;
+        c.speedSnowEnd = t.SpeedSnowEnd;
+        c.transMove = root.transform;
+        c.rigid = root.GetComponent<Rigidbody>();
 
         var pivot = new GameObject("Pivot", root.transform).transform;
-        p.transRotate = pivot;
+        c.transRotate = pivot;
         var holder = new GameObject("Model", pivot).transform;
         var model = World.Current.Instantiate(SkinModels.Template(PlayerSkin.Skin_0), holder);
         model.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        p.anim = model.GetComponentInChildren<Animator>(true);
-        p.charEvent = model.GetComponentInChildren<CharacterEvent>(true);
+        c.anim = model.GetComponentInChildren<Animator>(true);
 
         var ball = RacerParts.Snowball(pivot);
         ball.transform.localPosition = new Vector3(0f, 0f, 0.35f);
@@ -49,45 +91,31 @@ public static class PlayerRacerBuilder
         ballBody.isKinematic = true;
         ballBody.useGravity = false;
         ball.AddComponent<BallDistance>();
-        ball.AddComponent<SnowBall>()._main = p;
-        p.objSnow = ball.transform;
-        p.objSnowRotate = ball.transform.Find("objSnowRotate");
-        p.snowModel = p.objSnowRotate?.Find("snowModel");
-        p.transSnowTop = ball.transform.Find("transSnowTop");
+        ball.AddComponent<SnowBall>()._main = c;
+        c.objSnow = ball.transform;
+        c.objSnowRotate = ball.transform.Find("objSnowRotate");
+        c.snowModel = c.objSnowRotate?.Find("snowModel");
+        c.transSnowTop = ball.transform.Find("transSnowTop");
         ball.SetActive(false);
         var chunks = root.AddComponent<SnowHitManager>();
-        chunks.character = p;
+        chunks.character = c;
         chunks.objSnowHit = RacerParts.SnowHit();
         chunks.transParent = ball.transform;
-        chunks.transRoot = p.objSnowRotate;
+        chunks.transRoot = c.objSnowRotate;
         var surface = new GameObject("transNeo", ball.transform).transform;
         surface.localPosition = new Vector3(0f, RacerParts.BallRadius, 2f * RacerParts.BallRadius);
         chunks.transNeo = surface;
 
-        p.objTrail = RacerParts.SnowTrail(root.transform, ball.transform);
-        p.objTrail.emitting = false;
-        p.txtName = RacerParts.NameLabel(root.transform, Palette.Racers[0]);
-        p.transCam = RacerParts.CameraAnchor(root.transform);
+        c.objTrail = RacerParts.SnowTrail(root.transform, ball.transform);
+        c.objTrail.emitting = false;
+        c.txtName = RacerParts.NameLabel(root.transform, color);
+        c.transCam = RacerParts.CameraAnchor(root.transform);
         RacerParts.BlobShadow(root.transform);
 
-        var probe = new GameObject("posCheckMove", pivot).transform;
-        probe.localPosition = t.Probe;
-        p.posCheckMove = probe;
-
         var emoji = root.AddComponent<EmojiControl>();
-        EmojiContent.BuildDisplay(emoji, emojiCanvas, Palette.Racers[0]);
-        p.emojiControl = emoji;
-        p.BindModel();
-
-        // Small balls show speed lines around the racer, big ones around the ball.
-        var boost = RacerParts.BoosterLines(pivot);
-        p.fx_Booster_Global = boost.gameObject;
-        boost.gameObject.SetActive(false);
-        var boostBall = RacerParts.BoosterLines(ball.transform);
-        p.fx_Booster_Local = boostBall.gameObject;
-        boostBall.gameObject.SetActive(false);
-        p.audio_Walk = SoundContent.Footsteps(root);
-        return p;
+        EmojiContent.BuildDisplay(emoji, emojiCanvas, color);
+        c.emojiControl = emoji;
+        return pivot;
     }
 
     /// <summary>A joystick over the whole play area, under the screens so their buttons come first.</summary>

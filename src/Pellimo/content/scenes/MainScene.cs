@@ -56,7 +56,12 @@ public static class MainScene
         gm.listAllPlayer.Add(player);
         IsLandManager.PlayerStage = () => player.curStage;
         PrefabBooster.PlayerBoosting = () => player.isBooster;
-        for (var i = 1; i < Racers; i++) new GameObject("AIPlace_" + i);
+        for (var i = 1; i < Racers; i++)
+        {
+            var rival = PlayerRacerBuilder.BuildRival(i, new Vector3(MapManager.maxSizeX / (Racers - 1) * i - MapManager.maxSizeX / 2f, 0f, -2f), emojiCanvas.transform);
+            gm.AI.Add(rival);
+            gm.listAllPlayer.Add(rival);
+        }
 
         var rig = new GameObject("CameraRig");
         rig.AddComponent<CameraFollow>().transFollower = player.transform;
