@@ -13,9 +13,6 @@ public sealed class AIPlayer : CharacterBase
     public bool _isMoveUp;
     public float _buffSpeed = 1f;
 
-    /// <summary>The model's event relay; replaced with the model when a skin is worn.</summary>
-    public CharacterEvent? charEvent;
-
     public const float BehindSpeed = 1.74f;
     public const float AheadSpeed = 0.74f;
     public const float IceRunFactor = 1.2f;
@@ -200,19 +197,7 @@ public sealed class AIPlayer : CharacterBase
         });
     }
 
-    public override void GetHit_BreakBall(Transform? trans, bool isSound)
-    {
-        if (isSound) SoundController.ins?.Sound_Hit();
-        Haptics.LightImpact();
-        SnowBallBreak(true);
-        emojiControl?.ShowEmoji(false, false);
-    }
-
-    public override void SetStage(int stage)
-    {
-        curStage = stage;
-        if (MapManager.ins is { } map && stage < map.listIsland.Count) _mainIsland = map.listIsland[stage];
-    }
+    public override void SetStage(int stage) => EnterIsland(stage);
 
     /// <summary>A random skin, never the player's, nor the three kept for winning.</summary>
     public void WearSkin()
@@ -223,13 +208,7 @@ public sealed class AIPlayer : CharacterBase
         do info = dm.skinRegister.listSkin[World.Random.Range(0, dm.skinRegister.listSkin.Count)];
         while (info.id == dm.playerData.skinUsed || Array.IndexOf(NeverWorn, info.id) >= 0);
         LastSkin = info.id;
-        if (info.model is not { } model || anim?.transform.parent is not { } holder) return;
-        var copy = World.Instantiate(model, holder);
-        copy.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        copy.transform.localScale = Vector3.One;
-        World.DestroyImmediate(anim.gameObject);
-        anim = copy.GetComponentInChildren<Animator>(true);
-        charEvent = copy.GetComponentInChildren<CharacterEvent>(true);
+        if (!SwapModel(info.model)) return;
         if (charEvent is not null && emojiControl is not null) emojiControl.transFollower = charEvent.transHead;
         mesh = charEvent?.mesh;
         Paint();

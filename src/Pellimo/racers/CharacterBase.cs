@@ -17,6 +17,8 @@ public abstract class CharacterBase : Component, IRacerId
     public MeshRenderer? mesh;
     public TextLabel? txtName;
     public Rigidbody? rigid;
+    /// <summary>The model's animation-event relay; replaced with the model when a skin is worn.</summary>
+    public CharacterEvent? charEvent;
     public float speed = 6f;
     public float speedSnow = 1.2f;
     public float speedSnowEnd = 2.5f;
@@ -53,7 +55,6 @@ public abstract class CharacterBase : Component, IRacerId
     public const float AheadDrag = 0.74f;
 
     public virtual void GetHit(Transform? _target, bool isSound) { }
-    public virtual void GetHit_BreakBall(Transform? _target, bool isSound) { }
     public virtual void SetStage(int stage) { }
     public virtual void EndGame() => StartFinish();
     public virtual void ResetMove() { }
@@ -61,6 +62,35 @@ public abstract class CharacterBase : Component, IRacerId
     public virtual bool DegSizeSnowBall(float size) => false;
 
     public void SetAnim(CharacterStage stage) => _stage = stage;
+
+    /// <summary>Puts a copy of a skin's model where the current one is and takes its animator and event relay.</summary>
+    protected bool SwapModel(GameObject? model)
+    {
+        if (model is null || anim?.transform.parent is not { } holder) return false;
+        var copy = World.Instantiate(model, holder);
+        copy.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        copy.transform.localScale = Vector3.One;
+        World.DestroyImmediate(anim.gameObject);
+        anim = copy.GetComponentInChildren<Animator>(true);
+        charEvent = copy.GetComponentInChildren<CharacterEvent>(true);
+        return true;
+    }
+
+    /// <summary>Loses only the snowball; the racer stays on its feet.</summary>
+    public virtual void GetHit_BreakBall(Transform? _target, bool isSound)
+    {
+        if (isSound) SoundController.ins?.Sound_Hit();
+        Haptics.LightImpact();
+        SnowBallBreak(true);
+        emojiControl?.ShowEmoji(false, false);
+    }
+
+    /// <summary>Moves the racer's island to <paramref name="stage"/>; an index past the last island keeps the current one.</summary>
+    protected void EnterIsland(int stage)
+    {
+        curStage = stage;
+        if (MapManager.ins is { } map && stage < map.listIsland.Count) _mainIsland = map.listIsland[stage];
+    }
 
     public void SetDefaultSnowSize(int sizeBase)
     {

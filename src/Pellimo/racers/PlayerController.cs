@@ -21,9 +21,6 @@ public sealed class PlayerController : CharacterBase
     public Vector3 _disMove;
     public bool _onU, _onD, _onL, _onR;
 
-    /// <summary>The model's animation-event relay; replaced with the model when a skin is worn.</summary>
-    public CharacterEvent? charEvent;
-
     public const float ProbeLength = 10f;
     public const float HeadingLerp = 0.15f;
     public const float BoostFactor = 1.5f;
@@ -267,23 +264,14 @@ public sealed class PlayerController : CharacterBase
         });
     }
 
-    public override void GetHit_BreakBall(Transform? trans, bool isSound)
-    {
-        if (isSound) SoundController.ins?.Sound_Hit();
-        Haptics.LightImpact();
-        SnowBallBreak(true);
-        emojiControl?.ShowEmoji(false, false);
-    }
-
     public override void SetStage(int stage)
     {
-        curStage = stage;
         if (oldStage < stage)
         {
             oldStage = stage;
             World.Log.Info($"start_level {(GameManager.ins?.level ?? 0) + 1} stage {stage + 1}");
         }
-        if (MapManager.ins is { } map && stage < map.listIsland.Count) _mainIsland = map.listIsland[stage];
+        EnterIsland(stage);
     }
 
     public void Buff(bool b) => SetBuff();
@@ -318,16 +306,7 @@ public sealed class PlayerController : CharacterBase
         {
             if (!dm.playerData.CheckSkinCollected(skinId)) dm.playerData.skinCollected.Add(skinId);
             dm.playerData.skinUsed = skinId;
-            if (info.model is { } model && anim is not null && anim.transform.parent is { } holder)
-            {
-                var copy = World.Instantiate(model, holder);
-                copy.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-                copy.transform.localScale = Vector3.One;
-                World.DestroyImmediate(anim.gameObject);
-                anim = copy.GetComponentInChildren<Animator>(true);
-                charEvent = copy.GetComponentInChildren<CharacterEvent>(true);
-                BindModel();
-            }
+            if (SwapModel(info.model)) BindModel();
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
         {

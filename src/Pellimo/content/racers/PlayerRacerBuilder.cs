@@ -19,8 +19,6 @@ public static class PlayerRacerBuilder
         p.joystick = joystick;
         p.maskCheckMove = CourseLayers.GroundMask;
         var pivot = Parts(p, Palette.Racers[0], emojiCanvas);
-        var model = p.anim!.gameObject;
-        p.charEvent = model.GetComponentInChildren<CharacterEvent>(true);
 
         var probe = new GameObject("posCheckMove", pivot).transform;
         probe.localPosition = Default.Probe;
@@ -45,7 +43,6 @@ public static class PlayerRacerBuilder
         var ai = root.AddComponent<AIPlayer>();
         ai.idCharacter = place;
         Parts(ai, Palette.Racers[place % Palette.Racers.Length], emojiCanvas);
-        ai.charEvent = ai.anim!.gameObject.GetComponentInChildren<CharacterEvent>(true);
         ai.mesh = ai.charEvent?.mesh;
         if (ai.charEvent is not null && ai.emojiControl is not null) ai.emojiControl.transFollower = ai.charEvent.transHead;
         return ai;
@@ -83,6 +80,7 @@ public static class PlayerRacerBuilder
         var model = World.Current.Instantiate(SkinModels.Template(PlayerSkin.Skin_0), holder);
         model.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         c.anim = model.GetComponentInChildren<Animator>(true);
+        c.charEvent = model.GetComponentInChildren<CharacterEvent>(true);
 
         var ball = RacerParts.Snowball(pivot);
         ball.transform.localPosition = new Vector3(0f, 0f, 0.35f);
