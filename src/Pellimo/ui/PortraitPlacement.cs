@@ -12,14 +12,19 @@ public sealed class PortraitPlacement : Component
     private Vector2 _anchorMin, _anchorMax, _pivot, _offset;
     private bool _saved;
     private bool _portrait;
+    private RectTransform? _rt;
 
-    protected override void Start() => Apply(force: true);
+    protected override void Start()
+    {
+        _rt = GetComponent<RectTransform>();
+        Apply(force: true);
+    }
 
     protected override void LateUpdate() => Apply(force: false);
 
     private void Apply(bool force)
     {
-        if (GetComponent<RectTransform>() is not { } rt) return;
+        if (_rt is not { } rt) return;
         if (!_saved)
         {
             (_anchorMin, _anchorMax, _pivot, _offset) = (rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition);
