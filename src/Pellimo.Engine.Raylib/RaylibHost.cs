@@ -28,6 +28,9 @@ public sealed class RaylibHost
     public WindowOptions Options { get; }
     public RaylibInputFeed Input { get; } = new();
 
+    /// <summary>Off-screen pictures cameras draw into; the interface painter shows them.</summary>
+    internal RenderTargets Targets { get; } = new();
+
     /// <summary>Draws over the scene each frame, in window pixels; the interface painter plugs in here.</summary>
     public Action<World>? DrawOverlay { get; set; }
 
@@ -53,7 +56,7 @@ public sealed class RaylibHost
         try
         {
             WindowOpened?.Invoke();
-            _scene = new SceneRenderer(World.Log);
+            _scene = new SceneRenderer(World.Log, Targets);
             _scene.Labels.Fonts.Resolver = LabelFontResolver;
             Loop();
         }
@@ -62,6 +65,7 @@ public sealed class RaylibHost
             WindowClosing?.Invoke();
             _scene?.Dispose();
             _scene = null;
+            Targets.Dispose();
             _sleep.Dispose();
             CloseWindow();
         }

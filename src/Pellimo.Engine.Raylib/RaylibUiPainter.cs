@@ -30,6 +30,9 @@ public sealed unsafe class RaylibUiPainter : IDisposable
         _icons = new Icons(fonts, log);
     }
 
+    /// <summary>Where camera pictures are found; without it they are not drawn.</summary>
+    internal RenderTargets? Targets { get; set; }
+
     /// <summary>Names of the icons drawn without help from the game.</summary>
     public static IEnumerable<string> IconNames => IconsArt.All.Select(a => a.Name);
 
@@ -49,6 +52,7 @@ public sealed unsafe class RaylibUiPainter : IDisposable
                 case UIDrawKind.Icon: Icon(c); break;
                 case UIDrawKind.PushClip: PushClip(new Rectangle(c.X, c.Y, c.Width, c.Height)); break;
                 case UIDrawKind.PopClip: PopClip(); break;
+                case UIDrawKind.Texture: Picture(c); break;
             }
         }
         if (_clips.Count == 0) return;
@@ -69,6 +73,14 @@ public sealed unsafe class RaylibUiPainter : IDisposable
     private static float Fill01(float fill) => float.IsNaN(fill) ? 0f : Math.Clamp(fill, 0f, 1f);
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private void Picture(in UIDrawCommand c)
+    {
+        if (c.Texture is null || Targets is null || !Targets.TryGet(c.Texture, out var picture)) return;
+        // Off-screen pictures come out upside down: read them with a negative height.
+        var source = new Rectangle(0, 0, picture.Width, -picture.Height);
+        RL.DrawTexturePro(picture, source, new Rectangle(c.X, c.Y, c.Width, c.Height), Vector2.Zero, 0f, ToRaylib(c.Color));
+    }
 
     private void Rect(in UIDrawCommand c)
     {

@@ -19,7 +19,7 @@ public static class RaylibWindowApp
             if (extraText is not null)
                 foreach (var t in extraText) fonts.RegisterCodepoints(t);
             world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
-            painter = new RaylibUiPainter(fonts, world.Log);
+            painter = new RaylibUiPainter(fonts, world.Log) { Targets = host.Targets };
         };
         host.LabelFontResolver = name => fonts?.Get(name ?? "title");
         host.DrawOverlay = w =>

@@ -31,7 +31,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _projection2D, _view2D;
     private long _frame;
 
-    public SceneRenderer(EngineLog? log) => _meshes = new MeshCache(log);
+    private readonly RenderTargets _targets;
+
+    public SceneRenderer(EngineLog? log, RenderTargets targets)
+    {
+        _meshes = new MeshCache(log);
+        _targets = targets;
+    }
 
     public LabelPainter Labels { get; } = new();
 
@@ -46,9 +52,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int width = GetRenderWidth(), height = GetRenderHeight();
         ClearBackground(RenderPacking.ToRl(registry.Settings.skyHorizonColor));
         var n = SortCameras(registry.Cameras);
-        for (var i = 0; i < n; i++) RenderCamera(registry, _cameras[i], width, height);
+        for (var i = 0; i < n; i++)
+        {
+            if (_cameras[i].targetTexture is not { } texture) continue;
+            BeginTextureMode(_targets.Get(texture, _frame));
+            RenderCamera(registry, _cameras[i], texture.width, texture.height);
+            EndTextureMode();
+        }
+        for (var i = 0; i < n; i++)
+            if (_cameras[i].targetTexture is null) RenderCamera(registry, _cameras[i], width, height);
         Array.Clear(_cameras, 0, n);
         _meshes.Sweep(_frame);
+        _targets.Sweep(_frame);
     }
 
     public void Dispose()
@@ -114,7 +129,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         End3D(screenWidth, screenHeight);
 
-        Labels.Draw(camera, registry.Labels, screenHeight);
+        // Labels are placed in window pixels, which an off-screen picture does not have.
+        if (camera.targetTexture is null) Labels.Draw(camera, registry.Labels, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }

@@ -26,8 +26,10 @@ public sealed class Camera : Component
     public float orthographicSize = 5f;
     /// <summary>Layers this camera draws.</summary>
     public int cullingMask = LayerMask.Everything;
+    /// <summary>When set, the camera draws into this picture instead of the window.</summary>
+    public RenderTexture? targetTexture;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one drawing into the window.</summary>
     public static Camera? main => World.CurrentOrNull?.Rendering.MainCamera;
 
     /// <summary>The camera's rectangle in window pixels.</summary>
@@ -36,6 +38,7 @@ public sealed class Camera : Component
         get
         {
             var s = World.Screen;
+            if (targetTexture is { } t) return new Rect(0f, 0f, t.width, t.height);
             float x0 = Mathx.Clamp01(rect.x), y0 = Mathx.Clamp01(rect.y);
             float x1 = Mathx.Clamp01(rect.x + rect.width), y1 = Mathx.Clamp01(rect.y + rect.height);
             return new Rect(x0 * s.width, y0 * s.height, (x1 - x0) * s.width, (y1 - y0) * s.height);

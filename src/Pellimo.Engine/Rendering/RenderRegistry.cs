@@ -11,14 +11,16 @@ public sealed class RenderRegistry
     public RenderList<TrailRenderer> Trails { get; } = new();
     public RenderList<ParticleEmitter> Emitters { get; } = new();
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one drawing into the window.</summary>
     public Camera? MainCamera
     {
         get
         {
             foreach (var c in Cameras)
                 if (c.CompareTag(Camera.MainCameraTag)) return c;
-            return Cameras.Count > 0 ? Cameras[0] : null;
+            foreach (var c in Cameras)
+                if (c.targetTexture is null) return c;
+            return null;
         }
     }
 }

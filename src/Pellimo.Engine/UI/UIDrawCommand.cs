@@ -17,6 +17,8 @@ public enum UIDrawKind
     /// <summary>Start clipping to the rectangle (until the matching PopClip); a nested clip comes already intersected with the outer one.</summary>
     PushClip,
     PopClip,
+    /// <summary>A camera's off-screen picture (Texture field) stretched over the rectangle.</summary>
+    Texture,
 }
 
 public enum UIFillMethod { None, Horizontal, Vertical, Radial360 }
@@ -44,6 +46,7 @@ public struct UIDrawCommand
     /// <summary>Font name as the UI asked for it (e.g. "title", "body", or a language font); the backend maps it.</summary>
     public string? Font;
     public string? Icon;
+    public RenderTexture? Texture;
     /// <summary>Rotation in degrees around the rectangle's centre, clockwise on screen (Icon and Rect only).</summary>
     public float Rotation;
 }

@@ -139,4 +139,18 @@ public class CameraTests
         first.gameObject.SetActive(false);
         Assert.Null(Camera.main);
     }
+
+    [Fact]
+    public void A_camera_drawing_off_screen_takes_its_pictures_size_and_is_never_main()
+    {
+        using var host = new HeadlessHost();
+        var preview = MakeCamera(Vector3.Zero, Vector3.Zero, tag: "Untagged");
+        preview.targetTexture = new RenderTexture(512, 256);
+        preview.rect = new Rect(0.5f, 0.5f, 0.5f, 0.5f);
+        Assert.Equal(new Rect(0, 0, 512, 256), preview.pixelRect);
+        Assert.Equal(2f, preview.aspect, 4);
+        Assert.Null(Camera.main);
+        var window = MakeCamera(Vector3.Zero, Vector3.Zero, tag: "Untagged");
+        Assert.Same(window, Camera.main);
+    }
 }

@@ -122,4 +122,17 @@ public class DrawListTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Contains(list, c => c.Kind == UIDrawKind.Text);
     }
+
+    [Fact]
+    public void A_raw_image_draws_its_picture_only_when_it_has_one()
+    {
+        using var ui = new UiKit();
+        var raw = UiKit.Box(ui.Canvas.transform, 0, 0, 200, 100, "Preview").gameObject.AddComponent<RawImage>();
+        Assert.Empty(ui.Draw());
+        raw.texture = new RenderTexture(400, 200);
+        var cmd = Assert.Single(ui.Draw());
+        Assert.Equal(UIDrawKind.Texture, cmd.Kind);
+        Assert.Same(raw.texture, cmd.Texture);
+        Assert.Equal((200f, 100f), (cmd.Width, cmd.Height));
+    }
 }
