@@ -35,4 +35,11 @@ public static class GameHelper
         var name = Enum.GetName(typeof(T), value) ?? throw new ArgumentException($"{typeof(T).Name} has no member with value {value}.");
         return Enum.Parse<T>(name);
     }
+
+    /// <summary>Puts an object and everything under it on one layer.</summary>
+    public static void SetLayerRecursively(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (var i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i), layer);
+    }
 }

@@ -96,16 +96,8 @@ public sealed class GameManager : Component
     public void SetEndGame(int id, CharacterBase? character)
     {
         CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
-        World.Log.Info($"Race over: racer {id} finished first");
-        // Until the race-end screen takes over here, the race goes back home after a moment.
-        Timer.Schedule(this, ReturnHomeSeconds, () => SwitchScene.ins?.LoadScene(() =>
-        {
-            World.Scenes.LoadScene(MainScene.Name);
-            CanvasManager.ins?.panelHome?.SetActive(true);
-        }));
+        CanvasManager.ins?.panelEndGame?.GetComponent<PanelEndGame>()?.Setup(id, character);
     }
-
-    public const float ReturnHomeSeconds = 2f;
 
     public AnimalInfo? GetAnimal(AnimalName name) => animalRegister.listAnimalRegister.Find(a => a.name == name);
 

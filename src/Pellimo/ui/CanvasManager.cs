@@ -32,6 +32,8 @@ public sealed class CanvasManager : Component
     /// <summary>Keys that stand in for the hidden corner buttons.</summary>
     public const Key SwitchUIKey = Key.F9;
     public const Key MarketingKey = Key.F10;
+    /// <summary>Stands in for the testing button that opens a skin offer.</summary>
+    public const Key TestOfferKey = Key.F7;
 
     protected override void Awake() => ins = this;
 
@@ -39,6 +41,7 @@ public sealed class CanvasManager : Component
     {
         if (World.Input.GetKeyDown(SwitchUIKey)) SwitchUI();
         if (World.Input.GetKeyDown(MarketingKey)) ShowMktSetting();
+        if (World.Input.GetKeyDown(TestOfferKey)) panelUnlockSkin?.GetComponent<Panel_UnlockSkin>()?.Test();
     }
 
     public void ShowAdsBlock(Action c, float waitTime)

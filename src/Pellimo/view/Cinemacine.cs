@@ -16,6 +16,7 @@ public sealed class Cinemacine : SingletonComponent<Cinemacine>
         if (info?.model is not { } model || anim is null || anim.transform.parent is not { } holder) return;
         var old = anim.transform;
         var copy = World.Instantiate(model, holder);
+        GameHelper.SetLayerRecursively(copy.transform, holder.gameObject.layer);
         copy.transform.localScale = System.Numerics.Vector3.One;
         copy.transform.localEulerAngles = old.eulerAngles;
         copy.transform.localPosition = old.localPosition;

@@ -51,9 +51,11 @@ public class PlayerRaceTests : GameTest
         run.World.Input.SetKey(Key.W, false);
         run.Host.Step(2);
         Assert.False(GameManager.ins.isGamePlaying);
-        Assert.True(run.RunUntil(() => run.World.Log.Contains("Race over: racer 0"), 30f), "the finish never handed over");
+        Assert.True(run.RunUntil(() => run.Canvas.panelUnlockSkin!.activeSelf, 30f), "the finish never handed over to the gift");
         Assert.InRange(ScoreWin.score, 1, 10);
         Assert.Equal(ScoreWin.score * 100, DataManager.ins!.playerData.coinCollected);
+        run.Click("BtnLater");
+        run.Click("BtnClaimNormal");
         Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 5f), "no way home after the race");
         Assert.Equal($"{ScoreWin.score * 100}", run.Find<Panel_Home>("Panel_Home").txtGold!.text);
     }

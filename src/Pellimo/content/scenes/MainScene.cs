@@ -69,6 +69,7 @@ public static class MainScene
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         camera.farClipPlane = 500f;
+        camera.cullingMask = ~(1 << PreviewStageBuilder.Layer);
         cam.transform.localPosition = HomeCameraPosition;
         cam.transform.localEulerAngles = HomeCameraAngles;
         cam.AddComponent<CameraAuto>();

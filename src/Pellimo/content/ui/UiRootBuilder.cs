@@ -9,7 +9,8 @@ public static class UiRootBuilder
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
-    public static CanvasManager Build()
+    /// <param name="preview">The skin preview stage's picture, shown by the skin screens.</param>
+    public static CanvasManager Build(RenderTexture? preview = null)
     {
         var root = Ui.Canvas(null, "CanvasManager", 10, ReferenceResolution);
         root.gameObject.AddComponent<DontDestroy>();
@@ -25,12 +26,8 @@ public static class UiRootBuilder
         cm.panelHome = home;
         cm.panelSetting = Placeholder(t, "Panel_Setting", "settings_title", cm, () => cm.panelHome?.SetActive(true));
         cm.panelShop = Placeholder(t, "Panel_Shop", "shop_title", cm, null);
-        cm.panelEndGame = new GameObject("Panel_EndGame", t);
-        cm.panelEndGame.AddComponent<RectTransform>();
-        cm.panelEndGame.SetActive(false);
-        cm.panelUnlockSkin = new GameObject("Panel_UnlockSkin", t);
-        cm.panelUnlockSkin.AddComponent<RectTransform>();
-        cm.panelUnlockSkin.SetActive(false);
+        cm.panelEndGame = EndGameBuilder.BuildEndGame(t);
+        cm.panelUnlockSkin = EndGameBuilder.BuildUnlockSkin(t, preview);
         // Later siblings draw on top: the overlays come after the loading screen.
         cm.panelLoading = BuildLoading(t);
         cm.popupRate = BuildRateContainer(t);

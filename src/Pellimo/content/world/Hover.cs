@@ -9,6 +9,8 @@ public sealed class Hover : Component
     public float bobHeight = 0.12f;
     public float bobSeconds = 1.4f;
     public float degreesPerSecond;
+    /// <summary>The local axis the turn goes round.</summary>
+    public Vector3 spinAxis = Vector3.UnitY;
 
     private Vector3 _rest;
     private float _time;
@@ -20,6 +22,6 @@ public sealed class Hover : Component
         _time += World.Time.deltaTime;
         var bob = bobSeconds > 0f ? MathF.Sin(_time * MathF.Tau / bobSeconds) * bobHeight : 0f;
         transform.localPosition = _rest + new Vector3(0f, bob, 0f);
-        if (degreesPerSecond != 0f) transform.Rotate(new Vector3(0f, degreesPerSecond * World.Time.deltaTime, 0f));
+        if (degreesPerSecond != 0f) transform.Rotate(spinAxis * (degreesPerSecond * World.Time.deltaTime));
     }
 }

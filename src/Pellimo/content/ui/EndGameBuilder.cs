@@ -1,0 +1,55 @@
+using System.Numerics;
+using Pellimo.Engine;
+using static Pellimo.ScreenKit;
+
+namespace Pellimo;
+
+/// <summary>Builds the race-end banner and the skin-unlock screen with its preview picture.</summary>
+public static class EndGameBuilder
+{
+    private static readonly Vector2 FrameSize = new(360, 360);
+    private static readonly Vector2 FrameOffset = new(0, 68);
+
+    public static GameObject BuildEndGame(Transform parent)
+    {
+        var rt = Ui.Fill(parent, "Panel_EndGame");
+        var panel = rt.gameObject.AddComponent<PanelEndGame>();
+        var pill = Pill(rt.transform, "Winner", Top, new Vector2(0, -36), new Vector2(640, 92), Palette.Panel.WithAlpha(0.94f));
+        panel.txtWinner = FontFollowing(pill.transform, "Text", 50, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        panel.txtWinner.rectTransform.offsetMin = new Vector2(30, 0);
+        panel.txtWinner.rectTransform.offsetMax = new Vector2(-30, 0);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    public static GameObject BuildUnlockSkin(Transform parent, RenderTexture? preview)
+    {
+        var rt = Scrim(parent, "Panel_UnlockSkin", 0.55f);
+        var panel = rt.gameObject.AddComponent<Panel_UnlockSkin>();
+        var t = rt.transform;
+
+        var title = Pill(t, "Title", Top, new Vector2(0, -16), new Vector2(600, 84), Palette.Accent);
+        panel.txtTitle = FontFollowing(title.transform, "Text", 48, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        panel.txtTitle.rectTransform.offsetMin = new Vector2(30, 0);
+        panel.txtTitle.rectTransform.offsetMax = new Vector2(-30, 0);
+
+        var frame = Ui.Rect(t, "Preview", Center, FrameOffset, FrameSize);
+        Ui.Panel(frame, Palette.Panel, 36f, 12f).raycastTarget = false;
+        var picture = Ui.Fill(frame.transform, "Picture", 14f).gameObject.AddComponent<RawImage>();
+        picture.texture = preview;
+        picture.raycastTarget = false;
+        var ribbon = Pill(frame.transform, "NewSkin", Top, new Vector2(0, 6), new Vector2(250, 58), Palette.Warning);
+        Localised(ribbon.transform, "Text", "endgame_new_skin", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
+
+        panel.btnClaimNormal = TextButton(t, "BtnClaimNormal", Bottom, new Vector2(0, 134), new Vector2(460, 96), Palette.ButtonGreen,
+            "unlock_claim_free", panel.BtnUnlockFree, 40, "gift").gameObject;
+        var ads = TextButton(t, "BtnClaimAds", Bottom, new Vector2(0, 134), new Vector2(460, 96), Palette.AccentDeep,
+            "unlock_watch_ad", panel.BtnUnLock, 30, "ad");
+        panel.btnClaimAds = ads.gameObject;
+        var decline = TextButton(t, "BtnNoThanks", Bottom, new Vector2(0, 50), new Vector2(240, 58), Palette.InkSoft.WithAlpha(0.85f),
+            "unlock_no_thanks", panel.BtnNoThanks, 28);
+        panel.objNoThanks = decline.gameObject;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+}

@@ -1,0 +1,133 @@
+using Pellimo.Engine;
+using System.Numerics;
+
+namespace Pellimo;
+
+/// <summary>What follows the first racer over the finish: the winner's shot after a loss, the skin offer after a win.</summary>
+public sealed class PanelEndGame : Component
+{
+    public const float CameraFlightSeconds = 1.5f;
+    public const float LossPauseSeconds = 2f;
+    public const int CelebrateStage = 11;
+    public const string RateKey = "Rate";
+
+    /// <summary>Shows who won over the winner's shot; a layout detail, not part of the flow.</summary>
+    public Text? txtWinner;
+
+    public void Setup(int idWin, CharacterBase? character)
+    {
+        if (ADSShowManager.ins is { } pacing) pacing.canCountTime = false;
+        if (idWin != 0) Lose(character);
+        else Win();
+    }
+
+    private void Lose(CharacterBase? winner)
+    {
+        winner?.emojiControl?.ShowEmoji(true, true);
+        if (GameManager.ins is { } gm) gm.isGamePlaying = false;
+        ShowWinnerBanner(winner);
+        if (Camera.main is not { } cam || winner?.transCam is not { } anchor)
+        {
+            ScheduleLossEnd();
+            return;
+        }
+        cam.transform.SetParent(null, true);
+        cam.transform.DOKill();
+        cam.transform.DOMove(anchor.position, CameraFlightSeconds).OnComplete(() =>
+        {
+            winner.SnowballPause();
+            if (winner.anim is { } model)
+            {
+                model.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+                model.SetInteger(CharacterBase.StageParameter, CelebrateStage);
+            }
+            ScheduleLossEnd();
+        });
+    }
+
+    private void ScheduleLossEnd()
+    {
+        var owner = (Component?)GameManager.ins ?? this;
+        Timer.Schedule(owner, LossPauseSeconds, () =>
+        {
+            if (AdsManager.Instance is { isSpamAds: false } ads)
+            {
+                if (ADSShowManager.ins is { } pacing) pacing._countTime = 0f;
+                ads.ShowInterstitial(null, false);
+            }
+            ResetGame();
+        });
+    }
+
+    private void ShowWinnerBanner(CharacterBase? winner)
+    {
+        if (txtWinner is null) return;
+        var name = winner?.GetComponentInChildren<TextLabel>(true)?.text;
+        txtWinner.text = string.IsNullOrEmpty(name)
+            ? GameLanguage.Get("endgame_you_lose")
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, GameLanguage.Get("endgame_winner"), name);
+        gameObject.SetActive(true);
+    }
+
+    private void Win()
+    {
+        var gm = GameManager.ins;
+        var level = gm?.level ?? World.Prefs.GetInt(GameManager.LevelKey, 0);
+        FirebaseManager.Instance?.LogEvent("win_level_" + GameHelper.ConvetIndex(level + 1), "", 0);
+        level++;
+        if (gm is not null) gm.level = level;
+        World.Prefs.SetInt(GameManager.LevelKey, level);
+        World.Prefs.Save();
+
+        var data = DataManager.ins?.playerData;
+        if (data is null || data.CheckCollectAllSkin())
+        {
+            if (AdsManager.Instance is { isSpamAds: false } && ADSShowManager.ins is { } pacing) pacing._countTime = 0f;
+            OfferInterstitial();
+            ResetGame();
+            return;
+        }
+        var skinId = data.GetSkinNotCollected();
+        if (level == 1 && !World.Prefs.HasKey(RateKey))
+        {
+            World.Prefs.SetInt(RateKey, 0);
+            World.Prefs.Save();
+            CanvasManager.ins?.ShowRate();
+        }
+        var unlock = CanvasManager.ins?.panelUnlockSkin?.GetComponent<Panel_UnlockSkin>();
+        if (unlock is null)
+        {
+            ResetGame();
+            return;
+        }
+        if (level == 1 && !data.CheckSkinCollected(PlayerSkin.Skin_7))
+        {
+            unlock.OnShowLv1(ResetGame, PlayerSkin.Skin_7);
+            return;
+        }
+        if (level == 2 && !data.CheckSkinCollected(PlayerSkin.Skin_1))
+        {
+            unlock.OnShow(ResetGame, PlayerSkin.Skin_1);
+            return;
+        }
+        if (level == 3 && !data.CheckSkinCollected(PlayerSkin.Skin_5)) skinId = PlayerSkin.Skin_5;
+        unlock.OnShow(ResetGame, skinId);
+    }
+
+    /// <summary>The standard interstitial request of the race end, unless timed adverts run instead.</summary>
+    public static void OfferInterstitial()
+    {
+        if (AdsManager.Instance is { isSpamAds: false } ads) ads.ShowInterstitial(null, false);
+    }
+
+    public void ResetGame()
+    {
+        if (SwitchScene.ins is not { } switcher) return;
+        switcher.LoadScene(() =>
+        {
+            World.Scenes.LoadScene(MainScene.Name);
+            CanvasManager.ins?.panelHome?.SetActive(true);
+            CanvasManager.ins?.panelEndGame?.SetActive(false);
+        });
+    }
+}

@@ -1,0 +1,91 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The skin-unlock screen after a win: a free gift, or an offer for a rewarded advert that can be declined.</summary>
+public sealed class Panel_UnlockSkin : Component
+{
+    public const float DeclineDelaySeconds = 2f;
+    public const string OfferPlacement = "reward_offer_wingame";
+
+    public GameObject? objNoThanks;
+    public GameObject? btnClaimAds;
+    public GameObject? btnClaimNormal;
+    public Action? _action;
+    public PlayerSkin skinId;
+
+    /// <summary>Title of the card; says gift or offer. Layout only.</summary>
+    public Text? txtTitle;
+
+    private Routine? _showDecline;
+
+    public void OnShowLv1(Action c, PlayerSkin skinId)
+    {
+        btnClaimNormal?.SetActive(true);
+        btnClaimAds?.SetActive(false);
+        objNoThanks?.SetActive(false);
+        Remember(c, skinId, "unlock_gift_title");
+    }
+
+    public void OnShow(Action? c, PlayerSkin skinId)
+    {
+        btnClaimNormal?.SetActive(false);
+        btnClaimAds?.SetActive(true);
+        Remember(c, skinId, "unlock_offer_title");
+        objNoThanks?.SetActive(false);
+        if (_showDecline is not null) StopCoroutine(_showDecline);
+        _showDecline = Timer.Schedule(this, DeclineDelaySeconds, () => objNoThanks?.SetActive(true));
+    }
+
+    private void Remember(Action? c, PlayerSkin id, string titleKey)
+    {
+        _action = c;
+        skinId = id;
+        Cinemacine.ins?.SetSkin(id, true);
+        if (txtTitle is not null) txtTitle.text = GameLanguage.Get(titleKey);
+        gameObject.SetActive(true);
+    }
+
+    public void BtnUnLock()
+    {
+        SoundController.ins?.UI_Click();
+        FirebaseManager.Instance?.Call_Reward();
+        if (AdsManager.Instance is { } ads && CanvasManager.HasNetwork(World) && ads.IsRewardReady())
+            ads.ShowReward(ClaimSkin, OfferPlacement);
+    }
+
+    public void BtnUnlockFree()
+    {
+        SoundController.ins?.UI_Click();
+        ClaimSkin(false);
+    }
+
+    /// <summary>The skin is granted whatever the advert reports.</summary>
+    public void ClaimSkin(bool b)
+    {
+        Cinemacine.ins?.OnHide();
+        (GameManager.ins?.player as PlayerController)?.WearSkin(skinId);
+        Close();
+    }
+
+    public void BtnNoThanks()
+    {
+        PanelEndGame.OfferInterstitial();
+        Cinemacine.ins?.OnHide();
+        Close();
+    }
+
+    /// <summary>A testing button: an offer of a random skin the player lacks, leading nowhere.</summary>
+    public void Test()
+    {
+        if (DataManager.ins?.playerData is { } data && !data.CheckCollectAllSkin()) OnShow(null, data.GetSkinNotCollected());
+    }
+
+    private void Close()
+    {
+        gameObject.SetActive(false);
+        var action = _action;
+        _action = null;
+        action?.Invoke();
+    }
+}

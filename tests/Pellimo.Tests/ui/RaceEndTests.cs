@@ -1,0 +1,146 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.ui;
+
+public class RaceEndTests : GameTest
+{
+    /// <summary>A race started from the home screen, with the stored level and owned skins given.</summary>
+    private static GameRun StartRace(int storedLevel = 0, params PlayerSkin[] owned)
+    {
+        var run = new GameRun(seed: prefs => { if (storedLevel > 0) prefs.SetInt("Level", storedLevel); });
+        run.RunToHome();
+        DataManager.ins!.playerData.skinCollected.AddRange(owned.Except(DataManager.ins.playerData.skinCollected));
+        run.Click("BtnStart");
+        return run;
+    }
+
+    private static Panel_UnlockSkin Unlock(GameRun run) => run.Canvas.panelUnlockSkin!.GetComponent<Panel_UnlockSkin>()!;
+
+    [Theory]
+    [InlineData(0, new PlayerSkin[0], PlayerSkin.Skin_7, true)]           // the first win's gift
+    [InlineData(1, new PlayerSkin[0], PlayerSkin.Skin_1, false)]          // second win: an offer of Skin_1
+    [InlineData(2, new PlayerSkin[0], PlayerSkin.Skin_5, false)]          // third win: an offer of Skin_5
+    [InlineData(2, new[] { PlayerSkin.Skin_5 }, null, false)]             // Skin_5 owned: any skin not owned
+    [InlineData(0, new[] { PlayerSkin.Skin_7 }, null, false)]             // the gift owned: an offer instead
+    public void A_win_stores_the_next_level_and_offers_the_skin_of_that_level(int storedLevel, PlayerSkin[] owned, PlayerSkin? expected, bool gift)
+    {
+        using var run = StartRace(storedLevel, owned);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+
+        Assert.Equal(storedLevel + 1, run.World.Prefs.GetInt("Level"));
+        Assert.Equal(storedLevel + 1, GameManager.ins.level);
+        var unlock = Unlock(run);
+        Assert.True(unlock.gameObject.activeSelf);
+        if (expected is { } skin) Assert.Equal(skin, unlock.skinId);
+        var data = DataManager.ins!.playerData;
+        Assert.False(data.CheckSkinCollected(unlock.skinId), $"offered {unlock.skinId}, which is owned");
+        Assert.InRange((int)unlock.skinId, 0, PlayerData.CollectableSkins - 1);
+        Assert.Equal(gift, unlock.btnClaimNormal!.activeSelf);
+        Assert.Equal(!gift, unlock.btnClaimAds!.activeSelf);
+        Assert.False(unlock.objNoThanks!.activeSelf);
+        Assert.True(Cinemacine.ins!.objLayout!.activeSelf, "the preview stage is up");
+        Assert.True(Cinemacine.ins.objFx!.activeSelf);
+        Assert.False(run.Canvas.panelIngame!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_first_win_opens_the_rate_prompt_once_and_claiming_the_gift_wears_it_and_goes_home()
+    {
+        using var run = StartRace();
+        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        Assert.Equal(0, run.World.Prefs.GetInt("Rate", -1));
+        Assert.True(run.Canvas.popupRate!.activeSelf);
+        run.Click("BtnLater");
+        Assert.False(run.Canvas.popupRate.activeSelf);
+
+        run.Click("BtnClaimNormal");
+        var data = DataManager.ins!.playerData;
+        Assert.Equal(PlayerSkin.Skin_7, data.skinUsed);
+        Assert.Contains(PlayerSkin.Skin_7, data.skinCollected);
+        Assert.Contains("\"skinUsed\":7", run.World.Prefs.GetString("Kelvo_Pellimo_PlayerData"));
+        Assert.False(Cinemacine.ins!.objLayout!.activeSelf);
+        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f), "no way home after the claim");
+        Assert.Equal("Level 2", run.Find<Panel_Home>("Panel_Home").txtLevel!.text);
+        Assert.False(GameManager.ins!.isGamePlaying);
+
+        // A later first-level win (the level counter set back by a tester) asks no more.
+        run.World.Prefs.SetInt("Level", 0);
+        run.Click("BtnStart");
+        run.Canvas.popupRate.SetActive(false);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        Assert.False(run.Canvas.popupRate.activeSelf);
+    }
+
+    [Fact]
+    public void An_offer_can_be_declined_only_after_two_seconds_and_then_goes_home_without_the_skin()
+    {
+        using var run = StartRace(storedLevel: 1);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        var unlock = Unlock(run);
+        var offered = unlock.skinId;
+        run.Host.RunFor(1.9f);
+        Assert.False(unlock.objNoThanks!.activeSelf);
+        run.Host.RunFor(0.2f);
+        Assert.True(unlock.objNoThanks.activeSelf);
+
+        run.Click("BtnClaimAds"); // no advert is ready: nothing happens
+        Assert.True(unlock.gameObject.activeSelf);
+        run.Click("BtnNoThanks");
+        Assert.False(unlock.gameObject.activeSelf);
+        Assert.False(DataManager.ins!.playerData.CheckSkinCollected(offered));
+        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f));
+        Assert.Equal("Level 3", run.Find<Panel_Home>("Panel_Home").txtLevel!.text);
+    }
+
+    [Fact]
+    public void A_rewarded_claim_grants_the_skin_whatever_the_advert_reports()
+    {
+        using var run = StartRace(storedLevel: 1);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        var unlock = Unlock(run);
+        unlock.ClaimSkin(false);
+        Assert.Equal(PlayerSkin.Skin_1, DataManager.ins!.playerData.skinUsed);
+        Assert.False(unlock.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_win_with_every_skin_owned_goes_straight_back_home()
+    {
+        var all = Enumerable.Range(0, PlayerData.CollectableSkins).Select(i => (PlayerSkin)i).ToArray();
+        using var run = StartRace(storedLevel: 4, all);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        Assert.False(Unlock(run).gameObject.activeSelf);
+        Assert.Equal(5, run.World.Prefs.GetInt("Level"));
+        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 1f));
+    }
+
+    [Fact]
+    public void A_loss_flies_to_the_celebrating_winner_keeps_the_level_and_ends_after_three_and_a_half_seconds()
+    {
+        using var run = StartRace(storedLevel: 2);
+        run.Host.RunFor(1f);
+        var winner = GameManager.ins!.AI[1];
+        winner.transform.DOKill(); // standing at the end of its run, as over the finish line
+        var start = run.World.Time.time;
+        var shot = winner.transCam!.position;
+        GameManager.ins.SetEndGame(winner.idCharacter, winner);
+        Assert.False(GameManager.ins.isGamePlaying);
+        Assert.True(run.Canvas.panelEndGame!.activeSelf);
+        Assert.Contains(winner.GetComponentInChildren<TextLabel>(true)!.text, run.Canvas.panelEndGame.GetComponent<PanelEndGame>()!.txtWinner!.text);
+
+        run.Host.RunFor(1.55f);
+        var cam = Camera.main!;
+        Assert.Null(cam.transform.parent);
+        Assert.True(Vector3.Distance(shot, cam.transform.position) < 1e-3f, "the camera is not where the winner finished");
+        Assert.Equal(PanelEndGame.CelebrateStage, winner.anim!.GetInteger("stage"));
+        Assert.Equal(180f, winner.anim.transform.eulerAngles.Y, 1);
+
+        Assert.True(run.RunUntil(() => !EngineObject.Alive(winner), 4f), "the race scene was never reloaded");
+        Assert.InRange(run.World.Time.time - start, 3.5f, 4.1f);
+        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 1f));
+        Assert.False(run.Canvas.panelEndGame.activeSelf);
+        Assert.Equal(2, run.World.Prefs.GetInt("Level"));
+        Assert.False(Unlock(run).gameObject.activeSelf);
+    }
+}
