@@ -26,7 +26,9 @@ public static class RacerParts
     public static readonly SnowballTuning Ball = new(Color.FromHex("#F2F7FC"), Color.FromHex("#CFDEEC"), Color.White, 16, 11, 0.2f);
     public static readonly TrailTuning Trail = new(1.6f, 0.75f, 0.55f, Color.FromHex("#B4CAE0").WithAlpha(0.9f), 0.12f, 0.025f);
     public static readonly LabelTuning Label = new(2.15f, 0.36f, 0.16f, Color.White);
-    public static readonly CameraTuning WinnerShot = new(new Vector3(0f, 2.4f, -5.5f), new Vector3(14f, 0f, 0f));
+    // The race camera keeps its 35° pitch on the way to the winner, and the winner runs on a few steps past
+    // the finish line while the camera flies: the anchor sits where that line of sight ends up on it.
+    public static readonly CameraTuning WinnerShot = new(new Vector3(0f, 4.2f, -2.6f), new Vector3(35f, 0f, 0f));
     public static readonly ShadowTuning Shadow = new(Color.FromHex("#1E3A5C").WithAlpha(0.24f), 1.0f, 0.015f);
 
     /// <summary>Speed lines: Count is their rate per second.</summary>

@@ -14,7 +14,7 @@ public static class EndGameBuilder
     {
         var rt = Ui.Fill(parent, "Panel_EndGame");
         var panel = rt.gameObject.AddComponent<PanelEndGame>();
-        var pill = Pill(rt.transform, "Winner", Top, new Vector2(0, -36), new Vector2(640, 92), Palette.Panel.WithAlpha(0.94f));
+        var pill = Pill(rt.transform, "Winner", Bottom, new Vector2(0, 48), new Vector2(640, 92), Palette.Panel.WithAlpha(0.94f));
         panel.txtWinner = FontFollowing(pill.transform, "Text", 50, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         panel.txtWinner.rectTransform.offsetMin = new Vector2(30, 0);
         panel.txtWinner.rectTransform.offsetMax = new Vector2(-30, 0);
