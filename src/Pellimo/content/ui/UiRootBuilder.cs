@@ -179,6 +179,9 @@ public static class UiRootBuilder
         var card = Card(rt.transform, "Card", new Vector2(600, 380));
         var title = Localised(card.transform, "Title", "rate_title", 44, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-30, -34);
+        var question = Localised(card.transform, "Question", "rate_question", 32, Palette.InkSoft);
+        question.rectTransform.offsetMin = new Vector2(40, 130);
+        question.rectTransform.offsetMax = new Vector2(-40, -110);
         TextButton(card.transform, "BtnLater", Bottom, new Vector2(0, 34), new Vector2(240, 80), Palette.InkSoft, "rate_later", () => rt.gameObject.SetActive(false), 32);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
