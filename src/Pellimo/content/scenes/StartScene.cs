@@ -19,6 +19,7 @@ public static class StartScene
         var events = new GameObject("GlobalEventManager").AddComponent<GlobalEventManager>();
         events.isDontDestroy = true;
 
+        ServicesContent.Build();
         UiRootBuilder.Build();
     }
 }
