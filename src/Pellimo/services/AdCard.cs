@@ -19,8 +19,13 @@ public sealed class AdCard : Component
     public Text? txtCountdown;
     public Text? txtStatus;
     public Image? imgRing;
+    public Image? imgDone;
     public Image? imgBar;
     public Button? btnClose;
+    public Image? imgCloseIcon;
+
+    /// <summary>How faint the cross stays while the close button is still asleep.</summary>
+    public const float SleepingCloseAlpha = 0.3f;
 
     public const float PopSeconds = 0.25f;
 
@@ -46,6 +51,7 @@ public sealed class AdCard : Component
         Dress(kind);
         objRoot?.SetActive(true);
         if (btnClose is not null) btnClose.interactable = false;
+        if (imgCloseIcon is not null) imgCloseIcon.color = Color.White.WithAlpha(SleepingCloseAlpha);
         if (txtStatus is not null) txtStatus.text = GameLanguage.Get(StatusKey(kind, done: false));
         Tick(0f);
         if (group is not null)
@@ -82,7 +88,9 @@ public sealed class AdCard : Component
         }
         if (_left > 0f) return;
         if (btnClose is not null) btnClose.interactable = true;
+        if (imgCloseIcon is not null) imgCloseIcon.color = Color.White;
         if (txtCountdown is not null) txtCountdown.gameObject.SetActive(false);
+        imgDone?.gameObject.SetActive(true);
         if (txtStatus is not null) txtStatus.text = GameLanguage.Get(StatusKey(_kind, done: true));
     }
 
@@ -112,6 +120,7 @@ public sealed class AdCard : Component
         if (imgIcon is not null) imgIcon.icon = icon;
         if (txtTagline is not null) txtTagline.text = GameLanguage.Get(tagline);
         txtCountdown?.gameObject.SetActive(true);
+        imgDone?.gameObject.SetActive(false);
     }
 
     private static string StatusKey(AdKind kind, bool done) => kind == AdKind.Rewarded
