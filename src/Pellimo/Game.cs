@@ -17,6 +17,7 @@ public static class Game
         (EmojiScene.Name, EmojiScene.Build),
         (SkinsScene.Name, SkinsScene.Build),
         (SkinsScene.CloseupName, SkinsScene.BuildCloseup),
+        (AdCardScene.Name, AdCardScene.Build),
     };
 
     public static bool HasScene(string name) => Scenes.Any(s => s.Name == name);

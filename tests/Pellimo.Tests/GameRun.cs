@@ -40,5 +40,21 @@ internal sealed class GameRun : IDisposable
         Host.Step();
     }
 
+    /// <summary>The advert card's close button, when a card is up and its countdown has run out.</summary>
+    public bool AdClosable => World.FindObjectsOfType<Button>().Any(b => b.gameObject.name == "BtnAdClose" && b.IsInteractable());
+
+    /// <summary>Steps until the condition holds, closing advert cards as a player would once they can be closed.</summary>
+    public bool RunUntilClosingAds(Func<bool> condition, float seconds = 10f)
+    {
+        var frames = (int)(seconds * Host.FramesPerSecond);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (AdClosable) Click("BtnAdClose");
+            else Host.Step();
+        }
+        return condition();
+    }
+
     public void Dispose() => Host.Dispose();
 }

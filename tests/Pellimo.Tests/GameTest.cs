@@ -26,5 +26,9 @@ public abstract class GameTest
         IsLandManager.addRatio = 0;
         IsLandManager.PlayerStage = null;
         PrefabBooster.PlayerBoosting = null;
+        AdsManager.Instance = null;
+        ADSShowManager.ins = null;
+        ApplovinManager.RewardAdTestMode = false;
+        FirebaseManager.Instance = null;
     }
 }

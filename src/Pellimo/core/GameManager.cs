@@ -44,6 +44,7 @@ public sealed class GameManager : Component
     private IEnumerator ie_Start()
     {
         level = World.Prefs.GetInt(LevelKey, 0);
+        AdsManager.Instance?.SetAdResume(true);
         foreach (var rival in AI)
             if (rival is AIPlayer ai) ai.WearSkin();
         BuildMap();
@@ -81,7 +82,9 @@ public sealed class GameManager : Component
 
     public void StartGame()
     {
-        World.Log.Info("start_level_" + GameHelper.ConvetIndex(level + 1));
+        FirebaseManager.Instance?.LogEvent("start_level_" + GameHelper.ConvetIndex(level + 1), "", 0);
+        FirebaseManager.Instance?.Log_StartGame(FirebaseManager.LevelText(level), "1");
+        if (level >= 1 && ADSShowManager.ins is { } countdown) countdown.canCountTime = true;
         var canvas = CanvasManager.ins;
         canvas?.panelIngame?.Open();
         canvas?.panelHome?.SetActive(false);

@@ -157,7 +157,7 @@ public sealed class AIPlayer : CharacterBase
         if (GameManager.ins is not { isGamePlaying: true } gm) return;
         if (other.CompareTag("EndGame"))
         {
-            World.Log.Info($"lose_level {gm.level + 1} stage {(gm.player?.curStage ?? 0) + 1}");
+            FirebaseManager.Instance?.Log_LoseGame(FirebaseManager.LevelText(gm.level), FirebaseManager.LevelText(gm.player?.curStage ?? 0));
             gm.SetEndGame(idCharacter, this);
         }
     }

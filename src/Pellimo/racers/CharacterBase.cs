@@ -227,7 +227,7 @@ public abstract class CharacterBase : Component, IRacerId
             curStage++;
             _mainIsland = islands[curStage];
         }
-        World.Log.Info($"win_level {(GameManager.ins?.level ?? 0) + 1} stage {curStage + 1}");
+        FirebaseManager.Instance?.Log_WinGame(FirebaseManager.LevelText(GameManager.ins?.level ?? 0), FirebaseManager.LevelText(curStage));
         _isEndGame = true;
         StartCoroutine(ie_Finish());
     }

@@ -205,8 +205,13 @@ public sealed class PlayerController : CharacterBase
                 ShowInterPassStage();
                 break;
             case "Booster":
-                // The booster is a rewarded advert; without an advert service it stays where it is.
-                World.Log.Info("reward_booster asked for");
+                FirebaseManager.Instance?.Call_Reward();
+                // Without an advert to watch the pickup stays where it is.
+                if (CanvasManager.HasNetwork(World) && AdsManager.Instance is { } ads && ads.IsRewardReady())
+                {
+                    if (other.transform.parent is { } pickup) World.Destroy(pickup.gameObject);
+                    ads.ShowReward(Buff, "reward_booster");
+                }
                 break;
             case "WU": _onU = true; break;
             case "WD": _onD = true; break;
@@ -226,7 +231,10 @@ public sealed class PlayerController : CharacterBase
         }
     }
 
-    public void ShowInterPassStage() => World.Log.Info("Interstitial asked for after a stage");
+    public void ShowInterPassStage()
+    {
+        if (AdsManager.Instance is { isSpamAds: false } ads) ads.ShowInterstitial(null, false);
+    }
 
     public override bool DegSizeSnowBall(float size)
     {
@@ -246,6 +254,8 @@ public sealed class PlayerController : CharacterBase
         if (transRotate is not null) transRotate.localPosition = new Vector3(0f, 0.3f, 0f);
         _stage = CharacterStage.Die;
         SnowBallBreak(true);
+        if (AdsManager.Instance is { isSpamAds: false, IS_SHOW_IN_PLAY_HIT: true })
+            Timer.Schedule(this, 1f, () => AdsManager.Instance?.ShowInterstitial(null, false));
         emojiControl?.ShowEmoji(false, false);
         Timer.Schedule(this, 1.25f, () =>
         {
@@ -268,8 +278,9 @@ public sealed class PlayerController : CharacterBase
     {
         if (oldStage < stage)
         {
+            if (ADSShowManager.ins is { } countdown) countdown.canCountTime = true;
             oldStage = stage;
-            World.Log.Info($"start_level {(GameManager.ins?.level ?? 0) + 1} stage {stage + 1}");
+            FirebaseManager.Instance?.Log_StartGame(FirebaseManager.LevelText(GameManager.ins?.level ?? 0), FirebaseManager.LevelText(stage));
         }
         EnterIsland(stage);
     }

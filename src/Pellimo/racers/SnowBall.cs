@@ -36,8 +36,8 @@ public sealed class SnowBall : Component, IRacerId
         }
         m.emojiControl?.ShowEmoji(true, false);
         r.GetHit(m.transform, sound);
-        // The paced advert after a knock-over arrives with the advert services.
-        Timer.Schedule(this, 1f, () => World.Log.Info("Interstitial asked for after a knock-over"));
+        if (AdsManager.Instance is { isSpamAds: false, IS_SHOW_IN_PLAY_HIT: true })
+            Timer.Schedule(this, 1f, () => AdsManager.Instance?.ShowInterstitial(null, false));
     }
 }
 

@@ -1,3 +1,5 @@
+using Pellimo.Engine;
+
 namespace Pellimo;
 
 /// <summary>The in-play countdown towards the next timed interstitial.</summary>
@@ -6,4 +8,33 @@ public sealed class ADSShowManager : SingletonComponent<ADSShowManager>
     public float _countTime;
     public float TIME_CONFIG_ADS = 25f;
     public bool canCountTime;
+
+    /// <summary>Early levels get a longer breather between timed adverts.</summary>
+    public const float EarlyLevelsInterval = 30f;
+    public const float LaterLevelsInterval = 20f;
+    public const int EarlyLevels = 3;
+
+    protected override void OnEnable() => canCountTime = false;
+
+    protected override void Update()
+    {
+        var gm = GameManager.ins;
+        var ads = AdsManager.Instance;
+        if (!EngineObject.Alive(gm) || !EngineObject.Alive(ads) || Panel_Loading.ins is not { isLoadingDone: true }) return;
+
+        ads!.isSpamAds = true;
+        if (gm!.level >= 1) canCountTime = true;
+        _countTime += World.Time.deltaTime;
+        TIME_CONFIG_ADS = gm.level < EarlyLevels ? EarlyLevelsInterval : LaterLevelsInterval;
+        var onBridge = gm.player is { _isInBridge: true };
+        if (_countTime > TIME_CONFIG_ADS && !onBridge && canCountTime)
+        {
+            ads.ShowInterstitial(null, true);
+            _countTime = 0f;
+        }
+    }
+
+    public void TurnOffCountTime() => _countTime = 0f;
+
+    public void TurnOnCountTime() { }
 }

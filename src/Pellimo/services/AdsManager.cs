@@ -7,27 +7,95 @@ public sealed class AdsManager : Component
 {
     public static AdsManager? Instance;
 
+    public bool ENABLE_DEBUG_APPLOVIN;
+    public bool ENABLE_DEBUG_APPSFLYER;
+    public bool IS_TEST_MAP;
     public bool IS_SHOW_IN_PLAY_HIT = true;
     public bool IS_NO_ADS;
     public bool IS_HIT_ANIMAL;
+    public GameObject? AFDebugObject;
     public bool isSpamAds;
+    public float _timeInter;
+    public string ad_resume_config = "ad_resume_config";
 
-    protected override void Awake() => Instance ??= this;
+    /// <summary>Seconds since the last advert below which a timed interstitial is not asked for.</summary>
+    public const float ResumeGapSeconds = 3f;
+    public const float WarningSeconds = 15f;
+
+    private ApplovinManager? _applovin;
+
+    /// <summary>The mediation wrapper on this object.</summary>
+    public ApplovinManager? Applovin => EngineObject.Alive(_applovin) ? _applovin : _applovin = GetComponent<ApplovinManager>();
+
+    protected override void Awake()
+    {
+        World.Time.targetFrameRate = 60;
+        if (!EngineObject.Alive(Instance))
+        {
+            Instance = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        // Attribution and social services are not linked into this build; their start-up is only noted.
+        World.Log.Info("Attribution host set to the standard service host");
+        World.Log.Info("=============FB has INIT");
+        _timeInter = 0f;
+        if (!World.Prefs.HasKey(ad_resume_config)) World.Prefs.SetInt(ad_resume_config, 0);
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
+    protected override void Update() => _timeInter += World.Time.deltaTime;
+
     /// <summary>Asks for an interstitial; <paramref name="callback"/> is never invoked.</summary>
-    public void ShowInterstitial(Action? callback, bool resume) => World.Log.Info("Interstitial asked for");
+    public void ShowInterstitial(Action? callback, bool resume)
+    {
+        if (IS_NO_ADS) return;
+        if (resume)
+        {
+            if (_timeInter < ResumeGapSeconds) return;
+            FirebaseManager.Instance?.Call_Inter();
+            Applovin?.ShowInterstitialDelay(0f, ResetTimeInter);
+            return;
+        }
+        if (_timeInter < World.Prefs.GetInt(FirebaseManager.InterTimeKey, 0)) return;
+        FirebaseManager.Instance?.Call_Inter();
+        Applovin?.ShowInterstitialDelay(0f, ResetTimeInter);
+        World.Prefs.SetInt(ad_resume_config, 1);
+
+        var canvas = CanvasManager.ins;
+        if (!EngineObject.Alive(canvas)) return;
+        if (GameConfig.ins is { enableRequireInternet: true }) canvas!.CheckInternet();
+        else canvas!.adsWarning?.ShowWarning(WarningSeconds);
+    }
+
+    private void ResetTimeInter() => _timeInter = 0f;
 
     /// <summary>Shows a rewarded advert; the callback gets whether the reward was earned.</summary>
     public void ShowReward(Action<bool> callback, string placement)
     {
-        if (IS_NO_ADS) callback(true);
+        if (IS_NO_ADS)
+        {
+            callback(true);
+            return;
+        }
+        if (Applovin is { } applovin) applovin.ShowRewardedAd(callback, placement);
         else callback(false);
     }
 
-    public bool IsRewardReady() => false;
+    /// <summary>Whether a rewarded button may offer its advert; with adverts off the reward is always on offer.</summary>
+    public bool IsRewardReady() => IS_NO_ADS || Applovin is { MAX_RewardedAdLoaded: true };
+
+    public void ShowBanner() => Applovin?.ShowBannerDelay(1f);
+
+    public void SetAdResume(bool isShowAdResume) => World.Prefs.SetInt(ad_resume_config, isShowAdResume ? 1 : 0);
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus || Instance != this) return;
+        if (World.Prefs.GetInt(FirebaseManager.InterResumeKey, 0) > 0 && World.Prefs.GetInt(ad_resume_config, 0) > 0)
+            Applovin?.ShowAOAIfReady();
+    }
 }

@@ -22,7 +22,7 @@ public sealed class CanvasManager : Component
     public GameObject? panelUnlockSkin;
     public GameObject? panelShop;
     public GameObject? objAdsBlock;
-    public GameObject? adsWarning;
+    public AdsWarning? adsWarning;
     public GameObject? popupRate;
     public List<Scrollbar> scrollPos = new();
     public List<Scrollbar> scrollRot = new();

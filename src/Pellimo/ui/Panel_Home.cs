@@ -51,8 +51,16 @@ public sealed class Panel_Home : Component
     {
         SoundController.ins?.UI_Click();
         if (!CanvasManager.HasNetwork(World)) return;
-        // The rewarded advert arrives with the advert services.
-        World.Log.Info("reward_10size asked for; no advert service yet");
+        FirebaseManager.Instance?.Call_Reward();
+        if (AdsManager.Instance is { } ads && ads.IsRewardReady()) ads.ShowReward(ShowADS, "reward_10size");
+    }
+
+    /// <summary>The bigger-snowball advert's answer: a reward starts the race with a full-size ball.</summary>
+    public void ShowADS(bool isReward)
+    {
+        if (!isReward) return;
+        GameManager.ins?.player?.SetDefaultSnowSize(10);
+        BtnStart();
     }
 
     public void NextLv() => StoreLevelAndReload(World.Prefs.GetInt(GameManager.LevelKey, 0) + 1);

@@ -85,9 +85,9 @@ public sealed class Panel_Loading : SingletonComponent<Panel_Loading>
         if (!World.Prefs.HasKey(FirstLoadingKey))
         {
             World.Prefs.SetInt(FirstLoadingKey, 1);
-            World.Log.Info("first_loading_complete");
+            FirebaseManager.Instance?.LogEvent("first_loading_complete", "", 0);
         }
-        World.Log.Info("open_app_done");
+        FirebaseManager.Instance?.LogEvent("open_app_done", "", "");
         CanvasManager.ins?.panelHome?.SetActive(true);
         gameObject.SetActive(false);
         isLoadingDone = true;

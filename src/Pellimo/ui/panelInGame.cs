@@ -16,6 +16,7 @@ public sealed class panelInGame : Component
     public void OnBtnHome()
     {
         SoundController.ins?.UI_Click();
+        if (AdsManager.Instance is { isSpamAds: false } ads) ads.ShowInterstitial(null, false);
         SwitchScene.ins?.LoadScene(() =>
         {
             World.Scenes.LoadScene("Main");

@@ -9,6 +9,7 @@ public class GameManagerTests : GameTest
     {
         if (storedLevel is { } l) host.World.Prefs.SetInt("Level", l);
         new GameObject("UI").AddComponent<CanvasManager>();
+        new GameObject("Analytics").AddComponent<FirebaseManager>();
         new GameObject("Connectors").AddComponent<ConnectorManager>();
         new GameObject("Map").AddComponent<MapManager>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();

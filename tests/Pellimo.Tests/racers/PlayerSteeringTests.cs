@@ -122,11 +122,12 @@ public class PlayerSteeringTests : GameTest
     {
         var (host, p, _) = Setup();
         using var _h = host;
+        var events = Pellimo.Tests.services.RecordingSink.Attach();
         p.SetStage(3);
         p.SetStage(3);
         p.SetStage(2);
         Assert.Equal((2, 3), (p.curStage, p.oldStage));
-        Assert.Single(host.World.Log.Recent, l => l.Text.Contains("stage 4"));
+        Assert.Equal("level=1,stage=1_4", Pellimo.Tests.services.RecordingSink.Params(Assert.Single(events.Named("start_level"))));
     }
 
     [Fact]

@@ -48,7 +48,10 @@ public class RaceEndTests : GameTest
     public void The_first_win_opens_the_rate_prompt_once_and_claiming_the_gift_wears_it_and_goes_home()
     {
         using var run = StartRace();
+        var events = new services.RecordingSink();
+        FirebaseManager.Instance!.sink = events;
         GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        Assert.Single(events.Named("win_level_01"));
         Assert.Equal(0, run.World.Prefs.GetInt("Rate", -1));
         Assert.True(run.Canvas.popupRate!.activeSelf);
         run.Click("BtnLater");
@@ -84,8 +87,6 @@ public class RaceEndTests : GameTest
         run.Host.RunFor(0.2f);
         Assert.True(unlock.objNoThanks.activeSelf);
 
-        run.Click("BtnClaimAds"); // no advert is ready: nothing happens
-        Assert.True(unlock.gameObject.activeSelf);
         run.Click("BtnNoThanks");
         Assert.False(unlock.gameObject.activeSelf);
         Assert.False(DataManager.ins!.playerData.CheckSkinCollected(offered));
@@ -94,7 +95,29 @@ public class RaceEndTests : GameTest
     }
 
     [Fact]
-    public void A_rewarded_claim_grants_the_skin_whatever_the_advert_reports()
+    public void The_advert_button_does_nothing_offline_and_online_grants_the_skin_once_the_advert_is_watched()
+    {
+        using var run = StartRace(storedLevel: 1);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        var unlock = Unlock(run);
+        run.Host.RunFor(5f); // a rewarded advert has loaded by now
+
+        run.World.App.NetworkOverride = false;
+        run.Click("BtnClaimAds");
+        Assert.True(unlock.gameObject.activeSelf);
+        Assert.False(run.AdClosable);
+        run.World.App.NetworkOverride = true;
+
+        run.Click("BtnClaimAds");
+        Assert.Equal(0f, run.World.Time.timeScale);
+        Assert.True(unlock.gameObject.activeSelf, "the skin came before the advert was watched");
+        Assert.True(run.RunUntilClosingAds(() => !unlock.gameObject.activeSelf, 8f));
+        Assert.Equal(PlayerSkin.Skin_1, DataManager.ins!.playerData.skinUsed);
+        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f));
+    }
+
+    [Fact]
+    public void The_skin_is_granted_even_when_the_advert_reports_failure()
     {
         using var run = StartRace(storedLevel: 1);
         GameManager.ins!.SetEndGame(0, GameManager.ins.player);

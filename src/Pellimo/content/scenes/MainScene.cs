@@ -26,6 +26,7 @@ public static class MainScene
         var mapGen = new GameObject("MapGen").AddComponent<MapManager>();
         Configure(mapGen, connectors, content);
 
+        new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.mapParent = mapParent.transform;
         gm.mapGen = mapGen;

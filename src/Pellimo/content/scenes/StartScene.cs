@@ -19,6 +19,7 @@ public static class StartScene
         var events = new GameObject("GlobalEventManager").AddComponent<GlobalEventManager>();
         events.isDontDestroy = true;
 
+        ServicesContent.Build();
         PreviewStageBuilder.Build(out var preview);
         UiRootBuilder.Build(preview);
     }

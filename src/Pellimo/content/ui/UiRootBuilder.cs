@@ -34,6 +34,7 @@ public static class UiRootBuilder
         cm.objAdsBlock = BuildAdsBlock(t);
         cm.MktSetting = BuildMarketing(t, cm);
         cm.panelNetwork = BuildNetwork(t, cm);
+        cm.adsWarning = AdsWarningBuilder.Build(t);
 
         HotCorner(t, "Hidden_SwitchUI", TopLeft, cm.SwitchUI);
         HotCorner(t, "Hidden_Mkt", BottomLeft, cm.ShowMktSetting);

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Pellimo.Engine;
+using static Pellimo.ScreenKit;
+
+namespace Pellimo;
+
+/// <summary>Builds the simulated network's advert card on its own canvas, above every screen but under the scene cover.</summary>
+public static class AdCardBuilder
+{
+    /// <summary>Above the UI root (10), below the scene switch cover (100).</summary>
+    public const int SortingOrder = 90;
+
+    public static readonly Vector2 CardSize = new(860, 500);
+    private const float HeaderHeight = 240f;
+
+    public static AdCard Build(Transform? parent = null)
+    {
+        var canvas = Ui.Canvas(parent, "AdCardCanvas", SortingOrder, UiRootBuilder.ReferenceResolution);
+        var card = canvas.gameObject.AddComponent<AdCard>();
+
+        var root = Scrim(canvas.transform, "AdCard", 0.72f);
+        card.group = root.gameObject.AddComponent<CanvasGroup>();
+        card.objRoot = root.gameObject;
+
+        var body = Ui.Rect(root.transform, "Card", Center, Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
+        Ui.Panel(body, Color.White, 44f, 14f).raycastTarget = false;
+        card.transCard = body;
+        var t = body.transform;
+
+        // A rounded band whose lower corners a square strip of the same colour flattens.
+        var header = Ui.Rect(t, "Header", Top, Vector2.Zero, new Vector2(CardSize.X, HeaderHeight));
+        card.tinted.Add(Flat(Ui.Panel(header, Palette.Button, 44f, 0f)));
+        var strip = Ui.Rect(header.transform, "Strip", Bottom, Vector2.Zero, new Vector2(CardSize.X, 50));
+        card.tinted.Add(Flat(Ui.Panel(strip, Palette.Button, 0f, 0f)));
+
+        Bubble(header.transform, new Vector2(-250, -28), 190f, 0.14f);
+        Bubble(header.transform, new Vector2(-130, -78), 96f, 0.12f);
+        Bubble(header.transform, new Vector2(-330, 60), 60f, 0.1f);
+        var iconBack = Ui.Rect(header.transform, "IconBack", Left, new Vector2(130, -18), new Vector2(136, 136), new Vector2(0.5f, 0.5f));
+        var disc = Flat(Ui.Panel(iconBack, Color.White.WithAlpha(0.28f), 0f, 0f));
+        disc.shape = ImageShape.Circle;
+        card.imgIcon = Ui.Icon(iconBack.transform, "Icon", "snowball", Color.White, Center, Vector2.Zero, 92);
+        card.imgIcon.shadow = 4f;
+
+        var title = Ui.Rect(header.transform, "Title", Left, new Vector2(230, -18), new Vector2(440, 110), new Vector2(0f, 0.5f));
+        Localised(title.transform, "Text", "ads_card_title", 70, Color.White, TextAnchor.MiddleLeft, bold: true);
+
+        var badge = Pill(header.transform, "AdBadge", TopLeft, new Vector2(26, -22), new Vector2(84, 42), Palette.Accent);
+        Localised(badge.transform, "Text", "ads_badge", 26, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+
+        var tagline = Ui.Rect(t, "Tagline", TopLeft, new Vector2(70, -HeaderHeight - 20), new Vector2(580, 110));
+        card.txtTagline = FontFollowing(tagline.transform, "Text", 40, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+        var status = Ui.Rect(t, "Status", TopLeft, new Vector2(70, -HeaderHeight - 138), new Vector2(580, 44));
+        card.txtStatus = FontFollowing(status.transform, "Text", 28, Palette.InkSoft, TextAnchor.MiddleLeft);
+
+        var ring = Ui.Rect(t, "Countdown", TopRight, new Vector2(-140, -HeaderHeight - 100), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
+        var track = Flat(Ui.Panel(ring, Palette.PanelEdge.WithAlpha(0.7f), 0f, 0f));
+        track.shape = ImageShape.Ring;
+        track.ringThickness = 12f;
+        card.imgRing = Flat(Ui.Panel(Ui.Fill(ring.transform, "Fill"), Palette.Button, 0f, 0f));
+        card.imgRing.shape = ImageShape.Ring;
+        card.imgRing.ringThickness = 12f;
+        card.imgRing.type = Image.Type.Filled;
+        card.imgRing.fillMethod = UIFillMethod.Radial360;
+        card.tinted.Add(card.imgRing);
+        card.txtCountdown = FontFollowing(ring.transform, "Text", 56, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        card.imgDone = Ui.Icon(ring.transform, "Done", "check", Palette.ButtonGreen, Center, Vector2.Zero, 70);
+        card.tinted.Add(card.imgDone);
+
+        var bar = Ui.Rect(t, "Progress", Bottom, new Vector2(0, 34), new Vector2(CardSize.X - 140, 20));
+        Flat(Ui.Panel(bar, Palette.PanelEdge.WithAlpha(0.7f), 10f, 0f));
+        card.imgBar = Flat(Ui.Panel(Ui.Fill(bar.transform, "Fill"), Palette.Button, 10f, 0f));
+        card.imgBar.type = Image.Type.Filled;
+        card.imgBar.fillMethod = UIFillMethod.Horizontal;
+        card.tinted.Add(card.imgBar);
+
+        card.btnClose = RoundIcon(header.transform, "BtnAdClose", TopRight, new Vector2(-24, -24), 84, Palette.Ink.WithAlpha(0.55f), "close", card.BtnClose);
+        card.imgCloseIcon = card.btnClose.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+
+        root.gameObject.SetActive(false);
+        return card;
+    }
+
+    private static void Bubble(Transform parent, Vector2 fromRight, float size, float alpha)
+    {
+        var rt = Ui.Rect(parent, "Bubble", Right, fromRight, new Vector2(size, size), new Vector2(0.5f, 0.5f));
+        Flat(Ui.Panel(rt, Color.White.WithAlpha(alpha), 0f, 0f)).shape = ImageShape.Circle;
+    }
+
+    /// <summary>Decoration lets presses through to the scrim, which keeps them off the game.</summary>
+    private static Image Flat(Image img)
+    {
+        img.raycastTarget = false;
+        return img;
+    }
+}

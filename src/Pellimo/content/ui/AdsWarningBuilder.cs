@@ -1,0 +1,29 @@
+using System.Numerics;
+using Pellimo.Engine;
+using static Pellimo.ScreenKit;
+
+namespace Pellimo;
+
+/// <summary>Builds the offline advert notice: a pill under the top edge of the UI root, hidden when idle.</summary>
+public static class AdsWarningBuilder
+{
+    public static AdsWarning Build(Transform parent)
+    {
+        // The holder stays active so its routine outlives the notice being hidden and shown again.
+        var holder = Ui.Fill(parent, "AdsWarning");
+        var warning = holder.gameObject.AddComponent<AdsWarning>();
+
+        var pill = Pill(holder.transform, "Notice", Top, new Vector2(0, -130), new Vector2(620, 84), Palette.Ink.WithAlpha(0.9f));
+        var group = pill.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var icon = Ui.Icon(pill.transform, "Icon", "ad", Palette.Warning, Left, new Vector2(52, 0), 50);
+        icon.shadow = 2f;
+        var text = Localised(pill.transform, "Text", "ads_warning_offline", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
+        text.rectTransform.offsetMin = new Vector2(92, 0);
+        text.rectTransform.offsetMax = new Vector2(-30, 0);
+        warning.canvas = group;
+        pill.gameObject.SetActive(false);
+        return warning;
+    }
+}

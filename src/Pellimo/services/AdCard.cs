@@ -1,0 +1,129 @@
+using System.Globalization;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// The simulated network's full-screen advert: a card with a countdown whose close button wakes up when the
+/// count ends. It counts unscaled time, because the game stands still while it is up.
+/// </summary>
+public sealed class AdCard : Component
+{
+    public GameObject? objRoot;
+    public CanvasGroup? group;
+    public RectTransform? transCard;
+    /// <summary>Images that take the colour of the advert's format: header, ring, bar.</summary>
+    public List<Image> tinted = new();
+    public Image? imgIcon;
+    public Text? txtTagline;
+    public Text? txtCountdown;
+    public Text? txtStatus;
+    public Image? imgRing;
+    public Image? imgDone;
+    public Image? imgBar;
+    public Button? btnClose;
+    public Image? imgCloseIcon;
+
+    /// <summary>How faint the cross stays while the close button is still asleep.</summary>
+    public const float SleepingCloseAlpha = 0.3f;
+
+    public const float PopSeconds = 0.25f;
+
+    private Action<bool>? _closed;
+    private float _duration;
+    private float _left;
+    private int _shownSecond = -1;
+    private AdKind _kind;
+
+    public bool IsShowing => objRoot is { activeSelf: true };
+
+    /// <summary>Whether the countdown has run out and the card may be closed.</summary>
+    public bool CanClose => IsShowing && _left <= 0f;
+
+    /// <summary>Shows the card; <paramref name="closed"/> hears whether the countdown had run out when it was closed.</summary>
+    public void Show(AdKind kind, float seconds, Action<bool> closed)
+    {
+        _kind = kind;
+        _closed = closed;
+        _duration = MathF.Max(0.01f, seconds);
+        _left = _duration;
+        _shownSecond = -1;
+        Dress(kind);
+        objRoot?.SetActive(true);
+        if (btnClose is not null) btnClose.interactable = false;
+        if (imgCloseIcon is not null) imgCloseIcon.color = Color.White.WithAlpha(SleepingCloseAlpha);
+        if (txtStatus is not null) txtStatus.text = GameLanguage.Get(StatusKey(kind, done: false));
+        Tick(0f);
+        if (group is not null)
+        {
+            group.DOKill();
+            group.alpha = 0f;
+            group.DOFade(1f, PopSeconds).SetUpdate(true);
+        }
+        if (transCard is not null)
+        {
+            var t = transCard.transform;
+            t.DOKill();
+            t.localScale = new System.Numerics.Vector3(0.85f, 0.85f, 1f);
+            t.DOScale(System.Numerics.Vector3.One, PopSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (IsShowing && _left > 0f) Tick(World.Time.unscaledDeltaTime);
+    }
+
+    private void Tick(float dt)
+    {
+        _left = MathF.Max(0f, _left - dt);
+        var progress = 1f - _left / _duration;
+        if (imgRing is not null) imgRing.fillAmount = 1f - progress;
+        if (imgBar is not null) imgBar.fillAmount = progress;
+        var second = (int)MathF.Ceiling(_left);
+        if (second != _shownSecond && txtCountdown is not null)
+        {
+            _shownSecond = second;
+            txtCountdown.text = second > 0 ? second.ToString(CultureInfo.InvariantCulture) : "";
+        }
+        if (_left > 0f) return;
+        if (btnClose is not null) btnClose.interactable = true;
+        if (imgCloseIcon is not null) imgCloseIcon.color = Color.White;
+        if (txtCountdown is not null) txtCountdown.gameObject.SetActive(false);
+        imgDone?.gameObject.SetActive(true);
+        if (txtStatus is not null) txtStatus.text = GameLanguage.Get(StatusKey(_kind, done: true));
+    }
+
+    /// <summary>The close button's handler.</summary>
+    public void BtnClose()
+    {
+        if (!IsShowing) return;
+        var finished = _left <= 0f;
+        // Before the end the button is asleep; a press that slips through changes nothing.
+        if (!finished) return;
+        SoundController.ins?.UI_Click();
+        objRoot?.SetActive(false);
+        var closed = _closed;
+        _closed = null;
+        closed?.Invoke(true);
+    }
+
+    private void Dress(AdKind kind)
+    {
+        var (color, icon, tagline) = kind switch
+        {
+            AdKind.Rewarded => (Palette.ButtonGreen, "gift", "ads_card_tagline_reward"),
+            AdKind.AppOpen => (Palette.AccentDeep, "star", "ads_card_tagline_welcome"),
+            _ => (Palette.Button, "snowball", "ads_card_tagline"),
+        };
+        foreach (var img in tinted) img.color = color;
+        if (imgIcon is not null) imgIcon.icon = icon;
+        if (txtTagline is not null) txtTagline.text = GameLanguage.Get(tagline);
+        txtCountdown?.gameObject.SetActive(true);
+        imgDone?.gameObject.SetActive(false);
+    }
+
+    private static string StatusKey(AdKind kind, bool done) => kind == AdKind.Rewarded
+        ? done ? "ads_card_reward_done" : "ads_card_reward_wait"
+        : done ? "ads_card_close_now" : "ads_card_close_soon";
+}

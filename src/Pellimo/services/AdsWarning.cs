@@ -1,0 +1,38 @@
+using System.Collections;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>A notice that fades in over the screen when an advert is asked for while the device is offline.</summary>
+public sealed class AdsWarning : Component
+{
+    public CanvasGroup? canvas;
+    public Routine? i_ShowWarning;
+
+    public const float FadeSeconds = 0.5f;
+
+    public void ShowWarning(float time)
+    {
+        if (canvas is null || CanvasManager.HasNetwork(World)) return;
+        if (i_ShowWarning is not null)
+        {
+            StopCoroutine(i_ShowWarning);
+            i_ShowWarning = null;
+            canvas.gameObject.SetActive(false);
+        }
+        // A fade still running from the last warning would otherwise hide the new one.
+        canvas.DOKill();
+        canvas.gameObject.SetActive(true);
+        i_ShowWarning = StartCoroutine(ie_ShowWarning(canvas, time));
+    }
+
+    private IEnumerator ie_ShowWarning(CanvasGroup group, float time)
+    {
+        group.alpha = 0f;
+        group.DOFade(1f, FadeSeconds).SetEase(Ease.Linear);
+        yield return Yielders.Get(FadeSeconds);
+        yield return Yielders.Get(time);
+        group.DOFade(0f, FadeSeconds).SetEase(Ease.Linear).OnKill(() => group.gameObject.SetActive(false));
+        i_ShowWarning = null;
+    }
+}

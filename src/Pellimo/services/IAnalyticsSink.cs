@@ -1,0 +1,8 @@
+namespace Pellimo;
+
+/// <summary>Where analytics events go; a real back end would replace the file stand-in here.</summary>
+public interface IAnalyticsSink
+{
+    /// <summary>Takes one event; must not throw.</summary>
+    void Send(AnalyticsEvent e);
+}

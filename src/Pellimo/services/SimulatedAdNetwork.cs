@@ -1,0 +1,68 @@
+using System.Collections;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// A stand-in advert network: each format "loads" after a short random wait of real time and shows as a card
+/// drawn by the game. Only one card is up at a time; while one is, nothing else reports ready.
+/// </summary>
+public sealed class SimulatedAdNetwork : Component, IAdNetwork
+{
+    public AdCard? card;
+    public float minLoadSeconds = 1.5f;
+    public float maxLoadSeconds = 4f;
+    public float interstitialSeconds = 3f;
+    public float rewardedSeconds = 5f;
+    public float appOpenSeconds = 3f;
+
+    private readonly bool[] _loaded = new bool[3];
+    private readonly bool[] _loading = new bool[3];
+
+    public bool IsShowing => card is { IsShowing: true };
+
+    public bool IsInterstitialReady => IsReady(AdKind.Interstitial);
+    public bool IsRewardedReady => IsReady(AdKind.Rewarded);
+    public bool IsAppOpenReady => IsReady(AdKind.AppOpen);
+
+    public void LoadInterstitial() => Load(AdKind.Interstitial);
+    public void LoadRewarded() => Load(AdKind.Rewarded);
+    public void LoadAppOpen() => Load(AdKind.AppOpen);
+
+    public void ShowInterstitial(Action closed) => Show(AdKind.Interstitial, interstitialSeconds, _ => closed());
+
+    public void ShowRewarded(Action<RewardedResult> closed)
+        => Show(AdKind.Rewarded, rewardedSeconds, finished => closed(finished ? RewardedResult.Earned : RewardedResult.Skipped), () => closed(RewardedResult.Failed));
+
+    public void ShowAppOpen(Action closed) => Show(AdKind.AppOpen, appOpenSeconds, _ => closed());
+
+    private bool IsReady(AdKind kind) => _loaded[(int)kind] && !IsShowing && card is not null;
+
+    private void Load(AdKind kind)
+    {
+        var i = (int)kind;
+        if (_loaded[i] || _loading[i] || !gameObject.activeInHierarchy) return;
+        _loading[i] = true;
+        StartCoroutine(ie_Load(kind, World.Random.Range(minLoadSeconds, maxLoadSeconds)));
+    }
+
+    private IEnumerator ie_Load(AdKind kind, float seconds)
+    {
+        // Network time goes on while the game is paused.
+        yield return new WaitForSecondsRealtime(seconds);
+        _loading[(int)kind] = false;
+        _loaded[(int)kind] = true;
+    }
+
+    private void Show(AdKind kind, float seconds, Action<bool> closed, Action? failed = null)
+    {
+        if (!IsReady(kind))
+        {
+            if (failed is not null) failed();
+            else closed(false);
+            return;
+        }
+        _loaded[(int)kind] = false;
+        card!.Show(kind, seconds, closed);
+    }
+}

@@ -1,0 +1,78 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.services;
+
+public class AdCardRunTests : GameTest
+{
+    [Fact]
+    public void The_bigger_snowball_offer_shows_a_rewarded_card_that_pauses_the_game_and_grants_a_full_ball_when_closed()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        var ads = AdsManager.Instance!;
+        Assert.True(run.RunUntil(ads.IsRewardReady, 5f), "no rewarded advert ever loaded");
+
+        run.Click("BtnAddSize");
+        var close = run.Find<Button>("BtnAdClose");
+        Assert.True(close.gameObject.activeInHierarchy);
+        Assert.Equal(0f, run.World.Time.timeScale);
+        Assert.False(run.AdClosable);
+        Assert.False(ads.IsRewardReady(), "the shown advert is used up");
+        var gameTime = run.World.Time.time;
+
+        run.Host.RunFor(4.8f);
+        Assert.False(run.AdClosable, "a rewarded card runs for about five seconds");
+        run.Click("BtnAdClose"); // too early: nothing happens
+        Assert.True(close.gameObject.activeInHierarchy);
+        run.Host.RunFor(0.3f);
+        Assert.True(run.AdClosable);
+        Assert.Equal(gameTime, run.World.Time.time); // the game stood still all along
+        Assert.False(GameManager.ins!.isGamePlaying);
+
+        run.Click("BtnAdClose");
+        Assert.False(close.gameObject.activeInHierarchy);
+        Assert.Equal(1f, run.World.Time.timeScale);
+        Assert.True(GameManager.ins.isGamePlaying, "the reward starts the race");
+        Assert.Equal(10f, GameManager.ins.player!.SnowSize, 2);
+        Assert.True(run.RunUntil(ads.IsRewardReady, 5f), "the next rewarded advert loads after the show");
+    }
+
+    [Fact]
+    public void On_level_four_a_timed_interstitial_interrupts_the_race_for_three_seconds_and_the_race_goes_on_after()
+    {
+        using var run = new GameRun(seed: p => p.SetInt("Level", 3));
+        run.RunToHome();
+        run.Click("BtnStart");
+        var close = run.Find<Button>("BtnAdClose");
+        Assert.True(run.RunUntil(() => close.gameObject.activeInHierarchy, 23f), "no timed interstitial in the race");
+        Assert.Equal(0f, run.World.Time.timeScale);
+        Assert.True(GameManager.ins!.isGamePlaying);
+        Assert.True(run.World.Log.Contains("MAX Interstitial Ad Showing"));
+
+        run.Host.RunFor(2.8f);
+        Assert.False(run.AdClosable);
+        run.Host.RunFor(0.3f);
+        Assert.True(run.AdClosable);
+        run.Click("BtnAdClose");
+        Assert.Equal(1f, run.World.Time.timeScale);
+        Assert.Equal(0f, AdsManager.Instance!._timeInter, 1);
+        Assert.True(ApplovinManager.LastTimeShowAds > 0f);
+    }
+
+    [Fact]
+    public void The_advert_card_covers_every_screen_but_stays_under_the_scene_cover()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        var card = run.Find<Button>("BtnAdClose").GetComponentInParent<Canvas>()!;
+        var root = run.Canvas.GetComponent<Canvas>()!;
+        var cover = SwitchScene.ins!.GetComponent<Canvas>()!;
+        Assert.InRange(card.sortingOrder, root.sortingOrder + 1, cover.sortingOrder - 1);
+        var cardRoot = card.transform.root.gameObject;
+        run.Click("BtnStart");
+        run.Click("BtnHome");
+        run.Host.RunFor(1f);
+        Assert.False(cardRoot.IsDestroyed, "the card must outlive a race scene load");
+        Assert.Same(cardRoot, AdsManager.Instance!.gameObject);
+    }
+}

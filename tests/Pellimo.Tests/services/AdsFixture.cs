@@ -1,0 +1,57 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.services;
+
+/// <summary>
+/// The advert facade over a fake network, with the countdown, a race manager at a chosen level, a player
+/// whose bridge flag the test sets, a finished loading screen and a recording analytics sink.
+/// </summary>
+internal sealed class AdsFixture : IDisposable
+{
+    public AdsFixture(int level = 0, bool online = true, Action<PrefsStore>? seed = null, bool countdown = true)
+    {
+        GameTest.ResetStatics();
+        Host = new HeadlessHost(new WorldOptions { NetworkOverride = online });
+        seed?.Invoke(World.Prefs);
+        Events = RecordingSink.Attach();
+
+        var ads = new GameObject("AdsManager");
+        ads.SetActive(false);
+        Ads = ads.AddComponent<AdsManager>();
+        Applovin = ads.AddComponent<ApplovinManager>();
+        Applovin.network = Network;
+        ads.SetActive(true);
+
+        var loading = new GameObject("Loading");
+        loading.SetActive(false);
+        Panel_Loading.ins = loading.AddComponent<Panel_Loading>();
+        Panel_Loading.ins.isLoadingDone = true;
+
+        var gm = new GameObject("GameManager");
+        gm.SetActive(false);
+        Gm = gm.AddComponent<GameManager>();
+        var player = new GameObject("Player");
+        player.SetActive(false);
+        Player = player.AddComponent<PlayerController>();
+        Gm.player = Player;
+        GameManager.ins = Gm;
+        Gm.level = level;
+
+        if (countdown) Countdown = new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public FakeAdNetwork Network { get; } = new();
+    public RecordingSink Events { get; }
+    public AdsManager Ads { get; }
+    public ApplovinManager Applovin { get; }
+    public GameManager Gm { get; }
+    public PlayerController Player { get; }
+    public ADSShowManager? Countdown { get; }
+
+    /// <summary>Seconds of game time, in frames of the host.</summary>
+    public void Run(float seconds) => Host.RunFor(seconds);
+
+    public void Dispose() => Host.Dispose();
+}

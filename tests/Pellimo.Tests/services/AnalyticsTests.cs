@@ -1,0 +1,96 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.services;
+
+public class AnalyticsTests : GameTest
+{
+    [Fact]
+    public void Events_go_one_line_each_to_events_log_beside_the_game_log()
+    {
+        var dir = Directory.CreateTempSubdirectory("pellimo-events").FullName;
+        try
+        {
+            using (var host = new HeadlessHost(new WorldOptions { LogDirectory = dir }))
+            {
+                host.World.App.WallClock = new ManualWallClock(new DateTime(2026, 3, 4, 5, 6, 7, 890));
+                var analytics = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+                host.Step();
+                analytics.LogEvent("start_level_01", "", 0);
+                analytics.Log_Reward("2", "reward \"10size\"\nx");
+                analytics.Call_Inter();
+            }
+            var lines = File.ReadAllLines(Path.Combine(dir, "events.log"));
+            Assert.Equal(4, lines.Length);
+            Assert.StartsWith("2026-03-04 05:06:07.890 ", lines[0]);
+            Assert.EndsWith("\"open_app\" {\"empty\":\"\"}", lines[0]);
+            Assert.EndsWith("\"start_level_01\" {\"empty\":0}", lines[1]);
+            Assert.EndsWith("\"af_reward\" {\"level\":\"2\",\"reward_type\":\"reward \\\"10size\\\"\\nx\"}", lines[2]);
+            Assert.EndsWith("\"inter_attempt\" {\"\":\"\"}", lines[3]);
+            Assert.True(File.Exists(Path.Combine(dir, EngineLog.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
+    {
+        var dir = Directory.CreateTempSubdirectory("pellimo-events").FullName;
+        try
+        {
+            // A folder where the file should be makes every append fail.
+            Directory.CreateDirectory(Path.Combine(dir, "events.log"));
+            using var host = new HeadlessHost(new WorldOptions { LogDirectory = dir });
+            var analytics = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+            host.Step();
+            for (var i = 0; i < 5; i++) analytics.Call_Reward();
+            Assert.Single(host.World.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("events.log"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void An_integer_event_also_writes_its_log_line()
+    {
+        using var host = new HeadlessHost();
+        var sink = RecordingSink.Attach();
+        FirebaseManager.Instance!.LogEvent("win_level_03", "", 0);
+        Assert.True(host.World.Log.Contains("-------------win_level_03---empty---0"));
+        Assert.Equal("empty=0", RecordingSink.Params(sink.Named("win_level_03").Single()));
+    }
+
+    [Theory]
+    [InlineData(8, "start_level_09", "9_1")]
+    [InlineData(9, "start_level_10", "10_1")]
+    public void A_race_start_names_its_level_with_two_digits_and_its_first_stage(int level, string name, string stage)
+    {
+        using var host = new HeadlessHost();
+        var sink = RecordingSink.Attach();
+        host.World.Prefs.SetInt("Level", level);
+        new GameObject("UI").AddComponent<CanvasManager>();
+        new GameObject("Connectors").AddComponent<ConnectorManager>();
+        new GameObject("Map").AddComponent<MapManager>();
+        var countdown = new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.animalRegister = AnimalContent.Register();
+        host.Step(2);
+        gm.StartGame();
+        Assert.Equal("empty=0", RecordingSink.Params(sink.Named(name).Single()));
+        Assert.Equal($"level={level + 1},stage={stage}", RecordingSink.Params(sink.Named("start_level").Single()));
+        Assert.True(countdown.canCountTime);
+    }
+
+    [Fact]
+    public void The_first_launch_stores_the_pacing_defaults_and_a_later_launch_keeps_what_is_stored()
+    {
+        using var host = new HeadlessHost();
+        host.World.Prefs.SetInt("inter_time", 40);
+        RecordingSink.Attach();
+        Assert.Equal((40, 0, 3), (host.World.Prefs.GetInt("inter_time"), host.World.Prefs.GetInt("inter_resume", -1), host.World.Prefs.GetInt("rate_config")));
+    }
+}

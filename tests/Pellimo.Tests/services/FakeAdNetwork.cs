@@ -1,0 +1,37 @@
+namespace Pellimo.Tests.services;
+
+/// <summary>An advert network whose readiness a test sets and whose adverts close when the test says.</summary>
+internal sealed class FakeAdNetwork : IAdNetwork
+{
+    public bool IsInterstitialReady { get; set; } = true;
+    public bool IsRewardedReady { get; set; } = true;
+    public bool IsAppOpenReady { get; set; } = true;
+
+    public int InterstitialShows, RewardedShows, AppOpenShows;
+    public int InterstitialLoads, RewardedLoads, AppOpenLoads;
+    public Action? CloseInterstitial;
+    public Action<RewardedResult>? CloseRewarded;
+    public Action? CloseAppOpen;
+
+    public void LoadInterstitial() => InterstitialLoads++;
+    public void LoadRewarded() => RewardedLoads++;
+    public void LoadAppOpen() => AppOpenLoads++;
+
+    public void ShowInterstitial(Action closed)
+    {
+        InterstitialShows++;
+        CloseInterstitial = closed;
+    }
+
+    public void ShowRewarded(Action<RewardedResult> closed)
+    {
+        RewardedShows++;
+        CloseRewarded = closed;
+    }
+
+    public void ShowAppOpen(Action closed)
+    {
+        AppOpenShows++;
+        CloseAppOpen = closed;
+    }
+}
