@@ -101,9 +101,8 @@ public sealed class CanvasManager : Component
 
     private void ChangeSkinChar(int index)
     {
-        // Rivals arrive with the race; until then there is no one to dress.
-        if (!EngineObject.Alive(GameManager.ins)) return;
-        World.Log.Info($"Marketing: new skin asked for rival {index + 1}");
+        if (GameManager.ins is not { } gm || index >= gm.AI.Count) return;
+        (gm.AI[index] as AIPlayer)?.WearSkin();
     }
 
     public void ChangePosX(int idx)
