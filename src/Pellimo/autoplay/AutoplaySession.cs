@@ -10,11 +10,11 @@ public static class AutoplaySession
     public const float StartLimitSeconds = 120f;
 
     /// <returns>0 when every race finished; 1 when one never did (its line says so).</returns>
-    public static int Run(HeadlessHost host, int races, TextWriter output)
+    public static int Run(HeadlessHost host, int races, TextWriter output, float raceLimitSeconds = RaceWatcher.DefaultRaceLimitSeconds)
     {
         var world = host.World;
         var pilot = new Autopilot();
-        var watcher = new RaceWatcher();
+        var watcher = new RaceWatcher(raceLimitSeconds);
         var done = 0;
         var idleSince = world.Time.unscaledTime;
         while (done < races)

@@ -9,13 +9,17 @@ namespace Pellimo;
 public sealed class RaceWatcher
 {
     /// <summary>Game seconds a race may take before it counts as never finishing.</summary>
-    public const float RaceLimitSeconds = 600f;
+    public const float DefaultRaceLimitSeconds = 600f;
+
+    private readonly float _limit;
 
     private GameManager? _race;
     private Collider? _finishLine;
     private int _level;
     private int _winner = RaceResult.NoWinner;
     private float _startedAt, _startedAtUnscaled, _finishedAt;
+
+    public RaceWatcher(float raceLimitSeconds = DefaultRaceLimitSeconds) => _limit = raceLimitSeconds;
 
     public int Races { get; private set; }
     public bool InRace => _race is not null;
@@ -36,9 +40,9 @@ public sealed class RaceWatcher
             if (_winner != RaceResult.NoWinner) _finishedAt = now;
         }
         // A frozen clock (a warning that never goes) must not hold the run forever either.
-        var stuck = world.Time.unscaledTime - _startedAtUnscaled > 2f * RaceLimitSeconds;
-        if (_winner == RaceResult.NoWinner && (now - _startedAt > RaceLimitSeconds || stuck))
-            return End(new RaceResult(Races, _level, RaceResult.NoWinner, 0, Coins(), RaceLimitSeconds, false));
+        var stuck = world.Time.unscaledTime - _startedAtUnscaled > 2f * _limit;
+        if (_winner == RaceResult.NoWinner && (now - _startedAt > _limit || stuck))
+            return End(new RaceResult(Races, _level, RaceResult.NoWinner, 0, Coins(), _limit, false));
         if (!HomeAgain(gm)) return null;
         var score = _winner == 0 ? ScoreWin.score : 0;
         var length = _winner == RaceResult.NoWinner ? now - _startedAt : _finishedAt - _startedAt;
