@@ -55,20 +55,31 @@ internal sealed class ButtonHand
         _seenFor = 0f;
     }
 
+    /// <summary>Walks the canvases' active objects by hand, so looking costs no garbage however big the scene.</summary>
     private static Button? Pick(World world, bool racing)
     {
         Button? best = null;
         var rank = int.MaxValue;
-        foreach (var b in world.FindObjectsOfType<Button>())
+        var canvases = world.UI.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].gameObject.activeInHierarchy) Look(canvases[i].transform, racing, ref best, ref rank);
+        return best;
+    }
+
+    private static void Look(Transform t, bool racing, ref Button? best, ref int rank)
+    {
+        var i = Array.IndexOf(Wanted, t.gameObject.name);
+        if (i >= 0 && i < rank && (!racing || i == 0) && (i != Wanted.Length - 1 || ReadyToStart())
+            && t.GetComponent<Button>() is { enabled: true } b && b.IsInteractable())
         {
-            var i = Array.IndexOf(Wanted, b.gameObject.name);
-            if (i < 0 || i >= rank || !b.IsInteractable()) continue;
-            if (racing && i != 0) continue;
-            if (i == Wanted.Length - 1 && !ReadyToStart()) continue;
             best = b;
             rank = i;
         }
-        return best;
+        for (var c = 0; c < t.childCount; c++)
+        {
+            var child = t.GetChild(c);
+            if (child.gameObject.activeSelf) Look(child, racing, ref best, ref rank);
+        }
     }
 
     /// <summary>Start only once the race behind the home screen is set up and nothing covers it.</summary>
