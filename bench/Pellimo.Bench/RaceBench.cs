@@ -70,7 +70,7 @@ internal sealed class RaceBench : IDisposable
         var simulated = World.Time.time - simStart;
         var note = result is null
             ? "the race never ended"
-            : $"{simulated / wall.Elapsed.TotalSeconds:F0} simulated s per wall s; {simulated:F1} s race (winner {result.Winner}, level {result.Level}), {frames.Count} frames";
+            : $"{simulated / wall.Elapsed.TotalSeconds:F0} simulated s per wall s; {simulated:F1} s from start to home again (finish at {result.Seconds:F1} s, winner {result.Winner}, level {result.Level}), {frames.Count} frames";
         return BenchRow.FromFrames("race, autopilot, whole", frames.ToArray(), null, note);
     }
 
