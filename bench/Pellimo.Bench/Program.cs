@@ -2,16 +2,24 @@ using System.Diagnostics;
 using System.Numerics;
 using Pellimo.Engine;
 
-// Engine frame cost on the headless host; run in Release: dotnet run -c Release --project bench/Pellimo.Bench
-var rows = new List<(string Name, double MeanUs, double P99Us, double BytesPerFrame)>();
+// Frame costs of the engine and of the autopiloted game; run in Release: dotnet run -c Release --project bench/Pellimo.Bench
+var rows = new List<BenchRow>();
 foreach (var objects in new[] { 0, 100, 500, 2000 })
-    rows.Add(Measure($"{objects} objects, {objects / 10} tweens", objects));
+    rows.Add(Measure($"engine: {objects} objects, {objects / 10} tweens", objects));
 
-Console.Out.WriteLine($"{"case",-32} {"mean µs",10} {"p99 µs",10} {"bytes/frame",12}");
-foreach (var r in rows)
-    Console.Out.WriteLine($"{r.Name,-32} {r.MeanUs,10:F1} {r.P99Us,10:F1} {r.BytesPerFrame,12:F0}");
+using (var race = new RaceBench())
+{
+    rows.Add(race.WholeRace());
+    foreach (var islands in new[] { 5, 10, 20, 50 })
+        rows.Add(race.Steady($"racing: {islands} islands", islands, 0));
+    foreach (var coins in new[] { 0, 100, 250, 500 })
+        rows.Add(race.Steady($"racing: 5 islands, {coins} coins", 5, coins));
+    rows.AddRange(WindowBench.Run(race.World));
+}
 
-static (string, double, double, double) Measure(string name, int objects)
+BenchRow.Print(rows, Console.Out);
+
+static BenchRow Measure(string name, int objects)
 {
     using var host = new HeadlessHost(new WorldOptions { Seed = 1 });
     for (var i = 0; i < objects; i++)
@@ -34,8 +42,7 @@ static (string, double, double, double) Measure(string name, int objects)
         times[i] = sw.Elapsed.TotalMicroseconds;
     }
     var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-    Array.Sort(times);
-    return (name, times.Average(), times[(int)(frames * 0.99)], bytes);
+    return BenchRow.FromFrames(name, times, bytes);
 }
 
 internal sealed class Spinner : Component

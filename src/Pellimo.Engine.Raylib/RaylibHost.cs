@@ -37,6 +37,9 @@ public sealed class RaylibHost
     /// <summary>Supplies label fonts by name; unset or null answers fall back to a bold system font.</summary>
     public Func<string?, RlFont?>? LabelFontResolver { get; set; }
 
+    /// <summary>Runs after the window's input is read and before each frame, so a tool can work the input as a person would.</summary>
+    public Action<World>? BeforeFrame { get; set; }
+
     /// <summary>Runs once the window is open, before the first frame (fonts and painters need a GL context).</summary>
     public Action? WindowOpened { get; set; }
 
@@ -119,6 +122,7 @@ public sealed class RaylibHost
 
             Input.Poll();
             Input.Apply(World.Input);
+            BeforeFrame?.Invoke(World);
             World.Screen.width = GetRenderWidth();
             World.Screen.height = GetRenderHeight();
             World.Screen.fullScreen = _fullscreen;

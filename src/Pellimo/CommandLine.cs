@@ -16,6 +16,8 @@ public sealed record GameOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Races { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -35,6 +37,8 @@ public static class CommandLine
           --windowed WxH       window size (default 1280x720)
           --fullscreen         start in fullscreen
           --scene NAME         open a sandbox scene by name
+          --autoplay           the racer drives itself and presses the buttons (in a window: race after race)
+          --races N            with --headless --autoplay: play N races, print a line for each, then quit
           --help               show this text
         """;
 
@@ -51,6 +55,14 @@ public static class CommandLine
             }
             switch (a)
             {
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--races":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var races) || races <= 0)
+                        return Fail("--races needs a positive whole number");
+                    o = o with { Races = races };
+                    break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
                     break;
@@ -100,6 +112,7 @@ public static class CommandLine
             }
         }
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs a window; drop --headless");
+        if (o.Races is not null && !(o.Autoplay && o.Headless)) return Fail("--races needs --headless and --autoplay");
         return (o, null);
 
         static (GameOptions?, string?) Fail(string why) => (null, why);

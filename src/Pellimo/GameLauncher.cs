@@ -14,13 +14,16 @@ public static class GameLauncher
             return 2;
         }
         var dataDir = options.DataDir ?? DataFolder.Default();
+        // A run of races replays from its seed alone: the machine's network must not decide it, and its
+        // standard output carries only the race lines.
+        var racing = options.Races is not null;
         var worldOptions = new WorldOptions
         {
             Seed = options.Seed,
             PrefsDirectory = dataDir,
             LogDirectory = dataDir,
-            EchoLogToConsole = true,
-            NetworkOverride = options.Online,
+            EchoLogToConsole = !racing,
+            NetworkOverride = racing ? options.Online ?? true : options.Online,
             LanguageOverride = options.Language,
             UrlOpener = SystemUrlOpener.Open,
         };
@@ -32,8 +35,14 @@ public static class GameLauncher
     {
         using var host = new HeadlessHost(worldOptions);
         Game.Configure(host.World, options);
+        if (options.Races is { } races) return AutoplaySession.Run(host, races, Console.Out);
+        var pilot = options.Autoplay ? new Autopilot() : null;
         var frames = options.Frames ?? int.MaxValue;
-        for (var i = 0; i < frames; i++) host.Step();
+        for (var i = 0; i < frames; i++)
+        {
+            pilot?.Drive(host.World);
+            host.Step();
+        }
         return 0;
     }
 
@@ -62,7 +71,7 @@ public static class GameLauncher
         };
         try
         {
-            RaylibWindowApp.Run(world, window, Game.TextsToDraw());
+            RaylibWindowApp.Run(world, window, Game.TextsToDraw(), options.Autoplay ? new Autopilot().Drive : null);
             return 0;
         }
         catch (DisplayUnavailableException e)

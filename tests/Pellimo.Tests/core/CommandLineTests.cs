@@ -31,11 +31,29 @@ public class CommandLineTests
     [InlineData("--language", "v;rm")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--races", "5")]
+    [InlineData("--autoplay", "--races", "5")]
+    [InlineData("--headless", "--races", "5")]
+    [InlineData("--headless", "--autoplay", "--races", "0")]
+    [InlineData("--headless", "--autoplay", "--races")]
     public void Unknown_or_malformed_arguments_are_refused(params string[] args)
     {
         var (o, err) = CommandLine.Parse(args);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(err));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, false, null)]
+    [InlineData(new[] { "--headless", "--autoplay", "--frames", "600" }, true, null)]
+    [InlineData(new[] { "--races", "5", "--autoplay", "--headless", "--seed", "1" }, true, 5)]
+    public void Autoplay_runs_in_the_window_or_headless_and_counted_races_only_headless(string[] args, bool headless, int? races)
+    {
+        var (o, err) = CommandLine.Parse(args);
+        Assert.Null(err);
+        Assert.True(o!.Autoplay);
+        Assert.Equal(headless, o.Headless);
+        Assert.Equal(races, o.Races);
     }
 
     [Fact]

@@ -1,0 +1,93 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// Follows races from the game's state alone: one starts when the race manager starts playing, its winner is
+/// the first racer over the finish, and it is over once a fresh race waits behind the home screen again.
+/// </summary>
+public sealed class RaceWatcher
+{
+    /// <summary>Game seconds a race may take before it counts as never finishing.</summary>
+    public const float DefaultRaceLimitSeconds = 600f;
+
+    private readonly float _limit;
+
+    private GameManager? _race;
+    private Collider? _finishLine;
+    private int _level;
+    private int _winner = RaceResult.NoWinner;
+    private float _startedAt, _startedAtUnscaled, _finishedAt;
+
+    public RaceWatcher(float raceLimitSeconds = DefaultRaceLimitSeconds) => _limit = raceLimitSeconds;
+
+    public int Races { get; private set; }
+    public bool InRace => _race is not null;
+
+    /// <summary>Call after every frame; gives a race's result once, when it is over or out of time.</summary>
+    public RaceResult? Observe(World world)
+    {
+        var gm = EngineObject.Alive(GameManager.ins) ? GameManager.ins : null;
+        if (_race is null)
+        {
+            if (gm is { isGamePlaying: true }) Begin(world, gm);
+            return null;
+        }
+        var now = world.Time.time;
+        if (_winner == RaceResult.NoWinner && EngineObject.Alive(_race))
+        {
+            _winner = Winner(_race);
+            if (_winner != RaceResult.NoWinner) _finishedAt = now;
+        }
+        // A frozen clock (a warning that never goes) must not hold the run forever either.
+        var stuck = world.Time.unscaledTime - _startedAtUnscaled > 2f * _limit;
+        if (_winner == RaceResult.NoWinner && (now - _startedAt > _limit || stuck))
+            return End(new RaceResult(Races, _level, RaceResult.NoWinner, 0, Coins(), _limit, false));
+        if (!HomeAgain(gm)) return null;
+        var score = _winner == 0 ? ScoreWin.score : 0;
+        var length = _winner == RaceResult.NoWinner ? now - _startedAt : _finishedAt - _startedAt;
+        return End(new RaceResult(Races, _level, _winner, score, Coins(), length, true));
+    }
+
+    private void Begin(World world, GameManager gm)
+    {
+        _race = gm;
+        _level = gm.level;
+        _winner = RaceResult.NoWinner;
+        _finishLine = null;
+        _startedAt = world.Time.time;
+        _startedAtUnscaled = world.Time.unscaledTime;
+        Races++;
+    }
+
+    private RaceResult End(RaceResult result)
+    {
+        _race = null;
+        return result;
+    }
+
+    private static int Coins() => DataManager.ins?.playerData.coinCollected ?? 0;
+
+    private bool HomeAgain(GameManager? gm)
+        => gm is { isSetupDone: true, isGamePlaying: false } && !ReferenceEquals(gm, _race)
+            && CanvasManager.ins?.panelHome is { activeInHierarchy: true };
+
+    private int Winner(GameManager race)
+    {
+        if (race.player is { _isEndGame: true }) return 0;
+        _finishLine ??= FinishLine();
+        if (_finishLine is null) return RaceResult.NoWinner;
+        var line = _finishLine.bounds;
+        foreach (var ai in race.AI)
+            if (ai.GetComponent<Collider>() is { } body && body.bounds.Intersects(line)) return ai.idCharacter;
+        return RaceResult.NoWinner;
+    }
+
+    private static Collider? FinishLine()
+    {
+        if (MapManager.ins is not { listIsland.Count: > 0 } map) return null;
+        foreach (var c in map.listIsland[^1].GetComponentsInChildren<Collider>())
+            if (c.CompareTag(FinishBuilder.FinishTag)) return c;
+        return null;
+    }
+}
