@@ -24,7 +24,11 @@ public abstract class SnowFillBridge : Bridge
 
     /// <summary>Whether the lead is along the racer's facing (true) or along world forward.</summary>
     protected virtual bool LeadAlongFacing => true;
-    protected virtual float Lead => 0.5f;
+    protected virtual float Lead => NormalLead;
+
+    public const float NormalLead = 0.5f;
+    /// <summary>Ice and lava floors reach less far past the ball; the racer's ground probe must stay within it.</summary>
+    public const float ShortLead = 0.2f;
     /// <summary>Whether the full length is the straight-line distance (true) or only its z part.</summary>
     protected virtual bool StraightLength => true;
     protected virtual CharacterStage? StageOnEntry => null;
@@ -118,7 +122,7 @@ public sealed class Bridge_Ice_Auto : SnowFillBridge
 public sealed class Bridge_Ice : SnowFillBridge
 {
     protected override bool LeadAlongFacing => false;
-    protected override float Lead => 0.2f;
+    protected override float Lead => ShortLead;
     protected override bool StraightLength => false;
     protected override CharacterStage? StageOnEntry => CharacterStage.Ice_Move;
 }
@@ -127,7 +131,7 @@ public sealed class Bridge_Ice : SnowFillBridge
 public sealed class Bridge_Lava : SnowFillBridge
 {
     protected override bool LeadAlongFacing => false;
-    protected override float Lead => 0.2f;
+    protected override float Lead => ShortLead;
     protected override bool StraightLength => false;
     protected override CharacterStage? StageOnEntry => CharacterStage.Lava_Move;
 }

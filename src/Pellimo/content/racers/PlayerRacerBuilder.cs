@@ -9,7 +9,7 @@ public static class PlayerRacerBuilder
     public sealed record Tuning(float Speed, float SpeedSnow, float SpeedSnowEnd, float BodyRadius, float BodyHeight, Vector3 Probe);
 
     public static readonly Tuning Default = new(Speed: 6f, SpeedSnow: 1.2f, SpeedSnowEnd: 2.5f, BodyRadius: 0.35f, BodyHeight: 1.6f,
-        Probe: new Vector3(0f, 1f, 0.45f));
+        Probe: new Vector3(0f, 1f, 0.3f));
 
     public static PlayerController Build(Vector3 at, VirtualJoystick joystick, Transform emojiCanvas)
     {
