@@ -26,6 +26,8 @@ public class Animal : Component
     public bool isDead;
     public AnimStage ani_stage = AnimStage.Idle;
     public AnimStage ani_stage_old = AnimStage.None;
+    /// <summary>A burst shown where the animal is hit.</summary>
+    public GameObject? fx_Hit;
 
     private bool _paidOut;
 
@@ -35,6 +37,7 @@ public class Animal : Component
     public const float FlingSeconds = 0.75f;
     public const float LieSeconds = 1f;
     public const float SmokeLife = 3f;
+    public const float HitFxLife = 1.2f;
 
     /// <summary>The animator trigger each stage fires; none for <see cref="AnimStage.None"/>.</summary>
     public static string? Trigger(AnimStage stage) => stage switch
@@ -85,6 +88,7 @@ public class Animal : Component
     {
         if (!_isTrigger) return;
         _isTrigger = false;
+        ShowHit();
         var dir = Horizontal(transHit.position - Root.position);
         // A walk under way would drag the animal along its path while it is flung.
         Root.DOKill();
@@ -125,6 +129,16 @@ public class Animal : Component
         ani_stage_old = ani_stage;
         if (ani_stage == AnimStage.Die && transRotate is not null) transRotate.localScale = new Vector3(1f, -1f, 1f);
         if (Trigger(ani_stage) is { } trigger) anim?.SetTrigger(trigger);
+    }
+
+    protected void ShowHit()
+    {
+        if (fx_Hit is null) return;
+        var at = (anim?.transform ?? Root).position + new Vector3(0f, 0.6f * Root.lossyScale.Y, 0f);
+        var fx = World.Instantiate(fx_Hit, at, Quaternion.Identity);
+        var s = MathF.Max(0.6f, Root.lossyScale.Y * 1.6f);
+        fx.transform.localScale = new Vector3(s, s, s);
+        World.Destroy(fx, HitFxLife);
     }
 
     protected void StopAgent()

@@ -130,6 +130,7 @@ public sealed class AnimalBoss : Animal
     public override void GetHit(Transform transHit)
     {
         if (isDead || transRotate is not { } pivot) return;
+        ShowHit();
         // The wander's path would otherwise carry the fallen boss along.
         Root.DOKill();
         pivot.DOKill();

@@ -57,6 +57,7 @@ public sealed class AnimalNormal : Animal
         isDead = true;
         ani_stage = AnimStage.Walk;
         SoundController.ins?.AnimalGetHit();
+        ShowHit();
         StopAgent();
         var dir = Horizontal(Root.position - transHit.position);
         Flip(FlipHeight);
