@@ -4,13 +4,26 @@ namespace Pellimo.Engine;
 public sealed class FollowTarget : Component
 {
     public SteeringAgent? agent;
-    public Transform? Target;
+    private Transform? _target;
 
-    protected internal override void Update()
+    /// <summary>Setting it aims the agent at once, so it does not stand idle for a frame first.</summary>
+    public Transform? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            Aim();
+        }
+    }
+
+    protected internal override void Update() => Aim();
+
+    private void Aim()
     {
         var a = agent ??= GetComponent<SteeringAgent>();
         if (a is null) return;
-        if (Target is not null && EngineObject.Alive(Target)) a.SetDestination(Target.position);
+        if (_target is not null && EngineObject.Alive(_target)) a.SetDestination(_target.position);
         else a.ResetPath();
     }
 }

@@ -30,7 +30,10 @@ public sealed class SteeringAgent : Component
     public Vector3 velocity => _velocity;
 
     /// <summary>True while the agent is switched off, has nowhere to go, or has come within its stopping distance.</summary>
-    public bool isStopped => !isActiveAndEnabled || !_hasDestination || Flat(_destination - transform.position).Length() <= stoppingDistance;
+    public bool isStopped => !isActiveAndEnabled || !_hasDestination || Flat(_destination - transform.position).Length() <= stoppingDistance + Arrived;
+
+    // Slack on arriving: the last step lands on the stopping distance give or take rounding.
+    private const float Arrived = 1e-3f;
 
     public void SetDestination(Vector3 target)
     {
@@ -64,7 +67,7 @@ public sealed class SteeringAgent : Component
         {
             var to = Flat(_destination - here);
             var d = to.Length();
-            if (d > stoppingDistance)
+            if (d > stoppingDistance + Arrived)
             {
                 // Slow down over the last stretch so it does not overshoot within one frame.
                 var step = MathF.Min(speed, (d - stoppingDistance) / dt);
