@@ -38,8 +38,7 @@ internal sealed class AnimalFixture : IDisposable
     public T Spawn<T>(AnimalName name, Vector3 at) where T : Animal
     {
         var info = Gm.GetAnimal(name)!;
-        var go = World.Instantiate(info.obj!);
-        go.transform.position = at;
+        var go = World.Instantiate(info.obj!, at, Quaternion.Identity);
         return go.GetComponent<T>()!;
     }
 
