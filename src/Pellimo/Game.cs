@@ -17,6 +17,7 @@ public static class Game
         (EmojiScene.Name, EmojiScene.Build),
         (SkinsScene.Name, SkinsScene.Build),
         (SkinsScene.CloseupName, SkinsScene.BuildCloseup),
+        (AnimalsScene.Name, AnimalsScene.Build),
         (AdCardScene.Name, AdCardScene.Build),
     };
 

@@ -12,6 +12,7 @@ public abstract class GameTest
     {
         GameManager.ins = null;
         GameConfig.ins = null;
+        AnimalController.ins = null;
         MapManager.ins = null;
         ConnectorManager.ins = null;
         CanvasManager.ins = null;

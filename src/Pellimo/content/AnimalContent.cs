@@ -1,6 +1,6 @@
 namespace Pellimo;
 
-/// <summary>The animal register's rows; their models arrive with the animals themselves.</summary>
+/// <summary>The animal register's rows; <see cref="AnimalModels.Attach"/> gives them their templates.</summary>
 public static class AnimalContent
 {
     public static AnimalScripable Register()

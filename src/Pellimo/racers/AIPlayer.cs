@@ -160,6 +160,12 @@ public sealed class AIPlayer : CharacterBase
             FirebaseManager.Instance?.Log_LoseGame(FirebaseManager.LevelText(gm.level), FirebaseManager.LevelText(gm.player?.curStage ?? 0));
             gm.SetEndGame(idCharacter, this);
         }
+        else if (other.CompareTag("Animal") && other.GetComponent<AnimalEvent>() is { mng: { } animal })
+        {
+            // A rival's body never bowls a boss over, whatever its ball.
+            if (animal.type != AnimalType.Boss) animal.GetHit(transform);
+            else GetHit(other.transform, false);
+        }
     }
 
     public override void GetHit(Transform? trans, bool isSound)

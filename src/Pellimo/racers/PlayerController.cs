@@ -217,7 +217,17 @@ public sealed class PlayerController : CharacterBase
             case "WD": _onD = true; break;
             case "WL": _onL = true; break;
             case "WR": _onR = true; break;
+            case "Animal":
+                if (other.GetComponent<AnimalEvent>() is { mng: { } animal }) MeetAnimal(animal, other.transform);
+                break;
         }
+    }
+
+    /// <summary>A big enough ball bowls over any animal while the switch allows; otherwise a boss wins the contact.</summary>
+    private void MeetAnimal(Animal animal, Transform node)
+    {
+        if (SnowSize > 5f && AdsManager.Instance is { IS_HIT_ANIMAL: true } || animal.type != AnimalType.Boss) animal.GetHit(transform);
+        else GetHit(node, true);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -24,6 +24,26 @@ public sealed class SnowBall : Component, IRacerId
             if (r.idCharacter != 0 && m.CheckPlayerBehind()) return;
             Settle(m, r, other.transform);
         }
+        else if (other.CompareTag("Animal") && other.GetComponent<AnimalEvent>() is { mng: { } animal })
+        {
+            HitAnimal(m, animal, other.transform);
+        }
+    }
+
+    private void HitAnimal(CharacterBase m, Animal animal, Transform node)
+    {
+        if (m.SnowSize > 5f && AdsManager.Instance is { IS_HIT_ANIMAL: true })
+        {
+            animal.GetHit(transform);
+            return;
+        }
+        if (animal.type == AnimalType.Boss)
+        {
+            m.GetHit(node, true);
+            return;
+        }
+        m.emojiControl?.ShowEmoji(true, false);
+        animal.GetHit(transform);
     }
 
     private void Settle(CharacterBase m, CharacterBase r, Transform otherNode)

@@ -95,7 +95,7 @@ public sealed class IsLandManager : Component
         boss.transform.SetParent(transform);
         boss.transform.position = place;
         boss.transform.Rotate(new Vector3(0f, World.Random.Range(0, 360), 0f));
-        boss.SendMessage("SetupSpawn", indxIsland);
+        boss.GetComponent<Animal>()?.SetupSpawn(indxIsland);
     }
 
     private IEnumerator ie_Herd(int indxIsland)
@@ -137,8 +137,9 @@ public sealed class IsLandManager : Component
         animal.transform.position = posSpawnAnimal.position;
         animal.transform.localScale = new Vector3(scale, scale, scale);
         animal.transform.Rotate(new Vector3(0f, World.Random.Range(0, 360), 0f));
-        animal.SendMessage("ScaleAgentSpeed", scale / 0.45f);
-        animal.SendMessage("SetupSpawn", follow);
+        var roamer = animal.GetComponent<AnimalNormal>();
+        if (roamer?.agent is { } agent) agent.speed *= scale / 0.45f;
+        roamer?.SetupSpawn(follow);
         return animal.transform;
     }
 }

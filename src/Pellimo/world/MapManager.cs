@@ -92,7 +92,8 @@ public sealed class MapManager : Component
     private void SpawnIsland(int index, bool booster)
     {
         var config = GameConfig.ins!;
-        var template = index == 0 ? config.objIslandBegin! : config.objIsland[0];
+        // Later islands take the templates in turn, so a course mixes boss islands and herd islands.
+        var template = index == 0 ? config.objIslandBegin! : config.objIsland[(listIsland.Count - 1) % config.objIsland.Count];
         var island = World.Instantiate(template, transform);
         island.name = "step_" + _step++;
         island.transform.position = new Vector3(0f, _lastPosition.Y, _lastPosition.Z);

@@ -36,6 +36,8 @@ public static class MainScene
         gm.fx_Smoke = RacerParts.Smoke();
         gm.humanName = HumanName.LoadDefault();
         gm.animalRegister = AnimalContent.Register();
+        AnimalModels.Attach(gm.animalRegister);
+        new GameObject("AnimalController").AddComponent<AnimalController>().animalRegister = gm.animalRegister;
         for (var level = 0; level < MapDescriptionFile.HandMadeLevels; level++)
         {
             var template = GameObject.CreateTemplate("Map_" + level);

@@ -46,6 +46,15 @@ public static class IslandBuilder
         return Build("Island", look, t, t.Depth, begin: false);
     }
 
+    /// <summary>A later island whose animals are a herd that comes out when the player arrives, never a boss.</summary>
+    public static GameObject Herd(CourseLook look, IslandTuning? tuning = null)
+    {
+        var t = tuning ?? IslandTuning.Default;
+        var island = Build("IslandHerd", look, t, t.Depth, begin: false);
+        island.GetComponent<IsLandManager>()!.isBossIsland = false;
+        return island;
+    }
+
     private static GameObject Build(string name, CourseLook look, IslandTuning t, float depth, bool begin)
     {
         var root = GameObject.CreateTemplate(name);

@@ -25,7 +25,7 @@ public sealed class WorldContent
         CourseLayers.Define();
         Look = new CourseLook();
         objIslandBegin = IslandBuilder.Begin(Look);
-        objIsland = [IslandBuilder.Later(Look)];
+        objIsland = [IslandBuilder.Later(Look), IslandBuilder.Herd(Look)];
         objEndgame = FinishBuilder.Build(Look);
         objCoin = Props.Coin(Look);
         objArrow = Props.GuideArrow(Look);
@@ -35,7 +35,7 @@ public sealed class WorldContent
 
     public CourseLook Look { get; }
     public GameObject objIslandBegin { get; }
-    /// <summary>The island every stage after the first uses.</summary>
+    /// <summary>The islands of the stages after the first, taken in turn: a boss island, then a herd island.</summary>
     public List<GameObject> objIsland { get; }
     public GameObject objEndgame { get; }
     public GameObject objCoin { get; }

@@ -1,0 +1,7 @@
+namespace Pellimo;
+
+/// <summary>Holds the scene's animal register for whoever wants it at hand.</summary>
+public sealed class AnimalController : SingletonComponent<AnimalController>
+{
+    public AnimalScripable? animalRegister;
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// A roaming animal of a herd: it trails a point (the island's herd point, or the herd's leader), walking
+/// while its agent walks and idling while it waits. Knocked over, it is flung aside and pays out a second later.
+/// </summary>
+public sealed class AnimalNormal : Animal
+{
+    public const float FocusSeconds = 0.5f;
+    public const float FocusRetry = 0.1f;
+    public const float FlipHeight = 1.5f;
+    public const float JumpHeight = 1f;
+
+    public void SetupSpawn(Transform transFollow)
+    {
+        if (transRotate is not null) transRotate.localScale = Vector3.One;
+        _idleEndCount = 0;
+        _isTrigger = true;
+        _info = GameManager.ins?.GetAnimal(animalName);
+        ani_stage = AnimStage.Walk;
+        if (agent is not null) agent.enabled = true;
+        if (agentFollow is not null) agentFollow.Target = transFollow;
+        RotateFocus();
+    }
+
+    protected override void Update()
+    {
+        if (isDead) return;
+        ani_stage = agent is null || agent.isStopped ? AnimStage.Idle : AnimStage.Walk;
+    }
+
+    /// <summary>Every half second the model turns to face where its target is now.</summary>
+    public void RotateFocus()
+    {
+        if (isDead || transRotate is null) return;
+        if (agentFollow?.Target is not { } target || !EngineObject.Alive(target))
+        {
+            Timer.Schedule(this, FocusRetry, RotateFocus);
+            return;
+        }
+        transRotate.DODynamicLookAt(target.position, FocusSeconds).OnComplete(RotateFocus);
+    }
+
+    public override void EvtIdleEnd() { }
+
+    public override void IdleEnd() { }
+
+    public override void MoveEnd() { }
+
+    public override void GetHit(Transform transHit)
+    {
+        if (!_isTrigger) return;
+        _isTrigger = false;
+        isDead = true;
+        ani_stage = AnimStage.Walk;
+        SoundController.ins?.AnimalGetHit();
+        ShowHit();
+        StopAgent();
+        var dir = Horizontal(Root.position - transHit.position);
+        Flip(FlipHeight);
+        var r = World.Random.Range(1f, 2f);
+        Root.DOJump(Root.position + dir * r, JumpHeight, 1, FlingSeconds).SetEase(Ease.Linear)
+            .OnComplete(() => Timer.Schedule(this, LieSeconds, DieEnd));
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// The animal templates, one per register row, made once per world. A template is three levels: the root with
+/// the animal component, its steering agent and follow target; the pivot that flips and turns; the model with
+/// the animator, the rig, a body, the trigger tagged "Animal" and the event relay. A blob shadow sits on the root.
+/// Herd animals are built big: the islands scale them down to 0.3 to 0.45.
+/// </summary>
+public static class AnimalModels
+{
+    /// <summary>Per kind: the model, its gait, stride, and the agent's speed, room and stopping distance (world units).</summary>
+    public sealed record Kind(Func<Transform, AnimalFigure> Build, AnimalGait Gait, float Stride, float AgentSpeed, float Radius, float Stop);
+
+    public const string Tag = "Animal";
+    /// <summary>How near a racer must come before a boss hunts it.</summary>
+    public const float BossReach = 8f;
+
+    private static readonly Dictionary<AnimalName, Kind> Kinds = new()
+    {
+        [AnimalName.Penguin] = new(AnimalLooks.Penguin, AnimalGait.Waddle, 1f, 2.4f, 0.6f, 1.4f),
+        [AnimalName.Rabbit] = new(AnimalLooks.Rabbit, AnimalGait.Hop, 1f, 3f, 0.6f, 1.4f),
+        [AnimalName.Sheep] = new(AnimalLooks.Sheep, AnimalGait.Trot, 1f, 2.2f, 0.65f, 1.5f),
+        [AnimalName.Fox] = new(AnimalLooks.Fox, AnimalGait.Trot, 1.1f, 3.2f, 0.6f, 1.4f),
+        [AnimalName.Reindeer] = new(AnimalLooks.Reindeer, AnimalGait.Trot, 1.15f, 2.8f, 0.7f, 1.6f),
+        [AnimalName.Tortoise] = new(AnimalLooks.Tortoise, AnimalGait.Crawl, 1f, 1.2f, 0.6f, 1.4f),
+        [AnimalName.Hog] = new(AnimalLooks.Hog, AnimalGait.Trot, 1f, 2.4f, 0.6f, 1.4f),
+        [AnimalName.Bear] = new(AnimalLooks.PolarBear, AnimalGait.Stomp, 0.9f, 3.4f, 1.4f, 0.9f),
+        [AnimalName.Elephant] = new(AnimalLooks.Mammoth, AnimalGait.Stomp, 0.8f, 2.8f, 1.6f, 1f),
+        [AnimalName.Bull] = new(AnimalLooks.Bull, AnimalGait.Stomp, 1f, 3.8f, 1.4f, 0.9f),
+        [AnimalName.Moose] = new(AnimalLooks.Moose, AnimalGait.Stomp, 1.1f, 3.3f, 1.4f, 0.9f),
+    };
+
+    private static readonly ConditionalWeakTable<World, Dictionary<(AnimalName, AnimalType), GameObject>> Made = new();
+    private static readonly ConditionalWeakTable<World, GameObject> Knocks = new();
+
+    private static class KnockFx
+    {
+        public static GameObject Value => Knocks.GetValue(World.Current, static _ => AnimalEffects.Knock());
+    }
+
+    public static bool HasModel(AnimalName name) => Kinds.ContainsKey(name);
+
+    /// <summary>Gives every row of the register its template, made for the row's own kind.</summary>
+    public static void Attach(AnimalScripable register)
+    {
+        foreach (var row in register.listAnimalRegister)
+            if (HasModel(row.name)) row.obj = Template(row.name, row.type);
+    }
+
+    public static GameObject Template(AnimalName name, AnimalType type)
+    {
+        var made = Made.GetValue(World.Current, static _ => new());
+        if (!made.TryGetValue((name, type), out var t)) made[(name, type)] = t = Build(name, type, Kinds[name]);
+        return t;
+    }
+
+    /// <summary>A live animal for a sandbox, not a template.</summary>
+    public static GameObject Spawn(AnimalName name, AnimalType type, Vector3 at, Transform? parent = null)
+    {
+        var go = World.Current.Instantiate(Template(name, type), parent);
+        go.transform.position = at;
+        return go;
+    }
+
+    private static GameObject Build(AnimalName name, AnimalType type, Kind kind)
+    {
+        var root = GameObject.CreateTemplate("Animal_" + name);
+        Animal animal = type switch
+        {
+            AnimalType.Boss => root.AddComponent<AnimalBoss>(),
+            AnimalType.Crep => root.AddComponent<AnimalCreep>(),
+            _ => root.AddComponent<AnimalNormal>(),
+        };
+        if (animal is AnimalBoss boss) boss.distanceAttack = BossReach;
+        animal.type = type;
+        animal.animalName = name;
+        animal.trans = root.transform;
+        animal.fx_Hit = KnockFx.Value;
+
+        var agent = root.AddComponent<SteeringAgent>();
+        agent.speed = kind.AgentSpeed;
+        agent.radius = kind.Radius;
+        agent.stoppingDistance = kind.Stop;
+        agent.enabled = false;
+        var follow = root.AddComponent<FollowTarget>();
+        follow.agent = agent;
+        animal.agent = agent;
+        animal.agentFollow = follow;
+
+        var pivot = SkinKit.Joint(root.transform, "Pivot", Vector3.Zero);
+        animal.transRotate = pivot;
+        var f = kind.Build(pivot);
+        var model = f.Root;
+        model.tag = Tag;
+        var rig = model.AddComponent<AnimalRig>();
+        rig.rig = f.Rig;
+        rig.body = f.Body;
+        rig.head = f.Head;
+        rig.tail = f.Tail;
+        rig.legFL = f.LegFL;
+        rig.legFR = f.LegFR;
+        rig.legBL = f.LegBL;
+        rig.legBR = f.LegBR;
+        rig.gait = kind.Gait;
+        rig.stride = kind.Stride;
+        rig.top = f.Top;
+        var anim = model.AddComponent<Animator>();
+        anim.runtimeAnimatorController = AnimalAnimator.Controller;
+        animal.anim = anim;
+
+        // The body only carries the trigger; it never falls or drifts on its own.
+        var body = model.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezeAll;
+        var col = model.AddComponent<SphereCollider>();
+        col.isTrigger = true;
+        var size = f.BodySize;
+        col.center = new Vector3(0f, f.Body.localPosition.Y, size.Z * 0.1f);
+        col.radius = 0.5f * MathF.Max(size.X, size.Z) * 0.9f;
+        model.AddComponent<AnimalEvent>();
+
+        RacerParts.BlobShadow(root.transform, MathF.Max(size.X, size.Z) * 1.15f);
+        return root;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.animals;
+
+public class AnimalContactTests : GameTest
+{
+    public enum Toucher { PlayerBody, RivalBody, PlayerBall }
+
+    private static CharacterBase Racer(Toucher who, float ball)
+    {
+        var go = new GameObject(who.ToString()) { tag = "Player" };
+        var body = go.AddComponent<CapsuleCollider>();
+        body.radius = 0.35f;
+        body.height = 1.6f;
+        body.center = new Vector3(0, 0.8f, 0);
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        CharacterBase r = who == Toucher.RivalBody ? go.AddComponent<AIPlayer>() : go.AddComponent<PlayerController>();
+        r.idCharacter = who == Toucher.RivalBody ? 1 : 0;
+        r.transRotate = new GameObject("Pivot", go.transform).transform;
+        var snow = new GameObject("objSnow", r.transRotate) { tag = "SnowBall" };
+        snow.transform.localPosition = new Vector3(0, 0, who == Toucher.PlayerBall ? 8f : 0.35f);
+        r.objSnow = snow.transform;
+        if (who == Toucher.PlayerBall)
+        {
+            var rb = snow.AddComponent<Rigidbody>();
+            rb.isKinematic = true;
+            var col = snow.AddComponent<SphereCollider>();
+            col.isTrigger = true;
+            col.radius = 0.5f;
+            snow.AddComponent<SnowBall>()._main = r;
+        }
+        return r;
+    }
+
+    [Theory]
+    [InlineData(Toucher.PlayerBody, AnimalType.Normal, 1f, false, true, false)]
+    [InlineData(Toucher.PlayerBody, AnimalType.Boss, 1f, true, false, true)]
+    [InlineData(Toucher.PlayerBody, AnimalType.Boss, 6f, true, true, false)]
+    [InlineData(Toucher.PlayerBody, AnimalType.Boss, 6f, false, false, true)]
+    [InlineData(Toucher.PlayerBody, AnimalType.Boss, 5f, true, false, true)]
+    [InlineData(Toucher.RivalBody, AnimalType.Crep, 1f, false, true, false)]
+    [InlineData(Toucher.RivalBody, AnimalType.Boss, 8f, true, false, true)]
+    [InlineData(Toucher.PlayerBall, AnimalType.Normal, 2f, false, true, false)]
+    [InlineData(Toucher.PlayerBall, AnimalType.Boss, 6f, true, true, false)]
+    [InlineData(Toucher.PlayerBall, AnimalType.Boss, 6f, false, false, true)]
+    public void Who_goes_down_when_a_racer_meets_an_animal(Toucher who, AnimalType kind, float ball, bool hitSwitch, bool animalDown, bool racerDown)
+    {
+        using var f = new AnimalFixture();
+        new GameObject("Ads").AddComponent<AdsManager>();
+        AdsManager.Instance!.isSpamAds = true;
+        AdsManager.Instance.IS_HIT_ANIMAL = hitSwitch;
+        f.Gm.isGamePlaying = true;
+        var racer = Racer(who, ball);
+        f.Gm.listAllPlayer.Add(racer);
+        f.Host.Step(3); // the racer's own start-up breaks whatever ball it had
+        racer.objSnow!.gameObject.SetActive(true);
+        racer.objSnow.localScale = new Vector3(ball, ball, ball);
+        var name = kind switch { AnimalType.Boss => AnimalName.Bull, AnimalType.Crep => AnimalName.Hog, _ => AnimalName.Penguin };
+        var at = who == Toucher.PlayerBall ? racer.objSnow!.position : racer.transform.position;
+        var animal = f.Spawn<Animal>(name, at);
+        if (animal is AnimalNormal roamer) roamer.SetupSpawn(new GameObject("Point").transform);
+        else animal.SetupSpawn(0);
+        f.Host.Step(3);
+
+        var down = animal is AnimalCreep ? !animal._isTrigger : animal.isDead;
+        Assert.Equal((animalDown, racerDown), (down, racer._stage == CharacterStage.Die));
+        // A racer a boss knocked over is off its list for a while, so no boss chases it meanwhile.
+        if (racerDown) Assert.DoesNotContain(racer, f.Gm.listAllPlayer);
+    }
+
+    [Fact]
+    public void Every_register_row_has_a_template_of_its_kind_that_racers_can_touch()
+    {
+        using var f = new AnimalFixture();
+        foreach (var row in f.Gm.animalRegister.listAnimalRegister)
+        {
+            Assert.NotNull(row.obj);
+            var go = f.World.Instantiate(row.obj!, new Vector3(0, 0, 50), Quaternion.Identity);
+            var animal = go.GetComponent<Animal>()!;
+            Assert.Equal((row.name, row.type), (animal.animalName, animal.type));
+            Assert.Equal(row.type switch { AnimalType.Boss => typeof(AnimalBoss), AnimalType.Crep => typeof(AnimalCreep), _ => typeof(AnimalNormal) }, animal.GetType());
+            var trigger = animal.anim!.GetComponent<Collider>()!;
+            Assert.True(trigger.isTrigger && trigger.CompareTag("Animal"));
+            Assert.Same(animal, trigger.GetComponent<AnimalEvent>()!.mng);
+            Assert.NotNull(animal.anim.GetComponent<Rigidbody>());
+            foreach (var t in new[] { "Walk", "Run", "Hit", "Fly", "Idle A" }) Assert.NotNull(animal.anim.runtimeAnimatorController!.FindParameter(t));
+            f.World.Destroy(go);
+        }
+    }
+}
