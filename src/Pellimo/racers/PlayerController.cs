@@ -200,6 +200,15 @@ public sealed class PlayerController : CharacterBase
             case "EndGame":
                 EndGame();
                 break;
+            case ElevatorBuilder.Tag:
+                other.GetComponent<Bridge_Elevator>()?.OnStart(this);
+                break;
+            case RayCarBuilder.Tag:
+                other.GetComponent<Bridge_Ray>()?.OnTriggerCharacter(this);
+                break;
+            case IceSlideBuilder.Tag:
+                other.GetComponent<Bridge_IceLand>()?.OnTriggerCharacter(this);
+                break;
             case "ADS":
                 World.Destroy(other.gameObject);
                 ShowInterPassStage();
