@@ -23,6 +23,8 @@ public sealed class Bridge_Ray : CarrierBridge
     public const float JumpAt = 2.25f;
     public const float DropAt = 2.6f;
     public const float DropLifetime = 3f;
+    /// <summary>The dropped car shrinks away at the end of its time rather than vanishing.</summary>
+    public const float DropShrink = 0.3f;
     public const float LandTurnSeconds = 0.5f;
     public const float ReleaseAfter = 1.25f;
     /// <summary>A ball this big would sink into the car; it rides lifted.</summary>
@@ -149,6 +151,7 @@ public sealed class Bridge_Ray : CarrierBridge
         var drop = World.Instantiate(objCar, transCar!.position, transCar.rotation);
         drop.transform.localScale = transCar.localScale;
         drop.AddComponent<Rigidbody>();
+        drop.transform.DOScale(0f, DropShrink).SetDelay(DropLifetime - DropShrink).SetEase(Ease.InBack);
         World.Destroy(drop, DropLifetime);
     }
 }

@@ -81,6 +81,10 @@ public static class RayCarBuilder
         var seat = CourseLook.Mark("Seat", car, t.SeatOffset);
         var model = GameObject.CreateTemplate("RayCarModel");
         CourseLook.Part("Body", model.transform, carMesh, look.Baked, Vector3.Zero, Vector3.One);
+        // The dropped car comes down on the snow instead of sinking through it.
+        var shell = model.AddComponent<BoxCollider>();
+        shell.center = new Vector3(0, 0.3f, 0);
+        shell.size = new Vector3(1.3f, 0.6f, 1.9f);
 
         var parts = new RayCarParts
         {
