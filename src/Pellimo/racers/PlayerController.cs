@@ -251,7 +251,11 @@ public sealed class PlayerController : CharacterBase
         return SpendSnow(size);
     }
 
-    protected override void StopMoveTweens() => transform.DOKill();
+    /// <summary>A carrier's ride moves the root while it holds the racer; a floor still asking for snow must not stop it.</summary>
+    protected override void StopMoveTweens()
+    {
+        if (!isBlockControl) transform.DOKill();
+    }
 
     public override void GetHit(Transform? trans, bool isSound)
     {

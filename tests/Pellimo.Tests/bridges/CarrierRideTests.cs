@@ -199,6 +199,26 @@ public class CarrierRideTests : GameTest
     }
 
     [Fact]
+    public void A_player_stepping_off_an_almost_built_floor_with_no_ball_left_still_rides_though_the_floor_keeps_asking_for_snow()
+    {
+        using var host = new HeadlessHost();
+        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var go = host.World.Instantiate(WorldContent.Current.bridgeData.GetBridge(BridgeType.Normal)!);
+        var fill = go.GetComponent<SnowFillBridge>()!;
+        go.transform.position = At - new Vector3(0, 0, fill.endPos!.localPosition.Z);
+        fill.curScale = fill.maxScale - 0.3f;
+        fill.objLand!.localScale = new Vector3(1, 1, fill.curScale);
+        var r = MakeRider();
+        r.SnowBallBreak(false);
+        host.Step();
+        Assert.True(WalkIn(host, r));
+        Assert.True(fill._isTrigger, "the floor should still be asking this racer for snow");
+
+        Assert.True(host.RunUntil(() => !r.isBlockControl, 8f), "the ride stalled");
+        Assert.True(r.transform.position.Z > ray.endPos!.position.Z);
+    }
+
+    [Fact]
     public void A_racer_already_carried_is_not_taken_again_and_comes_home_to_its_own_parent()
     {
         using var host = new HeadlessHost();
