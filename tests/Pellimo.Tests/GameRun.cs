@@ -6,10 +6,10 @@ namespace Pellimo.Tests;
 /// <summary>The whole game on the headless host, with a pointer that presses buttons where a player would.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string? language = "en", bool? online = true, Action<PrefsStore>? seed = null)
+    public GameRun(string? language = "en", bool? online = true, Action<PrefsStore>? seed = null, int randomSeed = 1)
     {
         GameTest.ResetStatics();
-        Host = new HeadlessHost(new WorldOptions { Seed = 1, LanguageOverride = language, NetworkOverride = online });
+        Host = new HeadlessHost(new WorldOptions { Seed = randomSeed, LanguageOverride = language, NetworkOverride = online });
         seed?.Invoke(World.Prefs);
         Game.Configure(World, new GameOptions());
     }

@@ -160,6 +160,12 @@ public sealed class AIPlayer : CharacterBase
             FirebaseManager.Instance?.Log_LoseGame(FirebaseManager.LevelText(gm.level), FirebaseManager.LevelText(gm.player?.curStage ?? 0));
             gm.SetEndGame(idCharacter, this);
         }
+        else if (other.CompareTag(IceSlideBuilder.Tag))
+        {
+            if (!isBlockControl) other.GetComponent<Bridge_IceLand>()?.OnTriggerCharacter(this);
+        }
+        else if (other.CompareTag(ElevatorBuilder.Tag)) other.GetComponent<Bridge_Elevator>()?.OnStart(this);
+        else if (other.CompareTag(RayCarBuilder.Tag)) other.GetComponent<Bridge_Ray>()?.OnTriggerCharacter(this);
         else if (other.CompareTag("Animal") && other.GetComponent<AnimalEvent>() is { mng: { } animal })
         {
             // A rival's body never bowls a boss over, whatever its ball.

@@ -200,6 +200,15 @@ public sealed class PlayerController : CharacterBase
             case "EndGame":
                 EndGame();
                 break;
+            case ElevatorBuilder.Tag:
+                other.GetComponent<Bridge_Elevator>()?.OnStart(this);
+                break;
+            case RayCarBuilder.Tag:
+                other.GetComponent<Bridge_Ray>()?.OnTriggerCharacter(this);
+                break;
+            case IceSlideBuilder.Tag:
+                other.GetComponent<Bridge_IceLand>()?.OnTriggerCharacter(this);
+                break;
             case "ADS":
                 World.Destroy(other.gameObject);
                 ShowInterPassStage();
@@ -252,7 +261,11 @@ public sealed class PlayerController : CharacterBase
         return SpendSnow(size);
     }
 
-    protected override void StopMoveTweens() => transform.DOKill();
+    /// <summary>A carrier's ride moves the root while it holds the racer; a floor still asking for snow must not stop it.</summary>
+    protected override void StopMoveTweens()
+    {
+        if (!isBlockControl) transform.DOKill();
+    }
 
     public override void GetHit(Transform? trans, bool isSound)
     {

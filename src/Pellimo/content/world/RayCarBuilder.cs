@@ -6,7 +6,8 @@ namespace Pellimo;
 /// <summary>
 /// The ray car's track. Points 1 to 3 are the climb (driven at 10 units a second), points 4 on the rest (at 20):
 /// a drop, a loop and a kicker where the rails end; after it the car flies on, drops away 2.6 s into that
-/// stretch, and the racer lands on the next island at the last point.
+/// stretch, and the racer lands on the next island at the last point. The car ends that far below the snow
+/// that its seat, and so the racer, comes down on it.
 /// </summary>
 public sealed record RayCarTuning
 {
@@ -20,7 +21,7 @@ public sealed record RayCarTuning
     /// <summary>The loop's way out is set aside by this much, so it does not run into its way in.</summary>
     public float LoopShift { get; init; } = 1.1f;
     public Vector3[] Kicker { get; init; } = [new(1.0f, 1.5f, 27.5f), new(0.6f, 2.8f, 31f), new(0.3f, 3.9f, 33.5f)];
-    public Vector3[] Flight { get; init; } = [new(0f, 4.6f, 36f), new(0f, 2.6f, 38.5f), new(0f, 0.1f, 40.5f)];
+    public Vector3[] Flight { get; init; } = [new(0f, 4.6f, 36f), new(0f, 2.6f, 38.5f), new(0f, -0.39f, 40.5f)];
     public float RailGauge { get; init; } = 0.9f;
 
     public static readonly RayCarTuning Default = new();
@@ -80,6 +81,10 @@ public static class RayCarBuilder
         var seat = CourseLook.Mark("Seat", car, t.SeatOffset);
         var model = GameObject.CreateTemplate("RayCarModel");
         CourseLook.Part("Body", model.transform, carMesh, look.Baked, Vector3.Zero, Vector3.One);
+        // The dropped car comes down on the snow instead of sinking through it.
+        var shell = model.AddComponent<BoxCollider>();
+        shell.center = new Vector3(0, 0.3f, 0);
+        shell.size = new Vector3(1.3f, 0.6f, 1.9f);
 
         var parts = new RayCarParts
         {

@@ -45,10 +45,7 @@ public sealed class WorldContent
     /// <summary>One colour per racer id, the player's first.</summary>
     public List<Material> listMaterial => Look.Racers;
 
-    /// <summary>
-    /// The carriers' named parts (cabin, doors, track points, car, seat, colour variants), for their ride
-    /// components to be given when they are added to the templates.
-    /// </summary>
+    /// <summary>The carriers' named parts (cabin, doors, track points, car, seat, colour variants), for views and tests.</summary>
     public ElevatorParts? Elevator { get; private set; }
     public RayCarParts? RayCar { get; private set; }
     public IceSlideParts? IceSlide { get; private set; }
@@ -79,28 +76,39 @@ public sealed class WorldContent
             case BridgeType.Elevator:
             {
                 var p = Elevator = ElevatorBuilder.Build(Look);
-                var b = p.Root.AddComponent<Bridge>();
+                var b = p.Root.AddComponent<Bridge_Elevator>();
                 b.type = kind;
                 b.endPos = p.EndPos;
                 b.meshGameobject.AddRange(p.Variants);
+                b.transBox = p.Box;
+                b.transEnd = p.End;
+                b.Door1 = p.Door1;
+                b.Door2 = p.Door2;
+                b.objFloor = p.Floor;
                 return p.Root;
             }
             case BridgeType.Ray:
             {
                 var p = RayCar = RayCarBuilder.Build(Look);
-                var b = p.Root.AddComponent<Bridge>();
+                var b = p.Root.AddComponent<Bridge_Ray>();
                 b.type = kind;
                 b.endPos = p.EndPos;
                 b.meshGameobject.AddRange(p.Variants);
+                b.listPosRay.AddRange(p.Path);
+                b.transCar = p.Car;
+                b.transPlayer = p.Seat;
+                b.mesh = p.Body;
+                b.objCar = p.CarModel;
                 return p.Root;
             }
             case BridgeType.Ice_Bridge:
             {
                 var p = IceSlide = IceSlideBuilder.Build(Look);
-                var b = p.Root.AddComponent<Bridge>();
+                var b = p.Root.AddComponent<Bridge_IceLand>();
                 b.type = kind;
                 b.endPos = p.EndPos;
                 b.meshColor.AddRange(p.Variants);
+                b.listPosRay.AddRange(p.Path);
                 return p.Root;
             }
             default:

@@ -1,0 +1,328 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.bridges;
+
+/// <summary>The carriers' rides on their own templates, with a player racer that walks into them.</summary>
+public class CarrierRideTests : GameTest
+{
+    private const int NextIsland = 4;
+    private static readonly Vector3 At = new(2.25f, 0f, 30f);
+
+    private static Bridge MakeCarrier(HeadlessHost host, BridgeType kind, int owner = 0)
+    {
+        var go = host.World.Instantiate(WorldContent.Current.bridgeData.GetBridge(kind)!);
+        go.transform.position = At;
+        var b = go.GetComponent<Bridge>()!;
+        b.SetupColor(WorldContent.Current.listMaterial[owner], owner);
+        b.idCharacter = owner;
+        b.stepNext = NextIsland;
+        return b;
+    }
+
+    /// <summary>A player racer with a plain animator, standing just short of the carrier under a parent of its own.</summary>
+    private static PlayerController MakeRider(float ball = 3f, float x = 2.25f)
+    {
+        var course = new GameObject("Course").transform;
+        var go = new GameObject("Racer", course) { tag = "Player" };
+        go.transform.position = new Vector3(x, 0f, At.Z - 1.5f);
+        var body = go.AddComponent<CapsuleCollider>();
+        body.radius = 0.35f;
+        body.height = 1.6f;
+        body.center = new Vector3(0, 0.8f, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        var p = go.AddComponent<PlayerController>();
+        p.rigid = rb;
+        p.transMove = go.transform;
+        p.transRotate = new GameObject("Pivot", go.transform).transform;
+        var controller = new AnimatorController();
+        controller.AddParameter(CharacterBase.StageParameter, AnimatorControllerParameterType.Int);
+        controller.AddState("Idle", new AnimationClip("Idle", 1f, true, (_, _) => { }), 1f, true);
+        p.anim = new GameObject("Model", p.transRotate).AddComponent<Animator>();
+        p.anim.runtimeAnimatorController = controller;
+        p.objSnow = new GameObject("objSnow", p.transRotate).transform;
+        p.objSnow.localPosition = new Vector3(0, 0, 0.35f);
+        p.objSnowRotate = new GameObject("objSnowRotate", p.objSnow).transform;
+        p.snowModel = new GameObject("snowModel", p.objSnowRotate).transform;
+        p._timeRun = (ball - 1f) / p.speedSnow;
+        p.ScaleBall();
+        return p;
+    }
+
+    private static int Anim(CharacterBase r) => r.anim!.GetInteger(CharacterBase.StageParameter);
+
+    /// <summary>Walks the racer forward until a carrier takes it; false if none did.</summary>
+    private static bool WalkIn(HeadlessHost host, CharacterBase r, float seconds = 2f)
+    {
+        for (var i = 0; i < seconds * host.FramesPerSecond; i++)
+        {
+            r.transform.position += new Vector3(0, 0, 6f / host.FramesPerSecond);
+            host.Step();
+            if (r.isBlockControl) return true;
+        }
+        return false;
+    }
+
+    public static TheoryData<BridgeType, float, float> Rides => new()
+    {
+        // Elevator: boarding 0.5 s, the cabin 3 s, the walk out 1 s.
+        { BridgeType.Elevator, 4.45f, 4.55f },
+        // Ray car: the hop, the climb at 10 and the run at 20 a second.
+        { BridgeType.Ray, 4f, 6f },
+        // Ice land: the run-up at 10 and the slide at 20 a second.
+        { BridgeType.Ice_Bridge, 1.8f, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rides))]
+    public void A_carrier_moves_its_racer_to_the_next_island_at_once_carries_it_untouchable_and_sets_it_down_on_the_far_side(
+        BridgeType kind, float minSeconds, float maxSeconds)
+    {
+        using var host = new HeadlessHost();
+        var bridge = MakeCarrier(host, kind);
+        var r = MakeRider();
+        var home = r.transform.parent;
+        host.Step();
+        Assert.True(WalkIn(host, r), "the carrier never took the racer");
+        Assert.Equal(NextIsland, r.curStage);
+
+        var start = host.World.Time.time;
+        var hitTried = false;
+        while (r.isBlockControl && host.World.Time.time - start < 10f)
+        {
+            host.Step();
+            if (!hitTried && host.World.Time.time - start > minSeconds * 0.5f)
+            {
+                hitTried = true;
+                r.GetHit(null, true);
+                Assert.NotEqual(CharacterStage.Die, r._stage);
+                Assert.True(r.objSnow!.gameObject.activeSelf, "a knock-over while carried broke the ball");
+            }
+        }
+        var took = host.World.Time.time - start;
+
+        Assert.False(r.isBlockControl, $"still carried after {took:F1} s");
+        Assert.InRange(took, minSeconds, maxSeconds);
+        Assert.Same(home, r.transform.parent);
+        var p = r.transform.position;
+        Assert.True(p.Z > bridge.endPos!.position.Z + 0.4f, $"set down at z {p.Z:F2}, before the island at {bridge.endPos.position.Z:F2}");
+        Assert.InRange(p.Y, -0.03f, 0.03f);
+        Assert.Equal(At.X, p.X, 1);
+        Assert.True(r.rigid!.isKinematic, "the ride left the racer's body to the physics");
+        Assert.Equal(NextIsland, r.curStage);
+    }
+
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(3f, false)]
+    public void In_the_ray_car_a_big_ball_rides_lifted_until_the_jump_and_the_car_drops_away_after_it(float ball, bool lifted)
+    {
+        using var host = new HeadlessHost();
+        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var r = MakeRider(ball);
+        host.Step();
+        Assert.True(WalkIn(host, r));
+        Assert.Equal(9, Anim(r));
+        Assert.False(r.isCanHit);
+
+        Assert.True(host.RunUntil(() => r.transform.parent == ray.transPlayer, 1.2f), "the racer never reached the seat");
+        var offset = r.snowModel!.position - r.objSnowRotate!.position;
+        Assert.Equal(lifted ? Bridge_Ray.BallLift : Vector3.Zero, offset);
+
+        // The run starts where the climb ends; the jump comes 2.25 s into it and the drop 0.35 s later.
+        var car = ray.transCar!;
+        Assert.True(host.RunUntil(() => car.position.Z >= ray.listPosRay[3].position.Z - 1e-3f, 5f));
+        var runStart = host.World.Time.time;
+        Assert.True(host.RunUntil(() => Anim(r) == 8, 3f));
+        Assert.Equal(Bridge_Ray.JumpAt, host.World.Time.time - runStart, 1);
+        Assert.Equal(Vector3.Zero, r.snowModel.localPosition);
+        Assert.True(ray.mesh!.enabled);
+
+        Assert.True(host.RunUntil(() => !ray.mesh.enabled, 1f));
+        Assert.Equal(Bridge_Ray.DropAt, host.World.Time.time - runStart, 1);
+        var drop = host.World.FindObjectsOfType<Rigidbody>().Single(b => b.gameObject.name.StartsWith("RayCarModel"));
+        var dropY = drop.transform.position.Y;
+        host.RunFor(0.5f);
+        Assert.True(drop.transform.position.Y < dropY - 0.5f, "the dropped car does not fall");
+        host.RunFor(2.6f);
+        Assert.False(EngineObject.Alive(drop), "the dropped car is never cleared away");
+    }
+
+    [Fact]
+    public void After_the_ray_car_the_racer_steers_at_once_but_cannot_be_knocked_over_for_a_moment_and_the_used_bridge_takes_no_one()
+    {
+        using var host = new HeadlessHost();
+        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var r = MakeRider();
+        host.Step();
+        Assert.True(WalkIn(host, r));
+        Assert.True(host.RunUntil(() => !r.isBlockControl, 8f));
+        Assert.Equal(CharacterStage.Idle, r._stage);
+        Assert.False(r.isCanHit);
+        Assert.False(ray.HasCar);
+        Assert.Equal(Quaternion.Identity, r.transform.rotation);
+
+        host.RunFor(Bridge_Ray.ReleaseAfter - 0.1f);
+        Assert.False(r.isCanHit);
+        host.RunFor(0.2f);
+        Assert.True(r.isCanHit);
+
+        // Back at the start of the used bridge: nothing carries it any more.
+        var second = MakeRider();
+        host.Step();
+        Assert.False(WalkIn(host, second, 1f));
+        Assert.Equal(0, second.curStage);
+    }
+
+    [Fact]
+    public void A_ray_ride_cut_short_in_its_run_gives_control_back_but_leaves_the_racer_untouchable()
+    {
+        using var host = new HeadlessHost();
+        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var r = MakeRider();
+        var home = r.transform.parent;
+        host.Step();
+        Assert.True(WalkIn(host, r));
+        var car = ray.transCar!;
+        Assert.True(host.RunUntil(() => car.position.Z > ray.listPosRay[5].position.Z, 5f));
+        car.DOKill();
+        host.Step();
+
+        Assert.False(r.isBlockControl);
+        Assert.Same(home, r.transform.parent);
+        Assert.Equal(Quaternion.Identity, r.transform.rotation);
+        Assert.False(EngineObject.Alive(car));
+        host.RunFor(3f);
+        Assert.False(r.isCanHit);
+    }
+
+    [Fact]
+    public void A_player_stepping_off_an_almost_built_floor_with_no_ball_left_still_rides_though_the_floor_keeps_asking_for_snow()
+    {
+        using var host = new HeadlessHost();
+        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var go = host.World.Instantiate(WorldContent.Current.bridgeData.GetBridge(BridgeType.Normal)!);
+        var fill = go.GetComponent<SnowFillBridge>()!;
+        go.transform.position = At - new Vector3(0, 0, fill.endPos!.localPosition.Z);
+        fill.curScale = fill.maxScale - 0.3f;
+        fill.objLand!.localScale = new Vector3(1, 1, fill.curScale);
+        var r = MakeRider();
+        r.SnowBallBreak(false);
+        host.Step();
+        Assert.True(WalkIn(host, r));
+        Assert.True(fill._isTrigger, "the floor should still be asking this racer for snow");
+
+        Assert.True(host.RunUntil(() => !r.isBlockControl, 8f), "the ride stalled");
+        Assert.True(r.transform.position.Z > ray.endPos!.position.Z);
+    }
+
+    [Fact]
+    public void A_racer_already_carried_is_not_taken_again_and_comes_home_to_its_own_parent()
+    {
+        using var host = new HeadlessHost();
+        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var slide = (Bridge_IceLand)MakeCarrier(host, BridgeType.Ice_Bridge);
+        var r = MakeRider();
+        var home = r.transform.parent;
+        host.Step();
+        Assert.True(WalkIn(host, r));
+        host.RunFor(0.5f);
+        ray.OnTriggerCharacter(r);
+        Assert.True(host.RunUntil(() => r.transform.parent == ray.transPlayer, 1f));
+        host.Step();
+        ray.OnTriggerCharacter(r);
+        slide.OnTriggerCharacter(r);
+        Assert.Same(ray.transPlayer, r.transform.parent);
+
+        Assert.True(host.RunUntil(() => !r.isBlockControl, 8f));
+        Assert.Same(home, r.transform.parent);
+        Assert.True(EngineObject.Alive(r));
+    }
+
+    [Fact]
+    public void The_slide_runs_up_slides_jumps_and_hands_control_back_at_idle_and_carries_any_number_of_racers()
+    {
+        using var host = new HeadlessHost();
+        var slide = (Bridge_IceLand)MakeCarrier(host, BridgeType.Ice_Bridge);
+        var first = MakeRider();
+        var second = MakeRider();
+        second.transform.position -= new Vector3(0, 0, 2f);
+        host.Step();
+        Assert.True(WalkIn(host, first));
+        Assert.False(first.isCanHit);
+
+        var top = slide.listPosRay[3].position;
+        Assert.True(host.RunUntil(() => Anim(first) == 7, 2f), "the slide never started");
+        Assert.Equal(top, first.transform.position);
+        Assert.Equal(CharacterStage.Ice_Move, first._stage);
+        var slideStart = host.World.Time.time;
+        Assert.True(WalkIn(host, second), "the second racer was not taken while the first slid");
+        Assert.True(host.RunUntil(() => Anim(first) == 8, 1.5f));
+        Assert.Equal(Bridge_IceLand.JumpAt, host.World.Time.time - slideStart, 1);
+
+        Assert.True(host.RunUntil(() => !first.isBlockControl, 3f));
+        Assert.Equal(0, Anim(first));
+        Assert.True(first.isCanHit);
+        Assert.Equal(slide.listPosRay[^1].position, first.transform.position);
+        Assert.True(host.RunUntil(() => !second.isBlockControl, 4f));
+        Assert.Equal(slide.listPosRay[^1].position, second.transform.position);
+        Assert.Equal(NextIsland, second.curStage);
+    }
+
+    [Fact]
+    public void The_elevator_shuts_its_door_runs_its_cabin_drops_its_exit_and_is_used_up_and_boarding_drops_the_racers_pending_tasks()
+    {
+        using var host = new HeadlessHost();
+        var lift = (Bridge_Elevator)MakeCarrier(host, BridgeType.Elevator);
+        var r = MakeRider();
+        var ran = false;
+        Timer.Schedule(r, 1.5f, () => ran = true);
+        host.Step();
+        Assert.False(lift.Door1!.gameObject.activeSelf);
+        Assert.True(WalkIn(host, r));
+        Assert.Equal(0, Anim(r));
+        Assert.Equal(lift.transform.position.Z, r.transform.position.Z, 1);
+        Assert.True(r.isCanHit, "boarding is not yet the ride");
+
+        host.RunFor(Bridge_Elevator.BoardSeconds + 0.05f);
+        Assert.Same(lift.transBox, r.transform.parent);
+        Assert.True(lift.Door1.gameObject.activeSelf);
+        Assert.False(r.isCanHit);
+        host.RunFor(Bridge_Elevator.DoorSeconds);
+        Assert.Equal(0f, lift.Door1.localPosition.Y, 3);
+
+        host.RunFor(Bridge_Elevator.TravelSeconds);
+        Assert.Equal(lift.transEnd!.position, lift.transBox!.position);
+        Assert.Equal(3, Anim(r));
+        Assert.True(r.isBlockControl);
+        Assert.False(r.isCanHit);
+        host.RunFor(Bridge_Elevator.DoorSeconds);
+        Assert.Equal(Bridge_Elevator.Door2Drop, lift.Door2!.localPosition.Y, 3);
+
+        Assert.True(host.RunUntil(() => !r.isBlockControl, 1f));
+        Assert.True(r.isCanHit);
+        Assert.False(lift.objFloor!.activeSelf);
+        Assert.False(ran, "a task the racer had pending ran after it boarded");
+    }
+
+    [Theory]
+    [InlineData(BridgeType.Elevator)]
+    [InlineData(BridgeType.Ray)]
+    [InlineData(BridgeType.Ice_Bridge)]
+    public void A_carrier_shows_only_its_racers_colour_and_a_rivals_entrance_is_no_ground_for_the_player(BridgeType kind)
+    {
+        using var host = new HeadlessHost();
+        var mine = MakeCarrier(host, kind, owner: 0);
+        var rival = MakeCarrier(host, kind, owner: 2);
+        host.Step();
+        var variants = rival.meshGameobject.Count > 0 ? rival.meshGameobject : rival.meshColor.Select(m => m.gameObject).ToList();
+        Assert.Equal([false, false, true, false], variants.Select(v => v.activeSelf));
+        if (mine is Bridge_Elevator lift)
+        {
+            Assert.Equal(CourseLayers.Ground, lift.objFloor!.layer);
+            Assert.Equal(0, ((Bridge_Elevator)rival).objFloor!.layer);
+        }
+    }
+}
