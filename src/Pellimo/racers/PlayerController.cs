@@ -86,7 +86,12 @@ public sealed class PlayerController : CharacterBase
         if (anim is not null)
             anim.transform.position = OnLava && transSnowTop is not null ? transSnowTop.position : anim.transform.parent?.position ?? anim.transform.position;
 
-        if (GameManager.ins is not { isGamePlaying: true } || isBlockControl || _stage == CharacterStage.Die) return;
+        if (GameManager.ins is not { isGamePlaying: true } || isBlockControl || _stage == CharacterStage.Die)
+        {
+            // No footsteps while carried, knocked down or past the finish.
+            if (audio_Walk is not null) audio_Walk.mute = true;
+            return;
+        }
 
         var dt = World.Time.deltaTime;
         var move = transMove ?? transform;

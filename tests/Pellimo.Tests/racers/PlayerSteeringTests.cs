@@ -96,6 +96,29 @@ public class PlayerSteeringTests : GameTest
         Assert.True(p.transform.position.Z < 20f);
     }
 
+    [Theory]
+    [InlineData("knocked over")]
+    [InlineData("carried")]
+    [InlineData("race over")]
+    public void Footsteps_stop_whenever_the_racer_cannot_be_steered_even_with_the_stick_held(string why)
+    {
+        var (host, p, gm) = Setup();
+        using var _h = host;
+        p.audio_Walk = p.gameObject.AddComponent<AudioSource>();
+        new GameObject("Sound").AddComponent<SoundController>();
+        host.World.Input.SetKey(Key.W, true);
+        host.Step(5);
+        Assert.False(p.audio_Walk.mute, "no footsteps while running");
+        switch (why)
+        {
+            case "knocked over": p.GetHit(null, false); break;
+            case "carried": p.isBlockControl = true; break;
+            default: gm.isGamePlaying = false; break;
+        }
+        host.Step(2);
+        Assert.True(p.audio_Walk.mute);
+    }
+
     [Fact]
     public void A_knock_over_follows_its_timeline_and_a_second_one_meanwhile_is_ignored()
     {
