@@ -234,7 +234,8 @@ public static class RacerParts
         e.shape = t.AllRound ? EmitterShape.Sphere : EmitterShape.Cone;
     }
 
-    private static ParticleEmitter Burst(Transform parent, string name, ParticleTuning t, Color a, Color b)
+    /// <summary>A one-shot emitter that throws its whole count at once when played.</summary>
+    internal static ParticleEmitter Burst(Transform parent, string name, ParticleTuning t, Color a, Color b)
     {
         var count = t.Count;
         var e = new GameObject(name, parent).AddComponent<ParticleEmitter>();
