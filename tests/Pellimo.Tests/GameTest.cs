@@ -31,5 +31,7 @@ public abstract class GameTest
         ADSShowManager.ins = null;
         ApplovinManager.RewardAdTestMode = false;
         FirebaseManager.Instance = null;
+        PopupManager.mInstance = null;
+        GiftPopup._instance = null;
     }
 }
