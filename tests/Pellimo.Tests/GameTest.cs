@@ -33,5 +33,6 @@ public abstract class GameTest
         FirebaseManager.Instance = null;
         PopupManager.mInstance = null;
         GiftPopup._instance = null;
+        InputManager.ins = null;
     }
 }

@@ -256,4 +256,24 @@ public class PopupStackTests : GameTest
         Assert.Empty(b.Stack);
         Assert.False(b.DimShown);
     }
+
+    [Fact]
+    public void Queueing_a_popup_that_is_already_open_or_waiting_changes_nothing()
+    {
+        using var b = new Bench();
+        var open = b.Notice("A");
+        open.Show();
+        open.Queue();
+        Assert.True(open.gameObject.activeSelf);
+        Assert.True(open.IsShowed);
+        var waiting = b.Notice("Q");
+        waiting.Queue();
+        waiting.Queue();
+        Assert.Single(b.Manager.popupQueue);
+
+        open.Hide();
+        b.Host.RunFor(Gone);
+        Assert.Equal(new[] { "Q" }, b.Stack);
+        Assert.Empty(b.Manager.popupQueue);
+    }
 }

@@ -80,8 +80,11 @@ public class BasePopup : Component
     /// <summary>Waits its turn: opens when no popup is open, running <paramref name="init"/> just before.</summary>
     public void Queue(Action? init = null)
     {
+        // Already up or already waiting: queueing it again would hide an open popup for good.
+        var manager = PopupManager.Instance;
+        if (isShowed || manager.popupQueue.Contains(this)) return;
         InitAction = init;
-        PopupManager.Instance.OderPopup(this);
+        manager.OderPopup(this);
     }
 
     public void ActivePopup()
