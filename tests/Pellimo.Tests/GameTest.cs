@@ -34,5 +34,6 @@ public abstract class GameTest
         PopupManager.mInstance = null;
         GiftPopup._instance = null;
         InputManager.ins = null;
+        TestManager.ins = null;
     }
 }
