@@ -70,7 +70,7 @@ public static class TestPanelBuilder
         onImg.color = Palette.ButtonGreen;
         onImg.cornerRadius = 24f;
         onImg.raycastTarget = false;
-        var knob = Ui.Rect(on.transform, "Knob", Right, new Vector2(-6, 0), new Vector2(38, 38), new Vector2(1f, 0.5f));
+        var knob = Ui.Rect(rt.transform, "Knob", Right, new Vector2(-6, 0), new Vector2(38, 38), new Vector2(1f, 0.5f));
         var k = Ui.Panel(knob, Color.White, 19f, 2f);
         k.shape = ImageShape.Circle;
         k.raycastTarget = false;
@@ -78,6 +78,9 @@ public static class TestPanelBuilder
         toggle.targetGraphic = track;
         toggle.graphic = onImg;
         toggle.onValueChanged.AddListener(_ => onChange());
+        var look = rt.gameObject.AddComponent<SwitchKnob>();
+        look.toggle = toggle;
+        look.knob = knob;
         return toggle;
     }
 }
