@@ -19,6 +19,7 @@ public static class Game
         (SkinsScene.CloseupName, SkinsScene.BuildCloseup),
         (AnimalsScene.Name, AnimalsScene.Build),
         (AdCardScene.Name, AdCardScene.Build),
+        (PopupsScene.Name, PopupsScene.Build),
     };
 
     public static bool HasScene(string name) => Scenes.Any(s => s.Name == name);

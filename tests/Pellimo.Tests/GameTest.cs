@@ -31,5 +31,9 @@ public abstract class GameTest
         ADSShowManager.ins = null;
         ApplovinManager.RewardAdTestMode = false;
         FirebaseManager.Instance = null;
+        PopupManager.mInstance = null;
+        GiftPopup._instance = null;
+        InputManager.ins = null;
+        TestManager.ins = null;
     }
 }

@@ -128,6 +128,12 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewport(screen));
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
+    /// <summary>
+    /// A ray through a pointer position as input reports it (window pixels from the top-left corner), which
+    /// counts y the other way from screen points.
+    /// </summary>
+    public Ray PointerPointToRay(Vector2 pointer) => ScreenPointToRay(new Vector2(pointer.X, World.Screen.height - pointer.Y));
+
     /// <summary>The planes of what this camera sees, for culling.</summary>
     public Frustum CalculateFrustum() => Frustum.FromViewProjection(worldToCameraMatrix * projectionMatrix);
 

@@ -28,12 +28,15 @@ public sealed class CanvasManager : Component
     public List<Scrollbar> scrollRot = new();
     public GameObject? MktSetting;
     public Button? btnOk;
+    public TestManager? testPanel;
 
     /// <summary>Keys that stand in for the hidden corner buttons.</summary>
     public const Key SwitchUIKey = Key.F9;
     public const Key MarketingKey = Key.F10;
     /// <summary>Stands in for the testing button that opens a skin offer.</summary>
     public const Key TestOfferKey = Key.F7;
+    /// <summary>Stands in for the hidden corner that opens the test panel.</summary>
+    public const Key TestPanelKey = Key.F8;
 
     protected override void Awake() => ins = this;
 
@@ -42,6 +45,7 @@ public sealed class CanvasManager : Component
         if (World.Input.GetKeyDown(SwitchUIKey)) SwitchUI();
         if (World.Input.GetKeyDown(MarketingKey)) ShowMktSetting();
         if (World.Input.GetKeyDown(TestOfferKey)) panelUnlockSkin?.GetComponent<Panel_UnlockSkin>()?.Test();
+        if (World.Input.GetKeyDown(TestPanelKey)) ShowTestPanel();
     }
 
     public void ShowAdsBlock(Action c, float waitTime)
@@ -84,6 +88,14 @@ public sealed class CanvasManager : Component
     public void SwitchUI()
     {
         if (canvas is not null) canvas.alpha = 1f - canvas.alpha;
+    }
+
+    /// <summary>Opens the hidden test panel, or closes it when open.</summary>
+    public void ShowTestPanel()
+    {
+        if (testPanel is null) return;
+        if (testPanel.gameObject.activeSelf) testPanel.Close();
+        else testPanel.Show();
     }
 
     public void ShowMktSetting()

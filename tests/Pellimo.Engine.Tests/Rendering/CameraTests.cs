@@ -153,4 +153,24 @@ public class CameraTests
         var window = MakeCamera(Vector3.Zero, Vector3.Zero, tag: "Untagged");
         Assert.Same(window, Camera.main);
     }
+
+    [Theory]
+    [InlineData(-3, 2)]   // upper left of the view
+    [InlineData(4, -2)]   // lower right
+    public void A_pointer_ray_hits_what_is_drawn_under_the_pointer_though_input_counts_y_from_the_top(float x, float y)
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(x, y, 10);
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        var drawn = cam.WorldToScreenPoint(ball.transform.position);
+        var pointer = new Vector2(drawn.X, host.World.Screen.height - drawn.Y);
+
+        var ray = cam.PointerPointToRay(pointer);
+        Assert.True(host.World.Physics.Raycast(ray.origin, ray.direction, out var hit));
+        Assert.Same(ball.transform, hit.transform);
+        var unflipped = cam.ScreenPointToRay(pointer);
+        Assert.False(host.World.Physics.Raycast(unflipped.origin, unflipped.direction), "the pointer's y read as a screen point misses");
+    }
 }

@@ -35,9 +35,11 @@ public static class UiRootBuilder
         cm.MktSetting = BuildMarketing(t, cm);
         cm.panelNetwork = BuildNetwork(t, cm);
         cm.adsWarning = AdsWarningBuilder.Build(t);
+        cm.testPanel = TestPanelBuilder.Build(t);
 
         HotCorner(t, "Hidden_SwitchUI", TopLeft, cm.SwitchUI);
         HotCorner(t, "Hidden_Mkt", BottomLeft, cm.ShowMktSetting);
+        HotCorner(t, "Hidden_Test", TopRight, cm.ShowTestPanel);
         BuildCover();
         return cm;
     }

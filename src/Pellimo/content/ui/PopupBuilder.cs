@@ -1,0 +1,145 @@
+using System.Numerics;
+using Pellimo.Engine;
+using static Pellimo.ScreenKit;
+
+namespace Pellimo;
+
+/// <summary>The popup canvas with its dim overlay, and the popup templates with their show and hide clips.</summary>
+public static class PopupBuilder
+{
+    public const int SortingOrder = 50;
+    public const string ShowClip = "PopupShow";
+    public const string HideClip = "PopupHide";
+    public const float ShowSeconds = 0.32f;
+    public const float HideSeconds = 0.2f;
+
+    /// <summary>The manager's own template, as the "PopupManager" resource holds it.</summary>
+    public static GameObject BuildManagerTemplate()
+    {
+        var root = GameObject.CreateTemplate(PopupManager.ResourceName);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = UiRootBuilder.ReferenceResolution;
+        scaler.matchWidthOrHeight = 0.5f;
+        var parent = Ui.Fill(root.transform, "Popups");
+        var dim = Ui.Fill(parent.transform, "Transparent");
+        var img = dim.gameObject.AddComponent<Image>();
+        img.color = Palette.Ink.WithAlpha(0.5f);
+        dim.gameObject.AddComponent<CanvasGroup>();
+        dim.gameObject.SetActive(false);
+
+        var manager = root.AddComponent<PopupManager>();
+        manager.canvas = canvas;
+        manager.parent = parent.transform;
+        manager.transparent = img;
+        manager.popupTemplates = [BuildNotice(), BuildGift()];
+        return root;
+    }
+
+    public static NoticePopup BuildNotice()
+    {
+        var root = PopupRoot("Popup_Notice", out var card, new Vector2(560, 360));
+        var popup = root.gameObject.AddComponent<NoticePopup>();
+        AddClips(root.gameObject, popup);
+        popup.card = card;
+        popup.imgBadge = Badge(card, "snowball", Palette.Button);
+        popup.txtTitle = Ui.Label(card.transform, "Title", "", 42, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        popup.txtTitle.rectTransform.offsetMax = new Vector2(-40, -74);
+        popup.txtTitle.rectTransform.offsetMin = new Vector2(40, 200);
+        popup.txtMessage = Ui.Label(card.transform, "Message", "", 28, Palette.InkSoft);
+        popup.txtMessage.rectTransform.offsetMin = new Vector2(44, 116);
+        popup.txtMessage.rectTransform.offsetMax = new Vector2(-44, -150);
+        popup.btnOk = Ui.Button(Ui.Rect(card.transform, "BtnOk", Bottom, new Vector2(0, 30), new Vector2(220, 78)), Palette.ButtonGreen, "OK", null, Nothing, 34);
+        popup.btnClose = CloseCross(card);
+        return popup;
+    }
+
+    public static GiftPopup BuildGift()
+    {
+        var root = PopupRoot("Popup_Gift", out var card, new Vector2(600, 420));
+        var popup = root.gameObject.AddComponent<GiftPopup>();
+        AddClips(root.gameObject, popup);
+        popup.card = card;
+        Badge(card, "gift", Palette.Warning);
+        var title = Ui.Label(card.transform, "Title", "Daily gift", 44, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.offsetMax = new Vector2(-40, -74);
+        title.rectTransform.offsetMin = new Vector2(40, 260);
+        var shelf = Ui.Rect(card.transform, "Reward", Center, new Vector2(0, 10), new Vector2(300, 96));
+        Ui.Panel(shelf, Palette.SnowShadow.WithAlpha(0.6f), 48f, 0f).raycastTarget = false;
+        Ui.Icon(shelf.transform, "Coin", "coin", Palette.Accent, Left, new Vector2(56, 0), 70);
+        var amount = Ui.Label(shelf.transform, "Amount", "+250", 48, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        amount.rectTransform.offsetMin = new Vector2(90, 0);
+        popup.btnClaim = Ui.Button(Ui.Rect(card.transform, "BtnClaim", Bottom, new Vector2(0, 32), new Vector2(260, 84)), Palette.AccentDeep, "Claim", "coin", Nothing, 36);
+        popup.btnClose = CloseCross(card);
+        return popup;
+    }
+
+    private static void Nothing() { }
+
+    /// <summary>A full-screen root (the clips fade and scale it about the middle) holding a centred card.</summary>
+    private static RectTransform PopupRoot(string name, out RectTransform card, Vector2 size)
+    {
+        var go = GameObject.CreateTemplate(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        go.AddComponent<CanvasGroup>();
+        card = Card(go.transform, "Card", size);
+        return rt;
+    }
+
+    /// <summary>A round coloured badge sitting on the card's top edge.</summary>
+    private static Image Badge(RectTransform card, string icon, Color color)
+    {
+        var rt = Ui.Rect(card.transform, "Badge", Top, new Vector2(0, 46), new Vector2(112, 112), new Vector2(0.5f, 0.5f));
+        var ring = Ui.Panel(rt, Palette.Panel, 56f, 6f);
+        ring.shape = ImageShape.Circle;
+        ring.raycastTarget = false;
+        var inner = Ui.Fill(rt.transform, "Fill", 9f);
+        var img = inner.gameObject.AddComponent<Image>();
+        img.shape = ImageShape.Circle;
+        img.color = color;
+        img.raycastTarget = false;
+        Ui.Icon(inner.transform, "Icon", icon, Color.White, Center, Vector2.Zero, 56);
+        return img;
+    }
+
+    private static Button CloseCross(RectTransform card)
+        => RoundIcon(card.transform, "BtnClose", TopRight, new Vector2(-18, -18), 64, Palette.Warning, "close", Nothing);
+
+    /// <summary>Clips that pose the popup: a springy grow and fade in, a quick shrink and fade out.</summary>
+    private static void AddClips(GameObject root, BasePopup popup)
+    {
+        var show = new AnimationClip(ShowClip, ShowSeconds, sampler: (a, t) =>
+        {
+            var k = t / ShowSeconds;
+            Pose(a, Easing.Evaluate(Ease.OutQuad, MathF.Min(1f, k * 1.6f)), 0.72f + 0.28f * Easing.Evaluate(Ease.OutBack, k));
+        });
+        var hide = new AnimationClip(HideClip, HideSeconds, sampler: (a, t) =>
+        {
+            var k = Easing.Evaluate(Ease.InQuad, t / HideSeconds);
+            Pose(a, 1f - k, 1f - 0.18f * k);
+        });
+        var controller = new AnimatorController("Popup");
+        controller.AddState("Idle");
+        controller.AddState(ShowClip, show);
+        controller.AddState(HideClip, hide);
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        // Popups animate while the game is frozen.
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        popup.showAnimationClip = show;
+        popup.hideAnimationClip = hide;
+    }
+
+    private static void Pose(Animator a, float alpha, float scale)
+    {
+        if (a.GetComponent<CanvasGroup>() is { } g) g.alpha = alpha;
+        a.transform.localScale = new Vector3(scale, scale, 1f);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Pellimo.Engine;
+using static Pellimo.ScreenKit;
+
+namespace Pellimo;
+
+/// <summary>The hidden developer panel: number fields with their buttons and three switches.</summary>
+public static class TestPanelBuilder
+{
+    public static TestManager Build(Transform parent)
+    {
+        var rt = Ui.Rect(parent, "TestPanel", Center, Vector2.Zero, new Vector2(600, 640));
+        Ui.Panel(rt, Palette.Panel.WithAlpha(0.97f), 32f, 10f);
+        var panel = rt.gameObject.AddComponent<TestManager>();
+        var t = rt.transform;
+        var title = Ui.Label(t, "Title", "Test panel", 40, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.offsetMax = new Vector2(0, -24);
+        RoundIcon(t, "BtnTestClose", TopRight, new Vector2(-16, -16), 60, Palette.Warning, "close", panel.Close);
+
+        panel.toggleEnable = Switch(t, "ToggleEnable", "Test mode", -100, panel.changeEnable);
+        panel.txtGold = NumberRow(t, "Gold", "Add", -170, panel.AddGold);
+        panel.txtGem = NumberRow(t, "Gem", "Add", -240, panel.AddGem);
+        panel.txtEnergy = NumberRow(t, "Energy", "Add", -310, panel.AddEnergy);
+        panel.txtLevelOpen = NumberRow(t, "Level", "Open", -380, panel.OpenLevel);
+        panel.toggleBlueBg = Switch(t, "ToggleBlueBg", "Blue background", -450, panel.BlueBgChange);
+        panel.toggleNerverDie = Switch(t, "ToggleNerverDie", "Never die", -510, panel.NerverDieChange);
+        Ui.Button(Ui.Rect(t, "BtnClear", Bottom, new Vector2(0, 26), new Vector2(280, 64)), Palette.InkSoft, "Clear game data", null, panel.ClearGameData, 26);
+        panel.toggleEnable.SetIsOnWithoutNotify(false);
+        panel.toggleBlueBg.SetIsOnWithoutNotify(false);
+        panel.toggleNerverDie.SetIsOnWithoutNotify(false);
+        rt.gameObject.SetActive(false);
+        return panel;
+    }
+
+    private static void RowLabel(Transform t, string text, float y)
+    {
+        var r = Ui.Rect(t, "Label_" + text, Top, new Vector2(-150, y), new Vector2(220, 52));
+        Ui.Label(r.transform, "Text", text, 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+    }
+
+    /// <summary>A label, a one-line field and its button; returns the field's text.</summary>
+    private static Text NumberRow(Transform t, string name, string action, float y, Action onClick)
+    {
+        RowLabel(t, name, y);
+        var rt = Ui.Rect(t, "Field_" + name, Top, new Vector2(60, y), new Vector2(180, 52));
+        var bg = Ui.Panel(rt, Color.White, 16f, 2f);
+        var field = rt.gameObject.AddComponent<InputField>();
+        field.targetGraphic = bg;
+        field.characterLimit = 10;
+        var text = Ui.Label(rt.transform, "Text", "", 28, Palette.Ink, TextAnchor.MiddleLeft);
+        text.rectTransform.offsetMin = new Vector2(16, 0);
+        text.rectTransform.offsetMax = new Vector2(-16, 0);
+        text.resizeTextForBestFit = false;
+        field.textComponent = text;
+        var hint = Ui.Label(rt.transform, "Placeholder", "0", 28, Palette.InkSoft.WithAlpha(0.5f), TextAnchor.MiddleLeft);
+        hint.rectTransform.offsetMin = new Vector2(16, 0);
+        field.placeholder = hint;
+        Ui.Button(Ui.Rect(t, "Btn" + action + name, Top, new Vector2(215, y), new Vector2(110, 52)), Palette.Button, action, null, onClick, 26);
+        return text;
+    }
+
+    /// <summary>A rounded on/off switch with its knob, beside a label.</summary>
+    private static Toggle Switch(Transform t, string name, string label, float y, Action onChange)
+    {
+        RowLabel(t, label, y);
+        var rt = Ui.Rect(t, name, Top, new Vector2(150, y), new Vector2(96, 48));
+        var track = Ui.Panel(rt, Palette.PanelEdge, 24f, 0f);
+        var on = Ui.Fill(rt.transform, "On");
+        var onImg = on.gameObject.AddComponent<Image>();
+        onImg.color = Palette.ButtonGreen;
+        onImg.cornerRadius = 24f;
+        onImg.raycastTarget = false;
+        var knob = Ui.Rect(rt.transform, "Knob", Right, new Vector2(-6, 0), new Vector2(38, 38), new Vector2(1f, 0.5f));
+        var k = Ui.Panel(knob, Color.White, 19f, 2f);
+        k.shape = ImageShape.Circle;
+        k.raycastTarget = false;
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = track;
+        toggle.graphic = onImg;
+        toggle.onValueChanged.AddListener(_ => onChange());
+        var look = rt.gameObject.AddComponent<SwitchKnob>();
+        look.toggle = toggle;
+        look.knob = knob;
+        return toggle;
+    }
+}

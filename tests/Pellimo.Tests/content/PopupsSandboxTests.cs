@@ -1,0 +1,34 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.content;
+
+public class PopupsSandboxTests : GameTest
+{
+    [Fact]
+    public void The_sandbox_stacks_two_cards_queues_a_third_and_its_gift_box_asks_for_the_gift_when_pressed()
+    {
+        using var host = new HeadlessHost();
+        Game.Configure(host.World, new GameOptions { Scene = PopupsScene.Name });
+        host.RunFor(2.5f);
+        var m = PopupManager.Instance;
+        Assert.Equal(2, m.popupStacks.Count(p => p.IsShowed));
+        Assert.Single(m.popupQueue);
+        Assert.IsType<NoticePopup>(m.popupStacks.Peek());
+
+        m.CloseAllPopup();
+        host.RunFor(0.5f); // the queued card had its turn
+        m.CloseAllPopup();
+        host.RunFor(0.5f);
+        Assert.Empty(m.popupStacks);
+
+        var box = host.World.Find("GiftBox")!;
+        var s = Camera.main!.WorldToScreenPoint(box.transform.position);
+        var at = new Vector2(s.X, host.World.Screen.height - s.Y);
+        host.World.Input.SetPointer(at, true);
+        host.Step();
+        host.World.Input.SetPointer(at, false);
+        host.Step();
+        Assert.IsType<GiftPopup>(m.TopOpenPopup());
+    }
+}
