@@ -80,6 +80,7 @@ public static class SettingsBuilder
         var card = Card(rt.transform, "Card", new Vector2(600, 440));
         var c = card.transform;
         var title = Localised(c, "Title", "rate_title", 46, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.offsetMin = new Vector2(30, 0);
         title.rectTransform.offsetMax = new Vector2(-30, -30);
         var question = Ui.Rect(c, "Question", Top, new Vector2(0, -92), new Vector2(540, 44));
         Localised(question.transform, "Text", "rate_question", 30, Palette.InkSoft);
