@@ -21,6 +21,7 @@ internal static class IconsArt
         ("music_on", false, Notes),
         ("music_off", false, p => { Notes(p); Slash(p); }),
         ("vibrate", false, Vibrate),
+        ("vibrate_off", false, p => { Vibrate(p); Slash(p); }),
         ("check", false, Check),
         ("close", false, p => Cross(p, 0.5f, 0.5f, 0.28f, 0.15f)),
         ("star", false, Star),

@@ -78,7 +78,8 @@ public sealed unsafe class RaylibUiPainter : IDisposable
     {
         if (c.Texture is null || Targets is null || !Targets.TryGet(c.Texture, out var picture)) return;
         // Off-screen pictures come out upside down: read them with a negative height.
-        var source = new Rectangle(0, 0, picture.Width, -picture.Height);
+        var uv = c.Source.width > 0f && c.Source.height > 0f ? c.Source : new Pellimo.Engine.Rect(0f, 0f, 1f, 1f);
+        var source = new Rectangle(uv.x * picture.Width, uv.y * picture.Height, uv.width * picture.Width, -uv.height * picture.Height);
         RL.DrawTexturePro(picture, source, new Rectangle(c.X, c.Y, c.Width, c.Height), Vector2.Zero, 0f, ToRaylib(c.Color));
     }
 

@@ -47,6 +47,8 @@ public struct UIDrawCommand
     public string? Font;
     public string? Icon;
     public RenderTexture? Texture;
+    /// <summary>Part of the Texture shown, in fractions from its lower-left corner; an empty one means all of it.</summary>
+    public Rect Source;
     /// <summary>Rotation in degrees around the rectangle's centre, clockwise on screen (Icon and Rect only).</summary>
     public float Rotation;
 }

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>What the whole race shares: templates, racer colours and the remote switches.</summary>
-public sealed class GameConfig : SingletonComponent<GameConfig>
+public sealed partial class GameConfig : SingletonComponent<GameConfig>
 {
     public GameObject? objIslandBegin;
     public List<GameObject> objIsland = new();

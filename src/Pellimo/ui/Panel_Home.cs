@@ -44,7 +44,7 @@ public sealed class Panel_Home : Component
     {
         SoundController.ins?.UI_Click();
         Haptics.LightImpact();
-        CanvasManager.ins?.panelShop?.SetActive(true);
+        CanvasManager.ins?.panelShop?.GetComponent<PanelShop>()?.OnShow();
     }
 
     public void BtnAddSize()

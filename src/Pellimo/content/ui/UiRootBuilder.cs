@@ -24,13 +24,13 @@ public static class UiRootBuilder
         var home = BuildHome(t, cm);
         cm.panelIngame = ingame;
         cm.panelHome = home;
-        cm.panelSetting = Placeholder(t, "Panel_Setting", "settings_title", cm, () => cm.panelHome?.SetActive(true));
-        cm.panelShop = Placeholder(t, "Panel_Shop", "shop_title", cm, null);
+        cm.panelSetting = SettingsBuilder.BuildSettings(t);
+        cm.panelShop = ShopBuilder.Build(t, preview);
         cm.panelEndGame = EndGameBuilder.BuildEndGame(t);
         cm.panelUnlockSkin = EndGameBuilder.BuildUnlockSkin(t, preview);
         // Later siblings draw on top: the overlays come after the loading screen.
         cm.panelLoading = BuildLoading(t);
-        cm.popupRate = BuildRateContainer(t);
+        cm.popupRate = SettingsBuilder.BuildRate(t);
         cm.objAdsBlock = BuildAdsBlock(t);
         cm.MktSetting = BuildMarketing(t, cm);
         cm.panelNetwork = BuildNetwork(t, cm);
@@ -172,36 +172,6 @@ public static class UiRootBuilder
         var rt = Scrim(parent, "AdsBlock", 0.55f);
         var pill = Pill(rt.transform, "Notice", Center, Vector2.Zero, new Vector2(460, 90), Palette.Panel);
         Localised(pill.transform, "Text", "ads_coming_up", 34, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        rt.gameObject.SetActive(false);
-        return rt.gameObject;
-    }
-
-    private static GameObject BuildRateContainer(Transform parent)
-    {
-        var rt = Scrim(parent, "PopupRate");
-        var card = Card(rt.transform, "Card", new Vector2(600, 380));
-        var title = Localised(card.transform, "Title", "rate_title", 44, Palette.Ink, TextAnchor.UpperCenter, bold: true);
-        title.rectTransform.offsetMax = new Vector2(-30, -34);
-        var question = Localised(card.transform, "Question", "rate_question", 32, Palette.InkSoft);
-        question.rectTransform.offsetMin = new Vector2(40, 130);
-        question.rectTransform.offsetMax = new Vector2(-40, -110);
-        TextButton(card.transform, "BtnLater", Bottom, new Vector2(0, 34), new Vector2(240, 80), Palette.InkSoft, "rate_later", () => rt.gameObject.SetActive(false), 32);
-        rt.gameObject.SetActive(false);
-        return rt.gameObject;
-    }
-
-    private static GameObject Placeholder(Transform parent, string name, string titleKey, CanvasManager cm, Action? onClose)
-    {
-        var rt = Scrim(parent, name);
-        var card = Card(rt.transform, "Card", new Vector2(640, 440));
-        var title = Localised(card.transform, "Title", titleKey, 48, Palette.Ink, TextAnchor.UpperCenter, bold: true);
-        title.rectTransform.offsetMax = new Vector2(-30, -34);
-        RoundIcon(card.transform, "BtnClose", TopRight, new Vector2(-16, -16), 72, Palette.Warning, "close", () =>
-        {
-            SoundController.ins?.UI_Click();
-            rt.gameObject.SetActive(false);
-            onClose?.Invoke();
-        });
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }

@@ -1,0 +1,39 @@
+using System.Collections;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The store's in-app review request, for a button that wants it.</summary>
+public sealed partial class GameConfig
+{
+    public const float ReviewDelaySeconds = 1f;
+
+    public IReviewService? _reviewManager;
+    public ReviewInfo? _playReviewInfo;
+
+    /// <summary>Makes the review service handle; the desktop build has only the local stand-in.</summary>
+    public Func<World, IReviewService> createReviewService = world => new LocalReviewService(world.Log);
+
+    public void ShowReview()
+    {
+        _reviewManager = createReviewService(World);
+        StartCoroutine(ie_Review(_reviewManager));
+    }
+
+    private IEnumerator ie_Review(IReviewService service)
+    {
+        yield return new WaitForSeconds(ReviewDelaySeconds);
+        var request = service.RequestReviewFlow();
+        yield return new WaitUntil(() => request.IsDone);
+        if (request.Error is not null || request.Result is null)
+        {
+            World.Log.Error("In-app review request failed: " + (request.Error ?? "no review information"));
+            yield break;
+        }
+        _playReviewInfo = request.Result;
+        var launch = service.LaunchReviewFlow(_playReviewInfo);
+        yield return new WaitUntil(() => launch.IsDone);
+        _playReviewInfo = null;
+        if (launch.Error is not null) World.Log.Error("In-app review could not be shown: " + launch.Error);
+    }
+}

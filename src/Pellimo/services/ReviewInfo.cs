@@ -1,0 +1,6 @@
+namespace Pellimo;
+
+/// <summary>What a review request hands back, needed to launch the review flow once.</summary>
+public sealed class ReviewInfo
+{
+}

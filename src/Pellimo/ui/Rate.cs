@@ -1,0 +1,76 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>The rating prompt: one to five stars; five send the player to the game's store page.</summary>
+public sealed class Rate : Component
+{
+    public const float SlideSeconds = 0.65f;
+    public const int MaxStars = 5;
+
+    public List<Transform> listStar = new();
+    public Button? btnSubmit;
+    public int numStar;
+
+    /// <summary>The store page opened by a five-star rating; a setting of the build.</summary>
+    public string storeUrl = "";
+    /// <summary>Where the card starts its slide from. Layout only.</summary>
+    public Vector2 slideFrom = new(0f, -140f);
+    /// <summary>Says what the chosen number of stars means. Layout only.</summary>
+    public Text? txtVerdict;
+
+    protected override void OnEnable()
+    {
+        numStar = 0;
+        FillStars(0);
+        if (btnSubmit is not null) btnSubmit.interactable = false;
+        ShowVerdict();
+        if (transform.childCount == 0 || transform.GetChild(0).gameObject.GetComponent<RectTransform>() is not { } card) return;
+        card.DOKill();
+        card.anchoredPosition = slideFrom;
+        // Real time: the prompt may come up while the game clock stands still, and must not be stuck out of reach.
+        card.DOAnchorPos(Vector2.Zero, SlideSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    public void SetStar(int numStar)
+    {
+        var n = Math.Clamp(numStar, 1, MaxStars);
+        SoundController.ins?.UI_Click();
+        FillStars(n);
+        if (btnSubmit is not null) btnSubmit.interactable = true;
+        this.numStar = n;
+        ShowVerdict();
+    }
+
+    public void BtnSubmit()
+    {
+        // Nothing chosen yet: the button is off, and a press that slips through rates nothing.
+        if (numStar < 1) return;
+        SoundController.ins?.UI_Click();
+        if (numStar == MaxStars) World.App.OpenURL(storeUrl);
+        FirebaseManager.Instance?.Log_Rate(numStar);
+        gameObject.SetActive(false);
+    }
+
+    public void BtnCancel()
+    {
+        SoundController.ins?.UI_Click();
+        gameObject.SetActive(false);
+    }
+
+    private void FillStars(int n)
+    {
+        for (var i = 0; i < listStar.Count; i++)
+        {
+            if (listStar[i].childCount == 0) continue;
+            listStar[i].GetChild(0).gameObject.SetActive(i < n);
+        }
+    }
+
+    private void ShowVerdict()
+    {
+        if (txtVerdict is null) return;
+        txtVerdict.text = GameLanguage.Get(numStar == 0 ? "rate_message" : "rate_star_" + numStar);
+    }
+}
