@@ -31,5 +31,6 @@ public abstract class GameTest
         ADSShowManager.ins = null;
         ApplovinManager.RewardAdTestMode = false;
         FirebaseManager.Instance = null;
+        Emoji.ins = null;
     }
 }
