@@ -32,5 +32,6 @@ public abstract class GameTest
         ApplovinManager.RewardAdTestMode = false;
         FirebaseManager.Instance = null;
         Emoji.ins = null;
+        NotificationManager.ins = null;
     }
 }

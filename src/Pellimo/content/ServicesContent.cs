@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>The service objects that live for the whole run: the advert facade with its network and card, and analytics.</summary>
+/// <summary>The service objects that live for the whole run: the advert facade with its network and card, analytics and reminders.</summary>
 public static class ServicesContent
 {
     public static void Build()
@@ -14,5 +14,6 @@ public static class ServicesContent
         network.card = AdCardBuilder.Build(ads.transform);
 
         new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+        new GameObject("NotificationManager").AddComponent<NotificationManager>().isDontDestroy = true;
     }
 }
