@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>The service objects that live for the whole run: the advert facade with its network and card, analytics and reminders.</summary>
+/// <summary>The service objects that live for the whole run: the advert facade with its network and card, analytics, reminders and the network watchdog.</summary>
 public static class ServicesContent
 {
     public static void Build()
@@ -15,5 +15,6 @@ public static class ServicesContent
 
         new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
         new GameObject("NotificationManager").AddComponent<NotificationManager>().isDontDestroy = true;
+        NetworkWatchBuilder.Build();
     }
 }
