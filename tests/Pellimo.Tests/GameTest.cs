@@ -30,6 +30,7 @@ public abstract class GameTest
         AdsManager.Instance = null;
         ADSShowManager.ins = null;
         ApplovinManager.RewardAdTestMode = false;
+        ApplovinManager.ShowAppOpenAtLaunch = true;
         FirebaseManager.Instance = null;
         Emoji.ins = null;
         NotificationManager.ins = null;

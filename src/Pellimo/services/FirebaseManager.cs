@@ -153,6 +153,12 @@ public sealed class FirebaseManager : Component
     public void Log_Reward(string level, string placement)
         => Send("af_reward", AnalyticsParameter.Of("level", level), AnalyticsParameter.Of("reward_type", placement));
 
+    /// <summary>One paid advert impression, for the revenue reports.</summary>
+    public void Log_AdImpression(string platform, string source, string adUnit, string format, double value)
+        => Send("ad_impression", AnalyticsParameter.Of("ad_platform", platform), AnalyticsParameter.Of("ad_source", source),
+            AnalyticsParameter.Of("ad_unit_name", adUnit), AnalyticsParameter.Of("ad_format", format), AnalyticsParameter.Of("value", value),
+            AnalyticsParameter.Of("currency", "USD"));
+
     public void Call_Reward() => Send("reward_attempt", AnalyticsParameter.Of("", ""));
 
     /// <summary>The level number events carry: the level index + 1 as decimal text.</summary>

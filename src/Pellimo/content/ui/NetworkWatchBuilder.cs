@@ -7,7 +7,7 @@ namespace Pellimo;
 /// <summary>Builds the connectivity watchdog with its blocking popup on a canvas of its own.</summary>
 public static class NetworkWatchBuilder
 {
-    /// <summary>Above the UI root (10), below the advert card (90) and the scene cover (100).</summary>
+    /// <summary>Above the UI root (10), below the advert card (110) and the scene cover (100).</summary>
     public const int SortingOrder = 85;
 
     public static CheckNetwork Build()
