@@ -106,13 +106,13 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
             var problems = new List<string>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (RemoteKeys.Find(p.Name) is not { } spec)
+                if (RemoteKeys.Find(p.Name) is not { } rule)
                 {
                     problems.Add($"\"{Printable(p.Name)}\" is not a known name");
                     continue;
                 }
-                if (Read(spec, p.Value) is { } v) values[p.Name] = v;
-                else problems.Add($"\"{p.Name}\" {Expected(spec)}, not {Kind(p.Value)}");
+                if (Read(rule, p.Value) is { } v) values[p.Name] = v;
+                else problems.Add($"\"{p.Name}\" {Expected(rule)}, not {Kind(p.Value)}");
             }
             if (problems.Count > 0)
                 _log.Warning($"{source}: ignored {string.Join("; ", problems)}. Those fall back to their defaults.");
@@ -120,9 +120,9 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
         }
     }
 
-    private static long? Read(RemoteKeys.Spec spec, JsonElement e)
+    private static long? Read(RemoteKeys.Rule rule, JsonElement e)
     {
-        if (spec.IsBool)
+        if (rule.IsBool)
         {
             return e.ValueKind switch
             {
@@ -132,12 +132,12 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
                 _ => null,
             };
         }
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var i) && i >= spec.Min && i <= spec.Max) return i;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var i) && i >= rule.Min && i <= rule.Max) return i;
         return null;
     }
 
-    private static string Expected(RemoteKeys.Spec spec)
-        => spec.IsBool ? "must be true or false" : $"must be a whole number from {spec.Min.ToString(CultureInfo.InvariantCulture)} to {spec.Max.ToString(CultureInfo.InvariantCulture)}";
+    private static string Expected(RemoteKeys.Rule rule)
+        => rule.IsBool ? "must be true or false" : $"must be a whole number from {rule.Min.ToString(CultureInfo.InvariantCulture)} to {rule.Max.ToString(CultureInfo.InvariantCulture)}";
 
     private static string Kind(JsonElement e) => e.ValueKind switch
     {

@@ -3,11 +3,11 @@ namespace Pellimo;
 /// <summary>The remote values the game knows, with the type and range each must have to be used.</summary>
 public static class RemoteKeys
 {
-    public readonly record struct Spec(string Key, bool IsBool, int Min, int Max);
+    public readonly record struct Rule(string Key, bool IsBool, int Min, int Max);
 
     public const int MaxSeconds = 3600;
 
-    public static readonly IReadOnlyList<Spec> All = new Spec[]
+    public static readonly IReadOnlyList<Rule> All = new Rule[]
     {
         new(Data.FIREBASE_REMOTE_CONFIG_TIME, false, 0, MaxSeconds),
         new(Data.FIREBASE_REMOTE_CONFIG_RESUME, true, 0, 1),
@@ -25,7 +25,7 @@ public static class RemoteKeys
     /// <summary>Registered as an in-app default; nothing reads it.</summary>
     public const string DrawTheme = "draw_theme";
 
-    public static Spec? Find(string key)
+    public static Rule? Find(string key)
     {
         foreach (var s in All)
             if (s.Key == key) return s;
