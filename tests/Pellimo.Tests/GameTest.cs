@@ -30,10 +30,13 @@ public abstract class GameTest
         AdsManager.Instance = null;
         ADSShowManager.ins = null;
         ApplovinManager.RewardAdTestMode = false;
+        ApplovinManager.ShowAppOpenAtLaunch = true;
         FirebaseManager.Instance = null;
         PopupManager.mInstance = null;
         GiftPopup._instance = null;
         InputManager.ins = null;
         TestManager.ins = null;
+        Emoji.ins = null;
+        NotificationManager.ins = null;
     }
 }

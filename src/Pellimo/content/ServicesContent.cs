@@ -2,17 +2,25 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>The service objects that live for the whole run: the advert facade with its network and card, and analytics.</summary>
+/// <summary>The service objects that live for the whole run: the advert facade with its network, card and banner, analytics, reminders and the network watchdog.</summary>
 public static class ServicesContent
 {
     public static void Build()
     {
+        var settings = ServiceSettings.FromEnvironment(World.Current.Log);
         var ads = new GameObject("AdsManager");
-        ads.AddComponent<AdsManager>();
+        var facade = ads.AddComponent<AdsManager>();
+        facade.ENABLE_DEBUG_APPSFLYER = settings.InstallDataScreen;
+        facade.AFDebugObject = InstallDataScreenBuilder.Build(ads.transform, settings);
         var network = ads.AddComponent<SimulatedAdNetwork>();
-        ads.AddComponent<ApplovinManager>().network = network;
+        var applovin = ads.AddComponent<ApplovinManager>();
+        applovin.network = network;
+        applovin.settings = settings;
         network.card = AdCardBuilder.Build(ads.transform);
+        network.banner = AdBannerBuilder.Build(ads.transform);
 
         new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+        new GameObject("NotificationManager").AddComponent<NotificationManager>().isDontDestroy = true;
+        NetworkWatchBuilder.Build();
     }
 }

@@ -1,9 +1,10 @@
 namespace Pellimo;
 
-/// <summary>The full-screen advert formats the game shows.</summary>
+/// <summary>The advert formats the game shows.</summary>
 public enum AdKind
 {
     Interstitial,
     Rewarded,
     AppOpen,
+    Banner,
 }

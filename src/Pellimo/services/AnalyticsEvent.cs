@@ -21,6 +21,7 @@ public sealed record AnalyticsEvent(DateTime LocalTime, float GameSeconds, strin
             Quote(sb, p.Name);
             sb.Append(':');
             if (p.Text is { } text) Quote(sb, text);
+            else if (p.Real is { } real) sb.Append(double.IsFinite(real) ? real.ToString("R", CultureInfo.InvariantCulture) : "null");
             else sb.Append(p.Number.ToString(CultureInfo.InvariantCulture));
         }
         return sb.Append('}').ToString();

@@ -1,44 +1,196 @@
 using System.Collections;
+using System.Globalization;
 using Pellimo.Engine;
 
 namespace Pellimo;
 
 /// <summary>
-/// The mediation wrapper behind the facade: shows interstitial, rewarded and app-open adverts from its network,
-/// pauses the game while one is up, and reloads after every show.
+/// The mediation wrapper behind the facade: starts the network, prepares interstitial, rewarded, banner and
+/// app-open adverts, shows them with the game paused, reloads after every show, retries failed loads with a
+/// doubling delay and reports every paid impression.
 /// </summary>
 public sealed class ApplovinManager : Component
 {
     /// <summary>The network adverts come from; the simulated one on this object unless set.</summary>
     public IAdNetwork? network;
 
-    public Action<bool>? RewardedAdCallback;
+    /// <summary>Deployment settings; read from the environment unless a scene or test sets them.</summary>
+    public ServiceSettings? settings;
 
-    /// <summary>Test switch: every rewarded request succeeds at once without an advert.</summary>
-    public static bool RewardAdTestMode;
+    public string MAX_BannerAdUnitId = "";
+    public string MAX_InterstitialAdUnitId = "";
+    public string MAX_RewardedAdUnitId = "";
+    public string MAX_AppOpenAds = "";
+    public bool MAX_Initialized;
+    public bool MAX_isBannerShowing;
 
     /// <summary>Game time of the last interstitial dismissal.</summary>
     public static float LastTimeShowAds { get; private set; }
 
+    public int interstitialRetryAttempt;
+    public int rewardedRetryAttempt;
+    public Action<bool>? RewardedAdCallback;
+    public Action<bool>? RewardedAdListenCallback;
+
+    /// <summary>Test switch: every rewarded request succeeds at once without an advert.</summary>
+    public static bool RewardAdTestMode;
+
+    /// <summary>Show an app-open advert as the game starts; tests that want the screens undisturbed turn it off.</summary>
+    public static bool ShowAppOpenAtLaunch = true;
+
     public const string Prefix = "-------------------------------";
     public const float AdsBlockSeconds = 1f;
+    public const float LaunchAppOpenSeconds = 5f;
+    public const string AdPlatform = "AppLovin";
+    public const string AppIdentifier = "com.kelvo.pellimo";
 
     private bool _paused;
     private float _scaleBefore = 1f;
+    private IAdNetwork? _subscribed;
 
     public IAdNetwork? Network => network ??= GetComponent<SimulatedAdNetwork>();
+
+    /// <summary>The SDK key: a deployment setting, never logged or shown.</summary>
+    public string? MAX_SdkKey => settings?.AdSdkKey;
 
     public bool MAX_RewardedAdLoaded => Network is { IsRewardedReady: true };
 
     protected override void Start()
     {
+        MAX_Initialized = true;
+        settings ??= ServiceSettings.FromEnvironment(World.Log);
+        MAX_BannerAdUnitId = settings.BannerUnit;
+        MAX_InterstitialAdUnitId = settings.InterstitialUnit;
+        MAX_RewardedAdUnitId = settings.RewardedUnit;
+        MAX_AppOpenAds = settings.AppOpenUnit;
+        var net = Network;
+        if (net is null) return;
+        _subscribed = net;
+        net.Loaded += OnLoaded;
+        net.LoadFailed += OnLoadFailed;
+        net.RevenuePaid += OnRevenuePaid;
+        DebugLog("SDK key " + ServiceSettings.Masked(MAX_SdkKey));
+        if (ShowAppOpenAtLaunch) StartCoroutine(ie_LaunchAppOpen());
+        net.Initialize(OnSdkInitialized);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed is not { } net) return;
+        net.Loaded -= OnLoaded;
+        net.LoadFailed -= OnLoadFailed;
+        net.RevenuePaid -= OnRevenuePaid;
+    }
+
+    private void OnSdkInitialized()
+    {
         DebugLog("AppLovin SDK is initialized.");
-        Network?.LoadInterstitial();
-        Network?.LoadRewarded();
-        Network?.LoadAppOpen();
+        MAX_LoadInterstitial();
+        LoadRewardedAd();
+        if (MAX_Initialized)
+        {
+            DebugLog("MAX Initialized banner ad.");
+            Network!.CreateBanner();
+            DebugLog("MAX Showing banner ad.");
+            Network.ShowBanner();
+            MAX_isBannerShowing = true;
+        }
+        Network!.LoadAppOpen();
+        var ads = GetComponent<AdsManager>();
+        if (ads is { ENABLE_DEBUG_APPLOVIN: true }) DebugLog("The mediation debugger is not part of this build");
+        if (ads is { ENABLE_DEBUG_APPSFLYER: true, AFDebugObject: { } template }) OpenInstallDataScreen(ads, template);
+    }
+
+    private void OpenInstallDataScreen(AdsManager ads, GameObject template)
+    {
+        var screen = World.Instantiate(template, ads.transform);
+        screen.transform.localScale = System.Numerics.Vector3.One;
+        screen.SetActive(true);
+        var test = screen.GetComponent<AppsflyerTestDeviceID>();
+        test?.GetInstallReponse();
+        World.Log.Info("appsflyerID: " + (test?.attribution?.InstallId ?? ""));
+    }
+
+    private IEnumerator ie_LaunchAppOpen()
+    {
+        var timeUp = false;
+        Timer.Schedule(this, LaunchAppOpenSeconds, () => timeUp = true);
+        yield return new WaitUntil(() => timeUp || Network is { IsAppOpenReady: true });
+        ShowAOAIfReady();
     }
 
     public void DebugLog(string s) => World.Log.Info(Prefix + s);
+
+    public void Delay(float seconds, Action Callback) => StartCoroutine(ie_Delay(seconds, Callback));
+
+    private static IEnumerator ie_Delay(float seconds, Action callback)
+    {
+        yield return new WaitForSeconds(seconds);
+        callback();
+    }
+
+    public void MAX_LoadInterstitial()
+    {
+        DebugLog("MAX Interstitial Ad Loading...");
+        Network?.LoadInterstitial();
+    }
+
+    public void LoadRewardedAd()
+    {
+        DebugLog("MAX Rewarded Ad Loading...");
+        Network?.LoadRewarded();
+    }
+
+    private void OnLoaded(AdKind kind)
+    {
+        switch (kind)
+        {
+            case AdKind.Interstitial:
+                DebugLog("MAX Interstitial Ad loaded");
+                interstitialRetryAttempt = 0;
+                break;
+            case AdKind.Rewarded:
+                DebugLog("MAX Rewarded Ad loaded");
+                rewardedRetryAttempt = 0;
+                RewardedAdListenCallback?.Invoke(true);
+                break;
+        }
+    }
+
+    private void OnLoadFailed(AdKind kind, string error)
+    {
+        switch (kind)
+        {
+            case AdKind.Interstitial:
+                DebugLog("MAX Interstitial failed to load with error code: " + error);
+                interstitialRetryAttempt++;
+                Timer.Schedule(this, RetryDelay(interstitialRetryAttempt), MAX_LoadInterstitial);
+                break;
+            case AdKind.Rewarded:
+                DebugLog("MAX Rewarded Ad failed to load with error code: " + error);
+                rewardedRetryAttempt++;
+                Timer.Schedule(this, RetryDelay(rewardedRetryAttempt), LoadRewardedAd);
+                break;
+            default:
+                DebugLog($"MAX {kind} ad failed to load with error code: " + error);
+                break;
+        }
+    }
+
+    /// <summary>2 s after the first failure, then 4, 8, 16 ... of game time.</summary>
+    public static float RetryDelay(int attempt) => MathF.Pow(2f, attempt);
+
+    private void OnRevenuePaid(AdImpression impression)
+    {
+        var unit = impression.Format switch
+        {
+            AdKind.Interstitial => MAX_InterstitialAdUnitId,
+            AdKind.Rewarded => MAX_RewardedAdUnitId,
+            AdKind.Banner => MAX_BannerAdUnitId,
+            _ => MAX_AppOpenAds,
+        };
+        FirebaseManager.Instance?.Log_AdImpression(AdPlatform, impression.NetworkName, unit, impression.Format.ToString(), impression.Revenue);
+    }
 
     public void ShowInterstitialDelay(float seconds, Action? callback)
     {
@@ -49,12 +201,13 @@ public sealed class ApplovinManager : Component
     private IEnumerator ie_Interstitial(float seconds, Action? callback)
     {
         yield return new WaitForSeconds(seconds);
+        if (!MAX_Initialized) yield break;
         var net = Network;
         if (net is null) yield break;
         if (!net.IsInterstitialReady || !CanvasManager.HasNetwork(World))
         {
             DebugLog("MAX Interstitial Ad not ready");
-            net.LoadInterstitial();
+            MAX_LoadInterstitial();
             yield break;
         }
         if (CanvasManager.ins is { } canvas && EngineObject.Alive(canvas)) canvas.ShowAdsBlock(() => ShowInterstitialNow(callback), AdsBlockSeconds);
@@ -68,7 +221,7 @@ public sealed class ApplovinManager : Component
         if (net is null || !net.IsInterstitialReady)
         {
             DebugLog("MAX Interstitial Ad not ready");
-            net?.LoadInterstitial();
+            MAX_LoadInterstitial();
             return;
         }
         DebugLog("Attribution event af_inters");
@@ -80,12 +233,29 @@ public sealed class ApplovinManager : Component
             DebugLog("MAX Interstitial dismissed");
             LastTimeShowAds = World.Time.time;
             Resume();
-            net.LoadInterstitial();
+            MAX_LoadInterstitial();
         });
         callback?.Invoke();
     }
 
-    public void ShowBannerDelay(float seconds) => DebugLog("No banner on this platform");
+    public void ShowBannerDelay(float seconds) => Delay(seconds, ShowBanner);
+
+    private void ShowBanner()
+    {
+        if (!MAX_Initialized || Network is not { } net) return;
+        DebugLog("MAX Showing banner ad.");
+        net.ShowBanner();
+        MAX_isBannerShowing = true;
+    }
+
+    public void ToggleBannerVisibility()
+    {
+        DebugLog("ToggleBannerVisibility");
+        if (!MAX_Initialized || Network is not { } net) return;
+        if (MAX_isBannerShowing) net.HideBanner();
+        else net.ShowBanner();
+        MAX_isBannerShowing = !MAX_isBannerShowing;
+    }
 
     public void ShowRewardedAd(Action<bool> callback, string placement)
     {
@@ -99,13 +269,20 @@ public sealed class ApplovinManager : Component
         MAX_ShowRewardedAd(placement);
     }
 
+    public void RewardedAdListen(Action<bool> callback)
+    {
+        callback(RewardAdTestMode || MAX_RewardedAdLoaded);
+        RewardedAdListenCallback = callback;
+    }
+
     private void MAX_ShowRewardedAd(string placement)
     {
+        RewardedAdListenCallback?.Invoke(false);
         var net = Network;
         if (net is not { IsRewardedReady: true })
         {
             DebugLog("MAX Rewarded Ad not ready");
-            net?.LoadRewarded();
+            LoadRewardedAd();
             GiveUpReward();
             return;
         }
@@ -114,10 +291,10 @@ public sealed class ApplovinManager : Component
         if (AdsManager.Instance is { } ads) ads._timeInter = 0f;
         Pause();
         DebugLog("MAX Rewarded Ad Showing");
-        net.ShowRewarded(result => OnRewardedClosed(net, result));
+        net.ShowRewarded(result => OnRewardedClosed(result));
     }
 
-    private void OnRewardedClosed(IAdNetwork net, RewardedResult result)
+    private void OnRewardedClosed(RewardedResult result)
     {
         switch (result)
         {
@@ -146,7 +323,7 @@ public sealed class ApplovinManager : Component
                 Resume();
                 break;
         }
-        net.LoadRewarded();
+        LoadRewardedAd();
     }
 
     private void GiveUpReward()
@@ -174,6 +351,14 @@ public sealed class ApplovinManager : Component
             net.LoadAppOpen();
         });
     }
+
+    /// <summary>Diagnostics for testers: the app and the ad unit ids, never the SDK key.</summary>
+    public string GetAdUnitId() => "Bundle ID: " + AppIdentifier
+        + "\n MAX_BannerAdUnitId: " + MAX_BannerAdUnitId
+        + "\n MAX_InterstitialAdUnitId: " + MAX_InterstitialAdUnitId
+        + "\n MAX_RewardedAdUnitId: " + MAX_RewardedAdUnitId
+        + "\n systemLanguage: " + World.App.systemLanguage
+        + "\n CurrentRegion: " + RegionInfo.CurrentRegion.EnglishName;
 
     // The scale the advert found is put back, so an advert over an already paused game does not unpause it.
     private void Pause()

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Pellimo.Engine;
 
@@ -11,10 +12,21 @@ public sealed class FirebaseManager : Component
     /// <summary>Where events go; the file stand-in beside the log unless a scene or test sets another.</summary>
     public IAnalyticsSink? sink;
 
+    /// <summary>Where remote values come from; the local file stand-in in the data folder unless a scene or test sets another.</summary>
+    public IRemoteConfigSource? remoteConfig;
+
+    /// <summary>What this launch's fetch read; null until the fetch has completed.</summary>
+    public RemoteSettings? Remote { get; private set; }
+
     public const string InterTimeKey = "inter_time";
     public const string InterResumeKey = "inter_resume";
     public const string RateConfigKey = "rate_config";
     public const int DefaultInterTime = 25;
+
+    // The race scene's objects that last got the remote values.
+    private ADSShowManager? _dressedCountdown;
+    private Emoji? _dressedEmoji;
+    private GameConfig? _dressedConfig;
 
     protected override void Awake()
     {
@@ -22,6 +34,7 @@ public sealed class FirebaseManager : Component
         Instance = this;
         DontDestroyOnLoad(gameObject);
         sink ??= new FileAnalyticsSink(World.Options.LogDirectory, World.Log);
+        remoteConfig ??= new RemoteConfigFile(World.Options.PrefsDirectory, World.Log, () => World.App.LocalNow);
         if (!World.Prefs.HasKey(InterTimeKey)) World.Prefs.SetInt(InterTimeKey, DefaultInterTime);
         if (!World.Prefs.HasKey(InterResumeKey)) World.Prefs.SetInt(InterResumeKey, 0);
         if (!World.Prefs.HasKey(RateConfigKey)) World.Prefs.SetInt(RateConfigKey, 3);
@@ -29,7 +42,89 @@ public sealed class FirebaseManager : Component
 
     protected override void Start()
     {
-        if (Instance == this) LogEvent("open_app", "", "");
+        if (Instance != this) return;
+        FetchDataAsync();
+        LogEvent("open_app", "", "");
+    }
+
+    /// <summary>Fetches the remote values and applies them; once per launch.</summary>
+    public void FetchRemoteData() => FetchDataAsync();
+
+    public void FetchDataAsync()
+    {
+        if (remoteConfig is null) return;
+        World.Log.Info("Retching data...");
+        OnFetchComplete(remoteConfig.Fetch());
+    }
+
+    private void OnFetchComplete(RemoteFetchResult result)
+    {
+        switch (result.Status)
+        {
+            case RemoteFetchStatus.Pending:
+                World.Log.Info("Latest Fetch call still pending.");
+                break;
+            case RemoteFetchStatus.Failure when result.Failure == RemoteFetchFailure.Throttled:
+                World.Log.Info("Fetch throttled until " + result.ThrottledUntil.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+                break;
+            case RemoteFetchStatus.Failure when result.Failure == RemoteFetchFailure.Error:
+                World.Log.Info("Fetch failed for unknown reason");
+                break;
+            case RemoteFetchStatus.Success:
+                World.Log.Info($"Remote data loaded and ready (last fetch time {result.FetchTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}).");
+                break;
+        }
+        var remote = RemoteSettings.Read(remoteConfig!);
+        // Only a value the service actually has replaces what is stored: no answer must not wipe the pacing.
+        if (remote.interTime is { } interTime) World.Prefs.SetInt(InterTimeKey, interTime);
+        if (remote.interResume is { } interResume) World.Prefs.SetInt(InterResumeKey, interResume ? 1 : 0);
+        Remote = remote;
+        StartCoroutine(ie_ApplyRemote(remote));
+    }
+
+    private IEnumerator ie_ApplyRemote(RemoteSettings remote)
+    {
+        yield return new WaitUntil(() => EngineObject.Alive(AdsManager.Instance) && EngineObject.Alive(ADSShowManager.ins));
+        AdsManager.Instance!.isSpamAds = false;
+        ApplyAds(remote);
+        yield return new WaitUntil(() => EngineObject.Alive(Emoji.ins));
+        ApplyEmoji(remote);
+        yield return new WaitUntil(() => EngineObject.Alive(GameConfig.ins));
+        ApplyConfig(remote);
+        // Every race builds its scene anew; its fresh objects get the launch's values too, not the editor's.
+        while (true)
+        {
+            yield return null;
+            if (ADSShowManager.ins is { } c && c != _dressedCountdown && EngineObject.Alive(c)) ApplyAds(remote);
+            if (Emoji.ins is { } e && e != _dressedEmoji && EngineObject.Alive(e)) ApplyEmoji(remote);
+            if (GameConfig.ins is { } g && g != _dressedConfig && EngineObject.Alive(g)) ApplyConfig(remote);
+        }
+    }
+
+    private void ApplyAds(RemoteSettings remote)
+    {
+        var ads = AdsManager.Instance!;
+        var countdown = ADSShowManager.ins!;
+        _dressedCountdown = countdown;
+        if (remote.showInPlayHit is { } hit) ads.IS_SHOW_IN_PLAY_HIT = hit;
+        if (remote.timeConfigAds is { } seconds) countdown.TIME_CONFIG_ADS = seconds;
+        if (remoteConfig!.TryGetBool(Data.IS_HIT_ANIMAL, out var hitAnimal)) ads.IS_HIT_ANIMAL = hitAnimal;
+    }
+
+    private void ApplyEmoji(RemoteSettings remote)
+    {
+        _dressedEmoji = Emoji.ins;
+        if (remote.useEmoji is { } use) Emoji.ins!.isUseEmoji = use;
+    }
+
+    private void ApplyConfig(RemoteSettings remote)
+    {
+        var config = GameConfig.ins!;
+        _dressedConfig = config;
+        if (remote.wearSkinAI is { } wear) config.wearSkinAI = wear;
+        if (remote.enableAnimal is { } animals) config.enableAnimalMode = animals;
+        if (remote.enableWarningInternet is { } warn) config.enableWarningInternet = warn;
+        if (remote.enableRequireInternet is { } require) config.enableRequireInternet = require;
     }
 
     protected override void OnDestroy()
@@ -57,6 +152,12 @@ public sealed class FirebaseManager : Component
 
     public void Log_Reward(string level, string placement)
         => Send("af_reward", AnalyticsParameter.Of("level", level), AnalyticsParameter.Of("reward_type", placement));
+
+    /// <summary>One paid advert impression, for the revenue reports.</summary>
+    public void Log_AdImpression(string platform, string source, string adUnit, string format, double value)
+        => Send("ad_impression", AnalyticsParameter.Of("ad_platform", platform), AnalyticsParameter.Of("ad_source", source),
+            AnalyticsParameter.Of("ad_unit_name", adUnit), AnalyticsParameter.Of("ad_format", format), AnalyticsParameter.Of("value", value),
+            AnalyticsParameter.Of("currency", "USD"));
 
     public void Call_Reward() => Send("reward_attempt", AnalyticsParameter.Of("", ""));
 

@@ -5,25 +5,46 @@ namespace Pellimo;
 
 /// <summary>
 /// A stand-in advert network: each format "loads" after a short random wait of real time and shows as a card
-/// drawn by the game. Only one card is up at a time; while one is, nothing else reports ready.
+/// drawn by the game. Only one card is up at a time; while one is, nothing else reports ready. A load that ends
+/// while the device is offline fails, as a real network's would.
 /// </summary>
 public sealed class SimulatedAdNetwork : Component, IAdNetwork
 {
     public AdCard? card;
+    /// <summary>The banner strip; shown and hidden, never pressed.</summary>
+    public GameObject? banner;
     public float minLoadSeconds = 1.5f;
     public float maxLoadSeconds = 4f;
     public float interstitialSeconds = 3f;
     public float rewardedSeconds = 5f;
     public float appOpenSeconds = 3f;
 
+    public const string NetworkName = "Simulated";
+    public const string OfflineError = "No network connection";
+
+    /// <summary>What one impression of each format pretends to earn, in US dollars.</summary>
+    public static double RevenueOf(AdKind kind) => kind switch
+    {
+        AdKind.Rewarded => 0.012,
+        AdKind.Interstitial => 0.006,
+        AdKind.AppOpen => 0.004,
+        _ => 0.0004,
+    };
+
     private readonly bool[] _loaded = new bool[3];
     private readonly bool[] _loading = new bool[3];
+
+    public event Action<AdKind>? Loaded;
+    public event Action<AdKind, string>? LoadFailed;
+    public event Action<AdImpression>? RevenuePaid;
 
     public bool IsShowing => card is { IsShowing: true };
 
     public bool IsInterstitialReady => IsReady(AdKind.Interstitial);
     public bool IsRewardedReady => IsReady(AdKind.Rewarded);
     public bool IsAppOpenReady => IsReady(AdKind.AppOpen);
+
+    public void Initialize(Action ready) => ready();
 
     public void LoadInterstitial() => Load(AdKind.Interstitial);
     public void LoadRewarded() => Load(AdKind.Rewarded);
@@ -35,6 +56,17 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         => Show(AdKind.Rewarded, rewardedSeconds, finished => closed(finished ? RewardedResult.Earned : RewardedResult.Skipped), () => closed(RewardedResult.Failed));
 
     public void ShowAppOpen(Action closed) => Show(AdKind.AppOpen, appOpenSeconds, _ => closed());
+
+    public void CreateBanner() => banner?.SetActive(false);
+
+    public void ShowBanner()
+    {
+        if (banner is null || banner.activeSelf) return;
+        banner.SetActive(true);
+        RevenuePaid?.Invoke(new AdImpression(AdKind.Banner, NetworkName, RevenueOf(AdKind.Banner)));
+    }
+
+    public void HideBanner() => banner?.SetActive(false);
 
     private bool IsReady(AdKind kind) => _loaded[(int)kind] && !IsShowing && card is not null;
 
@@ -51,7 +83,13 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         // Network time goes on while the game is paused.
         yield return new WaitForSecondsRealtime(seconds);
         _loading[(int)kind] = false;
+        if (!CanvasManager.HasNetwork(World))
+        {
+            LoadFailed?.Invoke(kind, OfflineError);
+            yield break;
+        }
         _loaded[(int)kind] = true;
+        Loaded?.Invoke(kind);
     }
 
     private void Show(AdKind kind, float seconds, Action<bool> closed, Action? failed = null)
@@ -64,5 +102,6 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         }
         _loaded[(int)kind] = false;
         card!.Show(kind, seconds, closed);
+        RevenuePaid?.Invoke(new AdImpression(kind, NetworkName, RevenueOf(kind)));
     }
 }

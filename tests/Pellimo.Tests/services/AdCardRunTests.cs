@@ -60,14 +60,15 @@ public class AdCardRunTests : GameTest
     }
 
     [Fact]
-    public void The_advert_card_covers_every_screen_but_stays_under_the_scene_cover()
+    public void The_advert_card_covers_every_screen_and_the_scene_cover_and_outlives_a_race_scene()
     {
         using var run = new GameRun();
         run.RunToHome();
         var card = run.Find<Button>("BtnAdClose").GetComponentInParent<Canvas>()!;
         var root = run.Canvas.GetComponent<Canvas>()!;
         var cover = SwitchScene.ins!.GetComponent<Canvas>()!;
-        Assert.InRange(card.sortingOrder, root.sortingOrder + 1, cover.sortingOrder - 1);
+        // An advert can freeze the cover mid-fade; the card over it must still take its close.
+        Assert.True(card.sortingOrder > root.sortingOrder && card.sortingOrder > cover.sortingOrder);
         var cardRoot = card.transform.root.gameObject;
         run.Click("BtnStart");
         run.Click("BtnHome");

@@ -8,9 +8,10 @@ namespace Pellimo.Tests.services;
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
-    public AdsFixture(int level = 0, bool online = true, Action<PrefsStore>? seed = null, bool countdown = true)
+    public AdsFixture(int level = 0, bool online = true, Action<PrefsStore>? seed = null, bool countdown = true, bool appOpenAtLaunch = false)
     {
         GameTest.ResetStatics();
+        ApplovinManager.ShowAppOpenAtLaunch = appOpenAtLaunch;
         Host = new HeadlessHost(new WorldOptions { NetworkOverride = online });
         seed?.Invoke(World.Prefs);
         Events = RecordingSink.Attach();
@@ -20,6 +21,7 @@ internal sealed class AdsFixture : IDisposable
         Ads = ads.AddComponent<AdsManager>();
         Applovin = ads.AddComponent<ApplovinManager>();
         Applovin.network = Network;
+        Applovin.settings = ServiceSettings.Read(_ => null, World.Log);
         ads.SetActive(true);
 
         var loading = new GameObject("Loading");

@@ -11,7 +11,7 @@ internal sealed class RecordingSink : IAnalyticsSink
 
     /// <summary>The parameters of an event as name=value text, in order.</summary>
     public static string Params(AnalyticsEvent e)
-        => string.Join(",", e.Parameters.Select(p => p.Name + "=" + (p.Text ?? p.Number.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        => string.Join(",", e.Parameters.Select(p => p.Name + "=" + (p.Text ?? p.Real?.ToString("R", System.Globalization.CultureInfo.InvariantCulture) ?? p.Number.ToString(System.Globalization.CultureInfo.InvariantCulture))));
 
     /// <summary>Puts an analytics gateway with a recording sink into the current world.</summary>
     public static RecordingSink Attach()

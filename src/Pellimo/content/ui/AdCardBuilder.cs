@@ -4,11 +4,11 @@ using static Pellimo.ScreenKit;
 
 namespace Pellimo;
 
-/// <summary>Builds the simulated network's advert card on its own canvas, above every screen but under the scene cover.</summary>
+/// <summary>Builds the simulated network's advert card on its own canvas, above every screen and the scene cover.</summary>
 public static class AdCardBuilder
 {
-    /// <summary>Above the UI root (10), below the scene switch cover (100).</summary>
-    public const int SortingOrder = 90;
+    /// <summary>Above the UI root (10) and the scene switch cover (100): an advert over a cover frozen mid-fade must still take its close.</summary>
+    public const int SortingOrder = 110;
 
     public static readonly Vector2 CardSize = new(860, 500);
     private const float HeaderHeight = 240f;

@@ -1,0 +1,40 @@
+using System.Collections;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>A screen for testers: asks the attribution service for this install's record and shows the raw reply.</summary>
+public sealed class AppsflyerTestDeviceID : Component
+{
+    /// <summary>The developer key sent with the request; a deployment setting, never shown.</summary>
+    public string DevKey = "";
+    /// <summary>The service's host; a deployment setting.</summary>
+    public string host = "";
+    public Text? text;
+    public IAttributionService? attribution;
+
+    public const string Path = "install_data/v4.0/";
+
+    /// <summary>The request's address; with <paramref name="masked"/> the key is left out, for the log.</summary>
+    public string Address(bool masked = false)
+        => "https://" + host + "/" + Path + Uri.EscapeDataString(ApplovinManager.AppIdentifier)
+           + "?devkey=" + (masked ? ServiceSettings.Masked(DevKey.Length > 0 ? DevKey : null) : Uri.EscapeDataString(DevKey))
+           + "&device_id=" + Uri.EscapeDataString(attribution?.InstallId ?? "");
+
+    public void GetInstallReponse()
+    {
+        attribution ??= new LocalAttribution(World);
+        World.Log.Info("Install data asked of " + Address(masked: true));
+        string? body = null;
+        attribution.RequestInstallData(Address(), reply => body = reply);
+        StartCoroutine(ie_Wait(() => body));
+    }
+
+    private IEnumerator ie_Wait(Func<string?> body)
+    {
+        yield return new WaitUntil(() => body() is not null);
+        if (text is not null) text.text = body()!;
+    }
+
+    public void Close() => gameObject.SetActive(false);
+}

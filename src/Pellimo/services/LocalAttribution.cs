@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text.Json;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// The local stand-in for the attribution service: an install id made once and kept in the store, and an
+/// install record built from what the game knows, with no request sent anywhere.
+/// </summary>
+public sealed class LocalAttribution : IAttributionService
+{
+    public const string InstallIdKey = "attribution_install_id";
+    public const string InstallTimeKey = "attribution_install_time";
+
+    private readonly World _world;
+
+    public LocalAttribution(World world) => _world = world;
+
+    public string InstallId
+    {
+        get
+        {
+            var id = _world.Prefs.GetString(InstallIdKey, "");
+            if (id.Length > 0) return id;
+            var now = _world.App.LocalNow;
+            id = now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture) + "-" + _world.Random.Range(0, 1_000_000_000).ToString("D9", CultureInfo.InvariantCulture);
+            _world.Prefs.SetString(InstallIdKey, id);
+            _world.Prefs.SetString(InstallTimeKey, now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+            return id;
+        }
+    }
+
+    public void RequestInstallData(string address, Action<string> reply)
+    {
+        var id = InstallId;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("device_id", id);
+            w.WriteString("install_time", _world.Prefs.GetString(InstallTimeKey, ""));
+            w.WriteString("status", "Organic");
+            w.WriteString("media_source", "");
+            w.WriteString("campaign", "");
+            w.WriteBoolean("is_first_launch", !_world.Prefs.HasKey(Panel_Loading.FirstLoadingKey));
+            w.WriteString("answered_by", "the local stand-in; nothing was sent");
+            w.WriteEndObject();
+        }
+        reply(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+}

@@ -1,0 +1,11 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Tells a callback whether the device can reach the network; no request is made.</summary>
+public sealed class NetworkFetching : Component
+{
+    public static NetworkFetching? Instance;
+
+    public void CheckInternetConnection(Action<bool> action) => action(CanvasManager.HasNetwork(World));
+}

@@ -1,0 +1,62 @@
+using System.Text.RegularExpressions;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// Deployment settings of the service wrappers, from environment variables: nothing secret is built into the
+/// game. A malformed value is reported by the variable's name only, never by its content, and counts as unset.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string AdSdkKeyVar = "PELLIMO_AD_SDK_KEY";
+    public const string BannerUnitVar = "PELLIMO_AD_UNIT_BANNER";
+    public const string InterstitialUnitVar = "PELLIMO_AD_UNIT_INTERSTITIAL";
+    public const string RewardedUnitVar = "PELLIMO_AD_UNIT_REWARDED";
+    public const string AppOpenUnitVar = "PELLIMO_AD_UNIT_APP_OPEN";
+    public const string AttributionDevKeyVar = "PELLIMO_ATTRIBUTION_DEV_KEY";
+    public const string AttributionHostVar = "PELLIMO_ATTRIBUTION_HOST";
+    public const string InstallDataScreenVar = "PELLIMO_DEBUG_INSTALL_DATA";
+
+    private static readonly Regex SdkKeyForm = new("^[A-Za-z0-9_-]{86}$", RegexOptions.CultureInvariant);
+    private static readonly Regex AdUnitForm = new("^[0-9a-f]{16}$", RegexOptions.CultureInvariant);
+    private static readonly Regex DevKeyForm = new("^[A-Za-z0-9_-]{8,128}$", RegexOptions.CultureInvariant);
+    private static readonly Regex HostForm = new(@"^[a-z0-9]([a-z0-9-]*[a-z0-9])?(\.[a-z0-9]([a-z0-9-]*[a-z0-9])?)+$", RegexOptions.CultureInvariant);
+
+    public string? AdSdkKey { get; private init; }
+    public string BannerUnit { get; private init; } = "";
+    public string InterstitialUnit { get; private init; } = "";
+    public string RewardedUnit { get; private init; } = "";
+    public string AppOpenUnit { get; private init; } = "";
+    public string? AttributionDevKey { get; private init; }
+    public string? AttributionHost { get; private init; }
+    public bool InstallDataScreen { get; private init; }
+
+    public static ServiceSettings FromEnvironment(EngineLog log) => Read(Environment.GetEnvironmentVariable, log);
+
+    public static ServiceSettings Read(Func<string, string?> variable, EngineLog log)
+    {
+        string? Get(string name, Regex form)
+        {
+            var v = variable(name);
+            if (string.IsNullOrEmpty(v)) return null;
+            if (form.IsMatch(v)) return v;
+            log.Warning($"{name} is not of the expected form and is ignored.");
+            return null;
+        }
+        return new ServiceSettings
+        {
+            AdSdkKey = Get(AdSdkKeyVar, SdkKeyForm),
+            BannerUnit = Get(BannerUnitVar, AdUnitForm) ?? "",
+            InterstitialUnit = Get(InterstitialUnitVar, AdUnitForm) ?? "",
+            RewardedUnit = Get(RewardedUnitVar, AdUnitForm) ?? "",
+            AppOpenUnit = Get(AppOpenUnitVar, AdUnitForm) ?? "",
+            AttributionDevKey = Get(AttributionDevKeyVar, DevKeyForm),
+            AttributionHost = Get(AttributionHostVar, HostForm),
+            InstallDataScreen = variable(InstallDataScreenVar) is "1" or "true",
+        };
+    }
+
+    /// <summary>A secret as it may appear in a log or on screen: its length, never its letters.</summary>
+    public static string Masked(string? secret) => secret is null ? "(not set)" : $"(set, {secret.Length} characters)";
+}

@@ -1,0 +1,90 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.services;
+
+public class InstallDataTests : GameTest
+{
+    private const string SdkKey = "Ab3_-Zq9Ab3_-Zq9Ab3_-Zq9Ab3_-Zq9Ab3_-Zq9Ab3_-Zq9Ab3_-Zq9Ab3_-Zq9Ab3_-Zq9Ab3_-Zq9Ab3_-Z";
+    private const string DevKey = "devKEY_secret_1234";
+
+    private static Dictionary<string, string> Environment(params (string Name, string Value)[] extra)
+    {
+        var env = new Dictionary<string, string>
+        {
+            [ServiceSettings.AdSdkKeyVar] = SdkKey,
+            [ServiceSettings.AttributionDevKeyVar] = DevKey,
+            [ServiceSettings.AttributionHostVar] = "attribution.example.org",
+            [ServiceSettings.InstallDataScreenVar] = "1",
+        };
+        foreach (var (n, v) in extra) env[n] = v;
+        return env;
+    }
+
+    [Fact]
+    public void With_the_switch_on_the_screen_opens_once_the_network_is_ready_and_shows_the_install_record_without_the_keys()
+    {
+        using var host = new HeadlessHost(new WorldOptions { NetworkOverride = true });
+        var env = Environment();
+        var settings = ServiceSettings.Read(n => env.GetValueOrDefault(n), host.World.Log);
+        Assert.Equal(86, SdkKey.Length);
+        ApplovinManager.ShowAppOpenAtLaunch = false;
+        var go = new GameObject("AdsManager");
+        go.SetActive(false);
+        var ads = go.AddComponent<AdsManager>();
+        ads.ENABLE_DEBUG_APPSFLYER = settings.InstallDataScreen;
+        ads.AFDebugObject = InstallDataScreenBuilder.Build(go.transform, settings);
+        var applovin = go.AddComponent<ApplovinManager>();
+        applovin.network = new FakeAdNetwork();
+        applovin.settings = settings;
+        go.SetActive(true);
+        host.Step(3);
+
+        var screen = host.World.FindObjectsOfType<AppsflyerTestDeviceID>().Single(s => s.gameObject.activeInHierarchy);
+        Assert.Same(go.transform, screen.transform.parent);
+        var id = host.World.Prefs.GetString(LocalAttribution.InstallIdKey);
+        Assert.NotEmpty(id);
+        Assert.Contains($"\"device_id\": \"{id}\"", screen.text!.text);
+        Assert.True(host.World.Log.Contains("appsflyerID: " + id));
+        Assert.Contains("https://attribution.example.org/install_data/v4.0/com.kelvo.pellimo?devkey=", screen.Address());
+        Assert.EndsWith("&device_id=" + id, screen.Address());
+        Assert.All(host.World.Log.Recent, l => Assert.False(l.Text.Contains(DevKey) || l.Text.Contains(SdkKey), l.Text));
+        Assert.DoesNotContain(DevKey, screen.text.text);
+
+        screen.Close();
+        Assert.False(screen.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(ServiceSettings.AdSdkKeyVar, "tooShort")]
+    [InlineData(ServiceSettings.AdSdkKeyVar, SdkKey + "x")]
+    [InlineData(ServiceSettings.InterstitialUnitVar, "0123456789ABCDEF")]
+    [InlineData(ServiceSettings.RewardedUnitVar, "0123456789abcde")]
+    [InlineData(ServiceSettings.AttributionDevKeyVar, "dev key with spaces")]
+    [InlineData(ServiceSettings.AttributionHostVar, "evil.example.org/path?x=")]
+    public void A_malformed_setting_is_named_in_one_line_without_its_value_and_counts_as_unset(string name, string value)
+    {
+        using var host = new HeadlessHost();
+        var env = Environment((name, value));
+        var settings = ServiceSettings.Read(n => env.GetValueOrDefault(n), host.World.Log);
+        var line = Assert.Single(host.World.Log.Recent, l => l.Level == LogLevel.Warning).Text;
+        Assert.Contains(name, line);
+        Assert.DoesNotContain(value, line);
+        var read = name switch
+        {
+            ServiceSettings.AdSdkKeyVar => settings.AdSdkKey,
+            ServiceSettings.InterstitialUnitVar => settings.InterstitialUnit,
+            ServiceSettings.RewardedUnitVar => settings.RewardedUnit,
+            ServiceSettings.AttributionDevKeyVar => settings.AttributionDevKey,
+            _ => settings.AttributionHost,
+        };
+        Assert.True(string.IsNullOrEmpty(read));
+    }
+
+    [Fact]
+    public void The_install_id_is_made_once_and_kept()
+    {
+        using var host = new HeadlessHost();
+        var first = new LocalAttribution(host.World).InstallId;
+        Assert.Equal(first, new LocalAttribution(host.World).InstallId);
+    }
+}

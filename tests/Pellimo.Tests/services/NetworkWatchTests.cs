@@ -1,0 +1,75 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.services;
+
+public class NetworkWatchTests : GameTest
+{
+    private static (HeadlessHost Host, CheckNetwork Watch, Panel_Loading Loading) Setup(bool online)
+    {
+        var host = new HeadlessHost(new WorldOptions { NetworkOverride = online });
+        var loading = new GameObject("Loading");
+        loading.SetActive(false);
+        Panel_Loading.ins = loading.AddComponent<Panel_Loading>();
+        var watch = NetworkWatchBuilder.Build();
+        host.Step();
+        return (host, watch, Panel_Loading.ins);
+    }
+
+    [Fact]
+    public void Offline_after_loading_freezes_the_game_behind_the_popup_within_a_second_and_back_online_it_runs_on()
+    {
+        var (host, watch, loading) = Setup(online: false);
+        using var _ = host;
+        host.RunFor(3f);
+        Assert.Equal(1f, host.World.Time.timeScale); // loading still running: the watchdog waits
+        Assert.False(watch.popupPanel!.activeSelf);
+
+        loading.isLoadingDone = true;
+        host.Step(2);
+        Assert.Equal(0f, host.World.Time.timeScale);
+        Assert.True(watch.popupPanel.activeSelf);
+
+        host.World.App.NetworkOverride = true;
+        Assert.True(host.RunUntil(() => host.World.Time.timeScale == 1f, 1.05f));
+        Assert.False(watch.popupPanel.activeSelf);
+
+        host.World.App.NetworkOverride = false;
+        Assert.True(host.RunUntil(() => watch.popupPanel.activeSelf, 1.05f));
+        Assert.Equal(0f, host.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void Online_it_never_lifts_a_freeze_it_did_not_make()
+    {
+        var (host, _, loading) = Setup(online: true);
+        using var __ = host;
+        loading.isLoadingDone = true;
+        host.World.Time.timeScale = 0f; // an advert is up
+        host.RunFor(2.5f);
+        Assert.Equal(0f, host.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void A_freeze_in_force_when_the_network_went_keeps_holding_after_it_returns_unless_it_ended_meanwhile()
+    {
+        var (host, watch, loading) = Setup(online: true);
+        using var _ = host;
+        loading.isLoadingDone = true;
+        host.World.Time.timeScale = 0f; // an advert is up
+        host.World.App.NetworkOverride = false;
+        host.RunFor(1.2f);
+        host.World.App.NetworkOverride = true;
+        host.RunFor(1.2f);
+        Assert.False(watch.popupPanel!.activeSelf);
+        Assert.Equal(0f, host.World.Time.timeScale); // still the advert's
+
+        host.World.App.NetworkOverride = false;
+        host.RunFor(1.2f);
+        host.World.Time.timeScale = 1f; // the advert closes while offline
+        host.RunFor(1.2f);
+        Assert.Equal(0f, host.World.Time.timeScale);
+        host.World.App.NetworkOverride = true;
+        host.RunFor(1.2f);
+        Assert.Equal(1f, host.World.Time.timeScale);
+    }
+}
