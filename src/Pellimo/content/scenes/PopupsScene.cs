@@ -75,7 +75,7 @@ public static class PopupsScene
 
         public Text? txtStatus;
         private int _made;
-        private string _shown = "";
+        private (int Open, int Count) _shown = (-1, -1);
 
         protected override void Start()
         {
@@ -95,9 +95,14 @@ public static class PopupsScene
             if (input.GetKeyDown(Key.C)) CloseAll();
 
             var m = PopupManager.Instance;
-            var open = m.popupStacks.Count(p => p.IsShowed);
-            var text = open == 0 && m.popupQueue.Count == 0 ? "Click the gift box" : $"Open {open}  ·  Waiting {m.popupQueue.Count}";
-            if (text != _shown && txtStatus is not null) txtStatus.text = _shown = text;
+            var open = 0;
+            foreach (var p in m.popupStacks)
+                if (p.IsShowed) open++;
+            // The text is only rebuilt when what it says changes.
+            var state = (open, m.popupQueue.Count);
+            if (state == _shown || txtStatus is null) return;
+            _shown = state;
+            txtStatus.text = open == 0 && state.Count == 0 ? "Click the gift box" : $"Open {open}  ·  Waiting {state.Count}";
         }
 
         public void StackCard() => Next().Show(overlay: true);

@@ -65,22 +65,22 @@ public static class TestPanelBuilder
         RowLabel(t, label, y);
         var rt = Ui.Rect(t, name, Top, new Vector2(150, y), new Vector2(96, 48));
         var track = Ui.Panel(rt, Palette.PanelEdge, 24f, 0f);
-        var on = Ui.Fill(rt.transform, "On");
-        var onImg = on.gameObject.AddComponent<Image>();
-        onImg.color = Palette.ButtonGreen;
-        onImg.cornerRadius = 24f;
-        onImg.raycastTarget = false;
-        var knob = Ui.Rect(rt.transform, "Knob", Right, new Vector2(-6, 0), new Vector2(38, 38), new Vector2(1f, 0.5f));
+        var knob = Ui.Rect(rt.transform, "Knob", Center, Vector2.Zero, new Vector2(38, 38), new Vector2(0.5f, 0.5f));
         var k = Ui.Panel(knob, Color.White, 19f, 2f);
         k.shape = ImageShape.Circle;
         k.raycastTarget = false;
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = track;
-        toggle.graphic = onImg;
-        toggle.onValueChanged.AddListener(_ => onChange());
-        var look = rt.gameObject.AddComponent<SwitchKnob>();
-        look.toggle = toggle;
+        var look = rt.gameObject.AddComponent<SettingSwitch>();
+        look.track = track;
         look.knob = knob;
+        look.knobTravel = 23f;
+        look.SetOn(toggle.isOn, false);
+        toggle.onValueChanged.AddListener(on =>
+        {
+            look.SetOn(on, true);
+            onChange();
+        });
         return toggle;
     }
 }
