@@ -95,6 +95,7 @@ public sealed class RaylibHost
         SetWindowMinSize(320, 240);
         if (Options.Fullscreen) ToggleFullscreen();
         _focused = IsWindowFocused();
+        Input.Attach(World.Log);
     }
 
     private void Loop()
@@ -109,7 +110,6 @@ public sealed class RaylibHost
                 World.NotifyQuit();
                 return;
             }
-            HandleWindowKeys();
             ReportFocus();
             ApplyFrameRate();
 
@@ -122,6 +122,7 @@ public sealed class RaylibHost
 
             Input.Poll();
             Input.Apply(World.Input);
+            HandleWindowKeys();
             BeforeFrame?.Invoke(World);
             World.Screen.width = GetRenderWidth();
             World.Screen.height = GetRenderHeight();
@@ -155,8 +156,10 @@ public sealed class RaylibHost
 
     private void HandleWindowKeys()
     {
-        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || alt && IsKeyPressed(KeyboardKey.Enter)) ToggleFullscreen();
+        // Read from the world's input, where a tap inside one frame is latched.
+        var input = World.Input;
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || alt && input.GetKeyDown(Key.Enter)) ToggleFullscreen();
     }
 
     private void ToggleFullscreen()

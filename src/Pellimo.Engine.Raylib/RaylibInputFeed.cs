@@ -10,19 +10,20 @@ namespace Pellimo.Engine.Raylib;
 
 /// <summary>
 /// Reads the window's pointer, keys, typed text and first gamepad once a frame and hands them to the world's
-/// input. Pointer positions are window pixels from the top-left corner, as raylib reports them.
+/// input, with every key and button press that came and went since the last frame latched so it still counts.
+/// Pointer positions are window pixels from the top-left corner, as raylib reports them.
 /// </summary>
 public sealed class RaylibInputFeed
 {
     private static readonly (KeyboardKey Raylib, EngineKey Engine)[] Map = BuildMap();
+    private static readonly Dictionary<KeyboardKey, EngineKey> ByRaylibKey = Map.ToDictionary(m => m.Raylib, m => m.Engine);
 
     private readonly char[] _typed = new char[64];
     private int _typedCount;
+    private readonly PressLatch _latch = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
-    public bool PointerPressed { get; private set; }
-    public bool PointerReleased { get; private set; }
     public float Wheel { get; private set; }
     public bool GamepadConnected { get; private set; }
     /// <summary>Left stick, x right and y up, raw (the input state applies the dead zone).</summary>
@@ -32,13 +33,23 @@ public sealed class RaylibInputFeed
     /// <summary>Characters typed since the last frame, for text fields.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 
+    /// <summary>Once the window is open: catch button presses as they happen, not only once a frame.</summary>
+    public void Attach(EngineLog log)
+    {
+        if (ButtonPressHook.TryInstall() is { } why) log.Info($"Mouse buttons are read once a frame: {why}");
+    }
+
     public void Poll()
     {
         PointerPosition = GetMousePosition();
         PointerDown = IsMouseButtonDown(MouseButton.Left);
-        PointerPressed = IsMouseButtonPressed(MouseButton.Left);
-        PointerReleased = IsMouseButtonReleased(MouseButton.Left);
+        // A press seen by raylib's own edge check, or by the hook, whichever caught it.
+        var hooked = (ButtonPressHook.TakePresses() & 1) != 0;
+        if (hooked || IsMouseButtonPressed(MouseButton.Left)) _latch.NoteButtonPress(0);
         Wheel = GetMouseWheelMove();
+        // raylib queues every key press, so a key let go within the frame is still here.
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (ByRaylibKey.TryGetValue((KeyboardKey)k, out var key)) _latch.NoteKeyPress(key);
         _typedCount = 0;
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
@@ -65,17 +76,11 @@ public sealed class RaylibInputFeed
         }
     }
 
-    /// <summary>Hands this frame's readings to the world; a press and release within one frame shows both edges.</summary>
+    /// <summary>Hands this frame's readings to the world; a press released within the frame still shows as a press.</summary>
     public void Apply(InputState input)
     {
-        if (PointerPressed && !PointerDown) input.SetPointer(PointerPosition, true);
-        input.SetPointer(PointerPosition, PointerDown);
-        foreach (var (rl, key) in Map)
-        {
-            var down = IsKeyDown(rl);
-            if (IsKeyPressed(rl) && !down) input.SetKey(key, true);
-            input.SetKey(key, down);
-        }
+        _latch.ApplyButton(input, 0, PointerPosition, PointerDown);
+        foreach (var (rl, key) in Map) _latch.ApplyKey(input, key, IsKeyDown(rl));
         foreach (var c in TypedText) input.AddText(c);
         if (Wheel != 0f) input.SetScroll(new Vector2(0f, Wheel));
         input.SetGamepad(GamepadConnected, LeftStick, GamepadButtons);

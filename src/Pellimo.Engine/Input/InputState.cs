@@ -123,6 +123,8 @@ public sealed class InputState
         SetMouseButton(0, down);
     }
 
+    public void SetPointerPosition(Vector2 screenPos) => _pointer = screenPos;
+
     public void SetMouseButton(int button, bool down)
     {
         if ((uint)button >= MouseButtons) return;

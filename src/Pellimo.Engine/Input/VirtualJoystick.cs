@@ -112,15 +112,18 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IPointerUp
         var v = Vector2.Zero;
         if (useKeys)
         {
-            if (input.GetKey(Key.RightArrow) || input.GetKey(Key.D)) v.X += 1f;
-            if (input.GetKey(Key.LeftArrow) || input.GetKey(Key.A)) v.X -= 1f;
-            if (input.GetKey(Key.UpArrow) || input.GetKey(Key.W)) v.Y += 1f;
-            if (input.GetKey(Key.DownArrow) || input.GetKey(Key.S)) v.Y -= 1f;
+            if (Held(input, Key.RightArrow) || Held(input, Key.D)) v.X += 1f;
+            if (Held(input, Key.LeftArrow) || Held(input, Key.A)) v.X -= 1f;
+            if (Held(input, Key.UpArrow) || Held(input, Key.W)) v.Y += 1f;
+            if (Held(input, Key.DownArrow) || Held(input, Key.S)) v.Y -= 1f;
         }
         if (useGamepad) v += input.leftStick;
         var length = v.Length();
         return length > 1f ? v / length : v;
     }
+
+    // A tap let go within the frame still steers for that frame.
+    private static bool Held(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
 
     private void MakeParts()
     {
