@@ -36,7 +36,7 @@ public sealed class InputField : Selectable
 
     /// <summary>The label that shows the text and the caret.</summary>
     public Text? textComponent;
-    /// <summary>Shown while the text is empty.</summary>
+    /// <summary>Shown while the text is empty and not being edited.</summary>
     public Graphic? placeholder;
     /// <summary>Most characters the text may hold (as a reader counts them); 0 for no limit.</summary>
     public int characterLimit;
@@ -156,6 +156,7 @@ public sealed class InputField : Selectable
         _caret = _anchor = _text.Length;
         _refusedAt = float.NegativeInfinity;
         Touch();
+        UpdateLabel();
     }
 
     internal override void OnDeselected() => EndEdit();
@@ -363,6 +364,7 @@ public sealed class InputField : Selectable
         if (!_focused) return;
         _focused = false;
         _anchor = _caret;
+        UpdateLabel();
         onEndEdit.Invoke(_text);
     }
 
@@ -391,6 +393,7 @@ public sealed class InputField : Selectable
             textComponent.wrap = false;
             textComponent.CaretOwner = this;
         }
-        if (placeholder is not null) placeholder.enabled = _text.Length == 0;
+        // While editing, the caret and the counter say what to do; the hint would sit under the caret.
+        if (placeholder is not null) placeholder.enabled = _text.Length == 0 && !_focused;
     }
 }

@@ -28,10 +28,15 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void The_character_limit_holds_and_the_placeholder_shows_only_while_empty()
+    public void The_character_limit_holds_and_the_placeholder_shows_only_while_empty_and_idle()
     {
         using var kit = new FieldKit();
         kit.Field.characterLimit = 3;
+        Assert.True(kit.Placeholder.enabled);
+
+        kit.Ui.Click(FieldAt);
+        Assert.False(kit.Placeholder.enabled);
+        kit.Ui.Click(new Vector2(900, 600));
         Assert.True(kit.Placeholder.enabled);
 
         kit.Ui.Click(FieldAt);
