@@ -16,6 +16,10 @@ internal sealed class FieldLook
     private Vector2 _origin;
     private float _k;
     private string? _placedText;
+    private string? _counterText;
+    private float _counterPx;
+    private Vector2 _counterSize;
+    private ITextMeasurer? _counterMeasurer;
     private string _placedFont = "";
     private float _placedPx;
     private ITextMeasurer? _placedMeasurer;
@@ -123,8 +127,17 @@ internal sealed class FieldLook
         var unit = MathF.Min(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var glow = field.RefusalGlow(ctx.Now);
         // It pops a little and turns the refusal colour when a character does not fit.
-        var px = field.counterFontSize * unit * (1f + 0.2f * glow);
-        var size = ctx.Measurer.Measure(text, "body", px);
+        var basePx = field.counterFontSize * unit;
+        if (!ReferenceEquals(_counterText, text) || _counterPx != basePx || !ReferenceEquals(_counterMeasurer, ctx.Measurer))
+        {
+            _counterText = text;
+            _counterPx = basePx;
+            _counterMeasurer = ctx.Measurer;
+            _counterSize = ctx.Measurer.Measure(text, "body", basePx);
+        }
+        var pop = 1f + 0.2f * glow;
+        var px = basePx * pop;
+        var size = _counterSize * pop;
         var padX = px * 0.5f;
         var padY = px * 0.2f;
         var box = RectTransform.Bounds(frt.LaidOutRect, m);
