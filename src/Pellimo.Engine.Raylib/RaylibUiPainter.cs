@@ -131,7 +131,7 @@ public sealed unsafe class RaylibUiPainter : IDisposable
         if (!turned) RestoreScissor();
     }
 
-    /// <summary>A rounded frame: the outer shape with the same shape, shrunk by the rim, left open.</summary>
+    /// <summary>A rounded frame: the shape with a copy of it, shrunk by the rim, cut out.</summary>
     private void Outline(in UIDrawCommand c)
     {
         var t = Math.Min(c.Thickness, Math.Min(c.Width, c.Height) / 2f);

@@ -7,7 +7,8 @@ namespace Pellimo.Engine;
 /// <summary>
 /// A one-line text box. A press focuses it and puts the caret where it landed; while focused, typed characters go in
 /// at the caret (replacing a selection), Left/Right/Home/End move it (with Shift they select), Backspace and Delete
-/// remove a character or the selection (both repeating while held, like the arrows), Ctrl+A selects everything.
+/// remove a character or the selection (both repeating while held, like the arrows), Ctrl+A selects everything and
+/// Ctrl+X/C/V cut, copy and paste through the UI's clipboard.
 /// Each edit raises onValueChanged. Enter, Escape, a press elsewhere or losing the selection ends the edit and raises
 /// onEndEdit. The caret never stands inside a character: surrogate pairs and combining marks move and delete whole.
 /// With a character limit, a character that does not fit is refused and onLimitReached raised, and while editing
@@ -193,10 +194,10 @@ public sealed class InputField : Selectable
             from = i + 1;
         }
 
-        Repeating(input, Key.Backspace, () => DeleteBack());
-        Repeating(input, Key.Delete, () => DeleteForward());
-        Repeating(input, Key.LeftArrow, () => MoveTo(hasSelection && !shift ? selectionStart : Prev(_caret), shift));
-        Repeating(input, Key.RightArrow, () => MoveTo(hasSelection && !shift ? selectionEnd : Next(_caret), shift));
+        if (Fires(input, Key.Backspace)) DeleteBack();
+        if (Fires(input, Key.Delete)) DeleteForward();
+        if (Fires(input, Key.LeftArrow)) MoveTo(hasSelection && !shift ? selectionStart : Prev(_caret), shift);
+        if (Fires(input, Key.RightArrow)) MoveTo(hasSelection && !shift ? selectionEnd : Next(_caret), shift);
         if (input.GetKeyDown(Key.Home)) MoveTo(0, shift);
         if (input.GetKeyDown(Key.End)) MoveTo(_text.Length, shift);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape))
@@ -254,20 +255,19 @@ public sealed class InputField : Selectable
 
     private void TypeRun(ReadOnlySpan<char> run) => Insert(run.ToString());
 
-    private void Repeating(InputState input, Key key, Action act)
+    /// <summary>Pressed this frame, or held long enough for its next repeat.</summary>
+    private bool Fires(InputState input, Key key)
     {
         var now = World.Time.unscaledTime;
         if (input.GetKeyDown(key))
         {
-            act();
             _repeatKey = key;
             _nextRepeat = now + RepeatDelay;
+            return true;
         }
-        else if (_repeatKey == key && input.GetKey(key) && now >= _nextRepeat)
-        {
-            act();
-            _nextRepeat = now + RepeatInterval;
-        }
+        if (_repeatKey != key || !input.GetKey(key) || now < _nextRepeat) return false;
+        _nextRepeat = now + RepeatInterval;
+        return true;
     }
 
     private void MoveTo(int index, bool extend)
