@@ -53,6 +53,7 @@ public sealed unsafe class RaylibUiPainter : IDisposable
                 case UIDrawKind.PushClip: PushClip(new Rectangle(c.X, c.Y, c.Width, c.Height)); break;
                 case UIDrawKind.PopClip: PopClip(); break;
                 case UIDrawKind.Texture: Picture(c); break;
+                case UIDrawKind.Outline: Outline(c); break;
             }
         }
         if (_clips.Count == 0) return;
@@ -128,6 +129,24 @@ public sealed unsafe class RaylibUiPainter : IDisposable
         _shape.Pie(centre, reach, reach, from, to);
         _shape.Fill(ToRaylib(c.Color));
         if (!turned) RestoreScissor();
+    }
+
+    /// <summary>A rounded frame: the shape with a copy of it, shrunk by the rim, cut out.</summary>
+    private void Outline(in UIDrawCommand c)
+    {
+        var t = Math.Min(c.Thickness, Math.Min(c.Width, c.Height) / 2f);
+        if (c.Width <= 0f || c.Height <= 0f || t <= 0f || c.Color.A <= 0f) return;
+        // Both outlines need the same number of points for the rim to be filled between them: keep them both
+        // rounded (or both sharp) and just short of a pill, whose ends would drop a doubled point.
+        var r = Math.Clamp(c.Radius, 0f, Math.Min(c.Width, c.Height) / 2f - 0.05f);
+        var inner = r - t;
+        if (inner < 0.5f) r = inner = 0f;
+        var segments = Shape.SegmentsFor(Math.Max(r, 1f), 90f);
+        _shape.Begin();
+        _shape.RoundedRect(c.X, c.Y, c.Width, c.Height, r, segments);
+        _shape.Hole();
+        _shape.RoundedRect(c.X + t, c.Y + t, c.Width - 2f * t, c.Height - 2f * t, inner, segments);
+        _shape.FillAroundHole(ToRaylib(c.Color), 1f);
     }
 
     private void Ellipse(in UIDrawCommand c)

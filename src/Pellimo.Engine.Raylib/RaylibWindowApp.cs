@@ -19,6 +19,7 @@ public static class RaylibWindowApp
             if (extraText is not null)
                 foreach (var t in extraText) fonts.RegisterCodepoints(t);
             world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
+            world.UI.Clipboard = new RaylibClipboard();
             painter = new RaylibUiPainter(fonts, world.Log) { Targets = host.Targets };
         };
         host.LabelFontResolver = name => fonts?.Get(name ?? "title");
@@ -31,6 +32,7 @@ public static class RaylibWindowApp
         host.WindowClosing = () =>
         {
             world.UI.TextMeasurer = new EstimatedTextMeasurer();
+            world.UI.Clipboard = new MemoryClipboard();
             painter?.Dispose();
             fonts?.Dispose();
         };

@@ -65,17 +65,24 @@ public sealed class Text : Graphic
         var freeY = r.height * s - layout.BlockHeight;
         var top = row == 0 ? 0f : row == 1 ? freeY * 0.5f : freeY;
 
-        var lineX = 0f;
-        var lineTop = 0f;
+        var field = CaretOwner is { IsDestroyed: false } owner && owner.textComponent == this ? owner : null;
+        var edited = field is not null && field.IsEditedLabel(this);
+        // A refused character shakes the line sideways (canvas units).
+        var shake = edited ? field!.Shake(ctx.Now) : 0f;
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var w = layout.Widths[i];
             var freeX = r.width * s - w;
-            lineX = col3 == 0 ? 0f : col3 == 1 ? freeX * 0.5f : freeX;
-            lineTop = top + i * layout.Advance;
+            var lineX = col3 == 0 ? 0f : col3 == 1 ? freeX * 0.5f : freeX;
+            var lineTop = top + i * layout.Advance;
+            var p = Vector2.Transform(new Vector2(r.xMin + lineX / s + shake, r.yMax - lineTop / s), m);
+            if (i == 0 && field is not null)
+            {
+                field.Place(ctx, this, layout, p, k);
+                if (edited) field.EmitBehind(ctx);
+            }
             var line = layout.Lines[i];
             if (line.Length == 0) continue;
-            var p = Vector2.Transform(new Vector2(r.xMin + lineX / s, r.yMax - lineTop / s), m);
             ctx.Into.Add(new UIDrawCommand
             {
                 Kind = UIDrawKind.Text,
@@ -90,21 +97,7 @@ public sealed class Text : Graphic
             });
         }
 
-        if (CaretOwner is { } field && field.CaretShown(this, ctx.Now))
-        {
-            var end = lineX + layout.Widths[^1];
-            var p = Vector2.Transform(new Vector2(r.xMin + end / s, r.yMax - lineTop / s), m);
-            ctx.Into.Add(new UIDrawCommand
-            {
-                Kind = UIDrawKind.Rect,
-                X = p.X,
-                Y = p.Y,
-                Width = MathF.Max(1f, fontPx * 0.08f),
-                Height = fontPx,
-                Color = col,
-                Fill = 1f,
-            });
-        }
+        if (edited) field!.EmitFront(ctx, this, col);
     }
 
     internal override void AfterClone() => _layout = new TextLayout();

@@ -19,6 +19,8 @@ public enum UIDrawKind
     PopClip,
     /// <summary>A camera's off-screen picture (Texture field) stretched over the rectangle.</summary>
     Texture,
+    /// <summary>The rim of a rounded rectangle: Radius is the outer corner radius, Thickness the rim's width inwards.</summary>
+    Outline,
 }
 
 public enum UIFillMethod { None, Horizontal, Vertical, Radial360 }
@@ -49,6 +51,8 @@ public struct UIDrawCommand
     public RenderTexture? Texture;
     /// <summary>Part of the Texture shown, in fractions from its lower-left corner; an empty one means all of it.</summary>
     public Rect Source;
+    /// <summary>Rim width in pixels for Outline.</summary>
+    public float Thickness;
     /// <summary>Rotation in degrees around the rectangle's centre, clockwise on screen (Icon and Rect only).</summary>
     public float Rotation;
 }

@@ -21,6 +21,9 @@ public sealed class UISystem
     /// <summary>Measures text for layout; the window backend replaces the estimate with its fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 
+    /// <summary>Where text fields cut, copy and paste; the window backend hands in the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Pixels a press must travel before it becomes a drag, for handlers that keep the threshold.</summary>
     public float DragThreshold { get; set; } = 10f;
 

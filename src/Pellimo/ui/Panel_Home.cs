@@ -19,10 +19,12 @@ public sealed class Panel_Home : Component
         txtPlayerName?.SetTextWithoutNotify(GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, DefaultName)));
     }
 
+    /// <summary>Every edit is stored and shown over the player's racer at once, so the two never disagree.</summary>
     public void OnChangeText()
     {
         if (txtPlayerName is null) return;
         World.Prefs.SetString(PlayerPrefKeys.PLAYER_NAME, txtPlayerName.text);
+        if (GameManager.ins?.player?.txtName is { } label) label.text = GameHelper.UTF8TOUnicode(txtPlayerName.text);
     }
 
     public void BtnStart()

@@ -119,7 +119,7 @@ public class ScreenFlowTests : GameTest
     }
 
     [Fact]
-    public void The_name_field_stores_every_edit()
+    public void The_name_field_stores_every_edit_and_the_racer_label_follows_at_once()
     {
         using var run = new GameRun();
         run.RunToHome();
@@ -130,9 +130,23 @@ public class ScreenFlowTests : GameTest
         run.Host.Step();
         run.World.Input.SetPointer(at, false);
         run.Host.Step();
+        var label = GameManager.ins!.player!.txtName!;
+        Assert.Equal("Player", label.text);
+
         run.World.Input.AddText('!');
         run.Host.Step();
         Assert.Equal("Player!", run.World.Prefs.GetString("player_name"));
+        Assert.Equal("Player!", label.text);
+
+        run.World.Input.SetKey(Key.Home, true);
+        run.Host.Step();
+        run.World.Input.SetKey(Key.Home, false);
+        run.World.Input.SetKey(Key.Delete, true);
+        run.Host.Step();
+        run.World.Input.SetKey(Key.Delete, false);
+        run.Host.Step();
+        Assert.Equal("layer!", run.World.Prefs.GetString("player_name"));
+        Assert.Equal("layer!", label.text);
     }
 
     [Theory]

@@ -47,6 +47,10 @@ public static class TestPanelBuilder
         var field = rt.gameObject.AddComponent<InputField>();
         field.targetGraphic = bg;
         field.characterLimit = 10;
+        // The rows sit too close for a counter under each field; a refused digit still flashes the frame.
+        field.counterFontSize = 0;
+        field.highlightColor = Palette.Accent;
+        field.refusedColor = Palette.Warning;
         var text = Ui.Label(rt.transform, "Text", "", 28, Palette.Ink, TextAnchor.MiddleLeft);
         text.rectTransform.offsetMin = new Vector2(16, 0);
         text.rectTransform.offsetMax = new Vector2(-16, 0);

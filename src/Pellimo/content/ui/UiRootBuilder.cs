@@ -96,6 +96,10 @@ public static class UiRootBuilder
         var field = nameRt.gameObject.AddComponent<InputField>();
         field.targetGraphic = nameBg;
         field.characterLimit = 16;
+        field.highlightColor = Palette.Racers[0];
+        field.refusedColor = Palette.Warning;
+        field.counterColor = Palette.Ink;
+        field.counterBackground = Palette.Panel.WithAlpha(0.95f);
         var nameText = FontFollowing(nameRt.transform, "Text", 30, Palette.Ink, TextAnchor.MiddleCenter);
         nameText.rectTransform.offsetMin = new Vector2(20, 0);
         nameText.rectTransform.offsetMax = new Vector2(-20, 0);
