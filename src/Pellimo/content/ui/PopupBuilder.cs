@@ -93,7 +93,7 @@ public static class PopupBuilder
         title.rectTransform.offsetMax = new Vector2(-40, -74);
         title.rectTransform.offsetMin = new Vector2(40, 0);
         var c = card.transform;
-        popup.btnResume = TextButton(c, "BtnResume", Top, new Vector2(0, -150), new Vector2(400, 110), Palette.AccentDeep, "ingame_pause_resume", Nothing, 46, "play");
+        popup.btnResume = TextButton(c, "BtnResume", Top, new Vector2(0, -150), new Vector2(420, 110), Palette.AccentDeep, "ingame_pause_resume", Nothing, 40, "play");
         popup.btnSetting = TextButton(c, "BtnPauseSetting", Top, new Vector2(0, -280), new Vector2(380, 82), Palette.ButtonGreen, "ingame_pause_settings", Nothing, 34, "gear");
         popup.btnHome = TextButton(c, "BtnPauseHome", Top, new Vector2(0, -382), new Vector2(380, 82), Palette.Button, "ingame_pause_home", Nothing, 34, "home");
         CardClose.Declare(root.gameObject, popup.btnResume);
