@@ -16,6 +16,7 @@ internal static class IconsArt
         ("home", false, Home),
         ("coin", true, Coin),
         ("play", false, Play),
+        ("pause", false, p => { p.Rect(0.24f, 0.18f, 0.42f, 0.82f, 0.07f); p.Rect(0.58f, 0.18f, 0.76f, 0.82f, 0.07f); }),
         ("sound_on", false, p => { Speaker(p); SoundWaves(p); }),
         ("sound_off", false, p => { Speaker(p); Cross(p, 0.74f, 0.5f, 0.12f, 0.085f); }),
         ("music_on", false, Notes),

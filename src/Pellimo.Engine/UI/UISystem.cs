@@ -54,6 +54,53 @@ public sealed class UISystem
         return RaycastLaidOut(screenPosition);
     }
 
+    /// <summary>
+    /// Negative when <paramref name="a"/> draws below <paramref name="b"/>, positive when above, 0 for the same
+    /// element: root canvases by sorting order (then the order they were enabled in), within one canvas children
+    /// over their parent and later siblings over earlier ones. An element under no canvas draws below every canvas.
+    /// </summary>
+    public int CompareDrawOrder(Transform a, Transform b)
+    {
+        if (a == b) return 0;
+        var ca = RootCanvasOf(a);
+        var cb = RootCanvasOf(b);
+        if (ca != cb)
+        {
+            if (ca is null) return -1;
+            if (cb is null) return 1;
+            return Before(ca, cb) ? -1 : 1;
+        }
+        var da = Depth(a);
+        var db = Depth(b);
+        var x = a;
+        var y = b;
+        for (; da > db; da--) x = x.parent!;
+        for (; db > da; db--) y = y.parent!;
+        // One contains the other: the inner one draws over it.
+        if (x == y) return Depth(a) > Depth(b) ? 1 : -1;
+        while (x.parent != y.parent)
+        {
+            x = x.parent!;
+            y = y.parent!;
+        }
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+    }
+
+    private static Canvas? RootCanvasOf(Transform t)
+    {
+        Canvas? found = null;
+        for (var p = t; p is not null; p = p.parent)
+            if (p.gameObject.GetComponent<Canvas>() is { enabled: true } c) found = c;
+        return found;
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.parent; p is not null; p = p.parent) d++;
+        return d;
+    }
+
     /// <summary>Clears <paramref name="into"/> and fills it with this frame's UI, bottom first, in window pixels.</summary>
     public void BuildDrawList(List<UIDrawCommand> into)
     {

@@ -29,6 +29,8 @@ public sealed class CanvasManager : Component
     public GameObject? MktSetting;
     public Button? btnOk;
     public TestManager? testPanel;
+    /// <summary>Holds the race still behind the pause card.</summary>
+    public GamePause? gamePause;
 
     /// <summary>Keys that stand in for the hidden corner buttons.</summary>
     public const Key SwitchUIKey = Key.F9;

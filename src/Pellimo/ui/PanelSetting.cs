@@ -20,6 +20,8 @@ public sealed class PanelSetting : Component
     public SettingSwitch? swMusic;
     public SettingSwitch? swVibra;
 
+    private Action? _back;
+
     protected override void OnEnable() => RefreshIcons(animate: false);
 
     public void OnClickSound()
@@ -47,8 +49,18 @@ public sealed class PanelSetting : Component
     public void OnClose()
     {
         SoundController.ins?.UI_Click();
-        CanvasManager.ins?.panelHome?.SetActive(true);
+        var back = _back;
+        _back = null;
+        if (back is null) CanvasManager.ins?.panelHome?.SetActive(true);
         gameObject.SetActive(false);
+        back?.Invoke();
+    }
+
+    /// <summary>Opens over another screen (the paused race); closing goes back to it instead of home.</summary>
+    public void OpenOver(Action back)
+    {
+        _back = back;
+        gameObject.SetActive(true);
     }
 
     /// <summary>Opens the rating prompt over the settings.</summary>

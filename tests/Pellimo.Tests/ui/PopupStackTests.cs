@@ -276,4 +276,21 @@ public class PopupStackTests : GameTest
         Assert.Equal(new[] { "Q" }, b.Stack);
         Assert.Empty(b.Manager.popupQueue);
     }
+
+    [Fact]
+    public void A_popup_shown_again_while_it_plays_its_way_out_stays_open_with_the_dim_under_it()
+    {
+        using var b = new Bench();
+        var a = b.Notice("A");
+        a.Show();
+        b.Host.RunFor(Shown);
+        a.Hide();
+        b.Host.RunFor(PopupBuilder.HideSeconds / 2);
+        a.Show();
+        b.Host.RunFor(Gone + Shown);
+        Assert.False(a.IsDestroyed, "the hide begun before the show took it away");
+        Assert.True(a.IsShowed);
+        Assert.Equal(new[] { "A" }, b.Stack);
+        DimDirectlyBelow(b, a);
+    }
 }

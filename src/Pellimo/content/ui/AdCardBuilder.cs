@@ -76,6 +76,8 @@ public static class AdCardBuilder
 
         card.btnClose = RoundIcon(header.transform, "BtnAdClose", TopRight, new Vector2(-24, -24), 84, Palette.Ink.WithAlpha(0.55f), "close", card.BtnClose);
         card.imgCloseIcon = card.btnClose.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+        // The cross sleeps until the countdown ends, and the keys with it.
+        CardClose.Declare(root.gameObject, card.btnClose);
 
         root.gameObject.SetActive(false);
         return card;

@@ -49,6 +49,8 @@ public static class EndGameBuilder
         var decline = TextButton(t, "BtnNoThanks", Bottom, new Vector2(0, 50), new Vector2(240, 58), Palette.InkSoft.WithAlpha(0.85f),
             "unlock_no_thanks", panel.BtnNoThanks, 28);
         panel.objNoThanks = decline.gameObject;
+        // "No thanks" closes the offer once it has appeared; the free gift has no way out but taking it.
+        CardClose.Declare(rt.gameObject, decline);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }

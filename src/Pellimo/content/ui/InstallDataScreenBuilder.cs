@@ -25,7 +25,7 @@ public static class InstallDataScreenBuilder
         screen.text = Ui.Label(card.transform, "Reply", "...", 22, Palette.InkSoft, TextAnchor.UpperLeft);
         screen.text.rectTransform.offsetMin = new Vector2(40, 30);
         screen.text.rectTransform.offsetMax = new Vector2(-40, -100);
-        RoundIcon(card.transform, "BtnInstallDataClose", TopRight, new Vector2(-24, -24), 72, Palette.Ink.WithAlpha(0.55f), "close", screen.Close);
+        CardClose.Declare(rt.gameObject, RoundIcon(card.transform, "BtnInstallDataClose", TopRight, new Vector2(-24, -24), 72, Palette.Ink.WithAlpha(0.55f), "close", screen.Close));
 
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;

@@ -26,6 +26,8 @@ public static class NetworkWatchBuilder
         var message = Localised(card.transform, "Message", "network_watch_message", 28, Palette.InkSoft);
         message.rectTransform.offsetMin = new Vector2(40, 40);
         message.rectTransform.offsetMax = new Vector2(-40, -170);
+        // It goes when the network is back, not before.
+        CardClose.Declare(rt.gameObject, null);
         rt.gameObject.SetActive(false);
         watch.popupPanel = rt.gameObject;
         return watch;

@@ -35,7 +35,7 @@ public static class PopupBuilder
         manager.canvas = canvas;
         manager.parent = parent.transform;
         manager.transparent = img;
-        manager.popupTemplates = [BuildNotice(), BuildGift()];
+        manager.popupTemplates = [BuildNotice(), BuildGift(), BuildPause()];
         return root;
     }
 
@@ -54,6 +54,7 @@ public static class PopupBuilder
         popup.txtMessage.rectTransform.offsetMax = new Vector2(-44, -150);
         popup.btnOk = Ui.Button(Ui.Rect(card.transform, "BtnOk", Bottom, new Vector2(0, 30), new Vector2(220, 78)), Palette.ButtonGreen, "OK", null, Nothing, 34);
         popup.btnClose = CloseCross(card);
+        CardClose.Declare(root.gameObject, popup.btnClose);
         return popup;
     }
 
@@ -74,6 +75,28 @@ public static class PopupBuilder
         amount.rectTransform.offsetMin = new Vector2(90, 0);
         popup.btnClaim = Ui.Button(Ui.Rect(card.transform, "BtnClaim", Bottom, new Vector2(0, 32), new Vector2(260, 84)), Palette.AccentDeep, "Claim", "coin", Nothing, 36);
         popup.btnClose = CloseCross(card);
+        CardClose.Declare(root.gameObject, popup.btnClose);
+        return popup;
+    }
+
+    public static readonly Vector2 PauseCardSize = new(520, 500);
+
+    /// <summary>The pause card: a big resume button, then settings and home under it.</summary>
+    public static PausePopup BuildPause()
+    {
+        var root = PopupRoot("Popup_Pause", out var card, PauseCardSize);
+        var popup = root.gameObject.AddComponent<PausePopup>();
+        AddClips(root.gameObject, popup);
+        popup.card = card;
+        Badge(card, "pause", Palette.Button);
+        var title = Localised(card.transform, "Title", "ingame_pause_title", 50, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        title.rectTransform.offsetMax = new Vector2(-40, -74);
+        title.rectTransform.offsetMin = new Vector2(40, 0);
+        var c = card.transform;
+        popup.btnResume = TextButton(c, "BtnResume", Top, new Vector2(0, -150), new Vector2(420, 110), Palette.AccentDeep, "ingame_pause_resume", Nothing, 40, "play");
+        popup.btnSetting = TextButton(c, "BtnPauseSetting", Top, new Vector2(0, -280), new Vector2(380, 82), Palette.ButtonGreen, "ingame_pause_settings", Nothing, 34, "gear");
+        popup.btnHome = TextButton(c, "BtnPauseHome", Top, new Vector2(0, -382), new Vector2(380, 82), Palette.Button, "ingame_pause_home", Nothing, 34, "home");
+        CardClose.Declare(root.gameObject, popup.btnResume);
         return popup;
     }
 

@@ -19,7 +19,7 @@ public static class SettingsBuilder
         var title = Localised(c, "Title", "settings_title", 48, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-90, -32);
         title.rectTransform.offsetMin = new Vector2(90, 0);
-        RoundIcon(c, "BtnSettingClose", TopRight, new Vector2(-16, -16), 72, Palette.Warning, "close", panel.OnClose);
+        CardClose.Declare(rt.gameObject, RoundIcon(c, "BtnSettingClose", TopRight, new Vector2(-16, -16), 72, Palette.Warning, "close", panel.OnClose));
 
         (panel.imgSound, panel.swSound) = SwitchRow(c, "BtnSound", 0, "settings_sound", Palette.Button, panel.OnClickSound);
         (panel.imgMusic, panel.swMusic) = SwitchRow(c, "BtnMusic", 1, "settings_music", Palette.Warning, panel.OnClickMusic);
@@ -108,7 +108,7 @@ public static class SettingsBuilder
         var verdict = Ui.Rect(c, "Verdict", Top, new Vector2(0, -256), new Vector2(540, 44));
         rate.txtVerdict = FontFollowing(verdict.transform, "Text", 32, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
 
-        TextButton(c, "BtnLater", Bottom, new Vector2(-130, 30), new Vector2(230, 82), Palette.InkSoft, "rate_later", rate.BtnCancel, 32);
+        CardClose.Declare(rt.gameObject, TextButton(c, "BtnLater", Bottom, new Vector2(-130, 30), new Vector2(230, 82), Palette.InkSoft, "rate_later", rate.BtnCancel, 32));
         rate.btnSubmit = TextButton(c, "BtnSubmit", Bottom, new Vector2(130, 30), new Vector2(230, 82), Palette.ButtonGreen, "rate_submit", rate.BtnSubmit, 32);
         rt.gameObject.SetActive(false);
         return rt.gameObject;

@@ -26,6 +26,7 @@ public static class ShopBuilder
         Localised(title.transform, "Text", "shop_title", 50, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
 
         panel.btnClose = RoundIcon(t, "BtnShopClose", TopRight, new Vector2(-24, -22), 84, Palette.Warning, "close", panel.OnClose);
+        CardClose.Declare(rt.gameObject, panel.btnClose);
 
         var coins = Pill(t, "Coins", TopRight, new Vector2(-128, -28), new Vector2(220, 72), Palette.Panel.WithAlpha(0.94f));
         Ui.Icon(coins.transform, "CoinIcon", "coin", Palette.Accent, Left, new Vector2(38, 0), 50);

@@ -15,7 +15,7 @@ public static class TestPanelBuilder
         var t = rt.transform;
         var title = Ui.Label(t, "Title", "Test panel", 40, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(0, -24);
-        RoundIcon(t, "BtnTestClose", TopRight, new Vector2(-16, -16), 60, Palette.Warning, "close", panel.Close);
+        CardClose.Declare(rt.gameObject, RoundIcon(t, "BtnTestClose", TopRight, new Vector2(-16, -16), 60, Palette.Warning, "close", panel.Close));
 
         panel.toggleEnable = Switch(t, "ToggleEnable", "Test mode", -100, panel.changeEnable);
         panel.txtGold = NumberRow(t, "Gold", "Add", -170, panel.AddGold);

@@ -18,6 +18,8 @@ public static class UiRootBuilder
         var group = root.gameObject.AddComponent<CanvasGroup>();
         var cm = root.gameObject.AddComponent<CanvasManager>();
         cm.canvas = group;
+        cm.gamePause = root.gameObject.AddComponent<GamePause>();
+        root.gameObject.AddComponent<BackKeys>();
         var t = root.transform;
 
         var ingame = BuildInGame(t, cm);
@@ -75,6 +77,8 @@ public static class UiRootBuilder
         var text = FontFollowing(textRt.transform, "Text", 36, Color.White, TextAnchor.MiddleCenter, bold: true);
         text.resizeTextForBestFit = false;
 
+        // Nothing closes the loading screen.
+        CardClose.Declare(rt.gameObject, null);
         var loading = rt.gameObject.AddComponent<Panel_Loading>();
         loading.isDontDestroy = false;
         loading.txtLoading = text;
@@ -167,6 +171,7 @@ public static class UiRootBuilder
         message.rectTransform.offsetMin = new Vector2(40, 120);
         message.rectTransform.offsetMax = new Vector2(-40, -110);
         cm.btnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 36), new Vector2(240, 84), Palette.ButtonGreen, "network_ok", cm.ClosePanelNetwork, 36);
+        CardClose.Declare(rt.gameObject, cm.btnOk);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -176,6 +181,7 @@ public static class UiRootBuilder
         var rt = Scrim(parent, "AdsBlock", 0.55f);
         var pill = Pill(rt.transform, "Notice", Center, Vector2.Zero, new Vector2(460, 90), Palette.Panel);
         Localised(pill.transform, "Text", "ads_coming_up", 34, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        CardClose.Declare(rt.gameObject, null);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -210,7 +216,7 @@ public static class UiRootBuilder
             b.name = "BtnSkin" + (i + 1);
         }
         TextButton(t, "BtnToggleUI", Bottom, new Vector2(-100, 24), new Vector2(180, 64), Palette.InkSoft, "mkt_toggle_ui", cm.SwitchUI, 24);
-        TextButton(t, "BtnClose", Bottom, new Vector2(100, 24), new Vector2(180, 64), Palette.Warning, "mkt_close", cm.ShowMktSetting, 24);
+        CardClose.Declare(rt.gameObject, TextButton(t, "BtnClose", Bottom, new Vector2(100, 24), new Vector2(180, 64), Palette.Warning, "mkt_close", cm.ShowMktSetting, 24));
         rt.gameObject.SetActive(false);
         return rt.gameObject;
 
@@ -240,6 +246,8 @@ public static class UiRootBuilder
         group.alpha = 0f;
         group.interactable = false;
         group.blocksRaycasts = false;
+        // While it fades it takes every press, and nothing closes it.
+        CardClose.Declare(cover.gameObject, null);
         var switcher = canvas.gameObject.AddComponent<SwitchScene>();
         switcher.canvas = group;
     }

@@ -45,6 +45,8 @@ public class BasePopup : Component
             return;
         }
 
+        // Shown again while its hide clip plays: the pending destroy must not take it away open.
+        StopAllCoroutines();
         this.showCompletedCallback = showCompletedCallback;
         this.hideCompletedCallback = hideCompletedCallback;
         this.overlay = overlay;
