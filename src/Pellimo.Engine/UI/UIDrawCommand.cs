@@ -19,6 +19,11 @@ public enum UIDrawKind
     PopClip,
     /// <summary>A camera's off-screen picture (Texture field) stretched over the rectangle.</summary>
     Texture,
+    /// <summary>
+    /// The keyboard focus ring: a rounded band of the given thickness just outside the rectangle (its corner radius
+    /// in Radius), with a soft glow of the Shadow width beyond it.
+    /// </summary>
+    FocusRing,
 }
 
 public enum UIFillMethod { None, Horizontal, Vertical, Radial360 }
@@ -39,8 +44,10 @@ public struct UIDrawCommand
     public UIFillMethod FillMethod;
     /// <summary>0 = fill from left/bottom/top-of-circle clockwise, 1 = from the other side.</summary>
     public int FillOrigin;
-    /// <summary>Drop shadow below the shape, in pixels (0 = none).</summary>
+    /// <summary>Drop shadow below the shape, in pixels (0 = none); the glow's width for FocusRing.</summary>
     public float Shadow;
+    /// <summary>Band width in pixels for FocusRing.</summary>
+    public float Thickness;
     public string? Text;
     public float FontSize;
     /// <summary>Font name as the UI asked for it (e.g. "title", "body", or a language font); the backend maps it.</summary>
