@@ -96,12 +96,16 @@ public sealed class FocusNavigator
         _bounds.Clear();
     }
 
-    /// <summary>One frame of keys; runs after the pointer, so a click that opened a card is already laid out.</summary>
+    /// <summary>Focus is held, the ring shows or a key went down this frame: the frame's layout pass collects for it.</summary>
+    internal bool Wanted(InputState input)
+        => Focused is not null || RingVisible || input.anyKeyDown
+           || input.GetButtonDown(GamepadButton.A | GamepadButton.DPadUp | GamepadButton.DPadDown | GamepadButton.DPadLeft | GamepadButton.DPadRight);
+
+    /// <summary>One frame of keys, over what the frame's first layout pass collected (before the pointer's events).</summary>
     internal void Process(bool editing)
     {
         var input = _world.Input;
         if (input.mouseDelta != Vector2.Zero || input.GetMouseButtonDown(0) || input.GetMouseButtonDown(1)) HideRing();
-        _world.UI.CollectFocusable();
         KeepFocusValid();
         if (editing)
         {
@@ -328,27 +332,36 @@ public sealed class FocusNavigator
         return _set[_order[next]];
     }
 
-    /// <summary>The nearest arrow-reachable widget whose centre lies that way; straying sideways counts double.</summary>
+    /// <summary>
+    /// The nearest arrow-reachable widget whose centre lies that way. One in line with the focused widget (their
+    /// extents across the move overlap: the same row or column) wins over any off to the side; among those,
+    /// straying sideways counts double.
+    /// </summary>
     private Selectable? Nearest(Vector2 dir)
     {
         var from = _set.IndexOf(Focused!);
         if (from < 0) return null;
-        var c = _bounds[from].center;
+        var here = _bounds[from];
+        var c = here.center;
+        var horizontal = dir.Y == 0f;
         Selectable? best = null;
+        var bestInLine = false;
         var bestScore = float.MaxValue;
         for (var i = 0; i < _set.Count; i++)
         {
             if (i == from || _set[i].navigation != NavigationMode.Automatic) continue;
-            var v = _bounds[i].center - c;
+            var b = _bounds[i];
+            var v = b.center - c;
             var along = Vector2.Dot(v, dir);
             if (along < 1f) continue;
             var across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
-            var score = along + 2f * across;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = _set[i];
-            }
+            var inLine = horizontal ? b.yMin < here.yMax && b.yMax > here.yMin : b.xMin < here.xMax && b.xMax > here.xMin;
+            var score = inLine ? along + across : along + 2f * across;
+            if (bestInLine && !inLine) continue;
+            if (inLine == bestInLine && score >= bestScore) continue;
+            best = _set[i];
+            bestInLine = inLine;
+            bestScore = score;
         }
         return best;
     }

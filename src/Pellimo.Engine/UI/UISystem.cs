@@ -77,8 +77,11 @@ public sealed class UISystem
     /// <summary>Routes this frame's pointer events to the top-most widget; runs before Update.</summary>
     internal void ProcessPointer()
     {
-        Layout(null);
         var input = _world.Input;
+        // The same pass finds what focus can reach, but only once keys are in play: a mouse player pays nothing.
+        var navigating = Focus.Wanted(input);
+        if (navigating) Focus.BeginCollect();
+        Layout(null, navigating ? Focus : null);
         var e = _pointer;
         var pos = input.mousePosition;
         var hit = RaycastLaidOut(pos);
@@ -105,7 +108,7 @@ public sealed class UISystem
             if (selected.isActiveAndEnabled) selected.ProcessSelectedInput();
             else SetSelected(null);
         }
-        Focus.Process(editing || CurrentSelected is InputField { isFocused: true });
+        if (navigating) Focus.Process(editing || CurrentSelected is InputField { isFocused: true });
     }
 
     /// <summary>Lays everything out and hands the navigator the widgets the pointer could reach, in drawing order.</summary>

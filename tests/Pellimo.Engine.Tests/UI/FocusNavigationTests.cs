@@ -63,6 +63,21 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_button_in_the_same_row_wins_over_a_nearer_one_off_to_the_side()
+    {
+        using var ui = new UiKit();
+        var settings = ui.Button(90, 270, 104, 104, name: "Settings");
+        var shop = ui.Button(1086, 270, 104, 104, name: "Shop");
+        ui.Button(480, 128, 320, 58, name: "Name");
+        var nav = ui.World.UI.Focus;
+        nav.Focus(shop);
+
+        Tap(ui, Key.LeftArrow);
+
+        Assert.Same(settings, nav.Focused);
+    }
+
+    [Fact]
     public void The_gamepad_d_pad_moves_like_the_arrow_keys()
     {
         using var ui = new UiKit();
