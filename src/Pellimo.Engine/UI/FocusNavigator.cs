@@ -154,7 +154,7 @@ public sealed class FocusNavigator
     internal bool DrawsRingOn(GameObject go) => RingVisible && Focused is { IsDestroyed: false } f && f.gameObject == go;
 
     /// <summary>The ring around the focused widget, easing over from where it was.</summary>
-    internal void EmitRing(UIDrawContext ctx, Selectable s, in Rect local, in Matrix3x2 toScreen)
+    internal void EmitRing(UIDrawContext ctx, Selectable s, in Rect local, in Matrix3x2 toScreen, float groupAlpha)
     {
         var bounds = RectTransform.Bounds(local, toScreen);
         var unit = MathF.Min(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length());
@@ -175,7 +175,8 @@ public sealed class FocusNavigator
         _ringLast = shown;
         _radiusLast = r;
         _hasRingLast = true;
-        var alpha = Ease(now - _shownAt);
+        var alpha = Ease(now - _shownAt) * groupAlpha;
+        if (alpha <= 0f) return;
         ctx.Into.Add(new UIDrawCommand
         {
             Kind = UIDrawKind.FocusRing,
@@ -406,7 +407,7 @@ public sealed class FocusNavigator
 
     private void BeginPress(InputState input)
     {
-        if (Focused is not { } s) return;
+        if (Focused is not { PressesOnSubmit: true } s) return;
         _pressed = s;
         s.KeyPressStarted(_world.Time.unscaledTime + PressShowSeconds);
         var centre = _bounds[_set.IndexOf(s)].center;

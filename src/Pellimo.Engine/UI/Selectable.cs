@@ -57,6 +57,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerEnter(PointerEventData eventData) => _pointerInside = true;
     public virtual void OnPointerExit(PointerEventData eventData) => _pointerInside = false;
 
+    /// <summary>Enter, Space or A press it as a click would; a slider has nothing to press.</summary>
+    internal virtual bool PressesOnSubmit => true;
+
     /// <summary>Scale of the element while pressed; buttons squash.</summary>
     internal virtual float PressedScale => 1f;
 

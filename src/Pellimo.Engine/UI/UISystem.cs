@@ -345,7 +345,7 @@ public sealed class UISystem
 
         // Over the widget and its label, under whatever is drawn after it.
         if (draw is not null && rt is not null && hasSelectable && Focus.DrawsRingOn(go) && Focus.Focused is { } focused)
-            Focus.EmitRing(draw, focused, rect, toScreen);
+            Focus.EmitRing(draw, focused, rect, toScreen, alpha);
         if (clipped) draw!.PopClip();
     }
 

@@ -133,6 +133,28 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void Space_flips_a_focused_toggle_and_enter_leaves_a_focused_slider_where_it_was()
+    {
+        using var ui = new UiKit();
+        var box = UiKit.Box(ui.Canvas.transform, 100, 100, 300, 80, "Switch");
+        box.gameObject.AddComponent<Image>();
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        var track = UiKit.Box(ui.Canvas.transform, 100, 400, 400, 40, "Track");
+        track.gameObject.AddComponent<Image>();
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.value = 0.2f;
+        var nav = ui.World.UI.Focus;
+
+        nav.Focus(toggle);
+        Tap(ui, Key.Space);
+        Assert.False(toggle.isOn);
+
+        nav.Focus(slider);
+        Tap(ui, Key.Enter);
+        Assert.Equal(0.2f, slider.value);
+    }
+
+    [Fact]
     public void Enter_with_alt_is_the_fullscreen_key_and_presses_nothing()
     {
         using var ui = new UiKit();
