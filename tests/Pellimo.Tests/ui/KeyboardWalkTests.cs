@@ -67,6 +67,12 @@ public class KeyboardWalkTests : GameTest
         Assert.Equal("BtnHome", Focused(run));
         Tap(run, Key.RightArrow);
         Assert.Equal("BtnHome", Focused(run));
+
+        // Tab is the focus key: the free overview camera answers F6 in the game.
+        var view = Camera.main!.GetComponent<OverviewCamera>()!;
+        Assert.False(view.overview, "Tab lifted the race camera");
+        Tap(run, Key.F6);
+        Assert.True(view.overview);
     }
 
     [Fact]
