@@ -327,6 +327,32 @@ public class FocusNavigationTests
         Assert.Same(field, nav.Focused);
     }
 
+    [Fact]
+    public void Moving_focus_and_drawing_the_ring_allocate_nothing()
+    {
+        using var ui = new UiKit();
+        for (var i = 0; i < 8; i++) ui.Button(40 + (i % 4) * 300, 100 + i / 4 * 200, 200, 80);
+        var list = new List<UIDrawCommand>();
+        var keys = new[] { Key.Tab, Key.RightArrow, Key.DownArrow, Key.LeftArrow, Key.UpArrow, Key.Enter };
+        void Frame(Key key)
+        {
+            ui.Input.SetKey(key, true);
+            ui.Input.SetKey(key, false);
+            // The UI's own part of a frame; the clock moves so the ring eases and shows.
+            ui.World.Time.BeginFrame(GameClock.TicksPerSecond / 60);
+            ui.World.UI.ProcessPointer();
+            ui.World.UI.BuildDrawList(list);
+            ui.Input.EndFrame();
+        }
+        foreach (var key in keys) Frame(key);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) Frame(keys[i % keys.Length]);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(list, IsRing);
+    }
+
     private static bool IsRing(UIDrawCommand c) => c.Kind == UIDrawKind.FocusRing;
 
     /// <summary>Down and up inside one frame, as an instant key tap arrives.</summary>
