@@ -290,8 +290,18 @@ public class FocusNavigationTests
         // The next key brings the ring back where it was rather than moving it.
         Tap(ui, Key.RightArrow);
         Assert.Same(a, ui.World.UI.Focus.Focused);
+        ui.Host.RunFor(0.3f);
+        var onA = Assert.Single(ui.Draw(), IsRing).X;
         Tap(ui, Key.RightArrow);
         Assert.Same(b, ui.World.UI.Focus.Focused);
+
+        // The ring eases over rather than jumping, and settles on the new button.
+        ui.Host.Step();
+        var moving = Assert.Single(ui.Draw(), IsRing).X;
+        ui.Host.RunFor(0.3f);
+        var onB = Assert.Single(ui.Draw(), IsRing).X;
+        Assert.InRange(moving, onA + 1f, onB - 1f);
+        Assert.Equal(600f - 2f - FocusNavigator.RingGap, onB, 2);
     }
 
     [Fact]
