@@ -67,6 +67,10 @@ public sealed class RaylibInputFeed
             if (IsGamepadButtonDown(0, RlPadButton.RightFaceUp)) b |= PadButton.Y;
             if (IsGamepadButtonDown(0, RlPadButton.MiddleRight)) b |= PadButton.Start;
             if (IsGamepadButtonDown(0, RlPadButton.MiddleLeft)) b |= PadButton.Back;
+            if (IsGamepadButtonDown(0, RlPadButton.LeftFaceUp)) b |= PadButton.DPadUp;
+            if (IsGamepadButtonDown(0, RlPadButton.LeftFaceDown)) b |= PadButton.DPadDown;
+            if (IsGamepadButtonDown(0, RlPadButton.LeftFaceLeft)) b |= PadButton.DPadLeft;
+            if (IsGamepadButtonDown(0, RlPadButton.LeftFaceRight)) b |= PadButton.DPadRight;
             GamepadButtons = b;
         }
         else

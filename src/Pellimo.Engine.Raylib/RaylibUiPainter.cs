@@ -54,6 +54,7 @@ public sealed unsafe class RaylibUiPainter : IDisposable
                 case UIDrawKind.PopClip: PopClip(); break;
                 case UIDrawKind.Texture: Picture(c); break;
                 case UIDrawKind.Outline: Outline(c); break;
+                case UIDrawKind.FocusRing: FocusRing(c); break;
             }
         }
         if (_clips.Count == 0) return;
@@ -187,6 +188,32 @@ public sealed unsafe class RaylibUiPainter : IDisposable
         if (!BeginFill(c, out var from, out var to)) return;
         _shape.Band(centre, inner, outer, from, to, ToRaylib(c.Color));
         EndFill(c);
+    }
+
+    /// <summary>A rounded band around the rectangle and a glow fading out beyond it.</summary>
+    private void FocusRing(in UIDrawCommand c)
+    {
+        if (c.Width <= 0f || c.Height <= 0f || c.Color.A <= 0f) return;
+        var t = Math.Max(1f, c.Thickness);
+        // Outline and hole need as many points each, so both keep a real corner.
+        var r = Math.Clamp(c.Radius, 1f, Math.Max(1f, Math.Min(c.Width, c.Height) / 2f));
+        var (x, y, w, h) = (c.X - t, c.Y - t, c.Width + 2f * t, c.Height + 2f * t);
+        if (c.Shadow > 0f)
+        {
+            var g = c.Shadow;
+            var segments = Shape.SegmentsFor(r + t + g, 90f);
+            _shape.Begin();
+            _shape.RoundedRect(x - g / 2f, y - g / 2f, w + g, h + g, r + t + g / 2f, segments);
+            _shape.Hole();
+            _shape.RoundedRect(x, y, w, h, r + t, segments);
+            _shape.FillAroundHole(ToRaylib(c.Color, 0.4f), g);
+        }
+        var ringSegments = Shape.SegmentsFor(r + t, 90f);
+        _shape.Begin();
+        _shape.RoundedRect(x, y, w, h, r + t, ringSegments);
+        _shape.Hole();
+        _shape.RoundedRect(c.X, c.Y, c.Width, c.Height, r, ringSegments);
+        _shape.FillAroundHole(ToRaylib(c.Color), 1f);
     }
 
     /// <summary>Sets up a fill of a round shape: an angle range for radial fills, a cut for straight ones.</summary>

@@ -11,4 +11,8 @@ public enum GamepadButton
     Y = 8,
     Start = 16,
     Back = 32,
+    DPadUp = 64,
+    DPadDown = 128,
+    DPadLeft = 256,
+    DPadRight = 512,
 }

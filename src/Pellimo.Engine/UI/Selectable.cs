@@ -2,7 +2,8 @@ namespace Pellimo.Engine;
 
 /// <summary>
 /// Base of the widgets the pointer works: tracks press and hover, tints its target graphic while pressed or
-/// disabled, and becomes the current selection when pressed.
+/// disabled, and becomes the current selection when pressed. Keyboard and gamepad focus reach it as its
+/// navigation allows; a focused widget grows a little, and a key press squashes it as the pointer does.
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -11,9 +12,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Graphic? targetGraphic;
     public Color pressedTint = new(0.78f, 0.78f, 0.78f);
     public Color disabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public NavigationMode navigation = NavigationMode.Automatic;
 
     private bool _pointerDown;
     private bool _pointerInside;
+    private bool _keyDown;
+    private float _keyShownUntil = float.NegativeInfinity;
     private RectTransform? _rectTransform;
 
     public RectTransform rectTransform => _rectTransform is { IsDestroyed: false } r
@@ -24,6 +28,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsPressed => _pointerDown && _pointerInside && IsInteractable();
 
     public bool IsSelected => World.UI.CurrentSelected == this;
+
+    /// <summary>Keyboard and gamepad focus is on it (whether or not the ring shows).</summary>
+    public bool IsFocused => World.UI.Focus.Focused == this;
 
     /// <summary>Its own switch and every canvas group above it allow interaction.</summary>
     public bool IsInteractable()
@@ -50,6 +57,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerEnter(PointerEventData eventData) => _pointerInside = true;
     public virtual void OnPointerExit(PointerEventData eventData) => _pointerInside = false;
 
+    /// <summary>Enter, Space or A press it as a click would; a slider has nothing to press.</summary>
+    internal virtual bool PressesOnSubmit => true;
+
     /// <summary>Scale of the element while pressed; buttons squash.</summary>
     internal virtual float PressedScale => 1f;
 
@@ -62,19 +72,30 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Runs each frame while selected, after the pointer, for keyboard work.</summary>
     internal virtual void ProcessSelectedInput() { }
 
+    /// <summary>A key went down on it; the squash shows while held and at least until the given unscaled time.</summary>
+    internal void KeyPressStarted(float showUntil)
+    {
+        _keyDown = true;
+        _keyShownUntil = showUntil;
+    }
+
+    internal void KeyPressEnded() => _keyDown = false;
+
     /// <summary>Called by the layout pass with what the canvas groups above allow.</summary>
     internal void ApplyVisuals(bool groupsInteractable)
     {
         targetGraphic ??= GetComponent<Graphic>();
         var usable = interactable && groupsInteractable;
-        var pressed = usable && _pointerDown && _pointerInside;
+        var keyPressed = _keyDown || World.Time.unscaledTime < _keyShownUntil;
+        var pressed = usable && (_pointerDown && _pointerInside || keyPressed);
         if (targetGraphic is not null) targetGraphic.Tint = !usable ? disabledTint : pressed ? pressedTint : Color.White;
-        rectTransform.PressScale = pressed ? PressedScale : 1f;
+        rectTransform.PressScale = (pressed ? PressedScale : 1f) * World.UI.Focus.GrowOf(this);
     }
 
     internal override void EngineDisable()
     {
-        _pointerDown = _pointerInside = false;
+        _pointerDown = _pointerInside = _keyDown = false;
+        _keyShownUntil = float.NegativeInfinity;
         if (targetGraphic is not null) targetGraphic.Tint = Color.White;
         if (_rectTransform is not null) _rectTransform.PressScale = 1f;
         if (IsSelected) World.UI.SetSelected(null);

@@ -19,6 +19,9 @@ public abstract class TrackSelectable : Selectable, IInitializePotentialDragHand
     /// <summary>The rectangle the handle travels in.</summary>
     protected virtual RectTransform SlidingArea => handleRect?.ParentRect() ?? rectTransform;
 
+    // A press where the pointer is not would jump the value to the middle of the track.
+    internal override bool PressesOnSubmit => false;
+
     /// <summary>Moves the value to a screen point on the track.</summary>
     protected abstract void DragTo(Vector2 screen);
 

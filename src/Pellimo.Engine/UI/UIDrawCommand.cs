@@ -21,6 +21,11 @@ public enum UIDrawKind
     Texture,
     /// <summary>The rim of a rounded rectangle: Radius is the outer corner radius, Thickness the rim's width inwards.</summary>
     Outline,
+    /// <summary>
+    /// The keyboard focus ring: a rounded band of the given thickness just outside the rectangle (its corner radius
+    /// in Radius), with a soft glow of the Shadow width beyond it.
+    /// </summary>
+    FocusRing,
 }
 
 public enum UIFillMethod { None, Horizontal, Vertical, Radial360 }
@@ -41,8 +46,10 @@ public struct UIDrawCommand
     public UIFillMethod FillMethod;
     /// <summary>0 = fill from left/bottom/top-of-circle clockwise, 1 = from the other side.</summary>
     public int FillOrigin;
-    /// <summary>Drop shadow below the shape, in pixels (0 = none).</summary>
+    /// <summary>Drop shadow below the shape, in pixels (0 = none); the glow's width for FocusRing.</summary>
     public float Shadow;
+    /// <summary>Band width in pixels for FocusRing; rim width for Outline.</summary>
+    public float Thickness;
     public string? Text;
     public float FontSize;
     /// <summary>Font name as the UI asked for it (e.g. "title", "body", or a language font); the backend maps it.</summary>
@@ -51,8 +58,6 @@ public struct UIDrawCommand
     public RenderTexture? Texture;
     /// <summary>Part of the Texture shown, in fractions from its lower-left corner; an empty one means all of it.</summary>
     public Rect Source;
-    /// <summary>Rim width in pixels for Outline.</summary>
-    public float Thickness;
     /// <summary>Rotation in degrees around the rectangle's centre, clockwise on screen (Icon and Rect only).</summary>
     public float Rotation;
 }

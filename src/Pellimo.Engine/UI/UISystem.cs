@@ -16,7 +16,14 @@ public sealed class UISystem
     private int _enableSequence;
     private bool _pressing;
 
-    internal UISystem(World world) => _world = world;
+    internal UISystem(World world)
+    {
+        _world = world;
+        Focus = new FocusNavigator(world);
+    }
+
+    /// <summary>Keyboard and gamepad focus over the widgets of the top-most layer.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Measures text for layout; the window backend replaces the estimate with its fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
@@ -120,8 +127,11 @@ public sealed class UISystem
     /// <summary>Routes this frame's pointer events to the top-most widget; runs before Update.</summary>
     internal void ProcessPointer()
     {
-        Layout(null);
         var input = _world.Input;
+        // The same pass finds what focus can reach, but only once keys are in play: a mouse player pays nothing.
+        var navigating = Focus.Wanted(input);
+        if (navigating) Focus.BeginCollect();
+        Layout(null, navigating ? Focus : null);
         var e = _pointer;
         var pos = input.mousePosition;
         var hit = RaycastLaidOut(pos);
@@ -141,11 +151,21 @@ public sealed class UISystem
         if (_pressing && held) Drag();
         if (up && !held && _pressing) Release(hit);
 
+        // A field being edited keeps its keys for the whole frame, the one that ends the edit included.
+        var editing = CurrentSelected is InputField { isFocused: true };
         if (CurrentSelected is { } selected)
         {
             if (selected.isActiveAndEnabled) selected.ProcessSelectedInput();
             else SetSelected(null);
         }
+        if (navigating) Focus.Process(editing || CurrentSelected is InputField { isFocused: true });
+    }
+
+    /// <summary>Lays everything out and hands the navigator the widgets the pointer could reach, in drawing order.</summary>
+    internal void CollectFocusable()
+    {
+        Focus.BeginCollect();
+        Layout(null, Focus);
     }
 
     private void Press(GameObject? hit)
@@ -266,7 +286,7 @@ public sealed class UISystem
     }
 
     /// <summary>Lays out every root canvas (and draws it when a context is given), in drawing order.</summary>
-    private void Layout(UIDrawContext? draw)
+    private void Layout(UIDrawContext? draw, FocusNavigator? collect = null)
     {
         SortRoots();
         var screen = _world.Screen;
@@ -277,7 +297,7 @@ public sealed class UISystem
             var scale = canvas.ComputeScale(screen.width, screen.height);
             RectTransform.LayoutAsRoot(scale, screen.width, screen.height, out var rect, out var toScreen);
             if (draw is not null) draw.CanvasScale = scale;
-            Visit(canvas.gameObject, true, rect, toScreen, 1f, true, draw);
+            Visit(canvas.gameObject, true, rect, toScreen, 1f, true, true, draw, collect);
         }
     }
 
@@ -298,7 +318,8 @@ public sealed class UISystem
     private static bool Before(Canvas a, Canvas b)
         => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.EnableSequence < b.EnableSequence;
 
-    private static void Visit(GameObject go, bool isRoot, in Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool interactable, UIDrawContext? draw)
+    private void Visit(GameObject go, bool isRoot, in Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool interactable,
+        bool reachable, UIDrawContext? draw, FocusNavigator? collect)
     {
         RectTransform? rt = null;
         RectMask? mask = null;
@@ -315,6 +336,7 @@ public sealed class UISystem
                 case CanvasGroup { enabled: true } g:
                     alpha *= g.alpha;
                     interactable &= g.interactable;
+                    reachable &= g.blocksRaycasts;
                     break;
                 case RectMask { enabled: true } m:
                     mask = m;
@@ -349,6 +371,8 @@ public sealed class UISystem
             toScreen = rt.LocalToScreen;
         }
 
+        if (collect is not null && reachable && rt is not null) Offer(collect, comps, hasGraphic, hasSelectable, interactable, rect, toScreen);
+
         var clipped = false;
         if (draw is not null && rt is not null)
         {
@@ -366,10 +390,42 @@ public sealed class UISystem
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
-            if (child.activeSelf && !child.IsDestroyed) Visit(child, false, rect, toScreen, alpha, interactable, draw);
+            if (child.activeSelf && !child.IsDestroyed) Visit(child, false, rect, toScreen, alpha, interactable, reachable, draw, collect);
         }
 
+        // Over the widget and its label, under whatever is drawn after it.
+        if (draw is not null && rt is not null && hasSelectable && Focus.DrawsRingOn(go) && Focus.Focused is { } focused)
+            Focus.EmitRing(draw, focused, rect, toScreen, alpha);
         if (clipped) draw!.PopClip();
+    }
+
+    /// <summary>
+    /// Mirrors the raycast: a target covering the whole window hides what was drawn before it; interactable
+    /// widgets after it are offered to the navigator.
+    /// </summary>
+    private void Offer(FocusNavigator collect, IReadOnlyList<Component> comps, bool hasGraphic, bool hasSelectable, bool interactable, in Rect rect, in Matrix3x2 toScreen)
+    {
+        if (!hasGraphic && !(hasSelectable && interactable)) return;
+        var bounds = RectTransform.Bounds(rect, toScreen);
+        if (hasGraphic)
+        {
+            var screen = _world.Screen;
+            var covers = bounds.xMin <= 0.5f && bounds.yMin <= 0.5f && bounds.xMax >= screen.width - 0.5f && bounds.yMax >= screen.height - 0.5f;
+            if (covers)
+                for (var i = 0; i < comps.Count; i++)
+                    if (comps[i] is Graphic { enabled: true, raycastTarget: true, IsDestroyed: false })
+                    {
+                        collect.BlockBelow();
+                        break;
+                    }
+        }
+        if (!hasSelectable || !interactable) return;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable { enabled: true, interactable: true, IsDestroyed: false } s && s.navigation != NavigationMode.None)
+            {
+                collect.Offer(s, bounds);
+                return;
+            }
     }
 
     private GameObject? RaycastLaidOut(Vector2 p)

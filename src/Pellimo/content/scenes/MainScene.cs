@@ -78,6 +78,7 @@ public static class MainScene
         cam.AddComponent<CameraAuto>();
         var overview = cam.AddComponent<OverviewCamera>();
         overview.holdsRacePose = false;
+        overview.toggleKey = Key.F6;
 
         Emoji(content);
     }

@@ -97,6 +97,7 @@ public static class ScreenKit
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         b.pressedScale = 1f;
+        b.navigation = NavigationMode.None;
         b.onClick.AddListener(onClick);
         return b;
     }

@@ -155,7 +155,8 @@ public static class UiRootBuilder
         var panel = rt.gameObject.AddComponent<panelInGame>();
         var levelPill = Pill(rt.transform, "Level", Top, new Vector2(0, -24), new Vector2(300, 76), Palette.Panel.WithAlpha(0.9f));
         panel.txtLevel = FontFollowing(levelPill.transform, "Text", 46, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        RoundIcon(rt.transform, "BtnHome", TopLeft, new Vector2(70, -64), 88, Palette.Button, "home", panel.OnBtnHome);
+        // The arrow keys steer in a race: only Tab reaches the home button.
+        RoundIcon(rt.transform, "BtnHome", TopLeft, new Vector2(70, -64), 88, Palette.Button, "home", panel.OnBtnHome).navigation = NavigationMode.TabOnly;
         rt.gameObject.SetActive(false);
         return panel;
     }

@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>
-/// For the sandbox views: Tab switches between the race camera's pose and a free camera looking down on the
+/// For the sandbox views: Tab (or the toggle key given) switches between the race camera's pose and a free camera looking down on the
 /// course, which WASD or the arrows move, Q and E turn, and the mouse wheel or +/- bring closer or further.
 /// Seen from above the fog is pushed out, so the far end of the course stays readable.
 /// </summary>
@@ -18,6 +18,8 @@ public sealed class OverviewCamera : Component
     public float yaw = 28f;
     public float panSpeed = 30f;
     public bool overview;
+    /// <summary>The game's menus take Tab for keyboard focus, so the race borrows the camera on another key.</summary>
+    public Key toggleKey = Key.Tab;
 
     /// <summary>Sandboxes pin the camera to the race pose; the race leaves it to its own moves and only borrows it.</summary>
     public bool holdsRacePose = true;
@@ -36,7 +38,7 @@ public sealed class OverviewCamera : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Tab))
+        if (input.GetKeyDown(toggleKey))
         {
             overview = !overview;
             if (!holdsRacePose) Borrow(overview);
