@@ -10,7 +10,7 @@ public static class SteerHintBuilder
     /// <summary>Over the joystick's ring, under the emoji bubbles and every screen and card.</summary>
     public const int SortingOrder = 3;
 
-    public static readonly Vector2 PanelSize = new(640, 104);
+    public static readonly Vector2 PanelSize = new(680, 104);
     public const float PanelLift = 96f;
     public const float PointerSize = 76f;
 
