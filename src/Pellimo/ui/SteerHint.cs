@@ -42,6 +42,8 @@ public sealed class SteerHint : Component
     private bool _visible;
     private SteerInput? _textShown;
     private bool _learned;
+    private Bridge? _slot;
+    private int _slotStage = -1;
 
     /// <summary>Whether the hint is (or is fading) in.</summary>
     public bool IsShowing => _visible;
@@ -62,7 +64,7 @@ public sealed class SteerHint : Component
     {
         TrackInput();
         var gm = GameManager.ins;
-        var racing = gm is { isGamePlaying: true } && player is { isBlockControl: false } p && p._stage != CharacterStage.Die;
+        var racing = gm is { isGamePlaying: true } && player is { isBlockControl: false, _stage: not CharacterStage.Die };
         if (!_learned && racing)
         {
             if (player!.joystick is { } stick && stick.Direction != Vector2.Zero) hasSteered = true;
@@ -97,8 +99,14 @@ public sealed class SteerHint : Component
     /// <summary>The guide arrow in front of the player's own bridge after its island, if it has one.</summary>
     public Vector3? Target()
     {
-        if (player is null || ConnectorManager.ins?.GetConnector(player.curStage, player.idCharacter) is not { } slot) return null;
-        return slot.transform.position + MapManager.ArrowOffset;
+        if (player is null) return null;
+        // Looked up again only when the player reaches another island: the lookup is not free.
+        if (_slotStage != player.curStage || _slot is null or { IsDestroyed: true })
+        {
+            _slotStage = player.curStage;
+            _slot = ConnectorManager.ins?.GetConnector(player.curStage, player.idCharacter);
+        }
+        return _slot is { IsDestroyed: false } slot ? slot.transform.position + MapManager.ArrowOffset : null;
     }
 
     private void Fade(bool shown)
