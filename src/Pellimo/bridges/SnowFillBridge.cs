@@ -82,6 +82,7 @@ public abstract class SnowFillBridge : Bridge
             if (objLand is { childCount: > 0 } && objLand.GetChild(0).GetComponent<Collider>() is { } floor) floor.enabled = false;
             if (GetComponent<Collider>() is { } own) own.enabled = false;
             racer.SetStage(stepNext);
+            if (racer is PlayerController player) player.bridgesBuilt++;
             racer.emojiControl?.ShowEmoji(true, true);
         }
         racer._oldstage = CharacterStage.None;

@@ -33,7 +33,12 @@ public sealed class AIPlayer : CharacterBase
         Paint();
         curStage = 0;
         Init();
-        if (txtName is not null && gm.humanName is { } names) txtName.text = names.info.GetRandomName();
+        if (gm.humanName is { } names)
+        {
+            // Rivals of one race never share a name.
+            DrawnName = names.info.GetRandomName(Others(gm).Select(r => r.DrawnName).OfType<string>().ToList());
+            if (txtName is not null) txtName.text = DrawnName;
+        }
         _stage = CharacterStage.Idle;
         yield return new WaitUntil(() => GameManager.ins is { isGamePlaying: true });
         RefreshMove(0.75f);
@@ -211,14 +216,22 @@ public sealed class AIPlayer : CharacterBase
 
     public override void SetStage(int stage) => EnterIsland(stage);
 
-    /// <summary>A random skin, never the player's, nor the three kept for winning.</summary>
+    /// <summary>
+    /// A random skin, never the player's, nor the three kept for winning, nor one another rival of the race wears
+    /// while the register has a skin left that passes all three.
+    /// </summary>
     public void WearSkin()
     {
         var dm = DataManager.ins;
         if (dm is null || dm.skinRegister.listSkin.Count == 0) return;
+        var list = dm.skinRegister.listSkin;
+        bool Allowed(PlayerSkin id) => id != dm.playerData.skinUsed && Array.IndexOf(NeverWorn, id) < 0;
+        var worn = GameManager.ins is { } gm ? Others(gm).Select(r => r.LastSkin).OfType<PlayerSkin>().ToList() : new List<PlayerSkin>();
+        var distinct = list.Exists(s => Allowed(s.id) && !worn.Contains(s.id));
+        if (!distinct && !list.Exists(s => Allowed(s.id))) return;
         SkinInfo info;
-        do info = dm.skinRegister.listSkin[World.Random.Range(0, dm.skinRegister.listSkin.Count)];
-        while (info.id == dm.playerData.skinUsed || Array.IndexOf(NeverWorn, info.id) >= 0);
+        do info = list[World.Random.Range(0, list.Count)];
+        while (!Allowed(info.id) || distinct && worn.Contains(info.id));
         LastSkin = info.id;
         if (!SwapModel(info.model)) return;
         if (charEvent is not null && emojiControl is not null) emojiControl.transFollower = charEvent.transHead;
@@ -226,8 +239,13 @@ public sealed class AIPlayer : CharacterBase
         Paint();
     }
 
-    /// <summary>The skin the last draw picked.</summary>
-    public PlayerSkin LastSkin { get; private set; }
+    /// <summary>The skin the last draw picked; none before the first.</summary>
+    public PlayerSkin? LastSkin { get; private set; }
+
+    /// <summary>The name drawn for the label; none before the racer has its id.</summary>
+    public string? DrawnName { get; private set; }
+
+    private IEnumerable<AIPlayer> Others(GameManager gm) => gm.AI.OfType<AIPlayer>().Where(r => r != this);
 
     private void Paint()
     {

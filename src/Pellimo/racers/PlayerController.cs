@@ -20,6 +20,8 @@ public sealed class PlayerController : CharacterBase
     public int iceMoveId_old = -1;
     public Vector3 _disMove;
     public bool _onU, _onD, _onL, _onR;
+    /// <summary>Gaps crossed over a bridge of the player's own snow this race.</summary>
+    public int bridgesBuilt;
 
     public const float ProbeLength = 10f;
     public const float HeadingLerp = 0.15f;

@@ -19,6 +19,8 @@ public sealed class MapManager : Component
     public int randomPos = 1;
 
     public static readonly Vector3 StartPosition = new(0f, 0f, -4.5f);
+    /// <summary>Where the guide arrow lies from the player's bridge: on the island, just short of the gap.</summary>
+    public static readonly Vector3 ArrowOffset = new(0f, 0.1f, -1.5f);
 
     protected override void Awake() => ins = this;
 
@@ -141,7 +143,7 @@ public sealed class MapManager : Component
             if (id == numPlayer - 1 && bridge.endPos is not null) _lastPosition = bridge.endPos.position;
             if (!carrier && id == 0 && objArrow is not null)
             {
-                var arrow = World.Instantiate(objArrow, go.transform.position + new Vector3(0f, 0.1f, -1.5f), Quaternion.Identity);
+                var arrow = World.Instantiate(objArrow, go.transform.position + ArrowOffset, Quaternion.Identity);
                 arrow.transform.SetParent(go.transform);
             }
         }

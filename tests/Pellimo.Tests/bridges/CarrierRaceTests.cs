@@ -91,7 +91,8 @@ public class CarrierRaceTests : GameTest
     [Fact]
     public void A_generated_course_with_ice_slides_and_an_elevator_is_raced_to_the_finish_with_every_racer_carried_and_handed_back()
     {
-        var (rides, result, carriers) = Race(level: 5, randomSeed: 22);
+        // This seed draws an ice slide after island 1, an elevator after island 2 and an ice slide after island 4.
+        var (rides, result, carriers) = Race(level: 5, randomSeed: 939);
 
         Assert.NotNull(result);
         Assert.True(result.Finished);

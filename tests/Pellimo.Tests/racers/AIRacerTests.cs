@@ -68,13 +68,60 @@ public class AIRacerTests : GameTest
         for (var i = 0; i < 300; i++)
         {
             ai.WearSkin();
-            seen.Add(ai.LastSkin);
+            seen.Add(ai.LastSkin!.Value);
         }
         Assert.DoesNotContain(PlayerSkin.Skin_2, seen);
         Assert.DoesNotContain(PlayerSkin.Skin_1, seen);
         Assert.DoesNotContain(PlayerSkin.Skin_5, seen);
         Assert.DoesNotContain(PlayerSkin.Skin_7, seen);
         Assert.Equal(11, seen.Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void The_three_rivals_of_a_race_wear_different_skins_and_names(int seed)
+    {
+        using var run = new GameRun(randomSeed: seed);
+        run.RunToHome();
+        var rivals = GameManager.ins!.AI.Cast<AIPlayer>().ToArray();
+        Assert.Equal(3, rivals.Length);
+        var skins = rivals.Select(r => r.LastSkin).ToArray();
+        Assert.All(skins, s => Assert.NotNull(s));
+        Assert.Equal(3, skins.Distinct().Count());
+        Assert.DoesNotContain(DataManager.ins!.playerData.skinUsed, skins.Select(s => s!.Value));
+        var names = rivals.Select(r => r.txtName!.text).ToArray();
+        Assert.All(names, n => Assert.False(string.IsNullOrEmpty(n)));
+        Assert.Equal(3, names.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_rival_redressed_from_the_marketing_panel_keeps_clear_of_the_others_skins()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        var rivals = GameManager.ins!.AI.Cast<AIPlayer>().ToArray();
+        for (var i = 0; i < 40; i++)
+        {
+            run.Canvas.ChangeSkinChar2();
+            Assert.NotEqual(rivals[0].LastSkin, rivals[1].LastSkin);
+            Assert.NotEqual(rivals[2].LastSkin, rivals[1].LastSkin);
+        }
+    }
+
+    [Fact]
+    public void A_name_list_with_every_name_taken_still_gives_a_name()
+    {
+        var list = new ListName { listBotInfo = { new Name { name = "Linh" }, new Name { name = "Hana" } } };
+        using var host = new HeadlessHost();
+        Assert.Equal("Hana", list.GetRandomName(new[] { "Linh" }));
+        Assert.Contains(list.GetRandomName(new[] { "Linh", "Hana" }), new[] { "Linh", "Hana" });
     }
 
     [Fact]

@@ -56,6 +56,7 @@ public static class MainScene
         var emojiCanvas = EmojiContent.CreateCanvas();
         var player = PlayerRacerBuilder.Build(Vector3.Zero, PlayerRacerBuilder.Joystick(), emojiCanvas.transform);
         gm.player = player;
+        SteerHintBuilder.Build(player);
         gm.listAllPlayer.Add(player);
         IsLandManager.PlayerStage = () => player.curStage;
         PrefabBooster.PlayerBoosting = () => player.isBooster;

@@ -99,7 +99,7 @@ public static class CourseScenes
 
     private static void Arrow(World world, WorldContent content, Transform bridge)
     {
-        var arrow = world.Instantiate(content.objArrow, bridge.position + new Vector3(0f, 0.1f, -1.5f), Quaternion.Identity);
+        var arrow = world.Instantiate(content.objArrow, bridge.position + MapManager.ArrowOffset, Quaternion.Identity);
         arrow.transform.SetParent(bridge);
     }
 

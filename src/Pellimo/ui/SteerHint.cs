@@ -1,0 +1,134 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// A newcomer's hint on the first levels: how to steer, in the way the player last used, with a pointer over the
+/// guide arrow of the player's own lane. It goes once the player has steered and crossed a bridge of its own
+/// snow, and that is remembered so it never shows again.
+/// </summary>
+public sealed class SteerHint : Component
+{
+    public PlayerController? player;
+    /// <summary>Fades the whole hint; it never catches the pointer.</summary>
+    public CanvasGroup? group;
+    public Text? txtHint;
+    /// <summary>Placed over the lane's arrow every frame.</summary>
+    public RectTransform? pointer;
+    /// <summary>The pointer's arrow, bobbing inside it.</summary>
+    public RectTransform? pointerArrow;
+
+    public SteerInput lastInput;
+    public bool hasSteered;
+    public bool hasBuilt;
+
+    public const string LearnedKey = "hint_steer_learned";
+    /// <summary>The hint shows on level indices 0 to this.</summary>
+    public const int LastHintLevel = 2;
+    public const float FadeSeconds = 0.35f;
+    public const float BobHeight = 14f;
+    public const float BobSeconds = 0.45f;
+    /// <summary>How far above the guide arrow the pointer floats, in world units.</summary>
+    public const float PointerLift = 0.45f;
+
+    public static string TextKey(SteerInput kind) => kind switch
+    {
+        SteerInput.Keys => "ingame_hint_keys",
+        SteerInput.Stick => "ingame_hint_stick",
+        _ => "ingame_hint_drag",
+    };
+
+    private bool _visible;
+    private SteerInput? _textShown;
+    private bool _learned;
+    private Bridge? _slot;
+    private int _slotStage = -1;
+
+    /// <summary>Whether the hint is (or is fading) in.</summary>
+    public bool IsShowing => _visible;
+
+    protected override void Awake()
+    {
+        lastInput = World.Input.gamepadConnected ? SteerInput.Stick : SteerInput.Drag;
+        _learned = World.Prefs.GetInt(LearnedKey, 0) == 1;
+    }
+
+    protected override void Start()
+    {
+        if (pointerArrow is { } arrow)
+            arrow.DOAnchorPosY(arrow.anchoredPosition.Y + BobHeight, BobSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    protected override void Update()
+    {
+        TrackInput();
+        var gm = GameManager.ins;
+        var racing = gm is { isGamePlaying: true } && player is { isBlockControl: false, _stage: not CharacterStage.Die };
+        if (!_learned && racing)
+        {
+            if (player!.joystick is { } stick && stick.Direction != Vector2.Zero) hasSteered = true;
+            if (player.bridgesBuilt > 0) hasBuilt = true;
+            if (hasSteered && hasBuilt)
+            {
+                _learned = true;
+                World.Prefs.SetInt(LearnedKey, 1);
+            }
+        }
+        var want = !_learned && gm is { isGamePlaying: true, level: >= 0 and <= LastHintLevel } && player is { _isEndGame: false };
+        if (want && _textShown != lastInput && txtHint is not null)
+        {
+            txtHint.text = GameLanguage.Get(TextKey(lastInput));
+            _textShown = lastInput;
+        }
+        if (want != _visible) Fade(want);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (pointer is null) return;
+        var at = Vector3.Zero;
+        if (_visible && player is { _isInBridge: false } && Target() is { } target && Camera.main is { } cam)
+            at = cam.WorldToScreenPoint(target + new Vector3(0f, PointerLift, 0f));
+        var show = at.Z > 0f;
+        if (pointer.gameObject.activeSelf != show) pointer.gameObject.SetActive(show);
+        // The camera counts pixels up from the bottom; the interface down from the top.
+        if (show) pointer.ScreenPosition = new Vector2(at.X, World.Screen.height - at.Y);
+    }
+
+    /// <summary>The guide arrow in front of the player's own bridge after its island, if it has one.</summary>
+    public Vector3? Target()
+    {
+        if (player is null) return null;
+        // Looked up again only when the player reaches another island: the lookup is not free.
+        if (_slotStage != player.curStage || _slot is null or { IsDestroyed: true })
+        {
+            _slotStage = player.curStage;
+            _slot = ConnectorManager.ins?.GetConnector(player.curStage, player.idCharacter);
+        }
+        return _slot is { IsDestroyed: false } slot ? slot.transform.position + MapManager.ArrowOffset : null;
+    }
+
+    private void Fade(bool shown)
+    {
+        _visible = shown;
+        if (group is null) return;
+        group.DOKill();
+        group.DOFade(shown ? 1f : 0f, FadeSeconds).SetEase(shown ? Ease.OutQuad : Ease.InQuad);
+    }
+
+    /// <summary>The last way of steering the player touched: the pointer, the keys or the gamepad.</summary>
+    private void TrackInput()
+    {
+        var input = World.Input;
+        if (input.GetMouseButtonDown(0) || player?.joystick is { IsPointerHeld: true }) lastInput = SteerInput.Drag;
+        if (SteeringKeyHeld(input) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Tab)) lastInput = SteerInput.Keys;
+        if (input.leftStick != Vector2.Zero || input.GetButtonDown(AnyButton)) lastInput = SteerInput.Stick;
+    }
+
+    private const GamepadButton AnyButton = GamepadButton.A | GamepadButton.B | GamepadButton.X | GamepadButton.Y | GamepadButton.Start | GamepadButton.Back;
+
+    private static bool SteeringKeyHeld(InputState input)
+        => input.GetKey(Key.UpArrow) || input.GetKey(Key.DownArrow) || input.GetKey(Key.LeftArrow) || input.GetKey(Key.RightArrow)
+        || input.GetKey(Key.W) || input.GetKey(Key.A) || input.GetKey(Key.S) || input.GetKey(Key.D);
+}
