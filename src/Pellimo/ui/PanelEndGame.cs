@@ -16,9 +16,12 @@ public sealed class PanelEndGame : Component
 
     public void Setup(int idWin, CharacterBase? character)
     {
-        if (ADSShowManager.ins is { } pacing) pacing.canCountTime = false;
+        var pacing = ADSShowManager.ins;
+        if (pacing is not null) pacing.canCountTime = false;
         if (idWin != 0) Lose(character);
         else Win();
+        // A timed advert held back by the player's finish may come now, over these screens.
+        if (pacing is not null) pacing.raceEndShown = true;
     }
 
     private void Lose(CharacterBase? winner)
