@@ -34,6 +34,7 @@ public abstract class GameTest
         FirebaseManager.Instance = null;
         PopupManager.mInstance = null;
         GiftPopup._instance = null;
+        Rate._instance = null;
         InputManager.ins = null;
         TestManager.ins = null;
         Emoji.ins = null;
