@@ -35,6 +35,7 @@ public abstract class GameTest
         PopupManager.mInstance = null;
         GiftPopup._instance = null;
         PausePopup._instance = null;
+        Rate._instance = null;
         InputManager.ins = null;
         TestManager.ins = null;
         Emoji.ins = null;

@@ -8,6 +8,8 @@ public sealed class ADSShowManager : SingletonComponent<ADSShowManager>
     public float _countTime;
     public float TIME_CONFIG_ADS = 25f;
     public bool canCountTime;
+    /// <summary>Set by the race end once its screens are up; until then the player's finish holds timed adverts back.</summary>
+    public bool raceEndShown;
 
     /// <summary>Early levels get a longer breather between timed adverts.</summary>
     public const float EarlyLevelsInterval = 30f;
@@ -27,7 +29,9 @@ public sealed class ADSShowManager : SingletonComponent<ADSShowManager>
         _countTime += World.Time.deltaTime;
         TIME_CONFIG_ADS = gm.level < EarlyLevels ? EarlyLevelsInterval : LaterLevelsInterval;
         var onBridge = gm.player is { _isInBridge: true };
-        if (_countTime > TIME_CONFIG_ADS && !onBridge && canCountTime)
+        // The walk, kick, ramp and payout are the race's reward: an advert due then waits for the race-end screens.
+        var finishing = gm.player is { _isEndGame: true } && !raceEndShown;
+        if (_countTime > TIME_CONFIG_ADS && !onBridge && !finishing && canCountTime)
         {
             ads.ShowInterstitial(null, true);
             _countTime = 0f;

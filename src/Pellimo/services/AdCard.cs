@@ -52,7 +52,7 @@ public sealed class AdCard : Component
         objRoot?.SetActive(true);
         if (btnClose is not null) btnClose.interactable = false;
         if (imgCloseIcon is not null) imgCloseIcon.color = Color.White.WithAlpha(SleepingCloseAlpha);
-        if (txtStatus is not null) txtStatus.text = GameLanguage.Get(StatusKey(kind, done: false));
+        if (txtStatus is not null) txtStatus.text = GameLanguage.Get(Texts(kind).Wait);
         Tick(0f);
         if (group is not null)
         {
@@ -91,7 +91,7 @@ public sealed class AdCard : Component
         if (imgCloseIcon is not null) imgCloseIcon.color = Color.White;
         if (txtCountdown is not null) txtCountdown.gameObject.SetActive(false);
         imgDone?.gameObject.SetActive(true);
-        if (txtStatus is not null) txtStatus.text = GameLanguage.Get(StatusKey(_kind, done: true));
+        if (txtStatus is not null) txtStatus.text = GameLanguage.Get(Texts(_kind).Done);
     }
 
     /// <summary>The close button's handler.</summary>
@@ -110,20 +110,28 @@ public sealed class AdCard : Component
 
     private void Dress(AdKind kind)
     {
-        var (color, icon, tagline) = kind switch
+        var (color, icon) = kind switch
         {
-            AdKind.Rewarded => (Palette.ButtonGreen, "gift", "ads_card_tagline_reward"),
-            AdKind.AppOpen => (Palette.AccentDeep, "star", "ads_card_tagline_welcome"),
-            _ => (Palette.Button, "snowball", "ads_card_tagline"),
+            AdKind.Rewarded => (Palette.ButtonGreen, "gift"),
+            AdKind.AppOpen => (Palette.AccentDeep, "star"),
+            _ => (Palette.Button, "snowball"),
         };
         foreach (var img in tinted) img.color = color;
         if (imgIcon is not null) imgIcon.icon = icon;
-        if (txtTagline is not null) txtTagline.text = GameLanguage.Get(tagline);
+        if (txtTagline is not null) txtTagline.text = GameLanguage.Get(Texts(kind).Tagline);
         txtCountdown?.gameObject.SetActive(true);
         imgDone?.gameObject.SetActive(false);
     }
 
-    private static string StatusKey(AdKind kind, bool done) => kind == AdKind.Rewarded
-        ? done ? "ads_card_reward_done" : "ads_card_reward_wait"
-        : done ? "ads_card_close_now" : "ads_card_close_soon";
+    /// <summary>
+    /// The language keys of a kind's card: its line, what it says while counting and once it may be closed. The
+    /// launch card comes up on a first launch as well as on a return, and interstitials come on the home screen
+    /// and after a race as well as in one, so neither speaks of coming back to anything.
+    /// </summary>
+    public static (string Tagline, string Wait, string Done) Texts(AdKind kind) => kind switch
+    {
+        AdKind.Rewarded => ("ads_card_reward_tagline", "ads_card_reward_wait", "ads_card_reward_done"),
+        AdKind.AppOpen => ("ads_card_launch_tagline", "ads_card_launch_wait", "ads_card_launch_done"),
+        _ => ("ads_card_inter_tagline", "ads_card_inter_wait", "ads_card_inter_done"),
+    };
 }

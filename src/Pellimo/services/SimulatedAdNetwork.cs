@@ -6,7 +6,8 @@ namespace Pellimo;
 /// <summary>
 /// A stand-in advert network: each format "loads" after a short random wait of real time and shows as a card
 /// drawn by the game. Only one card is up at a time; while one is, nothing else reports ready. A load that ends
-/// while the device is offline fails, as a real network's would.
+/// while the device is offline fails, as a real network's would. The banner loads too: asked to show, it appears
+/// (and pays) once it has loaded, and while it cannot load it tries again now and then, as a real banner refreshes.
 /// </summary>
 public sealed class SimulatedAdNetwork : Component, IAdNetwork
 {
@@ -18,6 +19,10 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     public float interstitialSeconds = 3f;
     public float rewardedSeconds = 5f;
     public float appOpenSeconds = 3f;
+    /// <summary>A banner loads in a fixed time: it draws nothing from the game's one random source.</summary>
+    public float bannerLoadSeconds = 1.5f;
+    /// <summary>Real seconds between tries of a banner that failed to load.</summary>
+    public float bannerRetrySeconds = 30f;
 
     public const string NetworkName = "Simulated";
     public const string OfflineError = "No network connection";
@@ -31,8 +36,9 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         _ => 0.0004,
     };
 
-    private readonly bool[] _loaded = new bool[3];
-    private readonly bool[] _loading = new bool[3];
+    private readonly bool[] _loaded = new bool[4];
+    private readonly bool[] _loading = new bool[4];
+    private bool _bannerWanted;
 
     public event Action<AdKind>? Loaded;
     public event Action<AdKind, string>? LoadFailed;
@@ -57,16 +63,32 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
 
     public void ShowAppOpen(Action closed) => Show(AdKind.AppOpen, appOpenSeconds, _ => closed());
 
-    public void CreateBanner() => banner?.SetActive(false);
+    public void CreateBanner()
+    {
+        banner?.SetActive(false);
+        Load(AdKind.Banner);
+    }
 
     public void ShowBanner()
+    {
+        _bannerWanted = true;
+        if (_loaded[(int)AdKind.Banner]) DisplayBanner();
+        else Load(AdKind.Banner);
+    }
+
+    public void HideBanner()
+    {
+        _bannerWanted = false;
+        banner?.SetActive(false);
+    }
+
+    /// <summary>Only a loaded banner is drawn, and each time it comes up it pays one impression.</summary>
+    private void DisplayBanner()
     {
         if (banner is null || banner.activeSelf) return;
         banner.SetActive(true);
         RevenuePaid?.Invoke(new AdImpression(AdKind.Banner, NetworkName, RevenueOf(AdKind.Banner)));
     }
-
-    public void HideBanner() => banner?.SetActive(false);
 
     private bool IsReady(AdKind kind) => _loaded[(int)kind] && !IsShowing && card is not null;
 
@@ -75,7 +97,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         var i = (int)kind;
         if (_loaded[i] || _loading[i] || !gameObject.activeInHierarchy) return;
         _loading[i] = true;
-        StartCoroutine(ie_Load(kind, World.Random.Range(minLoadSeconds, maxLoadSeconds)));
+        StartCoroutine(ie_Load(kind, kind == AdKind.Banner ? bannerLoadSeconds : World.Random.Range(minLoadSeconds, maxLoadSeconds)));
     }
 
     private IEnumerator ie_Load(AdKind kind, float seconds)
@@ -86,10 +108,17 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         if (!CanvasManager.HasNetwork(World))
         {
             LoadFailed?.Invoke(kind, OfflineError);
+            if (kind != AdKind.Banner) yield break;
+            // Counted as loading while it waits, so a show asked for meanwhile starts no second try.
+            _loading[(int)kind] = true;
+            yield return new WaitForSecondsRealtime(bannerRetrySeconds);
+            _loading[(int)kind] = false;
+            if (_bannerWanted) Load(AdKind.Banner);
             yield break;
         }
         _loaded[(int)kind] = true;
         Loaded?.Invoke(kind);
+        if (kind == AdKind.Banner && _bannerWanted) DisplayBanner();
     }
 
     private void Show(AdKind kind, float seconds, Action<bool> closed, Action? failed = null)

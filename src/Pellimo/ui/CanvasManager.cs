@@ -23,7 +23,8 @@ public sealed class CanvasManager : Component
     public GameObject? panelShop;
     public GameObject? objAdsBlock;
     public AdsWarning? adsWarning;
-    public GameObject? popupRate;
+    /// <summary>The rate prompt while it is open or waiting in the popup queue; it lives on the popup canvas.</summary>
+    public GameObject? popupRate => Rate._instance is { IsDestroyed: false } r && r.World == World ? r.gameObject : null;
     public List<Scrollbar> scrollPos = new();
     public List<Scrollbar> scrollRot = new();
     public GameObject? MktSetting;
@@ -85,7 +86,10 @@ public sealed class CanvasManager : Component
         panelNetwork?.SetActive(false);
     }
 
-    public void ShowRate() => popupRate?.SetActive(true);
+    public void ShowRate() => Rate.Instance.Show(null, true);
+
+    /// <summary>The rate prompt behind whatever popup or skin screen is up: it opens once they have closed.</summary>
+    public void QueueRate() => Rate.Instance.Queue();
 
     public void SwitchUI()
     {

@@ -16,9 +16,12 @@ public sealed class PanelEndGame : Component
 
     public void Setup(int idWin, CharacterBase? character)
     {
-        if (ADSShowManager.ins is { } pacing) pacing.canCountTime = false;
+        var pacing = ADSShowManager.ins;
+        if (pacing is not null) pacing.canCountTime = false;
         if (idWin != 0) Lose(character);
         else Win();
+        // A timed advert held back by the player's finish may come now, over these screens.
+        if (pacing is not null) pacing.raceEndShown = true;
     }
 
     private void Lose(CharacterBase? winner)
@@ -88,30 +91,23 @@ public sealed class PanelEndGame : Component
             return;
         }
         var skinId = data.GetSkinNotCollected();
-        if (level == 1 && !World.Prefs.HasKey(RateKey))
+        var askRate = level == 1 && !World.Prefs.HasKey(RateKey);
+        if (askRate)
         {
             World.Prefs.SetInt(RateKey, 0);
             World.Prefs.Save();
-            CanvasManager.ins?.ShowRate();
         }
         var unlock = CanvasManager.ins?.panelUnlockSkin?.GetComponent<Panel_UnlockSkin>();
-        if (unlock is null)
+        if (unlock is null) ResetGame();
+        else if (level == 1 && !data.CheckSkinCollected(PlayerSkin.Skin_7)) unlock.OnShowLv1(ResetGame, PlayerSkin.Skin_7);
+        else if (level == 2 && !data.CheckSkinCollected(PlayerSkin.Skin_1)) unlock.OnShow(ResetGame, PlayerSkin.Skin_1);
+        else
         {
-            ResetGame();
-            return;
+            if (level == 3 && !data.CheckSkinCollected(PlayerSkin.Skin_5)) skinId = PlayerSkin.Skin_5;
+            unlock.OnShow(ResetGame, skinId);
         }
-        if (level == 1 && !data.CheckSkinCollected(PlayerSkin.Skin_7))
-        {
-            unlock.OnShowLv1(ResetGame, PlayerSkin.Skin_7);
-            return;
-        }
-        if (level == 2 && !data.CheckSkinCollected(PlayerSkin.Skin_1))
-        {
-            unlock.OnShow(ResetGame, PlayerSkin.Skin_1);
-            return;
-        }
-        if (level == 3 && !data.CheckSkinCollected(PlayerSkin.Skin_5)) skinId = PlayerSkin.Skin_5;
-        unlock.OnShow(ResetGame, skinId);
+        // Asked for once the skin screen is up, so it waits in the popup queue until that screen has closed.
+        if (askRate) CanvasManager.ins?.QueueRate();
     }
 
     /// <summary>The standard interstitial request of the race end, unless timed adverts run instead.</summary>

@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>The rating prompt: one to five stars; five send the player to the game's store page.</summary>
-public sealed class Rate : Component
+public sealed class Rate : SingletonPopup<Rate>
 {
     public const float SlideSeconds = 0.65f;
     public const int MaxStars = 5;
@@ -12,6 +12,8 @@ public sealed class Rate : Component
     public List<Transform> listStar = new();
     public Button? btnSubmit;
     public int numStar;
+    /// <summary>Closes the prompt without a rating. Layout only.</summary>
+    public Button? btnLater;
 
     /// <summary>The store page opened by a five-star rating; a setting of the build.</summary>
     public string storeUrl = "";
@@ -19,6 +21,18 @@ public sealed class Rate : Component
     public Vector2 slideFrom = new(0f, -140f);
     /// <summary>Says what the chosen number of stars means. Layout only.</summary>
     public Text? txtVerdict;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        for (var i = 0; i < listStar.Count; i++)
+        {
+            var n = i + 1;
+            listStar[i].GetComponent<Button>()?.onClick.AddListener(() => SetStar(n));
+        }
+        btnSubmit?.onClick.AddListener(BtnSubmit);
+        btnLater?.onClick.AddListener(BtnCancel);
+    }
 
     protected override void OnEnable()
     {
@@ -50,13 +64,13 @@ public sealed class Rate : Component
         SoundController.ins?.UI_Click();
         if (numStar == MaxStars) World.App.OpenURL(storeUrl);
         FirebaseManager.Instance?.Log_Rate(numStar);
-        gameObject.SetActive(false);
+        Hide();
     }
 
     public void BtnCancel()
     {
         SoundController.ins?.UI_Click();
-        gameObject.SetActive(false);
+        Hide();
     }
 
     private void FillStars(int n)

@@ -59,6 +59,38 @@ public class AdCardRunTests : GameTest
         Assert.True(ApplovinManager.LastTimeShowAds > 0f);
     }
 
+    [Theory]
+    [InlineData(3, false)] // the fourth level's win: a skin offer
+    [InlineData(0, true)]  // the first win: the gift
+    public void A_timed_interstitial_due_during_the_finish_waits_for_the_race_end_screen(int level, bool gift)
+    {
+        using var run = new GameRun(seed: p => p.SetInt("Level", level));
+        run.RunToHome();
+        run.Click("BtnStart");
+        var countdown = ADSShowManager.ins!;
+        var player = (PlayerController)GameManager.ins!.player!;
+        // The interstitial loads, then the player crosses the finish line a second before the count runs out.
+        Assert.True(run.RunUntil(() => AdsManager.Instance!.Applovin!.Network!.IsInterstitialReady, 5f));
+        countdown.canCountTime = true;
+        countdown._countTime = countdown.TIME_CONFIG_ADS - 1f;
+        var islands = MapManager.ins!.listIsland;
+        player.curStage = islands.Count - 2;
+        player.transform.position = islands[^1].transform.position;
+        player.EndGame();
+
+        var close = run.Find<Button>("BtnAdClose");
+        var unlock = run.Canvas.panelUnlockSkin!;
+        var started = run.World.Time.time;
+        Assert.True(run.RunUntil(() => unlock.activeSelf || close.gameObject.activeInHierarchy || run.Canvas.objAdsBlock!.activeSelf, 30f));
+        Assert.True(unlock.activeSelf, "an advert cut into the finish");
+        Assert.True(run.World.Time.time - started > 4f, "the finish ran for the walk, the kick and the ramp");
+        Assert.Equal(gift, unlock.GetComponent<Panel_UnlockSkin>()!.btnClaimNormal!.activeSelf);
+
+        Assert.True(run.RunUntil(() => close.gameObject.activeInHierarchy, 2f), "the held interstitial never came");
+        Assert.True(unlock.activeSelf, "the race-end screen waits under the advert");
+        Assert.Single(run.World.Log.Recent, l => l.Text.EndsWith("MAX Interstitial Ad Showing"));
+    }
+
     [Fact]
     public void The_advert_card_covers_every_screen_and_the_scene_cover_and_outlives_a_race_scene()
     {

@@ -119,6 +119,26 @@ public class MediationTests : GameTest
     }
 
     [Fact]
+    public void Offline_no_banner_shows_or_pays_and_it_comes_up_once_the_network_is_back()
+    {
+        using var run = new GameRun(online: false);
+        run.Host.Step();
+        var events = new RecordingSink();
+        FirebaseManager.Instance!.sink = events;
+        var net = run.World.FindObjectsOfType<SimulatedAdNetwork>().Single();
+        var banner = net.banner!;
+        // Loading stops behind the network warning; the adverts started with the first frames all the same.
+        Assert.False(run.RunUntil(() => banner.activeInHierarchy, 2 * net.bannerRetrySeconds + 5f), "a banner showed offline");
+        Assert.DoesNotContain(events.Named("ad_impression"), e => RecordingSink.Params(e).Contains("ad_format=Banner"));
+        Assert.True(run.World.Log.Contains("MAX Banner ad failed to load with error code: " + SimulatedAdNetwork.OfflineError));
+
+        run.World.App.NetworkOverride = true;
+        Assert.True(run.RunUntil(() => banner.activeInHierarchy, net.bannerRetrySeconds + net.bannerLoadSeconds + 0.5f), "the banner never came back");
+        run.Host.RunFor(1f);
+        Assert.Single(events.Named("ad_impression"), e => RecordingSink.Params(e).Contains("ad_format=Banner"));
+    }
+
+    [Fact]
     public void The_banner_in_the_game_takes_no_press_from_the_buttons_around_it()
     {
         using var run = new GameRun();

@@ -47,7 +47,7 @@ public class KeyboardWalkTests : GameTest
         Assert.Equal(4, prompt.GetComponent<Rate>()!.numStar);
         TabTo(run, "BtnLater");
         Press(run, Key.Enter);
-        Assert.False(prompt.activeSelf);
+        Assert.True(run.RunUntil(() => run.Canvas.popupRate is null, 1f), "Later left the prompt up");
         Assert.Equal("BtnRate", Focused(run));
 
         TabTo(run, "BtnSettingClose");
@@ -86,15 +86,16 @@ public class KeyboardWalkTests : GameTest
 
         GameManager.ins.SetEndGame(0, GameManager.ins.player);
         run.Host.RunFor(0.5f);
-        Assert.True(run.Canvas.popupRate!.activeSelf);
-        Assert.StartsWith("BtnLater", Focused(run));
-        Press(run, Key.Enter);
-        Assert.False(run.Canvas.popupRate.activeSelf);
-
+        // The gift comes first; the rating prompt waits behind it.
         Assert.Equal("BtnClaimNormal", Focused(run));
         Press(run, Key.Enter);
         Assert.Equal(PlayerSkin.Skin_7, DataManager.ins!.playerData.skinUsed);
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f), "no way home after the claim");
+
+        Assert.True(run.RunUntil(() => run.Canvas.popupRate is { activeInHierarchy: true }, 2f), "the rating prompt did not follow the gift");
+        run.Host.RunFor(0.5f);
+        Assert.StartsWith("BtnLater", Focused(run));
+        Press(run, Key.Enter);
+        Assert.True(run.RunUntil(() => run.Canvas.popupRate is null && run.Canvas.panelHome!.activeInHierarchy, 2f), "no way home after the prompt");
         run.Host.RunFor(0.5f);
         Assert.Equal("BtnStart", Focused(run));
     }

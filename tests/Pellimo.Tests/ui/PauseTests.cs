@@ -226,24 +226,26 @@ public class PauseTests : GameTest
     {
         using var run = new GameRun();
         run.RunToHome();
-        var panel = card switch
-        {
-            Card.Settings => run.Canvas.panelSetting!,
-            Card.Shop => run.Canvas.panelShop!,
-            _ => run.Canvas.popupRate!,
-        };
         switch (card)
         {
             case Card.Settings: run.Click("BtnSetting"); break;
             case Card.Shop: run.Click("BtnShop"); break;
             case Card.Rate: run.Click("BtnSetting"); run.Click("BtnRate"); break;
         }
+        var panel = card switch
+        {
+            Card.Settings => run.Canvas.panelSetting!,
+            Card.Shop => run.Canvas.panelShop!,
+            _ => run.Canvas.popupRate!,
+        };
         Assert.True(panel.activeSelf);
 
         if (gamepad) Press(run, GamepadButton.B);
         else Press(run, Key.Escape);
 
-        Assert.False(panel.activeSelf);
+        // The rate prompt is a popup: it plays its hide clip and is gone.
+        if (card == Card.Rate) Assert.True(run.RunUntil(() => panel.IsDestroyed, 1f));
+        else Assert.False(panel.activeSelf);
         // The rate prompt goes back to the settings under it; the others go home.
         Assert.Equal(card != Card.Rate, run.Canvas.panelHome!.activeSelf);
         Assert.Equal(card == Card.Rate, run.Canvas.panelSetting!.activeSelf);

@@ -159,6 +159,39 @@ public class PopupStackTests : GameTest
     }
 
     [Fact]
+    public void A_plain_screen_that_holds_the_queue_keeps_queued_popups_waiting_until_it_and_every_popup_have_gone()
+    {
+        using var b = new Bench();
+        var screen = new GameObject("Screen");
+        screen.AddComponent<PopupQueueHold>();
+        var queued = b.Notice("Q");
+        queued.Queue();
+        Assert.False(queued.gameObject.activeSelf, "it opened over the screen");
+
+        // The screen goes while a popup is open: the queue now waits for that popup.
+        var open = b.Notice("A");
+        open.Show();
+        screen.SetActive(false);
+        Assert.False(queued.IsShowed);
+        open.Hide();
+        Assert.True(queued.IsShowed);
+
+        // Two screens up: the first to go leaves the queue held by the other.
+        queued.Hide();
+        b.Host.RunFor(Gone);
+        screen.SetActive(true);
+        var other = new GameObject("Other");
+        other.AddComponent<PopupQueueHold>();
+        var next = b.Notice("Next");
+        next.Queue();
+        other.SetActive(false);
+        Assert.False(next.IsShowed);
+        World.Current.Destroy(screen);
+        b.Host.Step();
+        Assert.True(next.IsShowed);
+    }
+
+    [Fact]
     public void Close_all_closes_every_open_popup_and_hides_the_dim_at_once()
     {
         using var b = new Bench();

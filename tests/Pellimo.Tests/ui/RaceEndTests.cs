@@ -45,7 +45,7 @@ public class RaceEndTests : GameTest
     }
 
     [Fact]
-    public void The_first_win_opens_the_rate_prompt_once_and_claiming_the_gift_wears_it_and_goes_home()
+    public void The_first_win_queues_the_rate_prompt_behind_the_gift_and_claiming_the_gift_wears_it_and_goes_home()
     {
         using var run = StartRace();
         var events = new services.RecordingSink();
@@ -53,9 +53,15 @@ public class RaceEndTests : GameTest
         GameManager.ins!.SetEndGame(0, GameManager.ins.player);
         Assert.Single(events.Named("win_level_01"));
         Assert.Equal(0, run.World.Prefs.GetInt("Rate", -1));
-        Assert.True(run.Canvas.popupRate!.activeSelf);
-        run.Click("BtnLater");
-        Assert.False(run.Canvas.popupRate.activeSelf);
+        // The gift is alone on screen: the prompt waits in the popup queue, and a press on the gift reaches it.
+        var unlock = Unlock(run);
+        Assert.True(unlock.gameObject.activeSelf);
+        var rate = run.Canvas.popupRate;
+        Assert.NotNull(rate);
+        Assert.False(rate.activeInHierarchy, "the rate prompt opened on top of the gift");
+        Assert.Contains(rate.GetComponent<Rate>()!, PopupManager.Instance.popupQueue);
+        run.Host.RunFor(3f);
+        Assert.False(rate.activeInHierarchy);
 
         run.Click("BtnClaimNormal");
         var data = DataManager.ins!.playerData;
@@ -63,16 +69,19 @@ public class RaceEndTests : GameTest
         Assert.Contains(PlayerSkin.Skin_7, data.skinCollected);
         Assert.Contains("\"skinUsed\":7", run.World.Prefs.GetString("Kelvo_Pellimo_PlayerData"));
         Assert.False(Cinemacine.ins!.objLayout!.activeSelf);
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f), "no way home after the claim");
+        Assert.True(rate.activeInHierarchy, "the gift closed and the rate prompt did not follow");
+        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy && SwitchScene.ins!.canvas!.alpha == 0f, 2f), "no way home after the claim");
+        Assert.True(rate.activeInHierarchy, "the rate prompt stays up over the home screen");
+        run.Click("BtnLater");
+        Assert.True(run.RunUntil(() => rate.IsDestroyed, 1f));
         Assert.Equal("Level 2", run.Find<Panel_Home>("Panel_Home").txtLevel!.text);
         Assert.False(GameManager.ins!.isGamePlaying);
 
         // A later first-level win (the level counter set back by a tester) asks no more.
         run.World.Prefs.SetInt("Level", 0);
         run.Click("BtnStart");
-        run.Canvas.popupRate.SetActive(false);
         GameManager.ins!.SetEndGame(0, GameManager.ins.player);
-        Assert.False(run.Canvas.popupRate.activeSelf);
+        Assert.Null(run.Canvas.popupRate);
     }
 
     [Fact]

@@ -85,7 +85,8 @@ public class SettingsAndRateTests : GameTest
         Assert.True(rate.btnSubmit.interactable);
 
         run.Click("BtnSubmit");
-        Assert.False(rate.gameObject.activeSelf);
+        Assert.True(run.RunUntil(() => rate.IsDestroyed, 1f), "the prompt stayed up after its rating");
+        Assert.Null(run.Canvas.popupRate);
         Assert.Equal("level=" + expected, services.RecordingSink.Params(Assert.Single(events.Named("rate"))));
         Assert.Equal(opensStore, run.World.Log.Contains("OpenURL: " + StoreSettings.StorePageUrl));
     }
@@ -94,15 +95,16 @@ public class SettingsAndRateTests : GameTest
     public void Later_closes_the_prompt_and_a_new_opening_starts_with_no_stars()
     {
         using var run = AtHome();
-        var rate = Prompt(run);
         run.Canvas.ShowRate();
+        var rate = Prompt(run);
         run.Host.RunFor(Rate.SlideSeconds + 0.1f);
         Assert.Equal(System.Numerics.Vector2.Zero, rate.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!.anchoredPosition);
         run.Click("Star4");
         run.Click("BtnLater");
-        Assert.False(rate.gameObject.activeSelf);
+        Assert.True(run.RunUntil(() => rate.IsDestroyed, 1f), "Later left the prompt up");
 
         run.Canvas.ShowRate();
+        rate = Prompt(run);
         Assert.Equal(0, rate.numStar);
         Assert.False(rate.btnSubmit!.interactable);
         Assert.All(rate.listStar, s => Assert.False(s.GetChild(0).gameObject.activeSelf));

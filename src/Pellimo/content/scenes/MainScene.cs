@@ -54,7 +54,7 @@ public static class MainScene
 
         if (DataManager.ins is { } data) SkinModels.Attach(data.skinRegister);
         var emojiCanvas = EmojiContent.CreateCanvas();
-        var player = PlayerRacerBuilder.Build(Vector3.Zero, PlayerRacerBuilder.Joystick(), emojiCanvas.transform);
+        var player = PlayerRacerBuilder.Build(StartSpot(0), PlayerRacerBuilder.Joystick(), emojiCanvas.transform);
         gm.player = player;
         SteerHintBuilder.Build(player);
         gm.listAllPlayer.Add(player);
@@ -62,7 +62,7 @@ public static class MainScene
         PrefabBooster.PlayerBoosting = () => player.isBooster;
         for (var i = 1; i < Racers; i++)
         {
-            var rival = PlayerRacerBuilder.BuildRival(i, new Vector3(MapManager.maxSizeX / (Racers - 1) * i - MapManager.maxSizeX / 2f, 0f, -2f), emojiCanvas.transform);
+            var rival = PlayerRacerBuilder.BuildRival(i, StartSpot(i), emojiCanvas.transform);
             gm.AI.Add(rival);
             gm.listAllPlayer.Add(rival);
         }
@@ -83,6 +83,10 @@ public static class MainScene
 
         Emoji(content);
     }
+
+    /// <summary>Where a racer stands before the start: the player on the centre line, the rivals a step behind, spread over the lanes.</summary>
+    public static Vector3 StartSpot(int id)
+        => id == 0 ? Vector3.Zero : new Vector3(MapManager.maxSizeX / (Racers - 1) * id - MapManager.maxSizeX / 2f, 0f, -2f);
 
     private static void Configure(MapManager map, ConnectorManager connectors, WorldContent content)
     {

@@ -22,7 +22,7 @@ public static class AdBannerBuilder
         foreach (var img in badge.gameObject.GetComponentsInChildren<Image>(true)) img.raycastTarget = false;
         var label = Localised(badge.transform, "Text", "ads_badge", 16, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         label.raycastTarget = false;
-        var tagline = Localised(rt.transform, "Tagline", "ads_card_tagline", 16, Palette.Ink, TextAnchor.MiddleLeft);
+        var tagline = Localised(rt.transform, "Tagline", "ads_banner_tagline", 16, Palette.Ink, TextAnchor.MiddleLeft);
         tagline.rectTransform.offsetMin = new Vector2(66, 0);
         tagline.raycastTarget = false;
         rt.gameObject.SetActive(false);

@@ -26,6 +26,8 @@ public static class EndGameBuilder
     {
         var rt = Scrim(parent, "Panel_UnlockSkin", 0.55f);
         var panel = rt.gameObject.AddComponent<Panel_UnlockSkin>();
+        // A popup asked for while the skin is on offer (the rate prompt after the first win) waits for it to close.
+        rt.gameObject.AddComponent<PopupQueueHold>();
         var t = rt.transform;
 
         var title = Pill(t, "Title", Top, new Vector2(0, -16), new Vector2(600, 84), Palette.Accent);

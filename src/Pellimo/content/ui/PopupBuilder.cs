@@ -35,7 +35,7 @@ public static class PopupBuilder
         manager.canvas = canvas;
         manager.parent = parent.transform;
         manager.transparent = img;
-        manager.popupTemplates = [BuildNotice(), BuildGift(), BuildPause()];
+        manager.popupTemplates = [BuildNotice(), BuildGift(), BuildPause(), SettingsBuilder.BuildRate()];
         return root;
     }
 
@@ -103,7 +103,7 @@ public static class PopupBuilder
     private static void Nothing() { }
 
     /// <summary>A full-screen root (the clips fade and scale it about the middle) holding a centred card.</summary>
-    private static RectTransform PopupRoot(string name, out RectTransform card, Vector2 size)
+    internal static RectTransform PopupRoot(string name, out RectTransform card, Vector2 size)
     {
         var go = GameObject.CreateTemplate(name);
         var rt = go.AddComponent<RectTransform>();
@@ -136,7 +136,7 @@ public static class PopupBuilder
         => RoundIcon(card.transform, "BtnClose", TopRight, new Vector2(-18, -18), 64, Palette.Warning, "close", Nothing);
 
     /// <summary>Clips that pose the popup: a springy grow and fade in, a quick shrink and fade out.</summary>
-    private static void AddClips(GameObject root, BasePopup popup)
+    internal static void AddClips(GameObject root, BasePopup popup)
     {
         var show = new AnimationClip(ShowClip, ShowSeconds, sampler: (a, t) =>
         {

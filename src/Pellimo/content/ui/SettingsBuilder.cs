@@ -4,7 +4,7 @@ using static Pellimo.ScreenKit;
 
 namespace Pellimo;
 
-/// <summary>Builds the settings screen (three switches and the rate button) and the rating prompt.</summary>
+/// <summary>Builds the settings screen (three switches and the rate button) and the rating prompt's popup.</summary>
 public static class SettingsBuilder
 {
     private static readonly Vector2 RowSize = new(480, 92);
@@ -71,13 +71,14 @@ public static class SettingsBuilder
         return (icon, sw);
     }
 
-    public static GameObject BuildRate(Transform parent)
+    /// <summary>The rating prompt's template, one of the popup canvas's popups.</summary>
+    public static Rate BuildRate()
     {
-        var rt = Scrim(parent, "PopupRate");
-        var rate = rt.gameObject.AddComponent<Rate>();
-        rate.storeUrl = StoreSettings.StorePageUrl;
         // The card is the prompt's first child: it is the part that slides in.
-        var card = Card(rt.transform, "Card", new Vector2(600, 440));
+        var rt = PopupBuilder.PopupRoot("PopupRate", out var card, new Vector2(600, 440));
+        var rate = rt.gameObject.AddComponent<Rate>();
+        PopupBuilder.AddClips(rt.gameObject, rate);
+        rate.storeUrl = StoreSettings.StorePageUrl;
         var c = card.transform;
         var title = Localised(c, "Title", "rate_title", 46, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMin = new Vector2(30, 0);
@@ -97,7 +98,6 @@ public static class SettingsBuilder
             var button = star.gameObject.AddComponent<Button>();
             button.targetGraphic = empty;
             button.pressedScale = 0.85f;
-            button.onClick.AddListener(() => rate.SetStar(n));
             // The filled look is the star's first child.
             var filled = Ui.Icon(star.transform, "Filled", "star", Palette.Accent, Center, Vector2.Zero, 88);
             filled.shadow = 3f;
@@ -108,9 +108,12 @@ public static class SettingsBuilder
         var verdict = Ui.Rect(c, "Verdict", Top, new Vector2(0, -256), new Vector2(540, 44));
         rate.txtVerdict = FontFollowing(verdict.transform, "Text", 32, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
 
-        CardClose.Declare(rt.gameObject, TextButton(c, "BtnLater", Bottom, new Vector2(-130, 30), new Vector2(230, 82), Palette.InkSoft, "rate_later", rate.BtnCancel, 32));
-        rate.btnSubmit = TextButton(c, "BtnSubmit", Bottom, new Vector2(130, 30), new Vector2(230, 82), Palette.ButtonGreen, "rate_submit", rate.BtnSubmit, 32);
-        rt.gameObject.SetActive(false);
-        return rt.gameObject;
+        // The prompt wires its buttons on each copy: a listener set here would act on the template.
+        rate.btnLater = TextButton(c, "BtnLater", Bottom, new Vector2(-130, 30), new Vector2(230, 82), Palette.InkSoft, "rate_later", Nothing, 32);
+        CardClose.Declare(rt.gameObject, rate.btnLater);
+        rate.btnSubmit = TextButton(c, "BtnSubmit", Bottom, new Vector2(130, 30), new Vector2(230, 82), Palette.ButtonGreen, "rate_submit", Nothing, 32);
+        return rate;
     }
+
+    private static void Nothing() { }
 }

@@ -32,7 +32,6 @@ public static class UiRootBuilder
         cm.panelUnlockSkin = EndGameBuilder.BuildUnlockSkin(t, preview);
         // Later siblings draw on top: the overlays come after the loading screen.
         cm.panelLoading = BuildLoading(t);
-        cm.popupRate = SettingsBuilder.BuildRate(t);
         cm.objAdsBlock = BuildAdsBlock(t);
         cm.MktSetting = BuildMarketing(t, cm);
         cm.panelNetwork = BuildNetwork(t, cm);

@@ -19,8 +19,15 @@ public sealed record IslandTuning
     public float[] WaypointColumns { get; init; } = [-7f, -3.5f, 0f, 3.5f, 7f];
     /// <summary>Waypoint rows keep this far from the near and far edges.</summary>
     public float WaypointEdge { get; init; } = 3f;
-    /// <summary>The booster pad sits on the centre line, this far into the island as a share of its depth.</summary>
+    /// <summary>On later islands the booster pad sits on the centre line, between the two middle lanes, this far into the island as a share of its depth.</summary>
     public float BoosterAt { get; init; } = 0.45f;
+    /// <summary>
+    /// On the start island the player stands on the centre line, so the pad goes between the two right-hand lanes,
+    /// clear of every racer's straight run to its bridge: it is taken by steering to it, never by holding forward.
+    /// </summary>
+    public float BeginBoosterX { get; init; } = 4.5f;
+    /// <summary>How far beyond the start line the start island's pad lies.</summary>
+    public float BeginBoosterAhead { get; init; } = 6.5f;
     /// <summary>The advert checkpoint lies across the island this far before its exit.</summary>
     public float CheckpointFromEnd { get; init; } = 3.5f;
     /// <summary>Where the racers stand on the start island, from its entry edge.</summary>
@@ -74,9 +81,8 @@ public static class IslandBuilder
         }
 
         Marks(island, root.transform, t, depth);
-        // On the start island the pad waits beyond the start line, not under the racers' feet.
-        var boosterZ = begin ? t.StartLineAt + 6.5f : depth * t.BoosterAt;
-        island.objBooster = Props.Booster(look, root.transform, new Vector3(0, 0, boosterZ));
+        var booster = begin ? new Vector3(t.BeginBoosterX, 0, t.StartLineAt + t.BeginBoosterAhead) : new Vector3(0, 0, depth * t.BoosterAt);
+        island.objBooster = Props.Booster(look, root.transform, booster);
         island.isBossIsland = !begin;
         if (!begin)
             CourseLook.Box("ADS", root.transform, new Vector3(0, t.WallHeight * 0.5f - 0.5f, depth - t.CheckpointFromEnd), new Vector3(t.Width, t.WallHeight, 0.8f), trigger: true, tag: "ADS");

@@ -127,7 +127,7 @@ public sealed class PopupManager : Component
     /// <summary>Opens the popup now when none is open, otherwise keeps it hidden in the queue.</summary>
     public void OderPopup(BasePopup popup)
     {
-        if (!hasPopupShowing)
+        if (!hasPopupShowing && !IsHeldByScreen())
         {
             popup.ActivePopup();
             return;
@@ -169,10 +169,22 @@ public sealed class PopupManager : Component
     /// <summary>Refreshes <see cref="hasPopupShowing"/> once a popup stops being open.</summary>
     internal void PopupStoppedShowing() => hasPopupShowing = TopOpenPopup() is not null;
 
-    private void OpenNextQueued(BasePopup closed)
+    /// <summary>Whether a plain screen that queued popups wait behind is up, leaving out one on its way out.</summary>
+    public bool IsHeldByScreen(PopupQueueHold? leaving = null)
+    {
+        foreach (var hold in World.FindObjectsOfType<PopupQueueHold>())
+            if (hold != leaving && hold.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    internal void HoldReleased(PopupQueueHold hold) => OpenNext(hold);
+
+    private void OpenNextQueued(BasePopup closed) => OpenNext(null);
+
+    private void OpenNext(PopupQueueHold? leaving)
     {
         PopupStoppedShowing();
-        if (hasPopupShowing) return;
+        if (hasPopupShowing || IsHeldByScreen(leaving)) return;
         while (popupQueue.Count > 0)
         {
             var next = popupQueue.Dequeue();
