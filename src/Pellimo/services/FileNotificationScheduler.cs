@@ -76,6 +76,8 @@ public sealed class FileNotificationScheduler : INotificationScheduler
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (DataFile.NotRegular(FilePath) is { } what) throw new IOException($"it is {what}, not a file");
+            if (DataFile.NotRegular(tmp) is { } tmpWhat) throw new IOException($"{FileName}.tmp is {tmpWhat}, not a file");
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -86,6 +88,7 @@ public sealed class FileNotificationScheduler : INotificationScheduler
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
+            DataFile.DeleteQuietly(tmp);
             if (_failureLogged) return;
             _failureLogged = true;
             _log.Error($"Notifications cannot be written to {FilePath}: {e.Message}");
