@@ -87,6 +87,18 @@ public sealed class PrefsStore
 
     public bool HasKey(string key) => _entries.ContainsKey(Check(key));
 
+    /// <summary>"int", "float" or "string" as the file writes the key's type; null when the key is absent.</summary>
+    public string? TypeOf(string key)
+        => _entries.TryGetValue(Check(key), out var e) ? e.Kind switch { PrefsKind.Int => "int", PrefsKind.Float => "float", _ => "string" } : null;
+
+    /// <summary>Stores the value of one key, whatever its type, under another as well; false when it is absent.</summary>
+    public bool CopyKey(string from, string to)
+    {
+        if (!_entries.TryGetValue(Check(from), out var e)) return false;
+        Set(to, e);
+        return true;
+    }
+
     public void DeleteKey(string key)
     {
         if (_entries.Remove(Check(key))) _dirty = true;

@@ -31,6 +31,9 @@ public sealed class FileNotificationScheduler : INotificationScheduler
     public string? FilePath { get; }
 
     public IReadOnlyList<Entry> Scheduled => _scheduled;
+
+    /// <summary>Lets tests fail a save half way, as a full disk does.</summary>
+    internal Action? FailWrite { get; set; }
     public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
 
     public void RegisterChannel(NotificationChannel channel)
@@ -82,6 +85,7 @@ public sealed class FileNotificationScheduler : INotificationScheduler
             {
                 using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     Write(w);
+                FailWrite?.Invoke();
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);

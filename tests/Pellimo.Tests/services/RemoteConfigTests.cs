@@ -9,8 +9,9 @@ public class RemoteConfigTests : GameTest
     {
         private readonly string _dir = Directory.CreateTempSubdirectory("pellimo-remote").FullName;
 
-        public Fixture(string? file = null, byte[]? bytes = null)
+        public Fixture(string? file = null, byte[]? bytes = null, Action<string>? make = null)
         {
+            make?.Invoke(Path.Combine(_dir, RemoteConfigFile.FileName));
             if (file is not null) File.WriteAllText(Path.Combine(_dir, RemoteConfigFile.FileName), file);
             if (bytes is not null) File.WriteAllBytes(Path.Combine(_dir, RemoteConfigFile.FileName), bytes);
             Host = new HeadlessHost(new WorldOptions { PrefsDirectory = _dir });
@@ -123,6 +124,18 @@ public class RemoteConfigTests : GameTest
         Assert.Equal("1,0,1,1,1,1,0", f.Switches(f.Config));
         Assert.Equal(7, f.World.Prefs.GetInt("Level"));
         Assert.Equal("{\"coinCollected\":1234}", f.World.Prefs.GetString("Kelvo_Pellimo_PlayerData"));
+    }
+
+    [Theory]
+    [InlineData("folder", "a folder")]
+    [InlineData("pipe", "a named pipe")]
+    public void A_folder_or_a_pipe_in_place_of_the_file_is_named_once_and_never_opened(string kind, string named)
+    {
+        if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
+        using var f = new Fixture(make: path => Assert.True(OddFiles.Make(path, kind)));
+        Assert.Contains($"{RemoteConfigFile.FileName} is {named}, not a file", Assert.Single(f.Problems));
+        Assert.Equal(25, f.World.Prefs.GetInt("inter_time"));
+        Assert.Equal("1,0,1,1,1,1,0", f.Switches(f.Config));
     }
 
     [Fact]
