@@ -65,8 +65,8 @@ public sealed class EngineLog : IDisposable
 
     public void Dispose() => _file?.Dispose();
 
-    // A full disk must never stop the game: the log says once that its file is failing, keeps the lines in
-    // memory meanwhile, and says how many were lost once the file takes lines again.
+    // A full disk must never stop the game: the log says once that its file is failing, goes on in memory
+    // (the recent lines), and says how many lines the file missed once it takes lines again.
     private void WriteToFile(string line)
     {
         if (_file is null) return;

@@ -15,7 +15,7 @@ public static class DataFile
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path)) return "a folder";
         if (!OperatingSystem.IsLinux()) return null;
-        // FileInfo tells a pipe or a device from a file only on Windows; ask the kernel for the file's type.
+        // FileInfo cannot tell a pipe or a device from a file; ask the kernel for the file's type.
         var type = FileType(path);
         return type switch
         {
