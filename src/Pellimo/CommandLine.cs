@@ -113,6 +113,11 @@ public static class CommandLine
         }
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs a window; drop --headless");
         if (o.Races is not null && !(o.Autoplay && o.Headless)) return Fail("--races needs --headless and --autoplay");
+        // Combinations that would only run into the time limit: no race passes the offline warning, a sandbox
+        // scene has no races, and a frame count would cut races short.
+        if (o.Races is not null && o.Online == false) return Fail("--races cannot be played --offline: the game waits behind the network warning");
+        if (o.Races is not null && o.Scene is not null) return Fail("--races plays the game's races, not a --scene");
+        if (o.Races is not null && o.Frames is not null) return Fail("--races ends by itself; drop --frames");
         return (o, null);
 
         static (GameOptions?, string?) Fail(string why) => (null, why);

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Pellimo.Engine;
 
 public enum LogLevel { Info, Warning, Error }
@@ -11,7 +9,8 @@ public sealed class EngineLog : IDisposable
     private const int RecentCapacity = 2000;
 
     private readonly Queue<(LogLevel Level, string Text)> _recent = new();
-    private readonly StreamWriter? _file;
+    private readonly LogFile? _file;
+    private bool _fileFailing;
     private readonly bool _echo;
 
     public EngineLog(string? directory = null, bool echoToConsole = false)
@@ -22,10 +21,7 @@ public sealed class EngineLog : IDisposable
         {
             Directory.CreateDirectory(directory);
             FilePath = Path.Combine(directory, FileName);
-            _file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
+            _file = new LogFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,18 +59,31 @@ public sealed class EngineLog : IDisposable
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
             w.WriteLine(prefix + text);
         }
-        try
-        {
-            _file?.WriteLine(prefix + text);
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game; the line stays in memory.
-        }
+        WriteToFile(prefix + text);
         Written?.Invoke(level, text);
     }
 
     public void Dispose() => _file?.Dispose();
+
+    // A full disk must never stop the game: the log says once that its file is failing, goes on in memory
+    // (the recent lines), and says how many lines the file missed once it takes lines again.
+    private void WriteToFile(string line)
+    {
+        if (_file is null) return;
+        var dropped = _file.Dropped;
+        if (_file.Append(line))
+        {
+            if (!_fileFailing) return;
+            _fileFailing = false;
+            Write(LogLevel.Info, $"Log: {FileName} is written again; {dropped} lines before this one are missing from it.");
+            return;
+        }
+        if (_fileFailing) return;
+        _fileFailing = true;
+        var notice = $"Log: {FileName} cannot be written ({_file.Failure}); the game goes on and the log is tried again with every line.";
+        if (!_echo) Console.Error.WriteLine("pellimo: " + notice);
+        Write(LogLevel.Error, notice);
+    }
 }
 
 /// <summary>Writes to the current world's log, for code that is not a component.</summary>

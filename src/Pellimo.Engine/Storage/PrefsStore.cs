@@ -15,7 +15,9 @@ namespace Pellimo.Engine;
 /// A save writes prefs.json.tmp, flushes it to the disk, then swaps it in for prefs.json in one rename while
 /// the previous file becomes prefs.json.bak, so a crash at any point leaves a whole old or a whole new file.
 /// A file that cannot be read is moved aside as prefs.json.corrupt-N, never overwritten, and the store
-/// starts from the backup when that is readable, else from defaults.
+/// starts from the backup when that is readable, else from defaults. So is a file larger than
+/// <see cref="MaxFileBytes"/>, which no game writes. A folder or a pipe under either name is left where it
+/// is and never opened.
 /// </para>
 /// </summary>
 public sealed class PrefsStore
@@ -24,6 +26,9 @@ public sealed class PrefsStore
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
     public const string CorruptSuffix = ".corrupt-";
+
+    /// <summary>Thousands of times what the game stores; a bigger store is not the game's and is not loaded.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     // After a failed save, end-of-frame saves wait this many frames before trying again.
     private const int RetryAfterFrames = 120;
@@ -82,6 +87,18 @@ public sealed class PrefsStore
 
     public bool HasKey(string key) => _entries.ContainsKey(Check(key));
 
+    /// <summary>"int", "float" or "string" as the file writes the key's type; null when the key is absent.</summary>
+    public string? TypeOf(string key)
+        => _entries.TryGetValue(Check(key), out var e) ? e.Kind switch { PrefsKind.Int => "int", PrefsKind.Float => "float", _ => "string" } : null;
+
+    /// <summary>Stores the value of one key, whatever its type, under another as well; false when it is absent.</summary>
+    public bool CopyKey(string from, string to)
+    {
+        if (!_entries.TryGetValue(Check(from), out var e)) return false;
+        Set(to, e);
+        return true;
+    }
+
     public void DeleteKey(string key)
     {
         if (_entries.Remove(Check(key))) _dirty = true;
@@ -136,7 +153,10 @@ public sealed class PrefsStore
         try
         {
             Directory.CreateDirectory(_directory);
+            if (DataFile.NotRegular(path) is { } what) throw new IOException($"it is {what}, not a file; move it away to let the game save");
             var bytes = new UTF8Encoding(false).GetBytes(Serialize());
+            // The file on disk must stay one that the next start will load.
+            if (bytes.Length > MaxFileBytes) throw new IOException($"the store has grown to {bytes.Length} bytes, more than {MaxFileBytes}");
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var half = bytes.Length / 2;
@@ -155,6 +175,7 @@ public sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            DataFile.DeleteQuietly(temp);
             if (!_failing) _log.Error($"Prefs: could not save {path}: {e.Message}; the changes stay in memory and saving will be retried.");
             _failing = true;
             _framesSinceFailure = 0;
@@ -204,6 +225,14 @@ public sealed class PrefsStore
         string? source = null;
         foreach (var candidate in new[] { path, backup })
         {
+            if (DataFile.NotRegular(candidate) is { } what)
+            {
+                problems.Add($"Prefs: {candidate} is {what}, not a file; it is left alone and not read"
+                    + (candidate == path ? ", and nothing is saved until it is moved away" : ""));
+                // That line says it all: saves keep being tried, quietly.
+                if (candidate == path) _failing = true;
+                continue;
+            }
             if (!File.Exists(candidate)) continue;
             if (TryRead(candidate, out var entries, out var reason))
             {
@@ -242,6 +271,8 @@ public sealed class PrefsStore
         entries = [];
         try
         {
+            var size = new FileInfo(file).Length;
+            if (size > MaxFileBytes) throw new FormatException($"it is {size} bytes, more than the {MaxFileBytes} a store may hold");
             var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(File.ReadAllBytes(file));
             entries = Parse(JsonParser.Parse(text));
             reason = "";

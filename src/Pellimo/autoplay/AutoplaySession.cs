@@ -10,21 +10,27 @@ public static class AutoplaySession
     public const float StartLimitSeconds = 120f;
 
     /// <returns>0 when every race finished; 1 when one never did (its line says so).</returns>
-    public static int Run(HeadlessHost host, int races, TextWriter output, float raceLimitSeconds = RaceWatcher.DefaultRaceLimitSeconds)
+    public static int Run(HeadlessHost host, int races, TextWriter output, float raceLimitSeconds = RaceWatcher.DefaultRaceLimitSeconds,
+        float homeLimitSeconds = RaceWatcher.DefaultHomeLimitSeconds, Action<World>? afterFrame = null)
     {
         var world = host.World;
         var pilot = new Autopilot();
-        var watcher = new RaceWatcher(raceLimitSeconds);
+        var watcher = new RaceWatcher(raceLimitSeconds, homeLimitSeconds);
         var done = 0;
         var idleSince = world.Time.unscaledTime;
         while (done < races)
         {
             pilot.Drive(world);
             host.Step();
+            afterFrame?.Invoke(world);
             if (watcher.Observe(world) is { } result)
             {
                 output.WriteLine(result.ToString());
-                if (!result.Finished) return 1;
+                if (!result.Finished)
+                {
+                    output.Flush();
+                    return 1;
+                }
                 done++;
                 idleSince = world.Time.unscaledTime;
             }

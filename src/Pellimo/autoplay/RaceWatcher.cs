@@ -11,15 +11,23 @@ public sealed class RaceWatcher
     /// <summary>Game seconds a race may take before it counts as never finishing.</summary>
     public const float DefaultRaceLimitSeconds = 600f;
 
+    /// <summary>Real seconds from the finish to the next race's home screen; the race-end screens take a few.</summary>
+    public const float DefaultHomeLimitSeconds = 120f;
+
     private readonly float _limit;
+    private readonly float _homeLimit;
 
     private GameManager? _race;
     private Collider? _finishLine;
     private int _level;
     private int _winner = RaceResult.NoWinner;
-    private float _startedAt, _startedAtUnscaled, _finishedAt;
+    private float _startedAt, _startedAtUnscaled, _finishedAt, _finishedAtUnscaled;
 
-    public RaceWatcher(float raceLimitSeconds = DefaultRaceLimitSeconds) => _limit = raceLimitSeconds;
+    public RaceWatcher(float raceLimitSeconds = DefaultRaceLimitSeconds, float homeLimitSeconds = DefaultHomeLimitSeconds)
+    {
+        _limit = raceLimitSeconds;
+        _homeLimit = homeLimitSeconds;
+    }
 
     public int Races { get; private set; }
     public bool InRace => _race is not null;
@@ -37,13 +45,23 @@ public sealed class RaceWatcher
         if (_winner == RaceResult.NoWinner && EngineObject.Alive(_race))
         {
             _winner = Winner(_race);
-            if (_winner != RaceResult.NoWinner) _finishedAt = now;
+            if (_winner != RaceResult.NoWinner)
+            {
+                _finishedAt = now;
+                _finishedAtUnscaled = world.Time.unscaledTime;
+            }
         }
         // A frozen clock (a warning that never goes) must not hold the run forever either.
         var stuck = world.Time.unscaledTime - _startedAtUnscaled > 2f * _limit;
         if (_winner == RaceResult.NoWinner && (now - _startedAt > _limit || stuck))
             return End(new RaceResult(Races, _level, RaceResult.NoWinner, 0, Coins(), _limit, false));
-        if (!HomeAgain(gm)) return null;
+        if (!HomeAgain(gm))
+        {
+            // A winner whose race-end never hands over to the next race would hold the run for ever.
+            if (_winner != RaceResult.NoWinner && world.Time.unscaledTime - _finishedAtUnscaled > _homeLimit)
+                return End(new RaceResult(Races, _level, _winner, 0, Coins(), _homeLimit, false, Stalled: true));
+            return null;
+        }
         var score = _winner == 0 ? ScoreWin.score : 0;
         var length = _winner == RaceResult.NoWinner ? now - _startedAt : _finishedAt - _startedAt;
         return End(new RaceResult(Races, _level, _winner, score, Coins(), length, true));

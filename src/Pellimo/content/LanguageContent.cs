@@ -16,9 +16,19 @@ public static class LanguageContent
 
     public static string FileText() => ContentFiles.ReadText(FilePath);
 
-    public static void Attach(GameLanguage gl)
+    /// <param name="read">Reads the file; tests hand in one that fails.</param>
+    public static void Attach(GameLanguage gl, Func<string>? read = null)
     {
-        gl.asset = FileText();
+        try
+        {
+            gl.asset = (read ?? FileText)();
+        }
+        catch (Exception e) when (e is FileNotFoundException or IOException or InvalidDataException)
+        {
+            // The language falls back to the built-in English texts and says why.
+            gl.asset = "";
+            gl.assetProblem = e.Message;
+        }
         gl.langs = Languages.Select(l => new LanguageAsset
         {
             name = l.Name,

@@ -15,20 +15,27 @@ public sealed class DataManager : SingletonComponent<DataManager>
 
     public void LoadData()
     {
-        var text = World.Prefs.GetString(PlayerDataKey, "");
-        if (text.Length > 0)
+        var prefs = World.Prefs;
+        if (prefs.TypeOf(PlayerDataKey) is { } type and not "string")
         {
-            try
+            var backupKey = NextFreeBackupKey();
+            prefs.CopyKey(PlayerDataKey, backupKey);
+            World.Log.Error($"Stored player record is an {type}, not a record; it is kept under \"{backupKey}\" and the game goes on with a fresh record.");
+        }
+        else if (prefs.GetString(PlayerDataKey, "") is { Length: > 0 } text)
+        {
+            var problems = new List<string>();
+            var read = PlayerRecordReader.Read(text, id => skinRegister.Get(id) is not null, problems);
+            if (read is null || problems.Count > 0)
             {
-                playerData = JsonRecord.FromJson<PlayerData>(text);
-                playerData.skinCollected ??= new List<PlayerSkin>();
-            }
-            catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException or OverflowException)
-            {
+                // Kept word for word, so no coin is lost to a bad edit or a bug.
                 var backupKey = NextFreeBackupKey();
-                World.Prefs.SetString(backupKey, text);
-                World.Log.Error($"Stored player record could not be read ({e.Message}); its text is kept under \"{backupKey}\" and the game goes on with a fresh record.");
+                prefs.SetString(backupKey, text);
+                World.Log.Error(read is null
+                    ? $"Stored player record could not be read (it is not a JSON object); its text is kept under \"{backupKey}\" and the game goes on with a fresh record."
+                    : $"Stored player record holds values the game cannot use: {string.Join("; ", problems)}. Its text is kept under \"{backupKey}\" and the game goes on with the rest.");
             }
+            if (read is not null) playerData = read;
         }
         if (playerData.skinCollected.Count == 0) playerData.skinCollected.Add(PlayerSkin.Skin_0);
         SaveData();

@@ -33,6 +33,23 @@ public sealed class GameManager : Component
 
     public const string LevelKey = "Level";
 
+    /// <summary>The highest level index: one below the integer limit, so the level shown (index + 1) still fits.</summary>
+    public const int MaxLevel = int.MaxValue - 1;
+
+    /// <summary>The stored level index, brought into 0 to <see cref="MaxLevel"/>; a value out of range is logged and stored mended.</summary>
+    public static int ReadStoredLevel()
+    {
+        var stored = World.Current.Prefs.GetInt(LevelKey, 0);
+        var level = Math.Clamp(stored, 0, MaxLevel);
+        if (level == stored) return level;
+        Log.Error($"Stored level {stored} is out of range (0 to {MaxLevel}); level index {level} is played.");
+        World.Current.Prefs.SetInt(LevelKey, level);
+        return level;
+    }
+
+    /// <summary>The level after a win; the last one stays the last.</summary>
+    public static int NextLevel(int level) => level >= MaxLevel ? MaxLevel : Math.Max(0, level + 1);
+
     protected override void Awake()
     {
         ins = this;
@@ -43,7 +60,7 @@ public sealed class GameManager : Component
 
     private IEnumerator ie_Start()
     {
-        level = World.Prefs.GetInt(LevelKey, 0);
+        level = ReadStoredLevel();
         AdsManager.Instance?.SetAdResume(true);
         foreach (var rival in AI)
             if (rival is AIPlayer ai) ai.WearSkin();

@@ -16,7 +16,10 @@ public class PlayerData
     /// <summary>Adds (or, negative, takes) coins and saves at once; callers check the balance first.</summary>
     public void AddGem(int gem)
     {
-        coinCollected += gem;
+        // Saturates: a rich player must not wrap round to debt, and a spend beyond the balance stops at 0.
+        var sum = (long)coinCollected + gem;
+        if (sum < 0) Log.Error($"Spending {-gem} coins with only {coinCollected}; the balance stops at 0.");
+        coinCollected = (int)Math.Clamp(sum, 0, int.MaxValue);
         DataManager.ins?.SaveData();
     }
 

@@ -1,24 +1,49 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>Object pools keyed by template; they live for the whole run and never shrink.</summary>
+/// <summary>
+/// Object pools keyed by template. They belong to the world and the scene that made them: a race scene builds
+/// some templates afresh and its instances go with it, so a new scene starts with no pools.
+/// </summary>
 public static class SimplePool
 {
     public const int DEFAULT_POOL_SIZE = 3;
 
-    private static Dictionary<GameObject, Pool>? pools;
+    private sealed class Registry
+    {
+        public readonly Dictionary<GameObject, Pool> Pools = new();
+        public Scene? Scene;
+    }
+
+    private static readonly ConditionalWeakTable<World, Registry> ByWorld = new();
 
     public static GameObject Spawn(GameObject template, Vector3 pos, Quaternion rot)
     {
-        pools ??= new Dictionary<GameObject, Pool>();
+        var pools = PoolsOf(template.World);
         if (!pools.TryGetValue(template, out var pool))
         {
             pool = new Pool(template, DEFAULT_POOL_SIZE);
             pools.Add(template, pool);
         }
         return pool.Spawn(pos, rot);
+    }
+
+    /// <summary>How many pools the world's current scene holds.</summary>
+    public static int Count(World world) => PoolsOf(world).Count;
+
+    private static Dictionary<GameObject, Pool> PoolsOf(World world)
+    {
+        var registry = ByWorld.GetValue(world, static _ => new Registry());
+        var scene = world.Scenes.GetActiveScene();
+        if (!ReferenceEquals(registry.Scene, scene))
+        {
+            registry.Pools.Clear();
+            registry.Scene = scene;
+        }
+        return registry.Pools;
     }
 
     public static void Despawn(GameObject obj)

@@ -13,6 +13,8 @@ public sealed class GameLanguage : Component
 
     /// <summary>The language file's text.</summary>
     public string asset = "";
+    /// <summary>Why the file could not be loaded, when it could not.</summary>
+    public string? assetProblem;
     public List<LanguageAsset> langs = new();
     public string default_code = "EN";
     public string? crr_lang_code;
@@ -34,6 +36,17 @@ public sealed class GameLanguage : Component
         lang = null;
         DefaultLanguage = false;
         dictionary = LanguageTable.Parse(asset, World.Log.Warning);
+        if ((assetProblem ?? LanguageTable.Unusable(asset, dictionary, default_code)) is { } problem)
+        {
+            World.Log.Error($"[GameLanguage]: {problem}; the game uses its built-in English texts.");
+            dictionary = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+            foreach (var column in langs.Select(l => l.lang_code).Append(default_code).Distinct())
+                dictionary[column] = new Dictionary<string, string>(BuiltInEnglish.Texts, StringComparer.Ordinal);
+        }
+        else if (LanguageTable.CutShort(asset))
+        {
+            World.Log.Error("[GameLanguage]: the language file ends in the middle of a line, as if cut short; texts it lacks are the built-in English ones.");
+        }
 
         var code = World.Prefs.GetString(SettingKey, "");
         if (code == "")
@@ -84,7 +97,8 @@ public sealed class GameLanguage : Component
     {
         if (dict is not null && dict.TryGetValue(key, out var text)) return text;
         World.CurrentOrNull?.Log.Info("[GameLanguage]: key(" + key + ") is empty value");
-        return Missing;
+        // A key the file lacks (a row cut off or spoilt) still reads as something a player understands.
+        return BuiltInEnglish.Texts.TryGetValue(key, out var english) ? english : Missing;
     }
 
     /// <summary>The text of a key with its "{0}" filled in, for labels that carry a number.</summary>

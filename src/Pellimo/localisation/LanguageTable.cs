@@ -44,4 +44,20 @@ public static class LanguageTable
             warn?.Invoke($"[GameLanguage]: {overlong} line(s) of the language file have more cells than the header; the extra cells are ignored");
         return tables;
     }
+
+    /// <summary>Why the parsed file cannot serve at all (no column for the default language, or no texts in it); null when it can.</summary>
+    public static string? Unusable(string text, Dictionary<string, Dictionary<string, string>> tables, string defaultCode)
+    {
+        if (text.Length == 0) return "the language file is empty";
+        if (!tables.TryGetValue(defaultCode, out var table))
+        {
+            var header = text.Split('\n', 2)[0];
+            var shown = new string((header.Length > 40 ? header[..40] + "..." : header).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+            return $"the language file's first line has no {defaultCode} column (it reads \"{shown}\")";
+        }
+        return table.Count == 0 ? "the language file holds no texts" : null;
+    }
+
+    /// <summary>True when the text stops in the middle of a line: every line of the file ends with a line feed.</summary>
+    public static bool CutShort(string text) => text.Length > 0 && text[^1] != '\n';
 }

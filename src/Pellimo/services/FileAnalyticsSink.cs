@@ -1,4 +1,3 @@
-using System.Text;
 using Pellimo.Engine;
 
 namespace Pellimo;
@@ -8,31 +7,26 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
 {
     public const string FileName = "events.log";
 
-    private static readonly Encoding Utf8 = new UTF8Encoding(false);
     private readonly EngineLog _log;
+    private readonly LogFile? _file;
     private bool _failureLogged;
 
     public FileAnalyticsSink(string? directory, EngineLog log)
     {
         _log = log;
         FilePath = directory is null ? null : Path.Combine(directory, FileName);
+        // Nobody closes the sink, so the file is opened for each event.
+        if (FilePath is not null) _file = new LogFile(FilePath, LogFile.DefaultMaxBytes, keepOpen: false);
     }
 
     public string? FilePath { get; }
 
     public void Send(AnalyticsEvent e)
     {
-        if (FilePath is null) return;
-        try
-        {
-            File.AppendAllText(FilePath, e.ToLine() + "\n", Utf8);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-        {
-            // Analytics must never stop the game; one line says the file is not being written, later failures stay quiet.
-            if (_failureLogged) return;
-            _failureLogged = true;
-            _log.Error($"Analytics events cannot be written to {FilePath}: {ex.Message}");
-        }
+        if (_file is null || _file.Append(e.ToLine())) return;
+        // Analytics must never stop the game; one line says the file is not being written, later failures stay quiet.
+        if (_failureLogged) return;
+        _failureLogged = true;
+        _log.Error($"Analytics events cannot be written to {FilePath}: {_file.Failure}");
     }
 }

@@ -31,6 +31,9 @@ public sealed class FileNotificationScheduler : INotificationScheduler
     public string? FilePath { get; }
 
     public IReadOnlyList<Entry> Scheduled => _scheduled;
+
+    /// <summary>Lets tests fail a save half way, as a full disk does.</summary>
+    internal Action? FailWrite { get; set; }
     public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
 
     public void RegisterChannel(NotificationChannel channel)
@@ -76,16 +79,20 @@ public sealed class FileNotificationScheduler : INotificationScheduler
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (DataFile.NotRegular(FilePath) is { } what) throw new IOException($"it is {what}, not a file");
+            if (DataFile.NotRegular(tmp) is { } tmpWhat) throw new IOException($"{FileName}.tmp is {tmpWhat}, not a file");
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     Write(w);
+                FailWrite?.Invoke();
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
+            DataFile.DeleteQuietly(tmp);
             if (_failureLogged) return;
             _failureLogged = true;
             _log.Error($"Notifications cannot be written to {FilePath}: {e.Message}");

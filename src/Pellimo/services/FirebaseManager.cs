@@ -37,7 +37,22 @@ public sealed class FirebaseManager : Component
         remoteConfig ??= new RemoteConfigFile(World.Options.PrefsDirectory, World.Log, () => World.App.LocalNow);
         if (!World.Prefs.HasKey(InterTimeKey)) World.Prefs.SetInt(InterTimeKey, DefaultInterTime);
         if (!World.Prefs.HasKey(InterResumeKey)) World.Prefs.SetInt(InterResumeKey, 0);
+        KeepStoredInRange(InterTimeKey);
+        KeepStoredInRange(InterResumeKey);
         if (!World.Prefs.HasKey(RateConfigKey)) World.Prefs.SetInt(RateConfigKey, 3);
+    }
+
+    // The stored copies of remote values obey the same rules as the remote file: a hand-edited -5 or
+    // 2147483647 seconds between interstitials would show one at every chance or never.
+    private void KeepStoredInRange(string key)
+    {
+        if (RemoteKeys.Find(key) is not { } rule) return;
+        var (min, max) = rule.IsBool ? (0, 1) : (rule.Min, rule.Max);
+        var stored = World.Prefs.GetInt(key, min);
+        if (stored >= min && stored <= max) return;
+        var kept = Math.Clamp(stored, min, max);
+        World.Log.Error($"Stored \"{key}\" {stored} is out of range ({min} to {max}); {kept} is kept.");
+        World.Prefs.SetInt(key, kept);
     }
 
     protected override void Start()

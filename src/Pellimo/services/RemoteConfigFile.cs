@@ -36,6 +36,13 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
     public RemoteFetchResult Fetch()
     {
         var now = _now();
+        if (FilePath is not null && DataFile.NotRegular(FilePath) is { } what)
+        {
+            // A pipe would hold the launch until someone writes to it.
+            _log.Error($"{FileName} is {what}, not a file; it is not read and the defaults stay.");
+            _active = new();
+            return RemoteFetchResult.Failed(now);
+        }
         if (FilePath is null || !File.Exists(FilePath))
         {
             _active = new();

@@ -75,9 +75,9 @@ public sealed class PanelEndGame : Component
     private void Win()
     {
         var gm = GameManager.ins;
-        var level = gm?.level ?? World.Prefs.GetInt(GameManager.LevelKey, 0);
+        var level = gm?.level ?? GameManager.ReadStoredLevel();
         FirebaseManager.Instance?.LogEvent("win_level_" + GameHelper.ConvetIndex(level + 1), "", 0);
-        level++;
+        level = GameManager.NextLevel(level);
         if (gm is not null) gm.level = level;
         World.Prefs.SetInt(GameManager.LevelKey, level);
         World.Prefs.Save();

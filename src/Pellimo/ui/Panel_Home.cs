@@ -14,7 +14,7 @@ public sealed class Panel_Home : Component
     protected override void OnEnable()
     {
         CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
-        if (txtLevel is not null) txtLevel.text = GameLanguage.Format("home_level", World.Prefs.GetInt(GameManager.LevelKey, 0) + 1);
+        if (txtLevel is not null) txtLevel.text = GameLanguage.Format("home_level", GameManager.ReadStoredLevel() + 1);
         if (txtGold is not null) txtGold.text = (DataManager.ins?.playerData.coinCollected ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         txtPlayerName?.SetTextWithoutNotify(GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, DefaultName)));
     }
@@ -65,11 +65,11 @@ public sealed class Panel_Home : Component
         BtnStart();
     }
 
-    public void NextLv() => StoreLevelAndReload(World.Prefs.GetInt(GameManager.LevelKey, 0) + 1);
+    public void NextLv() => StoreLevelAndReload(GameManager.NextLevel(GameManager.ReadStoredLevel()));
 
     public void PreLv()
     {
-        var level = GameManager.ins?.level ?? World.Prefs.GetInt(GameManager.LevelKey, 0);
+        var level = GameManager.ins?.level ?? GameManager.ReadStoredLevel();
         if (level > 0) StoreLevelAndReload(level - 1);
     }
 

@@ -200,4 +200,100 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.False(s.IsDirty);
         Assert.Equal(9, PrefsStore.Open(folder, _log).GetInt("Level"));
     }
+
+    [Fact]
+    public void A_save_that_fails_part_way_leaves_no_temporary_file_and_lands_on_the_next_try()
+    {
+        var s = Open();
+        s.SetInt("Level", 3);
+        s.SaveStepHook = step => { if (step == PrefsSaveStep.WritingTemporary) throw new IOException("No space left on device"); };
+        s.Save();
+        s.Save();
+
+        Assert.Empty(_dir.Names());
+        Assert.Equal(1, ErrorLines);
+        s.SaveStepHook = null;
+        s.Save();
+        Assert.Equal(3, Open().GetInt("Level"));
+        Assert.True(_log.Contains("saved prefs.json again"));
+    }
+
+    /// <summary>Makes something that is not a regular file under the name; false where the system cannot.</summary>
+    internal static bool MakeOddFile(string path, string kind)
+    {
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        if (!OperatingSystem.IsLinux()) return false;
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    [Theory]
+    [InlineData("folder", PrefsStore.FileName)]
+    [InlineData("pipe", PrefsStore.FileName)]
+    [InlineData("pipe", PrefsStore.FileName + PrefsStore.BackupSuffix)]
+    public void A_folder_or_a_pipe_under_the_store_s_names_is_never_opened_and_named_once(string kind, string name)
+    {
+        if (!MakeOddFile(_dir.File(name), kind)) return;
+
+        var s = Open();
+        s.SetInt("Level", 2);
+        s.Save();
+        for (var i = 0; i < 300; i++) s.SaveIfDirty();
+
+        var error = Assert.Single(_log.Recent, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains($"{name} is a {(kind == "folder" ? "folder" : "named pipe")}, not a file", error);
+        Assert.DoesNotContain(PrefsStore.FileName + PrefsStore.TempSuffix, _dir.Names());
+        Assert.Contains(name, _dir.Names());
+        if (name != PrefsStore.FileName) Assert.Equal(2, Open().GetInt("Level"));
+        else Assert.True(s.IsDirty);
+    }
+
+    [Fact]
+    public void Once_the_folder_in_the_way_is_gone_the_next_save_lands()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        var s = Open();
+        s.SetInt("Level", 4);
+        s.Save();
+        Directory.Delete(PrefsFile);
+        for (var i = 0; i < 200; i++) s.SaveIfDirty();
+        Assert.False(s.IsDirty);
+        Assert.Equal(4, Open().GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_store_bigger_than_the_cap_is_set_aside_like_an_unreadable_one(int over, bool loaded)
+    {
+        var head = "{\"name\": {\"string\": \"";
+        var tail = "\"}}";
+        var fill = (int)PrefsStore.MaxFileBytes + over - head.Length - tail.Length;
+        File.WriteAllText(PrefsFile, head + new string('a', fill) + tail);
+
+        var s = Open();
+
+        Assert.Equal(loaded, s.HasKey("name"));
+        Assert.Equal(!loaded, File.Exists(PrefsFile + PrefsStore.CorruptSuffix + "1"));
+        if (!loaded) Assert.Contains($"more than the {PrefsStore.MaxFileBytes} a store may hold", Assert.Single(_log.Recent, l => l.Level == LogLevel.Error).Text);
+    }
+
+    [Fact]
+    public void A_store_that_would_outgrow_the_cap_keeps_the_last_file_that_loads()
+    {
+        var s = Open();
+        s.SetInt("Level", 1);
+        s.Save();
+        s.SetString("huge", new string('h', (int)PrefsStore.MaxFileBytes));
+        s.Save();
+
+        Assert.Contains("more than", Assert.Single(_log.Recent, l => l.Level == LogLevel.Error).Text);
+        Assert.Equal(1, Open().GetInt("Level"));
+        Assert.DoesNotContain(PrefsStore.FileName + PrefsStore.TempSuffix, _dir.Names());
+    }
 }

@@ -92,7 +92,21 @@ public class AutopilotTests : GameTest
         Assert.Equal(new[] { "race 1: level 0, no finish within 4 s" }, lines);
     }
 
-    private static (string[] Lines, int Exit, PrefsStore Prefs) Session(int races, float raceLimitSeconds = RaceWatcher.DefaultRaceLimitSeconds)
+    [Fact]
+    public void A_race_won_whose_next_race_never_comes_ends_the_run_with_a_line_and_a_failure()
+    {
+        // The race-end never hands over: the home screen it waits for is gone once the player is over the line.
+        static void BreakTheWayHome(World world)
+        {
+            if (GameManager.ins?.player is { _isEndGame: true } && CanvasManager.ins is { } canvas) canvas.panelHome = null;
+        }
+        var (lines, exit, _) = Session(races: 2, homeLimitSeconds: 30f, afterFrame: BreakTheWayHome);
+        Assert.Equal(1, exit);
+        Assert.Equal(new[] { "race 1: level 0, winner 0, but the home screen never came back within 30 s" }, lines);
+    }
+
+    private static (string[] Lines, int Exit, PrefsStore Prefs) Session(int races, float raceLimitSeconds = RaceWatcher.DefaultRaceLimitSeconds,
+        float homeLimitSeconds = RaceWatcher.DefaultHomeLimitSeconds, Action<World>? afterFrame = null)
     {
         ResetStatics();
         var dir = Directory.CreateTempSubdirectory("pellimo-autoplay-").FullName;
@@ -103,7 +117,7 @@ public class AutopilotTests : GameTest
             using (var host = new HeadlessHost(new WorldOptions { Seed = 1, PrefsDirectory = dir, LanguageOverride = "en", NetworkOverride = true }))
             {
                 Game.Configure(host.World, new GameOptions());
-                exit = AutoplaySession.Run(host, races, output, raceLimitSeconds);
+                exit = AutoplaySession.Run(host, races, output, raceLimitSeconds, homeLimitSeconds, afterFrame);
             }
             var prefs = PrefsStore.Open(dir, new EngineLog());
             return (output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), exit, prefs);

@@ -36,6 +36,10 @@ public class CommandLineTests
     [InlineData("--headless", "--races", "5")]
     [InlineData("--headless", "--autoplay", "--races", "0")]
     [InlineData("--headless", "--autoplay", "--races")]
+    [InlineData("--headless", "--autoplay", "--races", "2", "--offline")]
+    [InlineData("--offline", "--headless", "--autoplay", "--races", "2")]
+    [InlineData("--headless", "--autoplay", "--races", "2", "--scene", "Demo")]
+    [InlineData("--headless", "--autoplay", "--races", "2", "--frames", "600")]
     public void Unknown_or_malformed_arguments_are_refused(params string[] args)
     {
         var (o, err) = CommandLine.Parse(args);

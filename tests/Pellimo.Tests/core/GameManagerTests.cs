@@ -33,6 +33,33 @@ public class GameManagerTests : GameTest
         Assert.True(host.World.Log.Contains(line));
     }
 
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(int.MaxValue, GameManager.MaxLevel)]
+    [InlineData(GameManager.MaxLevel, GameManager.MaxLevel)]
+    [InlineData(4, 4)]
+    public void A_stored_level_out_of_range_is_brought_in_once_and_the_race_is_built(int stored, int level)
+    {
+        using var host = new HeadlessHost();
+        var gm = RaceManager(host, stored);
+        Assert.Equal(level, gm.level);
+        Assert.Equal(level, host.World.Prefs.GetInt("Level"));
+        var errors = host.World.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        if (stored == level) Assert.Empty(errors);
+        else Assert.Contains($"Stored level {stored} is out of range", Assert.Single(errors));
+        gm.StartGame();
+        Assert.True(host.World.Log.Contains("start_level_" + GameHelper.ConvetIndex(level + 1)));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(GameManager.MaxLevel - 1, GameManager.MaxLevel)]
+    [InlineData(GameManager.MaxLevel, GameManager.MaxLevel)]
+    [InlineData(int.MaxValue, GameManager.MaxLevel)]
+    [InlineData(-3, 0)]
+    public void The_level_after_a_win_never_wraps(int level, int next) => Assert.Equal(next, GameManager.NextLevel(level));
+
     [Fact]
     public void Rivals_take_ids_from_one_and_a_second_setup_starts_again()
     {

@@ -53,6 +53,74 @@ public class PlayerDataTests : GameTest
         Assert.Equal("garbage", host.World.Prefs.GetString(DataManager.UnreadableKeyPrefix + "2"));
     }
 
+    [Theory]
+    // stored text -> the record played, and what the one error line names
+    [InlineData("""{"coinCollected":"lots","skinUsed":3,"skinCollected":[0,3]}""", """{"coinCollected":0,"skinUsed":3,"skinCollected":[0,3]}""", "coinCollected is the text \"lots\"")]
+    [InlineData("""{"coinCollected":1e30,"skinUsed":3,"skinCollected":[0,3]}""", """{"coinCollected":0,"skinUsed":3,"skinCollected":[0,3]}""", "coinCollected is 1e30")]
+    [InlineData("""{"coinCollected":2147483648,"skinCollected":[0]}""", """{"coinCollected":0,"skinUsed":0,"skinCollected":[0]}""", "coinCollected is 2147483648")]
+    [InlineData("""{"coinCollected":12.5,"skinCollected":[0]}""", """{"coinCollected":0,"skinUsed":0,"skinCollected":[0]}""", "coinCollected is 12.5")]
+    [InlineData("""{"coinCollected":null,"skinCollected":[0]}""", """{"coinCollected":0,"skinUsed":0,"skinCollected":[0]}""", "coinCollected is null")]
+    [InlineData("""{"coinCollected":-5,"skinCollected":[0]}""", """{"coinCollected":0,"skinUsed":0,"skinCollected":[0]}""", "coinCollected -5 is below 0")]
+    [InlineData("""{"coinCollected":40,"skinUsed":999,"skinCollected":[0]}""", """{"coinCollected":40,"skinUsed":0,"skinCollected":[0]}""", "skinUsed 999 is not a skin")]
+    [InlineData("""{"coinCollected":40,"skinUsed":-1,"skinCollected":[0]}""", """{"coinCollected":40,"skinUsed":0,"skinCollected":[0]}""", "skinUsed -1 is not a skin")]
+    [InlineData("""{"coinCollected":40,"skinUsed":"3","skinCollected":[0]}""", """{"coinCollected":40,"skinUsed":0,"skinCollected":[0]}""", "skinUsed the text \"3\"")]
+    [InlineData("""{"coinCollected":40,"skinCollected":[99,-3]}""", """{"coinCollected":40,"skinUsed":0,"skinCollected":[0]}""", "leaves out 99, -3")]
+    [InlineData("""{"coinCollected":40,"skinCollected":[7,"x",7,14]}""", """{"coinCollected":40,"skinUsed":0,"skinCollected":[7,14]}""", "leaves out the text \"x\", 7")]
+    [InlineData("""{"coinCollected":40,"skinCollected":3}""", """{"coinCollected":40,"skinUsed":0,"skinCollected":[0]}""", "skinCollected is 3, not a list")]
+    public void A_record_with_values_the_game_cannot_use_is_kept_aside_and_its_good_fields_stay(string stored, string played, string named)
+    {
+        using var host = new HeadlessHost();
+        host.World.Prefs.SetString(DataManager.PlayerDataKey, stored);
+        var dm = NewManager(host);
+        dm.LoadData();
+
+        Assert.Equal(played, host.World.Prefs.GetString(DataManager.PlayerDataKey));
+        Assert.Equal(stored, host.World.Prefs.GetString(DataManager.UnreadableKeyPrefix + "1"));
+        var error = Assert.Single(host.World.Log.Recent, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains(named, error);
+        Assert.Contains(DataManager.UnreadableKeyPrefix + "1", error);
+
+        // Mended once: the next start reads the stored record without a word.
+        dm.LoadData();
+        Assert.Single(host.World.Log.Recent, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    public void A_record_stored_as_a_number_is_kept_as_it_was_and_a_fresh_record_is_played(string type)
+    {
+        using var host = new HeadlessHost();
+        if (type == "int") host.World.Prefs.SetInt(DataManager.PlayerDataKey, 1200);
+        else host.World.Prefs.SetFloat(DataManager.PlayerDataKey, 12.5f);
+        var dm = NewManager(host);
+        dm.LoadData();
+
+        var aside = DataManager.UnreadableKeyPrefix + "1";
+        Assert.Equal(type, host.World.Prefs.TypeOf(aside));
+        if (type == "int") Assert.Equal(1200, host.World.Prefs.GetInt(aside));
+        else Assert.Equal(12.5f, host.World.Prefs.GetFloat(aside));
+        Assert.Equal("""{"coinCollected":0,"skinUsed":0,"skinCollected":[0]}""", host.World.Prefs.GetString(DataManager.PlayerDataKey));
+        Assert.Contains($"is an {type}, not a record", Assert.Single(host.World.Log.Recent, l => l.Level == LogLevel.Error).Text);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 100, 600, int.MaxValue, false)]
+    [InlineData(int.MaxValue, 1, int.MaxValue, false)]
+    [InlineData(2500, -2000, 500, false)]
+    [InlineData(100, -2000, 0, true)]
+    [InlineData(0, int.MinValue, 0, true)]
+    public void Adding_coins_saturates_instead_of_wrapping(int coins, int gem, int after, bool logged)
+    {
+        using var host = new HeadlessHost();
+        var dm = NewManager(host);
+        dm.playerData.coinCollected = coins;
+        dm.playerData.AddGem(gem);
+        Assert.Equal(after, dm.playerData.coinCollected);
+        Assert.Contains($"\"coinCollected\":{after},", host.World.Prefs.GetString(DataManager.PlayerDataKey));
+        Assert.Equal(logged, host.World.Log.Recent.Any(l => l.Level == LogLevel.Error));
+    }
+
     [Fact]
     public void Missing_fields_keep_their_defaults()
     {

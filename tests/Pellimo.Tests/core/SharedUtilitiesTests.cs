@@ -96,6 +96,27 @@ public class SharedUtilitiesTests : GameTest
     }
 
     [Fact]
+    public void Pools_go_with_the_race_scene_that_made_them_so_race_after_race_holds_no_more()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        var counts = new List<int>();
+        for (var race = 0; race < 4; race++)
+        {
+            var gm = GameManager.ins!;
+            gm.SpawnCoin(2, Vector3.Zero);
+            gm.SpawnSmoke(Vector3.Zero, Vector3.One, 0.1f);
+            counts.Add(SimplePool.Count(run.World));
+            run.World.Scenes.LoadScene(MainScene.Name);
+            run.Host.Step(3);
+            Assert.NotSame(gm, GameManager.ins);
+        }
+
+        // The coin and the smoke; each race builds its smoke template afresh, and the old ones are not kept.
+        Assert.Equal(new[] { 2, 2, 2, 2 }, counts);
+    }
+
+    [Fact]
     public void Despawning_an_object_that_is_not_pooled_logs_and_destroys_it()
     {
         using var host = new HeadlessHost();

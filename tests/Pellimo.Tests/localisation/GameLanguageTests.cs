@@ -71,12 +71,13 @@ public class GameLanguageTests : GameTest
     }
 
     [Fact]
-    public void An_unknown_key_or_column_answers_empty_with_a_log_line()
+    public void An_unknown_key_or_column_answers_the_built_in_english_or_empty_with_a_log_line()
     {
         using var host = new HeadlessHost(new WorldOptions { LanguageOverride = "de" });
         var gl = Start(host, File, "EN", "VI", "RU", "DE");
-        Assert.Equal("empty!!", GameLanguage.Get("home_start"));
+        Assert.Equal("Start", GameLanguage.Get("home_start"));
         Assert.True(host.World.Log.Contains("[GameLanguage]: key(home_start) is empty value"));
+        Assert.Equal("empty!!", GameLanguage.Get("no_such_key"));
         Assert.Equal("", host.World.Prefs.GetString(GameLanguage.SettingKey));
         Assert.False(gl.SetLanguage("XX"));
         Assert.True(gl.SetLanguage("VI"));
@@ -130,5 +131,34 @@ public class GameLanguageTests : GameTest
         gl.SetLanguage("VI");
         Assert.Equal("label-vi", label.font);
         Assert.Equal(("Bắt đầu", "label-vi"), (textLabel.text, textLabel.font));
+    }
+
+    public static TheoryData<string?, string?, string> BadFiles => new()
+    {
+        // file (null: cannot be loaded), what the one error line says, the texts the Vietnamese screens show
+        { null, "The game has no content file", "Start|Shop" },
+        { "", "the language file is empty", "Start|Shop" },
+        { "\u0001\u00ff\u0000garbage\nmore;garbage", "has no EN column (it reads \"?\u00ff?garbage\")", "Start|Shop" },
+        { "key;VI;RU\nhome_start;Bắt đầu;Старт\n", "has no EN column", "Start|Shop" },
+        { "key;EN;VI\n", "holds no texts", "Start|Shop" },
+        { "key;EN;VI\nhome_start;Start;Bắt đầu\nhome_shop;Sh", "cut short", "Bắt đầu|Shop" },
+        { "key;EN;VI\nhome_start;Start;Bắt đầu\nhome_shop;Shop;Cửa hàng\n", null, "Bắt đầu|Cửa hàng" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_language_file_that_fails_falls_back_to_built_in_english_with_one_error_line(string? file, string? error, string shown)
+    {
+        using var host = new HeadlessHost(new WorldOptions { LanguageOverride = "vi" });
+        var go = new GameObject("Language");
+        go.SetActive(false);
+        var gl = go.AddComponent<GameLanguage>();
+        LanguageContent.Attach(gl, () => file ?? throw new FileNotFoundException("The game has no content file 'lang/language.txt'."));
+        go.SetActive(true);
+
+        Assert.Equal(shown, GameLanguage.Get("home_start") + "|" + GameLanguage.Get("home_shop"));
+        var errors = host.World.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        if (error is null) Assert.Empty(errors);
+        else Assert.Contains(error, Assert.Single(errors));
     }
 }

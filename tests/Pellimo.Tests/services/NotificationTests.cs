@@ -100,4 +100,33 @@ public class NotificationTests : GameTest
         Assert.Equal("2026-03-05T12:00:00", fires[0]);
         Assert.False(File.Exists(Path.Combine(f.Dir, FileNotificationScheduler.FileName + ".tmp")));
     }
+
+    [Theory]
+    [InlineData("folder", FileNotificationScheduler.FileName, "it is a folder, not a file")]
+    [InlineData("pipe", FileNotificationScheduler.FileName, "it is a named pipe, not a file")]
+    [InlineData("pipe", FileNotificationScheduler.FileName + ".tmp", "notifications.json.tmp is a named pipe, not a file")]
+    [InlineData("full", FileNotificationScheduler.FileName, "No space")]
+    public void A_schedule_that_cannot_be_written_is_named_once_and_leaves_no_temporary_file(string kind, string name, string named)
+    {
+        var dir = Directory.CreateTempSubdirectory("pellimo-noti").FullName;
+        try
+        {
+            if (kind != "full" && !OddFiles.Make(Path.Combine(dir, name), kind)) return;
+            var log = new EngineLog();
+            var scheduler = new FileNotificationScheduler(dir, log);
+            if (kind == "full") scheduler.FailWrite = () => throw new IOException("No space left on device");
+            scheduler.RegisterChannel(new NotificationChannel("c", "Reminders", "Daily", false, false, false, false, false, false));
+            for (var i = 0; i < 5; i++) scheduler.Send(new LocalNotification("t", "x", Day.AddHours(i), default, "", "", false, false), "c");
+
+            Assert.Equal(5, scheduler.Scheduled.Count);
+            Assert.Contains(named, Assert.Single(log.Recent, l => l.Level == LogLevel.Error).Text);
+            var left = Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).ToList();
+            // A pipe under the temporary name is the game's own leftover: it goes, and the next save lands.
+            Assert.Equal(kind == "full" ? [] : new[] { FileNotificationScheduler.FileName }, left);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -9,13 +9,15 @@ public class RemoteConfigTests : GameTest
     {
         private readonly string _dir = Directory.CreateTempSubdirectory("pellimo-remote").FullName;
 
-        public Fixture(string? file = null, byte[]? bytes = null)
+        public Fixture(string? file = null, byte[]? bytes = null, Action<string>? make = null, Action<PrefsStore>? seed = null)
         {
+            make?.Invoke(Path.Combine(_dir, RemoteConfigFile.FileName));
             if (file is not null) File.WriteAllText(Path.Combine(_dir, RemoteConfigFile.FileName), file);
             if (bytes is not null) File.WriteAllBytes(Path.Combine(_dir, RemoteConfigFile.FileName), bytes);
             Host = new HeadlessHost(new WorldOptions { PrefsDirectory = _dir });
             World.Prefs.SetInt("Level", 7);
             World.Prefs.SetString("Kelvo_Pellimo_PlayerData", "{\"coinCollected\":1234}");
+            seed?.Invoke(World.Prefs);
             new GameObject("FirebaseManager").AddComponent<FirebaseManager>().sink = new RecordingSink();
             Ads = new GameObject("AdsManager").AddComponent<AdsManager>();
             Countdown = new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
@@ -123,6 +125,32 @@ public class RemoteConfigTests : GameTest
         Assert.Equal("1,0,1,1,1,1,0", f.Switches(f.Config));
         Assert.Equal(7, f.World.Prefs.GetInt("Level"));
         Assert.Equal("{\"coinCollected\":1234}", f.World.Prefs.GetString("Kelvo_Pellimo_PlayerData"));
+    }
+
+    [Theory]
+    [InlineData("folder", "a folder")]
+    [InlineData("pipe", "a named pipe")]
+    public void A_folder_or_a_pipe_in_place_of_the_file_is_named_once_and_never_opened(string kind, string named)
+    {
+        if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
+        using var f = new Fixture(make: path => Assert.True(OddFiles.Make(path, kind)));
+        Assert.Contains($"{RemoteConfigFile.FileName} is {named}, not a file", Assert.Single(f.Problems));
+        Assert.Equal(25, f.World.Prefs.GetInt("inter_time"));
+        Assert.Equal("1,0,1,1,1,1,0", f.Switches(f.Config));
+    }
+
+    [Theory]
+    [InlineData("inter_time", -5, 0)]
+    [InlineData("inter_time", int.MaxValue, 3600)]
+    [InlineData("inter_resume", 7, 1)]
+    [InlineData("inter_resume", -1, 0)]
+    [InlineData("inter_time", 40, 40)]
+    public void A_stored_pacing_value_out_of_range_is_brought_in_with_one_line(string key, int stored, int kept)
+    {
+        using var f = new Fixture(seed: prefs => prefs.SetInt(key, stored));
+        Assert.Equal(kept, f.World.Prefs.GetInt(key));
+        if (stored == kept) Assert.Empty(f.Problems);
+        else Assert.Contains($"Stored \"{key}\" {stored} is out of range", Assert.Single(f.Problems));
     }
 
     [Fact]

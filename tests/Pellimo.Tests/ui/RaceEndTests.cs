@@ -17,6 +17,15 @@ public class RaceEndTests : GameTest
 
     private static Panel_UnlockSkin Unlock(GameRun run) => run.Canvas.panelUnlockSkin!.GetComponent<Panel_UnlockSkin>()!;
 
+    [Fact]
+    public void A_win_on_the_last_level_keeps_the_last_level()
+    {
+        using var run = StartRace(GameManager.MaxLevel);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        Assert.Equal(GameManager.MaxLevel, run.World.Prefs.GetInt("Level"));
+        Assert.Equal(GameManager.MaxLevel, GameManager.ins.level);
+    }
+
     [Theory]
     [InlineData(0, new PlayerSkin[0], PlayerSkin.Skin_7, true)]           // the first win's gift
     [InlineData(1, new PlayerSkin[0], PlayerSkin.Skin_1, false)]          // second win: an offer of Skin_1
