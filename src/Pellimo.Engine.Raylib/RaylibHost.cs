@@ -158,8 +158,7 @@ public sealed class RaylibHost
     {
         // Read from the world's input, where a tap inside one frame is latched.
         var input = World.Input;
-        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || alt && input.GetKeyDown(Key.Enter)) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F11) || input.Alt && input.GetKeyDown(Key.Enter)) ToggleFullscreen();
     }
 
     private void ToggleFullscreen()

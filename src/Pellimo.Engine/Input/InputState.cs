@@ -83,6 +83,17 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keyDown[(int)key];
     public bool GetKeyUp(Key key) => _keyUp[(int)key];
 
+    /// <summary>
+    /// Down at some moment of this frame: held now, or pressed or let go since the last one. Modifiers read this
+    /// way, since a quick Ctrl+A can let go of Ctrl in the very frame that brings the A.
+    /// </summary>
+    public bool WasKeyHeld(Key key) => _keyHeld[(int)key] || _keyDown[(int)key] || _keyUp[(int)key];
+
+    /// <summary>Either Shift, Ctrl or Alt key, read as <see cref="WasKeyHeld"/>.</summary>
+    public bool Shift => WasKeyHeld(Key.LeftShift) || WasKeyHeld(Key.RightShift);
+    public bool Control => WasKeyHeld(Key.LeftControl) || WasKeyHeld(Key.RightControl);
+    public bool Alt => WasKeyHeld(Key.LeftAlt) || WasKeyHeld(Key.RightAlt);
+
     public bool GetButton(GamepadButton button) => _padConnected && (_padHeld & button) != 0;
     public bool GetButtonDown(GamepadButton button) => (_padDown & button) != 0;
     public bool GetButtonUp(GamepadButton button) => (_padUp & button) != 0;

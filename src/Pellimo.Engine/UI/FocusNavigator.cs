@@ -114,9 +114,9 @@ public sealed class FocusNavigator
         }
         if (_pressed is not null && !SubmitHeld(input)) FinishPress();
 
-        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        var alt = input.Alt;
         var tab = input.GetKeyDown(Key.Tab);
-        var back = tab && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
+        var back = tab && input.Shift;
         var submit = !alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space))
                      || input.GetButtonDown(GamepadButton.A);
         var dir = Direction(input);

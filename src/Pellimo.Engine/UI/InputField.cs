@@ -171,8 +171,8 @@ public sealed class InputField : Selectable
             return;
         }
         var input = World.Input;
-        var ctrl = Held(input, Key.LeftControl) || Held(input, Key.RightControl);
-        var shift = Held(input, Key.LeftShift) || Held(input, Key.RightShift);
+        var ctrl = input.Control;
+        var shift = input.Shift;
         if (ctrl && input.GetKeyDown(Key.A)) SelectAll();
         if (ctrl && hasSelection && (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.X)))
             World.UI.Clipboard.SetText(_text[selectionStart..selectionEnd]);
@@ -251,8 +251,6 @@ public sealed class InputField : Selectable
     }
 
     /// <summary>Held now, or pressed this frame: a quick Ctrl+A may come and go within one frame.</summary>
-    private static bool Held(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
-
     private void TypeRun(ReadOnlySpan<char> run) => Insert(run.ToString());
 
     /// <summary>Pressed this frame, or held long enough for its next repeat.</summary>

@@ -59,4 +59,23 @@ public class PressLatchTests
         latch.ApplyKey(ui.Input, Key.RightArrow, downNow: false);
         Assert.Equal(0f, stick.Horizontal, 4);
     }
+
+    [Fact]
+    public void A_modifier_let_go_in_the_frame_that_brings_its_key_still_modifies_it()
+    {
+        var latch = new PressLatch();
+        var input = new InputState();
+        // Frame 1: Ctrl goes down. Frame 2: A comes and goes, and Ctrl is let go, all before the frame reads.
+        latch.NoteKeyPress(Key.LeftControl);
+        latch.ApplyKey(input, Key.LeftControl, downNow: true);
+        input.EndFrame();
+        latch.NoteKeyPress(Key.A);
+        latch.ApplyKey(input, Key.A, downNow: false);
+        latch.ApplyKey(input, Key.LeftControl, downNow: false);
+
+        Assert.True(input.GetKeyDown(Key.A));
+        Assert.True(input.Control);
+        input.EndFrame();
+        Assert.False(input.Control);
+    }
 }
