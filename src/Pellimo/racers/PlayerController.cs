@@ -313,7 +313,11 @@ public sealed class PlayerController : CharacterBase
         EnterIsland(stage);
     }
 
-    public void Buff(bool b) => SetBuff();
+    /// <summary>The booster's advert answer: the pickup is gone either way, the boost comes only with the reward.</summary>
+    public void Buff(bool b)
+    {
+        if (b) SetBuff();
+    }
 
     public void SetBuff()
     {
