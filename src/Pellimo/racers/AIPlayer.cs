@@ -221,7 +221,7 @@ public sealed class AIPlayer : CharacterBase
         while (info.id == dm.playerData.skinUsed || Array.IndexOf(NeverWorn, info.id) >= 0);
         LastSkin = info.id;
         if (!SwapModel(info.model)) return;
-        if (charEvent is not null && emojiControl is not null) emojiControl.transFollower = charEvent.transHead;
+        BindModel();
         mesh = charEvent?.mesh;
         Paint();
     }
