@@ -75,7 +75,7 @@ public static class SettingsBuilder
     {
         var rt = Scrim(parent, "PopupRate");
         var rate = rt.gameObject.AddComponent<Rate>();
-        rate.storeUrl = StoreSettings.StorePageUrl;
+        rate.storeUrl = ServiceSettings.StorePageFromEnvironment(World.Current.Log);
         // The card is the prompt's first child: it is the part that slides in.
         var card = Card(rt.transform, "Card", new Vector2(600, 440));
         var c = card.transform;
