@@ -1,11 +1,11 @@
 namespace Pellimo;
 
-/// <summary>Deployment settings of the build that are not secrets: where the game's store page lives.</summary>
+/// <summary>The built-in stand-in for where the game's store page lives.</summary>
 public static class StoreSettings
 {
     /// <summary>
-    /// Opened by a five-star rating; only an http or https address is ever opened. The game has no store
-    /// listing yet, so this stays a placeholder until a release build sets the real page.
+    /// Opened by a five-star rating unless the deployment names the real page (see <see cref="ServiceSettings.StorePageVar"/>).
+    /// The game has no store listing yet, so this is a placeholder.
     /// </summary>
     public const string StorePageUrl = "https://pellimo.example/store";
 }

@@ -64,7 +64,8 @@ public sealed class GameManager : Component
         AdsManager.Instance?.SetAdResume(true);
         foreach (var rival in AI)
             if (rival is AIPlayer ai) ai.WearSkin();
-        BuildMap();
+        // A tester's switch: the course already in the scene is raced as it is.
+        if (AdsManager.Instance is not { IS_TEST_MAP: true }) BuildMap();
         yield return new WaitUntil(() => EngineObject.Alive(CanvasManager.ins) && EngineObject.Alive(MapManager.ins) && EngineObject.Alive(ConnectorManager.ins));
         isSetupDone = true;
         Setup();

@@ -234,7 +234,7 @@ public sealed class AIPlayer : CharacterBase
         while (!Allowed(info.id) || distinct && worn.Contains(info.id));
         LastSkin = info.id;
         if (!SwapModel(info.model)) return;
-        if (charEvent is not null && emojiControl is not null) emojiControl.transFollower = charEvent.transHead;
+        BindModel();
         mesh = charEvent?.mesh;
         Paint();
     }

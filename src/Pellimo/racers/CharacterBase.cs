@@ -76,6 +76,16 @@ public abstract class CharacterBase : Component, IRacerId
         return true;
     }
 
+    /// <summary>Hears the worn model's cheer with this racer's own emoji and lets the emoji follow the model's head.</summary>
+    public virtual void BindModel()
+    {
+        if (charEvent is null) return;
+        charEvent.Cheered += OnCheered;
+        if (emojiControl is not null) emojiControl.transFollower = charEvent.transHead;
+    }
+
+    private void OnCheered() => emojiControl?.ShowEmoji(true, true);
+
     /// <summary>Loses only the snowball; the racer stays on its feet.</summary>
     public virtual void GetHit_BreakBall(Transform? _target, bool isSound)
     {
@@ -98,7 +108,8 @@ public abstract class CharacterBase : Component, IRacerId
         ScaleBall();
     }
 
-    public float SnowSize => objSnow is null ? 0f : objSnow.localScale.X;
+    /// <summary>0 while there is no ball, whatever scale the hidden one was built or left with.</summary>
+    public float SnowSize => objSnow is null || !objSnow.gameObject.activeSelf ? 0f : objSnow.localScale.X;
 
     public float GetSnowSize() => SnowSize / maxScale;
 

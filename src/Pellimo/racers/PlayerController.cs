@@ -205,7 +205,8 @@ public sealed class PlayerController : CharacterBase
         switch (other.tag)
         {
             case "EndGame":
-                EndGame();
+                // A carrier can still bring the racer over the line after a rival has won, or the trigger come twice.
+                if (!_isEndGame && GameManager.ins is { isGamePlaying: true }) EndGame();
                 break;
             case ElevatorBuilder.Tag:
                 other.GetComponent<Bridge_Elevator>()?.OnStart(this);
@@ -315,7 +316,11 @@ public sealed class PlayerController : CharacterBase
         EnterIsland(stage);
     }
 
-    public void Buff(bool b) => SetBuff();
+    /// <summary>The booster's advert answer: the pickup is gone either way, the boost comes only with the reward.</summary>
+    public void Buff(bool b)
+    {
+        if (b) SetBuff();
+    }
 
     public void SetBuff()
     {
@@ -356,14 +361,13 @@ public sealed class PlayerController : CharacterBase
         dm.SaveData();
     }
 
-    /// <summary>Hears the worn model's animation events and lets the emoji follow its head.</summary>
-    public void BindModel()
+    /// <summary>Also hears the kick and lends the model the booster's pivot.</summary>
+    public override void BindModel()
     {
+        base.BindModel();
         if (charEvent is null) return;
         charEvent.Kicked += OnKick;
-        charEvent.Cheered += () => emojiControl?.ShowEmoji(true, true);
         if (charEvent.boosterPivot is null) charEvent.boosterPivot = transRotate;
-        if (emojiControl is not null) emojiControl.transFollower = charEvent.transHead;
     }
 
     public void TestSkin()

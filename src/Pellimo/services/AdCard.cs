@@ -5,7 +5,8 @@ namespace Pellimo;
 
 /// <summary>
 /// The simulated network's full-screen advert: a card with a countdown whose close button wakes up when the
-/// count ends. It counts unscaled time, because the game stands still while it is up.
+/// count ends. It counts unscaled time, because the game stands still while it is up. A rewarded card may be
+/// skipped after its first seconds, as real networks allow, and a skip earns nothing.
 /// </summary>
 public sealed class AdCard : Component
 {
@@ -23,6 +24,8 @@ public sealed class AdCard : Component
     public Image? imgBar;
     public Button? btnClose;
     public Image? imgCloseIcon;
+    /// <summary>The early way out of a rewarded card; it says that the reward is lost.</summary>
+    public Button? btnSkip;
 
     /// <summary>How faint the cross stays while the close button is still asleep.</summary>
     public const float SleepingCloseAlpha = 0.3f;
@@ -34,16 +37,24 @@ public sealed class AdCard : Component
     private float _left;
     private int _shownSecond = -1;
     private AdKind _kind;
+    private float _skipAfter = -1f;
 
     public bool IsShowing => objRoot is { activeSelf: true };
 
     /// <summary>Whether the countdown has run out and the card may be closed.</summary>
     public bool CanClose => IsShowing && _left <= 0f;
 
-    /// <summary>Shows the card; <paramref name="closed"/> hears whether the countdown had run out when it was closed.</summary>
-    public void Show(AdKind kind, float seconds, Action<bool> closed)
+    /// <summary>Whether the card may be skipped now, before its countdown has run out.</summary>
+    public bool CanSkip => IsShowing && _left > 0f && _skipAfter >= 0f && _duration - _left >= _skipAfter;
+
+    /// <summary>
+    /// Shows the card; <paramref name="closed"/> hears whether the countdown had run out when it was closed. With
+    /// <paramref name="skipAfter"/> of 0 or more the card offers a skip once that many seconds have gone.
+    /// </summary>
+    public void Show(AdKind kind, float seconds, Action<bool> closed, float skipAfter = -1f)
     {
         _kind = kind;
+        _skipAfter = skipAfter;
         _closed = closed;
         _duration = MathF.Max(0.01f, seconds);
         _left = _duration;
@@ -53,6 +64,7 @@ public sealed class AdCard : Component
         if (btnClose is not null) btnClose.interactable = false;
         if (imgCloseIcon is not null) imgCloseIcon.color = Color.White.WithAlpha(SleepingCloseAlpha);
         if (txtStatus is not null) txtStatus.text = GameLanguage.Get(Texts(kind).Wait);
+        ShowSkip(false);
         Tick(0f);
         if (group is not null)
         {
@@ -86,7 +98,12 @@ public sealed class AdCard : Component
             _shownSecond = second;
             txtCountdown.text = second > 0 ? second.ToString(CultureInfo.InvariantCulture) : "";
         }
-        if (_left > 0f) return;
+        if (_left > 0f)
+        {
+            if (CanSkip && btnSkip is { gameObject.activeSelf: false }) ShowSkip(true);
+            return;
+        }
+        ShowSkip(false);
         if (btnClose is not null) btnClose.interactable = true;
         if (imgCloseIcon is not null) imgCloseIcon.color = Color.White;
         if (txtCountdown is not null) txtCountdown.gameObject.SetActive(false);
@@ -106,6 +123,24 @@ public sealed class AdCard : Component
         var closed = _closed;
         _closed = null;
         closed?.Invoke(true);
+    }
+
+    /// <summary>The skip button's handler: the card closes at once and the advert counts as not watched.</summary>
+    public void BtnSkip()
+    {
+        if (!CanSkip) return;
+        SoundController.ins?.UI_Click();
+        objRoot?.SetActive(false);
+        var closed = _closed;
+        _closed = null;
+        closed?.Invoke(false);
+    }
+
+    // The skip takes the status line's place while it is on offer.
+    private void ShowSkip(bool on)
+    {
+        btnSkip?.gameObject.SetActive(on);
+        txtStatus?.gameObject.SetActive(!on);
     }
 
     private void Dress(AdKind kind)

@@ -17,6 +17,9 @@ public sealed class ApplovinManager : Component
     /// <summary>Deployment settings; read from the environment unless a scene or test sets them.</summary>
     public ServiceSettings? settings;
 
+    /// <summary>Where the attribution events go; the local stand-in unless a scene or test sets another.</summary>
+    public IAttributionService? attribution;
+
     public string MAX_BannerAdUnitId = "";
     public string MAX_InterstitialAdUnitId = "";
     public string MAX_RewardedAdUnitId = "";
@@ -49,6 +52,10 @@ public sealed class ApplovinManager : Component
     private IAdNetwork? _subscribed;
 
     public IAdNetwork? Network => network ??= GetComponent<SimulatedAdNetwork>();
+
+    public IAttributionService Attribution => attribution ??= new LocalAttribution(World);
+
+    private static readonly IReadOnlyDictionary<string, string> NoValues = new Dictionary<string, string>();
 
     /// <summary>The SDK key: a deployment setting, never logged or shown.</summary>
     public string? MAX_SdkKey => settings?.AdSdkKey;
@@ -120,6 +127,12 @@ public sealed class ApplovinManager : Component
     }
 
     public void DebugLog(string s) => World.Log.Info(Prefix + s);
+
+    private void SendAttribution(string eventName)
+    {
+        DebugLog("Attribution event " + eventName);
+        Attribution.LogEvent(eventName, NoValues);
+    }
 
     public void Delay(float seconds, Action Callback) => StartCoroutine(ie_Delay(seconds, Callback));
 
@@ -224,7 +237,7 @@ public sealed class ApplovinManager : Component
             MAX_LoadInterstitial();
             return;
         }
-        DebugLog("Attribution event af_inters");
+        SendAttribution("af_inters");
         FirebaseManager.Instance?.Log_Inter(FirebaseManager.LevelText(GameManager.ins?.level ?? 0));
         Pause();
         DebugLog("MAX Interstitial Ad Showing");
@@ -286,7 +299,7 @@ public sealed class ApplovinManager : Component
             GiveUpReward();
             return;
         }
-        DebugLog("Attribution event af_reward");
+        SendAttribution("af_reward");
         FirebaseManager.Instance?.Log_Reward(FirebaseManager.LevelText(GameManager.ins?.level ?? 0), placement);
         if (AdsManager.Instance is { } ads) ads._timeInter = 0f;
         Pause();

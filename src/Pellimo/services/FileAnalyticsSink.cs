@@ -2,19 +2,21 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>Appends each event as a line to events.log beside the game's log; without a folder it keeps nothing.</summary>
+/// <summary>Appends each event as a line to events.log (or another file) beside the game's log; without a folder it keeps nothing.</summary>
 public sealed class FileAnalyticsSink : IAnalyticsSink
 {
     public const string FileName = "events.log";
 
     private readonly EngineLog _log;
     private readonly LogFile? _file;
+    private readonly string _what;
     private bool _failureLogged;
 
-    public FileAnalyticsSink(string? directory, EngineLog log)
+    public FileAnalyticsSink(string? directory, EngineLog log, string fileName = FileName, string what = "Analytics events")
     {
         _log = log;
-        FilePath = directory is null ? null : Path.Combine(directory, FileName);
+        _what = what;
+        FilePath = directory is null ? null : Path.Combine(directory, fileName);
         // Nobody closes the sink, so the file is opened for each event.
         if (FilePath is not null) _file = new LogFile(FilePath, LogFile.DefaultMaxBytes, keepOpen: false);
     }
@@ -27,6 +29,6 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
         // Analytics must never stop the game; one line says the file is not being written, later failures stay quiet.
         if (_failureLogged) return;
         _failureLogged = true;
-        _log.Error($"Analytics events cannot be written to {FilePath}: {_file.Failure}");
+        _log.Error($"{_what} cannot be written to {FilePath}: {_file.Failure}");
     }
 }

@@ -4,7 +4,10 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>Analytics events of the game, each with its name, message and value, sent through one sink.</summary>
+/// <summary>
+/// Analytics events of the game, each with its name, message and value, sent through one sink, and the remote
+/// values; the remote values wait for the platform's dependency check, and both stay unused for the run when it fails.
+/// </summary>
 public sealed class FirebaseManager : Component
 {
     public static FirebaseManager? Instance;
@@ -15,6 +18,12 @@ public sealed class FirebaseManager : Component
     /// <summary>Where remote values come from; the local file stand-in in the data folder unless a scene or test sets another.</summary>
     public IRemoteConfigSource? remoteConfig;
 
+    /// <summary>The dependency check, default app and push messages; the local stand-in unless a scene or test sets another.</summary>
+    public IAnalyticsPlatform? platform;
+
+    /// <summary>The platform's default application object, kept once the dependency check has passed.</summary>
+    public AnalyticsApp? app;
+
     /// <summary>What this launch's fetch read; null until the fetch has completed.</summary>
     public RemoteSettings? Remote { get; private set; }
 
@@ -22,8 +31,10 @@ public sealed class FirebaseManager : Component
     public const string InterResumeKey = "inter_resume";
     public const string RateConfigKey = "rate_config";
     public const int DefaultInterTime = 25;
+    public static readonly TimeSpan SessionTimeout = TimeSpan.FromMinutes(30);
 
     // The race scene's objects that last got the remote values.
+    private bool _unavailable;
     private ADSShowManager? _dressedCountdown;
     private Emoji? _dressedEmoji;
     private GameConfig? _dressedConfig;
@@ -58,9 +69,30 @@ public sealed class FirebaseManager : Component
     protected override void Start()
     {
         if (Instance != this) return;
+        platform ??= new LocalAnalyticsPlatform();
+        platform.CheckAndFixDependencies(OnDependencies);
+    }
+
+    private void OnDependencies(DependencyStatus status)
+    {
+        if (status != DependencyStatus.Available)
+        {
+            World.Log.Error($"Could not resolve all Firebase dependencies: {status}");
+            _unavailable = true;
+            return;
+        }
+        app = platform!.DefaultInstance;
+        app.SessionTimeout = SessionTimeout;
         FetchDataAsync();
         LogEvent("open_app", "", "");
+        platform.TokenReceived += OnTokenReceived;
+        platform.MessageReceived += OnMessageReceived;
     }
+
+    /// <summary>A push-message registration token arrived; the token itself is never written anywhere.</summary>
+    public void OnTokenReceived(string token) => World.Log.Info("Received a push-message registration token");
+
+    public void OnMessageReceived(string sender) => World.Log.Info("Received a new message from: " + sender);
 
     /// <summary>Fetches the remote values and applies them; once per launch.</summary>
     public void FetchRemoteData() => FetchDataAsync();
@@ -145,6 +177,9 @@ public sealed class FirebaseManager : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (app is null || platform is null) return;
+        platform.TokenReceived -= OnTokenReceived;
+        platform.MessageReceived -= OnMessageReceived;
     }
 
     public void LogEvent(string eventName, string message, int value)
@@ -182,6 +217,10 @@ public sealed class FirebaseManager : Component
     private void SendLevel(string eventName, string level, string stage)
         => Send(eventName, AnalyticsParameter.Of("level", level), AnalyticsParameter.Of("stage", level + "_" + stage));
 
+    // After a failed dependency check nothing is sent for the rest of the run.
     private void Send(string eventName, params AnalyticsParameter[] parameters)
-        => sink?.Send(new AnalyticsEvent(World.App.LocalNow, World.Time.realtimeSinceStartup, eventName, parameters));
+    {
+        if (_unavailable) return;
+        sink?.Send(new AnalyticsEvent(World.App.LocalNow, World.Time.realtimeSinceStartup, eventName, parameters));
+    }
 }

@@ -6,16 +6,32 @@ namespace Pellimo;
 
 /// <summary>
 /// The local stand-in for the attribution service: an install id made once and kept in the store, and an
-/// install record built from what the game knows, with no request sent anywhere.
+/// install record built from what the game knows, and in-app events kept in attribution.log in the data folder,
+/// with no request sent anywhere.
 /// </summary>
 public sealed class LocalAttribution : IAttributionService
 {
     public const string InstallIdKey = "attribution_install_id";
     public const string InstallTimeKey = "attribution_install_time";
+    public const string FileName = "attribution.log";
 
     private readonly World _world;
+    private FileAnalyticsSink? _events;
 
     public LocalAttribution(World world) => _world = world;
+
+    /// <summary>The file the events go to; null without a data folder.</summary>
+    public string? EventsPath => Events.FilePath;
+
+    private FileAnalyticsSink Events => _events ??= new FileAnalyticsSink(_world.Options.LogDirectory, _world.Log, FileName, "Attribution events");
+
+    public void LogEvent(string eventName, IReadOnlyDictionary<string, string> values)
+    {
+        var parameters = new AnalyticsParameter[values.Count];
+        var i = 0;
+        foreach (var (name, value) in values) parameters[i++] = AnalyticsParameter.Of(name, value);
+        Events.Send(new AnalyticsEvent(_world.App.LocalNow, _world.Time.realtimeSinceStartup, eventName, parameters));
+    }
 
     public string InstallId
     {

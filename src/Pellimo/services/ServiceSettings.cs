@@ -17,6 +17,8 @@ public sealed class ServiceSettings
     public const string AttributionDevKeyVar = "PELLIMO_ATTRIBUTION_DEV_KEY";
     public const string AttributionHostVar = "PELLIMO_ATTRIBUTION_HOST";
     public const string InstallDataScreenVar = "PELLIMO_DEBUG_INSTALL_DATA";
+    public const string StorePageVar = "PELLIMO_STORE_PAGE_URL";
+    public const int MaxAddressLength = 2048;
 
     private static readonly Regex SdkKeyForm = new("^[A-Za-z0-9_-]{86}$", RegexOptions.CultureInvariant);
     private static readonly Regex AdUnitForm = new("^[0-9a-f]{16}$", RegexOptions.CultureInvariant);
@@ -55,6 +57,28 @@ public sealed class ServiceSettings
             AttributionHost = Get(AttributionHostVar, HostForm),
             InstallDataScreen = variable(InstallDataScreenVar) is "1" or "true",
         };
+    }
+
+    /// <summary>The store page a five-star rating opens: the deployment's, or the built-in placeholder. Read by the rating prompt alone.</summary>
+    public static string StorePageFromEnvironment(EngineLog log) => ReadStorePage(Environment.GetEnvironmentVariable, log);
+
+    /// <summary>
+    /// An absolute http or https address with a host and no user part, of printable characters; anything else is
+    /// named in the log and the placeholder stays. An address is no secret, but only its host is logged all the same.
+    /// </summary>
+    public static string ReadStorePage(Func<string, string?> variable, EngineLog log)
+    {
+        var v = variable(StorePageVar);
+        if (string.IsNullOrEmpty(v)) return StoreSettings.StorePageUrl;
+        if (v.Length <= MaxAddressLength && v.All(c => c > ' ' && c < 0x7f)
+            && Uri.TryCreate(v, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            && uri.Host.Length > 0 && uri.UserInfo.Length == 0)
+        {
+            log.Info($"Store page on {uri.Host}");
+            return v;
+        }
+        log.Warning($"{StorePageVar} is not an http or https address and is ignored.");
+        return StoreSettings.StorePageUrl;
     }
 
     /// <summary>A secret as it may appear in a log or on screen: its length, never its letters.</summary>

@@ -18,6 +18,8 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     public float maxLoadSeconds = 4f;
     public float interstitialSeconds = 3f;
     public float rewardedSeconds = 5f;
+    /// <summary>When a rewarded card starts offering its skip, which forfeits the reward.</summary>
+    public float rewardedSkipAfterSeconds = 2f;
     public float appOpenSeconds = 3f;
     /// <summary>A banner loads in a fixed time: it draws nothing from the game's one random source.</summary>
     public float bannerLoadSeconds = 1.5f;
@@ -59,7 +61,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     public void ShowInterstitial(Action closed) => Show(AdKind.Interstitial, interstitialSeconds, _ => closed());
 
     public void ShowRewarded(Action<RewardedResult> closed)
-        => Show(AdKind.Rewarded, rewardedSeconds, finished => closed(finished ? RewardedResult.Earned : RewardedResult.Skipped), () => closed(RewardedResult.Failed));
+        => Show(AdKind.Rewarded, rewardedSeconds, finished => closed(finished ? RewardedResult.Earned : RewardedResult.Skipped), () => closed(RewardedResult.Failed), rewardedSkipAfterSeconds);
 
     public void ShowAppOpen(Action closed) => Show(AdKind.AppOpen, appOpenSeconds, _ => closed());
 
@@ -121,7 +123,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         if (kind == AdKind.Banner && _bannerWanted) DisplayBanner();
     }
 
-    private void Show(AdKind kind, float seconds, Action<bool> closed, Action? failed = null)
+    private void Show(AdKind kind, float seconds, Action<bool> closed, Action? failed = null, float skipAfter = -1f)
     {
         if (!IsReady(kind))
         {
@@ -130,7 +132,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
             return;
         }
         _loaded[(int)kind] = false;
-        card!.Show(kind, seconds, closed);
+        card!.Show(kind, seconds, closed, skipAfter);
         RevenuePaid?.Invoke(new AdImpression(kind, NetworkName, RevenueOf(kind)));
     }
 }

@@ -96,10 +96,10 @@ public sealed class PanelShop : Component
         if (AdsManager.Instance is { } ads && ads.IsRewardReady()) ads.ShowReward(AdsDone, AdPlacement);
     }
 
-    /// <summary>The rewarded advert's answer; the unlock follows the callback whatever it reports.</summary>
+    /// <summary>The rewarded advert's answer: only a watched advert starts the roll.</summary>
     public void AdsDone(bool b)
     {
-        if (Data is not { } data || !CanStartRoll(data) || !gameObject.activeInHierarchy) return;
+        if (!b || Data is not { } data || !CanStartRoll(data) || !gameObject.activeInHierarchy) return;
         SetUnlockButtons(false);
         foreach (var item in listItem) item.UnSelect();
         _roll = StartCoroutine(ie_Roll(spendCoins: false));

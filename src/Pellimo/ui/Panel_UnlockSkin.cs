@@ -57,11 +57,16 @@ public sealed class Panel_UnlockSkin : Component
     public void BtnUnlockFree()
     {
         SoundController.ins?.UI_Click();
-        ClaimSkin(false);
+        Grant();
     }
 
-    /// <summary>The skin is granted whatever the advert reports.</summary>
+    /// <summary>The rewarded advert's answer: only a watched advert earns the skin; after a failure the offer stays up.</summary>
     public void ClaimSkin(bool b)
+    {
+        if (b) Grant();
+    }
+
+    private void Grant()
     {
         Cinemacine.ins?.OnHide();
         (GameManager.ins?.player as PlayerController)?.WearSkin(skinId);

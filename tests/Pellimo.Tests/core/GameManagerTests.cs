@@ -60,6 +60,27 @@ public class GameManagerTests : GameTest
     [InlineData(-3, 0)]
     public void The_level_after_a_win_never_wraps(int level, int next) => Assert.Equal(next, GameManager.NextLevel(level));
 
+    [Theory]
+    [InlineData(false, "Course(Clone)")] // the level's own map replaces whatever stood there
+    [InlineData(true, "PlacedCourse")]   // the testers' switch: the course placed in the scene is kept
+    public void The_test_map_switch_of_the_ad_facade_keeps_the_placed_course(bool testMap, string raced)
+    {
+        using var host = new HeadlessHost();
+        new GameObject("AdsManager").AddComponent<AdsManager>().IS_TEST_MAP = testMap;
+        var parent = new GameObject("MapParent").transform;
+        new GameObject("PlacedCourse", parent).AddComponent<MapManager>();
+        var template = GameObject.CreateTemplate("Course");
+        template.AddComponent<MapManager>();
+        new GameObject("UI").AddComponent<CanvasManager>();
+        new GameObject("Connectors").AddComponent<ConnectorManager>();
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.mapParent = parent;
+        gm.listMap.Add(template.GetComponent<MapManager>()!);
+        host.Step(2);
+        Assert.True(gm.isSetupDone);
+        Assert.Equal(new[] { raced }, parent.Children.Where(c => !c.IsDestroyed).Select(c => c.gameObject.name));
+    }
+
     [Fact]
     public void Rivals_take_ids_from_one_and_a_second_setup_starts_again()
     {

@@ -83,4 +83,27 @@ public class EmojiTests : GameTest
             Assert.True(Shown(c) <= 1);
         }
     }
+
+    [Fact]
+    public void Every_racers_cheer_reaches_its_own_emoji_also_after_a_new_skin()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        var gm = GameManager.ins!;
+        var racers = new[] { gm.player! }.Concat(gm.AI).ToList();
+        Assert.Equal(4, racers.Count);
+        bool Up(CharacterBase r) => r.emojiControl!.isShowingLeft || r.emojiControl.isShowingRight;
+        Assert.True(run.RunUntil(() => racers.All(r => !Up(r)), 6f), "the greeting bubbles never went");
+
+        ((PlayerController)gm.player!).WearSkin(PlayerSkin.Skin_3);
+        ((AIPlayer)gm.AI[1]).WearSkin();
+        foreach (var racer in racers)
+        {
+            racer.charEvent!.Evt_ShowEmoji();
+            Assert.True(Up(racer), $"{racer.gameObject.name} cheered without an emoji");
+            Assert.Equal(1, racers.Count(Up));
+            racer.emojiControl!.CloseAll();
+            racer.emojiControl.isShowingLeft = racer.emojiControl.isShowingRight = false;
+        }
+    }
 }

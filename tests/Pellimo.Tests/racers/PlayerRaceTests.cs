@@ -59,4 +59,31 @@ public class PlayerRaceTests : GameTest
         Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 5f), "no way home after the race");
         Assert.Equal($"{ScoreWin.score * 100}", run.Find<Panel_Home>("Panel_Home").txtGold!.text);
     }
+
+    [Theory]
+    [InlineData(true, 0)]  // a rival won first: a carrier may still bring the player over the line
+    [InlineData(false, 1)] // the player's own finish, with the line crossed a second time
+    public void The_finish_line_counts_only_for_a_player_still_racing_and_only_once(bool rivalWonFirst, int wins)
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        var events = new services.RecordingSink();
+        FirebaseManager.Instance!.sink = events;
+        run.Click("BtnStart");
+        var gm = GameManager.ins!;
+        var p = (PlayerController)gm.player!;
+        var line = run.World.FindObjectsOfType<BoxCollider>().Single(c => c.CompareTag("EndGame"));
+        if (rivalWonFirst) gm.SetEndGame(1, gm.AI[0]);
+
+        var start = p.transform.position;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            p.transform.position = line.transform.position;
+            run.Host.Step(3);
+            p.transform.position = start;
+            run.Host.Step(3);
+        }
+        Assert.Equal(wins, events.Named("win_level").Count());
+        Assert.Equal(!rivalWonFirst, p._isEndGame);
+    }
 }

@@ -78,13 +78,19 @@ public class RacerCoreTests : GameTest
         else Assert.Equal(0f, r._timeRun);
     }
 
-    [Fact]
-    public void A_spend_without_a_ball_leaves_nothing_and_delays_the_next_ball()
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    [InlineData(5f)]
+    public void A_ball_that_never_formed_has_size_zero_and_a_spend_without_it_pays_nothing_and_delays_the_next_ball(float spend)
     {
         using var host = new HeadlessHost();
-        var r = Racer();
-        Assert.False(r.DegSizeSnowBall(1f));
+        var r = Racer(); // built hidden at scale 1, as the racers are
         Assert.Equal(0f, r.SnowSize);
+        Assert.Equal(0f, r.GetSnowSize());
+        Assert.False(r.DegSizeSnowBall(spend));
+        Assert.Equal(0f, r.SnowSize);
+        Assert.False(r.objSnow!.gameObject.activeSelf);
         Assert.Equal(-r.timeCreateSnow / r.speedSnow, r._timeRun, 4);
     }
 

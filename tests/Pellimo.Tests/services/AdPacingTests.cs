@@ -31,6 +31,18 @@ public class AdPacingTests : GameTest
         Assert.Equal(2, f.Network.InterstitialShows);
     }
 
+    [Theory]
+    [InlineData(2, 30f)]
+    [InlineData(5, 20f)]
+    public void A_remote_interval_is_overwritten_by_the_countdown_and_changes_nothing_in_play(int level, float interval)
+    {
+        using var f = new AdsFixture(level);
+        f.Countdown!.TIME_CONFIG_ADS = 45f; // as the remote values set it
+        f.Run(interval + 0.1f);
+        Assert.Equal(interval, f.Countdown.TIME_CONFIG_ADS);
+        Assert.Equal(1, f.Network.InterstitialShows);
+    }
+
     [Fact]
     public void On_the_first_level_nothing_comes_until_a_new_island_then_the_banked_time_asks_at_once()
     {

@@ -93,4 +93,47 @@ public class AnalyticsTests : GameTest
         RecordingSink.Attach();
         Assert.Equal((40, 0, 3), (host.World.Prefs.GetInt("inter_time"), host.World.Prefs.GetInt("inter_resume", -1), host.World.Prefs.GetInt("rate_config")));
     }
+
+    [Theory]
+    [InlineData(DependencyStatus.Available)]
+    [InlineData(DependencyStatus.UnavailableMissing)]
+    [InlineData(DependencyStatus.UnavailableUpdating)]
+    public void The_services_start_only_after_a_passed_dependency_check_and_stay_unused_after_a_failed_one(DependencyStatus status)
+    {
+        using var host = new HeadlessHost();
+        var sink = new RecordingSink();
+        var platform = new LocalAnalyticsPlatform(status);
+        var go = new GameObject("FirebaseManager");
+        go.SetActive(false);
+        var analytics = go.AddComponent<FirebaseManager>();
+        analytics.sink = sink;
+        analytics.platform = platform;
+        go.SetActive(true);
+        host.Step();
+
+        var ok = status == DependencyStatus.Available;
+        var errors = host.World.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Equal(ok ? [] : new[] { "Could not resolve all Firebase dependencies: " + status }, errors);
+        Assert.Equal(ok, analytics.app is { SessionTimeout.TotalMinutes: 30 });
+        Assert.Equal(ok, analytics.Remote is not null);
+        Assert.Equal(ok, host.World.Log.Contains("Retching data..."));
+        analytics.Call_Inter();
+        Assert.Equal(ok ? new[] { "open_app", "inter_attempt" } : [], sink.Events.Select(e => e.Name));
+
+        platform.Register("tok-9f8e7d6c5b4a");
+        platform.Deliver("campaign-sender");
+        Assert.Equal(ok, host.World.Log.Contains("Received a push-message registration token"));
+        Assert.Equal(ok, host.World.Log.Contains("Received a new message from: campaign-sender"));
+        Assert.All(host.World.Log.Recent, l => Assert.DoesNotContain("tok-9f8e7d6c5b4a", l.Text));
+    }
+
+    [Fact]
+    public void The_report_name_tables_hold_names_the_analytics_back_end_accepts()
+    {
+        var names = typeof(FirebaseEventID).GetFields().Concat(typeof(FirebaseParamID).GetFields())
+            .Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.Equal(20, names.Count);
+        Assert.All(names, n => Assert.Matches("^[a-z][a-z0-9_]{0,39}$", n));
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
 }

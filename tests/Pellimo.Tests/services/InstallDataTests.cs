@@ -80,6 +80,31 @@ public class InstallDataTests : GameTest
         Assert.True(string.IsNullOrEmpty(read));
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("https://store.example.com/app?id=com.kelvo.pellimo", true)]
+    [InlineData("http://store.example.com/pellimo", true)]
+    [InlineData("ftp://store.example.com/pellimo", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("https://user:secret@store.example.com/", false)] // a user part could carry a secret
+    [InlineData("store.example.com/pellimo", false)]
+    [InlineData("https://store.example.com/a b", false)]
+    [InlineData("https://store.example.com/\u00e9", false)]
+    public void The_store_page_is_a_deployment_setting_of_http_or_https_addresses_with_the_placeholder_as_default(string? value, bool accepted)
+    {
+        using var host = new HeadlessHost();
+        var env = Environment();
+        if (value is not null) env[ServiceSettings.StorePageVar] = value;
+        var url = ServiceSettings.ReadStorePage(n => env.GetValueOrDefault(n), host.World.Log);
+        Assert.Equal(accepted ? value ?? StoreSettings.StorePageUrl : StoreSettings.StorePageUrl, url);
+        var lines = host.World.Log.Recent.Select(l => l.Text).ToList();
+        if (value is null) return;
+        Assert.All(lines, l => Assert.DoesNotContain(value, l));
+        if (accepted) Assert.Contains("Store page on store.example.com", lines);
+        else Assert.Contains(host.World.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(ServiceSettings.StorePageVar));
+    }
+
     [Fact]
     public void The_install_id_is_made_once_and_kept()
     {

@@ -150,4 +150,32 @@ public class MediationTests : GameTest
         var start = run.Find<Button>("BtnStart").rectTransform.ScreenRect;
         Assert.True(start.y + start.height <= r.y || start.y >= r.y + r.height, "the banner overlaps the start button");
     }
+
+    [Fact]
+    public void Every_shown_interstitial_and_rewarded_advert_is_told_to_the_attribution_log_in_the_data_folder()
+    {
+        var dir = Directory.CreateTempSubdirectory("pellimo-attribution").FullName;
+        try
+        {
+            using (var f = new AdsFixture(level: 2, dataDir: dir))
+            {
+                f.Run(30.1f);
+                Assert.Equal(1, f.Network.InterstitialShows);
+                f.Network.CloseInterstitial!();
+                f.Ads.ShowReward(_ => { }, "reward_booster");
+                f.Network.CloseRewarded!(RewardedResult.Skipped);
+                f.Network.IsRewardedReady = false;
+                f.Ads.ShowReward(_ => { }, "reward_booster"); // not shown: nothing to tell
+            }
+            var lines = File.ReadAllLines(Path.Combine(dir, LocalAttribution.FileName));
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith(" \"af_inters\" {}", lines[0]);
+            Assert.EndsWith(" \"af_reward\" {}", lines[1]);
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \d+\.\d\ds ", lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -134,15 +134,19 @@ public class RaceEndTests : GameTest
         Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f));
     }
 
-    [Fact]
-    public void The_skin_is_granted_even_when_the_advert_reports_failure()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // a failed advert earns nothing: the offer stays up to try again or decline
+    public void The_offered_skin_comes_only_with_a_watched_advert(bool watched, bool granted)
     {
         using var run = StartRace(storedLevel: 1);
         GameManager.ins!.SetEndGame(0, GameManager.ins.player);
         var unlock = Unlock(run);
-        unlock.ClaimSkin(false);
-        Assert.Equal(PlayerSkin.Skin_1, DataManager.ins!.playerData.skinUsed);
-        Assert.False(unlock.gameObject.activeSelf);
+        unlock.ClaimSkin(watched);
+        var data = DataManager.ins!.playerData;
+        Assert.Equal(granted, data.CheckSkinCollected(PlayerSkin.Skin_1));
+        Assert.Equal(granted ? PlayerSkin.Skin_1 : PlayerSkin.Skin_0, data.skinUsed);
+        Assert.Equal(!granted, unlock.gameObject.activeSelf);
     }
 
     [Fact]

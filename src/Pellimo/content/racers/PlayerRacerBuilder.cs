@@ -44,7 +44,7 @@ public static class PlayerRacerBuilder
         ai.idCharacter = place;
         Parts(ai, Palette.Racers[place % Palette.Racers.Length], emojiCanvas);
         ai.mesh = ai.charEvent?.mesh;
-        if (ai.charEvent is not null && ai.emojiControl is not null) ai.emojiControl.transFollower = ai.charEvent.transHead;
+        ai.BindModel();
         return ai;
     }
 

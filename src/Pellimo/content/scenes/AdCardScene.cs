@@ -39,6 +39,7 @@ public static class AdCardScene
     private static void Show(AdCard card, AdKind kind)
     {
         var seconds = kind == AdKind.Rewarded ? 5f : 3f;
-        card.Show(kind, seconds, _ => Show(card, (AdKind)(((int)kind + 1) % 3)));
+        var skipAfter = kind == AdKind.Rewarded ? 2f : -1f;
+        card.Show(kind, seconds, _ => Show(card, (AdKind)(((int)kind + 1) % 3)), skipAfter);
     }
 }

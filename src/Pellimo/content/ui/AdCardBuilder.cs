@@ -52,6 +52,9 @@ public static class AdCardBuilder
         card.txtTagline = FontFollowing(tagline.transform, "Text", 40, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
         var status = Ui.Rect(t, "Status", TopLeft, new Vector2(70, -HeaderHeight - 138), new Vector2(580, 44));
         card.txtStatus = FontFollowing(status.transform, "Text", 28, Palette.InkSoft, TextAnchor.MiddleLeft);
+        // A rewarded card's early way out sits where the status line was, in the warning colour, saying what it costs.
+        card.btnSkip = TextButton(t, "BtnAdSkip", TopLeft, new Vector2(70, -HeaderHeight - 130), new Vector2(560, 58), Palette.Warning, "ads_card_skip", card.BtnSkip, 26, "close");
+        card.btnSkip.gameObject.SetActive(false);
 
         var ring = Ui.Rect(t, "Countdown", TopRight, new Vector2(-140, -HeaderHeight - 100), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
         var track = Flat(Ui.Panel(ring, Palette.PanelEdge.WithAlpha(0.7f), 0f, 0f));

@@ -78,7 +78,7 @@ public static class SettingsBuilder
         var rt = PopupBuilder.PopupRoot("PopupRate", out var card, new Vector2(600, 440));
         var rate = rt.gameObject.AddComponent<Rate>();
         PopupBuilder.AddClips(rt.gameObject, rate);
-        rate.storeUrl = StoreSettings.StorePageUrl;
+        rate.storeUrl = ServiceSettings.StorePageFromEnvironment(World.Current.Log);
         var c = card.transform;
         var title = Localised(c, "Title", "rate_title", 46, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMin = new Vector2(30, 0);
