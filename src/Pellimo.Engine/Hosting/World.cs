@@ -59,8 +59,8 @@ public sealed class World : IDisposable
     public void MakeCurrent() => _current = this;
 
     /// <summary>
-    /// One frame: physics steps owed, UI pointer events, Update, routines, tweens, LateUpdate, then pending
-    /// destroys and scene loads, then the store saves what changed. Rendering is the host's, after this returns.
+    /// One frame: physics steps owed (each after the Starts due), UI pointer events, Starts due, Update, routines,
+    /// tweens, LateUpdate, then pending destroys and scene loads, then the store saves what changed. Rendering is the host's, after this returns.
     /// </summary>
     public void RunFrame(long realDeltaTicks)
     {
@@ -69,6 +69,8 @@ public sealed class World : IDisposable
         for (var i = 0; i < steps; i++)
         {
             Time.AdvanceFixed();
+            // Start comes before a component's first FixedUpdate and before the step can send it contacts.
+            Lifecycle.RunStarts();
             Time.InFixedStep = true;
             try
             {
