@@ -22,6 +22,7 @@ public sealed class World : IDisposable
         Random = new Rng(Options.Seed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
@@ -54,13 +55,15 @@ public sealed class World : IDisposable
     public PrefsStore Prefs { get; }
     public AppPlatform App { get; }
     internal Lifecycle Lifecycle { get; }
+    internal InvokeScheduler Invokes { get; }
 
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
     /// <summary>
     /// One frame: physics steps owed (each after the Starts due), UI pointer events, Starts due, Update, routines,
-    /// tweens, LateUpdate, then pending destroys and scene loads, then the store saves what changed. Rendering is the host's, after this returns.
+    /// delayed calls, tweens, LateUpdate, then pending destroys and scene loads, then the store saves what changed.
+    /// Rendering is the host's, after this returns.
     /// </summary>
     public void RunFrame(long realDeltaTicks)
     {
@@ -88,6 +91,7 @@ public sealed class World : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Routines.RunFramePass();
+        Invokes.Run();
         Tweens.Update();
         Audio.Update(Time.unscaledDeltaTime);
         Lifecycle.RunLateUpdate();
