@@ -22,6 +22,7 @@ public sealed class World : IDisposable
         Random = new Rng(Options.Seed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
@@ -54,13 +55,15 @@ public sealed class World : IDisposable
     public PrefsStore Prefs { get; }
     public AppPlatform App { get; }
     internal Lifecycle Lifecycle { get; }
+    internal InvokeScheduler Invokes { get; }
 
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
     /// <summary>
-    /// One frame: physics steps owed, UI pointer events, Update, routines, tweens, LateUpdate, then pending
-    /// destroys and scene loads, then the store saves what changed. Rendering is the host's, after this returns.
+    /// One frame: physics steps owed (each after the Starts due), UI pointer events, Starts due, Update, routines,
+    /// delayed calls, tweens, LateUpdate, then pending destroys and scene loads, then the store saves what changed.
+    /// Rendering is the host's, after this returns.
     /// </summary>
     public void RunFrame(long realDeltaTicks)
     {
@@ -69,6 +72,8 @@ public sealed class World : IDisposable
         for (var i = 0; i < steps; i++)
         {
             Time.AdvanceFixed();
+            // Start comes before a component's first FixedUpdate and before the step can send it contacts.
+            Lifecycle.RunStarts();
             Time.InFixedStep = true;
             try
             {
@@ -86,6 +91,7 @@ public sealed class World : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Routines.RunFramePass();
+        Invokes.Run();
         Tweens.Update();
         Audio.Update(Time.unscaledDeltaTime);
         Lifecycle.RunLateUpdate();

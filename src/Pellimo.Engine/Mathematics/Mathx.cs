@@ -16,12 +16,8 @@ public static class Mathx
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
-    /// <summary>Wraps t into [0, length).</summary>
-    public static float Repeat(float t, float length)
-    {
-        var r = t - MathF.Floor(t / length) * length;
-        return r >= length ? 0f : r;
-    }
+    /// <summary>Loops t into [0, length], negatives too; rounding may give length itself, never more or less.</summary>
+    public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
     /// <summary>Shortest signed difference from a to b, in (-180, 180].</summary>
     public static float DeltaAngle(float a, float b)
@@ -33,11 +29,13 @@ public static class Mathx
     /// <summary>Interpolates the shortest way round; t is clamped and the result is not wrapped.</summary>
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
+    /// <summary>Steps at most maxDelta towards target; a negative maxDelta steps away, upwards when already there.</summary>
     public static float MoveTowards(float current, float target, float maxDelta)
-        => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+        => MathF.Abs(target - current) <= maxDelta ? target : current + (target >= current ? 1f : -1f) * maxDelta;
 
+    /// <summary>Equal within a millionth of the larger size; near zero only the tiniest floats count as equal.</summary>
     public static bool Approximately(float a, float b)
-        => MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
+        => MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
     /// <summary>Folds an angle into [0, 360).</summary>
     public static float WrapAngle(float degrees)
@@ -59,11 +57,13 @@ public static class V3
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathx.Clamp01(t));
 
+    /// <summary>Steps at most maxDelta towards target; a negative maxDelta steps away unless already there.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {
         var d = target - current;
-        var len = d.Length();
-        return len <= maxDelta || len < Mathx.Epsilon ? target : current + d / len * maxDelta;
+        var sq = d.LengthSquared();
+        if (sq == 0f || (maxDelta >= 0f && sq <= maxDelta * maxDelta)) return target;
+        return current + d / MathF.Sqrt(sq) * maxDelta;
     }
 
     public static Vector3 NormalizedOrZero(Vector3 v)

@@ -21,14 +21,15 @@ public static class Rotation
         q = Quaternion.Normalize(q);
         // Rotation matrix entries for R = Ry * Rx * Rz, as applied to column vectors.
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        float m12 = 2f * (y * z - w * x);   // row 1, col 2 = -sin(pitch)
-        float sinX = Mathx.Clamp(-m12, -1f, 1f);
-        float ex, ey, ez;
-        if (MathF.Abs(sinX) < 0.99999f)
+        float m12 = 2f * (y * z - w * x);   // -sin(pitch)
+        float m02 = 2f * (x * z + w * y);   // sin(yaw) cos(pitch)
+        float m22 = 1f - 2f * (x * x + y * y); // cos(yaw) cos(pitch)
+        // Pitch from both its sine and cosine: asin alone loses half the digits next to +-90.
+        float cosX = MathF.Sqrt(m02 * m02 + m22 * m22);
+        float ex = MathF.Atan2(-m12, cosX);
+        float ey, ez;
+        if (cosX > 5e-4f)
         {
-            ex = MathF.Asin(sinX);
-            float m02 = 2f * (x * z + w * y);
-            float m22 = 1f - 2f * (x * x + y * y);
             float m10 = 2f * (x * y + w * z);
             float m11 = 1f - 2f * (x * x + z * z);
             ey = MathF.Atan2(m02, m22);
@@ -36,11 +37,11 @@ public static class Rotation
         }
         else
         {
-            // Gimbal lock: fold roll into yaw.
-            ex = MathF.CopySign(MathF.PI / 2f, sinX);
+            // Gimbal lock: yaw and roll turn about one axis, so fold roll into yaw. With pitch +90 the top row
+            // reads (cos(yaw - roll), sin(yaw - roll), 0), with pitch -90 (cos(yaw + roll), -sin(yaw + roll), 0).
             float m01 = 2f * (x * y - w * z);
             float m00 = 1f - 2f * (y * y + z * z);
-            ey = MathF.Atan2(-m01 * MathF.Sign(sinX), m00);
+            ey = MathF.Atan2(m01 * MathF.Sign(-m12), m00);
             ez = 0f;
         }
         return new Vector3(

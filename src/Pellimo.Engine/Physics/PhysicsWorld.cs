@@ -227,6 +227,8 @@ public sealed class PhysicsWorld
             // Shapes moved by earlier pushes of this step are already up to date.
             if (!Narrowphase.Overlap(a.Shape, b.Shape, out p.Info)) continue;
             p.Trigger = a.isTrigger || b.isTrigger;
+            // Solids hear each other only when the simulation moves one side; kinematic or static on both is silent.
+            if (!p.Trigger && a.Body is not { IsDynamic: true } && b.Body is not { IsDynamic: true }) continue;
             p.RelativeVelocity = (b.Body?.velocity ?? Vector3.Zero) - (a.Body?.velocity ?? Vector3.Zero);
             if (!p.Trigger) Separate(a.Body, b.Body, p.Info);
             _found.Add(p);

@@ -81,13 +81,14 @@ public abstract class Component : EngineObject
     public void StopCoroutine(IEnumerator routine) => World.Routines.Stop(this, routine);
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 
-    public void Invoke(Action action, float delaySeconds) => StartCoroutine(InvokeLater(action, delaySeconds));
+    /// <summary>Calls <paramref name="action"/> after the seconds of game time, even if this object is switched off meanwhile.</summary>
+    public void Invoke(Action action, float delaySeconds) => World.Invokes.Add(this, action, delaySeconds);
 
-    private static IEnumerator InvokeLater(Action action, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        action();
-    }
+    /// <summary>Cancels every pending <see cref="Invoke"/> of this component.</summary>
+    public void CancelInvoke() => World.Invokes.Cancel(this, null);
+
+    /// <summary>Cancels the pending <see cref="Invoke"/> calls of this component that call <paramref name="action"/>.</summary>
+    public void CancelInvoke(Action action) => World.Invokes.Cancel(this, action);
 
     protected GameObject Instantiate(GameObject template) => World.Instantiate(template);
     protected GameObject Instantiate(GameObject template, Transform? parent) => World.Instantiate(template, parent);

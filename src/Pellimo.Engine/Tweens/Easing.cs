@@ -7,7 +7,7 @@ public static class Easing
     private const float HalfPi = MathF.PI / 2f;
     private const float TwoPi = MathF.PI * 2f;
 
-    /// <param name="overshoot">Overshoot of the Back eases, or amplitude (at least 1) of the Elastic ones; NaN for the usual value.</param>
+    /// <param name="overshoot">Overshoot of the Back eases, or amplitude (at least 1) of the Elastic ones; NaN for the usual 1.70158.</param>
     public static float Evaluate(Ease ease, float t, float overshoot = float.NaN)
     {
         if (t <= 0f) return 0f;
@@ -40,12 +40,12 @@ public static class Easing
                 return t < 0.5f
                     ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
                     : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) / 2f;
-            case Ease.InElastic: return 1f - OutElastic(1f - t, Amplitude(overshoot), 0.3f);
-            case Ease.OutElastic: return OutElastic(t, Amplitude(overshoot), 0.3f);
+            case Ease.InElastic: return InElastic(t, overshoot, 0.3f);
+            case Ease.OutElastic: return OutElastic(t, overshoot, 0.3f);
             case Ease.InOutElastic:
                 return t < 0.5f
-                    ? (1f - OutElastic(1f - 2f * t, Amplitude(overshoot), 0.45f)) / 2f
-                    : (1f + OutElastic(2f * t - 1f, Amplitude(overshoot), 0.45f)) / 2f;
+                    ? InElastic(2f * t, overshoot, 0.45f) / 2f
+                    : (1f + OutElastic(2f * t - 1f, overshoot, 0.45f)) / 2f;
             case Ease.InBack:
             {
                 var s = Overshoot(overshoot);
@@ -72,14 +72,27 @@ public static class Easing
     }
 
     private static float Overshoot(float value) => float.IsNaN(value) ? DefaultOvershoot : value;
-    private static float Amplitude(float value) => float.IsNaN(value) || value < 1f ? 1f : value;
+
+    // The classic elastic pair: the In half grows towards its end as the Out half decays from its start, both
+    // shifted by the same phase, so neither is a mirror of the other unless the amplitude is 1.
+    private static float InElastic(float t, float amplitude, float period)
+    {
+        var (a, s) = ElasticShape(amplitude, period);
+        var u = t - 1f;
+        return -(a * MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / period));
+    }
 
     private static float OutElastic(float t, float amplitude, float period)
     {
-        if (t <= 0f) return 0f;
-        if (t >= 1f) return 1f;
-        var s = period / TwoPi * MathF.Asin(1f / amplitude);
-        return amplitude * MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / period) + 1f;
+        var (a, s) = ElasticShape(amplitude, period);
+        return a * MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / period) + 1f;
+    }
+
+    /// <summary>The amplitude (the usual overshoot when not given, at least 1) and the phase that starts the wave at 0.</summary>
+    private static (float Amplitude, float Phase) ElasticShape(float amplitude, float period)
+    {
+        var a = Overshoot(amplitude);
+        return a < 1f ? (1f, period / 4f) : (a, period / TwoPi * MathF.Asin(1f / a));
     }
 
     private static float OutBounce(float t)

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Pellimo.Engine;
 
 /// <summary>
-/// Jumps a transform to a point: x and z (and the base height) follow the eased progress, and each of the evenly
-/// spaced jumps lifts it by up to the jump power, rising and falling on two out-quad halves.
+/// Jumps a transform to a point: x and z follow the eased progress, the base height its out-quad, and each of the
+/// evenly spaced jumps lifts it by up to the jump power, rising and falling on two out-quad halves.
 /// </summary>
 internal sealed class JumpTween : Tween
 {
@@ -34,6 +34,8 @@ internal sealed class JumpTween : Tween
     {
         var offset = (_end - _start) * increments;
         var p = (_start + offset) * (1f - eased) + (_end + offset) * eased;
+        // The base height eases out towards the end height while x and z go straight.
+        p.Y = _start.Y + offset.Y + (_end.Y - _start.Y) * Easing.Evaluate(Ease.OutQuad, eased);
         var u = eased * _jumps;
         var f = u - MathF.Floor(u);
         var rise = f < 0.5f ? 2f * f : 2f * (1f - f);

@@ -37,8 +37,8 @@ public sealed class TweenManager
         => new ValueTween(this, target, ValueChannel.Float, null, onValue, new Vector4(to, 0, 0, 0), ValueTween.X, duration)
             .StartingAt(new Vector4(from, 0, 0, 0));
 
-    /// <summary>Calls <paramref name="callback"/> once the seconds have passed, on scaled time unless told otherwise.</summary>
-    public Tween Delay(float seconds, Action callback, bool ignoreTimeScale = false)
+    /// <summary>Calls <paramref name="callback"/> once the seconds have passed, on real time unless told otherwise.</summary>
+    public Tween Delay(float seconds, Action callback, bool ignoreTimeScale = true)
         => new DelayTween(this, seconds).SetUpdate(ignoreTimeScale).OnComplete(callback);
 
     /// <summary>Kills every tween of the target; returns how many.</summary>

@@ -60,13 +60,16 @@ internal sealed class TweenPath
         return Evaluate(segment, u - segment);
     }
 
-    private Vector3 Evaluate(int segment, float t)
+    /// <summary>The point at curve parameter <paramref name="t"/> of one segment, before any mapping to length.</summary>
+    internal Vector3 Evaluate(int segment, float t)
     {
         var p1 = _points[segment];
         var p2 = _points[segment + 1];
         if (!_curved) return Vector3.Lerp(p1, p2, t);
-        var p0 = segment > 0 ? _points[segment - 1] : _closed ? _points[^2] : p1;
-        var p3 = segment + 2 < _points.Length ? _points[segment + 2] : _closed ? _points[1] : p2;
+        // An open path's end controls are the second point before the start and the last segment mirrored past
+        // the end, as the tween library the routes were drawn for has them.
+        var p0 = segment > 0 ? _points[segment - 1] : _closed ? _points[^2] : _points[1];
+        var p3 = segment + 2 < _points.Length ? _points[segment + 2] : _closed ? _points[1] : 2f * p2 - _points[^2];
         var t2 = t * t;
         var t3 = t2 * t;
         return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);

@@ -24,7 +24,7 @@ public static class Tweens
         => Manager.Float(from, to, duration, onValue, target);
 
     /// <inheritdoc cref="TweenManager.Delay"/>
-    public static Tween Delay(float seconds, Action callback, bool ignoreTimeScale = false)
+    public static Tween Delay(float seconds, Action callback, bool ignoreTimeScale = true)
         => Manager.Delay(seconds, callback, ignoreTimeScale);
 
     public static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);

@@ -21,6 +21,47 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, journal);
     }
 
+    // At 50 frames a second every frame owes exactly one 0.02 s physics step.
+    [Fact]
+    public void Start_comes_before_the_first_fixed_update_of_the_same_frame()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 50);
+        var journal = new Journal();
+        new GameObject("G").AddComponent<Probe>().Journal = journal;
+        host.Step();
+        Assert.Equal(new[] { "p.Start", "p.FixedUpdate", "p.Update", "p.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void An_object_made_during_update_starts_before_its_first_trigger_message()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 50);
+        var journal = new Journal();
+        var racer = new GameObject("racer");
+        racer.AddComponent<SphereCollider>();
+        racer.AddComponent<Rigidbody>().isKinematic = true;
+        var spawner = new GameObject("spawner").AddComponent<Probe>();
+        host.Step();
+        var made = false;
+        spawner.OnUpdateDo = _ =>
+        {
+            if (made) return;
+            made = true;
+            var coin = new GameObject("coin");
+            coin.AddComponent<BoxCollider>().isTrigger = true;
+            coin.AddComponent<StartThenTrigger>().Journal = journal;
+        };
+        host.Step(2);
+        Assert.Equal(new[] { "Start", "enter racer" }, journal);
+    }
+
+    private sealed class StartThenTrigger : Component
+    {
+        public Journal? Journal;
+        protected internal override void Start() => Journal?.Add("Start");
+        protected internal override void OnTriggerEnter(Collider other) => Journal?.Add($"enter {other.name}");
+    }
+
     [Fact]
     public void An_inactive_object_wakes_on_its_first_activation_and_enabling_repeats_OnEnable()
     {
@@ -100,8 +141,8 @@ public class LifecycleTests
         };
         host.Step();
         Assert.Empty(journal); // q woke before its journal was set, and must not update this frame
-        host.Step();
-        Assert.Equal(new[] { "q.Start", "q.Update", "q.LateUpdate" }, journal);
+        host.Step(); // the third frame at 60 fps owes one fixed step
+        Assert.Equal(new[] { "q.Start", "q.FixedUpdate", "q.Update", "q.LateUpdate" }, journal);
     }
 
     [Fact]

@@ -65,6 +65,33 @@ public class TransformTests
     public void Euler_angles_read_back_in_zero_to_360(float x, float y, float z, float ex, float ey, float ez)
         => Near(new Vector3(ex, ey, ez), Rotation.ToEuler(Rotation.Euler(x, y, z)), 1e-2f);
 
+    // Straight up or down, yaw and roll turn about the same axis: the read back folds roll into yaw
+    // (yaw - roll looking down at +90, yaw + roll looking up at -90) and keeps the rotation.
+    [Theory]
+    [InlineData(90, 30, 20, 90, 10, 0)]
+    [InlineData(90, 200, -45, 90, 245, 0)]
+    [InlineData(-90, 30, 20, 270, 50, 0)]
+    [InlineData(-90, 100, 300, 270, 40, 0)]
+    public void Euler_angles_at_pitch_ninety_fold_roll_into_yaw(float x, float y, float z, float ex, float ey, float ez)
+        => Near(new Vector3(ex, ey, ez), Rotation.ToEuler(Rotation.Euler(x, y, z)), 2e-2f);
+
+    [Theory]
+    [InlineData(90, 30, 20)]
+    [InlineData(89.9f, 30, 20)]
+    [InlineData(89.8f, -60, 45)]
+    [InlineData(89.5f, 120, 10)]
+    [InlineData(-89.9f, 30, 20)]
+    [InlineData(-89.8f, 250, -70)]
+    [InlineData(-90, 10, 80)]
+    [InlineData(89.98f, 300, 150)]
+    [InlineData(-89.99f, 75, -160)]
+    [InlineData(45, 30, 20)]
+    public void Euler_angles_read_back_rebuild_the_rotation_near_pitch_ninety(float x, float y, float z)
+    {
+        var q = Rotation.Euler(x, y, z);
+        Assert.True(Rotation.Angle(q, Rotation.Euler(Rotation.ToEuler(q))) < 0.1f);
+    }
+
     [Theory]
     [InlineData(350, 10, 0.5f, 360)]
     [InlineData(10, 350, 0.5f, 0)]

@@ -38,14 +38,19 @@ public class ContactEventTests
     }
 
     [Theory]
+    // Triggers need a body on either side (kinematic counts); solids need one that is not kinematic.
     [InlineData(BodyKind.None, BodyKind.None, true, false)]
     [InlineData(BodyKind.None, BodyKind.None, false, false)]
     [InlineData(BodyKind.None, BodyKind.Kinematic, true, true)]
-    [InlineData(BodyKind.None, BodyKind.Kinematic, false, true)]
+    [InlineData(BodyKind.Kinematic, BodyKind.None, true, true)]
     [InlineData(BodyKind.Kinematic, BodyKind.Kinematic, true, true)]
     [InlineData(BodyKind.None, BodyKind.Dynamic, true, true)]
+    [InlineData(BodyKind.None, BodyKind.Kinematic, false, false)]
+    [InlineData(BodyKind.Kinematic, BodyKind.Kinematic, false, false)]
+    [InlineData(BodyKind.None, BodyKind.Dynamic, false, true)]
+    [InlineData(BodyKind.Kinematic, BodyKind.Dynamic, false, true)]
     [InlineData(BodyKind.Dynamic, BodyKind.Dynamic, false, true)]
-    public void A_pair_is_reported_only_with_a_body_on_one_side(BodyKind first, BodyKind second, bool trigger, bool reported)
+    public void Triggers_need_a_body_and_solids_a_non_kinematic_body_on_one_side(BodyKind first, BodyKind second, bool trigger, bool reported)
     {
         using var s = new PhysicsScene();
         s.Listen(s.Box("a", Vector3.Zero, trigger: trigger, body: first));

@@ -37,9 +37,26 @@ public class EasingTests
     [InlineData(Ease.InBounce, 0.5f, 0.234375f)]
     [InlineData(Ease.InBack, 0.5f, -0.0876975f)]
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
-    [InlineData(Ease.OutElastic, 0.1f, 1.25f)]
     public void Eases_follow_their_curves(Ease ease, float t, float expected)
         => Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
+
+    // Values of the classic elastic formulas: amplitude 1.70158 unless given (below 1 counts as 1), period 0.3
+    // (0.45 for in-out), In = -a 2^(10(t-1)) sin((t-1-s) 2pi/p) with s = p/2pi asin(1/a).
+    [Theory]
+    [InlineData(Ease.InElastic, float.NaN, 0.6f, 0.043267f)]
+    [InlineData(Ease.InElastic, float.NaN, 0.85f, -0.353553f)]
+    [InlineData(Ease.InElastic, 1f, 0.6f, -0.03125f)]
+    [InlineData(Ease.InElastic, 2.5f, 0.3f, 0.011596f)]
+    [InlineData(Ease.InElastic, 0.5f, 0.45f, 0.011049f)]
+    [InlineData(Ease.OutElastic, float.NaN, 0.1f, 1.84614f)]
+    [InlineData(Ease.OutElastic, 1f, 0.1f, 1.25f)]
+    [InlineData(Ease.OutElastic, 2.5f, 0.85f, 0.993138f)]
+    [InlineData(Ease.InOutElastic, float.NaN, 0.45f, 0.382365f)]
+    [InlineData(Ease.InOutElastic, float.NaN, 0.6f, 1.17632f)]
+    [InlineData(Ease.InOutElastic, 1f, 0.3f, 0.023939f)]
+    [InlineData(Ease.InOutElastic, 2.5f, 0.1f, -0.004068f)]
+    public void Elastic_eases_follow_the_classic_formulas(Ease ease, float amplitude, float t, float expected)
+        => Assert.Equal(expected, Easing.Evaluate(ease, t, amplitude), 4);
 
     [Fact]
     public void Back_eases_take_an_overshoot()

@@ -48,6 +48,27 @@ public class PathTweenTests
         Assert.Equal(waypoints[^1], t.position);
     }
 
+    // Catmull-Rom through p1..p2 with controls p0 and p3:
+    // 0.5 (2 p1 + (p2 - p0) t + (2 p0 - 5 p1 + 4 p2 - p3) t^2 + (3 p1 - p0 - 3 p2 + p3) t^3).
+    // An open path takes its second point as p0 of the first segment and the last segment mirrored past the end
+    // as p3 of the last; a closed one wraps round.
+    [Theory]
+    [InlineData(false, 0, 0.25f, 0.265625f, 0f, -0.046875f)]
+    [InlineData(false, 0, 0.5f, 0.875f, 0f, -0.125f)]
+    [InlineData(false, 1, 0.5f, 2f, -0.0625f, 1f)]
+    [InlineData(false, 2, 0.5f, 2.875f, 0.4375f, 2.125f)]
+    [InlineData(false, 2, 0.75f, 3.453125f, 0.726562f, 2.046875f)]
+    [InlineData(true, 0, 0.5f, 1f, 0f, -0.25f)]
+    [InlineData(true, 3, 0.5f, -0.25f, 0f, 1f)]
+    public void Catmull_rom_segments_take_the_reference_end_controls(bool closed, int segment, float t, float x, float y, float z)
+    {
+        Vector3[] points = closed
+            ? [new(0, 0, 0), new(2, 0, 0), new(2, 0, 2), new(0, 0, 2), new(0, 0, 0)]
+            : [new(0, 0, 0), new(2, 0, 0), new(2, 0, 2), new(4, 1, 2)];
+        var path = new TweenPath(points, PathType.CatmullRom, closed, 10);
+        TweenAssert.Near(new Vector3(x, y, z), path.Evaluate(segment, t));
+    }
+
     [Theory]
     [InlineData(AxisConstraint.None, 315f)]
     [InlineData(AxisConstraint.X, 0f)]

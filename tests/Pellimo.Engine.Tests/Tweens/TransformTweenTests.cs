@@ -94,11 +94,12 @@ public class TransformTweenTests
 
         host.Step(60);
 
-        // heights[i] is frame i + 1. The base height goes 1 -> 3 with the progress; each hop adds up to 2.
-        TweenAssert.Near(new Vector3(0.8f, 1.2f + 1.28f, -0.4f), heights[5]);
-        TweenAssert.Near(new Vector3(2, 1.5f + 2f, -1), heights[14]);
-        TweenAssert.Near(new Vector3(4, 2, -2), heights[29]);
-        TweenAssert.Near(new Vector3(6, 2.5f + 2f, -3), heights[44]);
+        // heights[i] is frame i + 1. The base height goes 1 -> 3 on the out-quad of the progress p, 1 + 2 p (2 - p);
+        // each hop adds up to 2.
+        TweenAssert.Near(new Vector3(0.8f, 1.38f + 1.28f, -0.4f), heights[5]);
+        TweenAssert.Near(new Vector3(2, 1.875f + 2f, -1), heights[14]);
+        TweenAssert.Near(new Vector3(4, 2.5f, -2), heights[29]);
+        TweenAssert.Near(new Vector3(6, 2.875f + 2f, -3), heights[44]);
         Assert.Equal(end, t.position);
     }
 

@@ -68,8 +68,8 @@ public class TweenTimingTests
         unscaled.DOMoveX(10f, 1f).SetEase(Ease.Linear).SetUpdate(true);
         var scaledCalls = 0;
         var unscaledCalls = 0;
-        Tweens.Delay(0.5f, () => scaledCalls++);
-        Tweens.Delay(0.5f, () => unscaledCalls++, ignoreTimeScale: true);
+        Tweens.Delay(0.5f, () => scaledCalls++, ignoreTimeScale: false);
+        Tweens.Delay(0.5f, () => unscaledCalls++); // a delayed call runs on real time unless told otherwise
 
         host.RunFor(0.25f);
         host.World.Time.timeScale = 0f;
