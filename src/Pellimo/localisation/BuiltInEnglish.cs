@@ -2,8 +2,7 @@ namespace Pellimo;
 
 /// <summary>
 /// The English texts built into the game, for when the language file cannot be read or lacks a key: a label
-/// should never read "empty!!". A copy of the file's English column at the time of writing; a key added to
-/// the file later is simply not here, and reads as the file has it.
+/// should never read "empty!!". A copy of the file's English column, which a test keeps equal to it.
 /// </summary>
 public static class BuiltInEnglish
 {
@@ -29,6 +28,13 @@ public static class BuiltInEnglish
         ["ingame_home"] = "Home",
         ["ingame_finish"] = "Finish",
         ["ingame_steer_hint"] = "Drag to steer",
+        ["ingame_pause_title"] = "Paused",
+        ["ingame_pause_resume"] = "Resume",
+        ["ingame_pause_settings"] = "Settings",
+        ["ingame_pause_home"] = "Home",
+        ["ingame_hint_drag"] = "Drag to steer. Roll your snowball over the gap at your yellow arrow!",
+        ["ingame_hint_keys"] = "Arrow keys or WASD to steer. Roll your snowball over the gap at your yellow arrow!",
+        ["ingame_hint_stick"] = "Left stick to steer. Roll your snowball over the gap at your yellow arrow!",
         ["ads_offline_title"] = "You're offline",
         ["ads_offline_message"] = "Connect to the internet to play for free.",
         ["ads_loading"] = "Loading ad...",
@@ -37,13 +43,17 @@ public static class BuiltInEnglish
         ["ads_badge"] = "AD",
         ["ads_warning_offline"] = "No internet · ads unavailable",
         ["ads_card_title"] = "Sponsored",
-        ["ads_card_tagline"] = "A word from our friends in the snow",
-        ["ads_card_tagline_reward"] = "Watch to the end to earn your reward",
-        ["ads_card_tagline_welcome"] = "Welcome back to the slopes!",
-        ["ads_card_close_soon"] = "You can close this in a moment",
-        ["ads_card_close_now"] = "Tap the cross to get back to the race",
+        ["ads_card_inter_tagline"] = "A word from our friends in the snow",
+        ["ads_card_inter_wait"] = "You can close this in a moment",
+        ["ads_card_inter_done"] = "Tap the cross to carry on",
+        ["ads_card_reward_tagline"] = "Watch to the end to earn your reward",
         ["ads_card_reward_wait"] = "Your reward is on its way...",
         ["ads_card_reward_done"] = "Reward earned! Close to collect it",
+        ["ads_card_launch_tagline"] = "Fresh snow is waiting for you!",
+        ["ads_card_launch_wait"] = "You can play in a moment",
+        ["ads_card_launch_done"] = "Tap the cross to play",
+        ["ads_banner_tagline"] = "A word from our friends in the snow",
+        ["ads_card_skip"] = "Skip and lose the reward",
         ["endgame_win"] = "Victory!",
         ["endgame_lose"] = "Defeat",
         ["endgame_you_win"] = "You win!",
