@@ -125,12 +125,12 @@ public static class UiRootBuilder
         RoundIcon(t, "BtnShop", Right, new Vector2(-90, 40), 104, Palette.ButtonGreen, "cart", home.BtnShop);
         TextButton(t, "BtnStart", Bottom, new Vector2(0, 60), new Vector2(400, 116), Palette.AccentDeep, "home_start", home.BtnStart, 52, "play");
         var add = TextButton(t, "BtnAddSize", BottomRight, new Vector2(-40, 44), new Vector2(330, 84), Palette.Button, "home_bigger_snowball", home.BtnAddSize, 28, "snowball");
-        Ui.Icon(add.transform, "AdBadge", "ad", Palette.Accent, TopRight, new Vector2(-6, -6), 44);
+        AdBadge(add.transform, TopRight, new Vector2(-14, 16), 36);
         Portrait(add.rectTransform, Bottom, new Vector2(0, 200));
 
         var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(260, 56));
         RoundIcon(test.transform, "PreLv", Left, new Vector2(28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_left", home.PreLv);
-        TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(120, 52), Palette.InkSoft.WithAlpha(0.75f), "test_reset_level", home.ResetLv, 20);
+        TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(120, 52), Palette.InkSoft.WithAlpha(0.75f), "home_reset_level", home.ResetLv, 20);
         RoundIcon(test.transform, "NextLv", Right, new Vector2(-28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_right", home.NextLv);
 
         Portrait(test, TopLeft, new Vector2(24, -214));
@@ -164,13 +164,16 @@ public static class UiRootBuilder
     private static GameObject BuildNetwork(Transform parent, CanvasManager cm)
     {
         var rt = Scrim(parent, "Panel_Network");
-        var card = Card(rt.transform, "Card", new Vector2(620, 360));
+        var card = Card(rt.transform, "Card", new Vector2(620, 400));
         var title = Localised(card.transform, "Title", "network_title", 44, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-30, -34);
-        title.rectTransform.offsetMin = new Vector2(30, 240);
+        title.rectTransform.offsetMin = new Vector2(30, 280);
         var message = Localised(card.transform, "Message", "network_message", 30, Palette.InkSoft);
-        message.rectTransform.offsetMin = new Vector2(40, 120);
+        message.rectTransform.offsetMin = new Vector2(40, 166);
         message.rectTransform.offsetMax = new Vector2(-40, -110);
+        var waiting = Ui.Rect(card.transform, "Waiting", Bottom, new Vector2(0, 126), new Vector2(540, 36));
+        Localised(waiting.transform, "Text", "network_waiting", 26, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
+        cm.objWaiting = waiting.gameObject;
         cm.btnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 36), new Vector2(240, 84), Palette.ButtonGreen, "network_ok", cm.ClosePanelNetwork, 36);
         CardClose.Declare(rt.gameObject, cm.btnOk);
         rt.gameObject.SetActive(false);
@@ -209,7 +212,9 @@ public static class UiRootBuilder
             Row(t, axes[i], -340 - i * 50);
             cm.scrollRot.Add(Slider(t, "Rot" + axes[i], Top, new Vector2(30, -340 - i * 50), 320, _ => cm.ChangeRot(idx)));
         }
-        var skins = Ui.Rect(t, "Skins", Bottom, new Vector2(0, 110), new Vector2(420, 64));
+        var skinsTitle = Ui.Rect(t, "mkt_switch_skin", Bottom, new Vector2(0, 150), new Vector2(420, 40));
+        Localised(skinsTitle.transform, "Text", "mkt_switch_skin", 26, Palette.InkSoft, TextAnchor.MiddleLeft, bold: true);
+        var skins = Ui.Rect(t, "Skins", Bottom, new Vector2(0, 100), new Vector2(420, 64));
         Action[] change = { cm.ChangeSkinChar1, cm.ChangeSkinChar2, cm.ChangeSkinChar3 };
         for (var i = 0; i < 3; i++)
         {
