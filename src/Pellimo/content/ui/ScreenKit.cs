@@ -74,10 +74,12 @@ public static class ScreenKit
     /// <summary>The advert badge: the language's word for an advert on an accent pill, wide enough for the longest word.</summary>
     public static RectTransform AdBadge(Transform parent, Vector2 anchor, Vector2 offset, float height)
     {
-        var rt = Pill(parent, "AdBadge", anchor, offset, new Vector2(height * 2.8f, height), Palette.Accent);
+        var rt = Pill(parent, "AdBadge", anchor, offset, new Vector2(height * 3f, height), Palette.Accent);
         var label = Localised(rt.transform, "Text", "ads_badge", (int)(height * 0.62f), Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        label.rectTransform.offsetMin = new Vector2(height * 0.3f, 0);
-        label.rectTransform.offsetMax = new Vector2(-height * 0.3f, 0);
+        // One line: a long word shrinks instead of breaking in two.
+        label.wrap = false;
+        label.rectTransform.offsetMin = new Vector2(height * 0.25f, 0);
+        label.rectTransform.offsetMax = new Vector2(-height * 0.25f, 0);
         return rt;
     }
 

@@ -54,7 +54,7 @@ public static class ShopBuilder
             "shop_price", () => panel.UnlockRandom(false), 42, "coin");
         panel.btnUnlockAds = TextButton(card.transform, "BtnUnlockAds", Bottom, new Vector2(150, 26), new Vector2(280, 92), Palette.Button,
             "shop_watch_ad", panel.BtnUnlockAds, 30, "play");
-        AdBadge(panel.btnUnlockAds.transform, TopRight, new Vector2(-14, 14), 32);
+        AdBadge(panel.btnUnlockAds.transform, TopRight, new Vector2(-16, 22), 32);
 
         rt.gameObject.SetActive(false);
         return rt.gameObject;

@@ -125,7 +125,7 @@ public static class UiRootBuilder
         RoundIcon(t, "BtnShop", Right, new Vector2(-90, 40), 104, Palette.ButtonGreen, "cart", home.BtnShop);
         TextButton(t, "BtnStart", Bottom, new Vector2(0, 60), new Vector2(400, 116), Palette.AccentDeep, "home_start", home.BtnStart, 52, "play");
         var add = TextButton(t, "BtnAddSize", BottomRight, new Vector2(-40, 44), new Vector2(330, 84), Palette.Button, "home_bigger_snowball", home.BtnAddSize, 28, "snowball");
-        AdBadge(add.transform, TopRight, new Vector2(-14, 16), 36);
+        AdBadge(add.transform, TopRight, new Vector2(-18, 24), 34);
         Portrait(add.rectTransform, Bottom, new Vector2(0, 200));
 
         var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(260, 56));

@@ -167,12 +167,12 @@ public static class FinishBuilder
     private static void ArchSign(Transform root, MeshKit kit, float z)
     {
         var y = ArchHeight - 0.7f;
-        kit.Add(MeshFactory.RoundedBox(new Vector3(4.6f, 1.0f, 0.16f), 0.14f, 2), Color.White, new Vector3(0, y, z - 0.34f), Vector3.One);
+        kit.Add(MeshFactory.RoundedBox(new Vector3(5.8f, 1.0f, 0.16f), 0.14f, 2), Color.White, new Vector3(0, y, z - 0.34f), Vector3.One);
         var sign = new GameObject("FinishSign", root);
         sign.transform.localPosition = new Vector3(0, y + 0.04f, z - 0.44f);
         var label = sign.AddComponent<TextLabel>();
         label.font = "title";
-        label.fontSize = 0.72f;
+        label.fontSize = 0.9f;
         label.billboard = false;
         label.color = Palette.Ink;
         label.outlineColor = Color.White;
