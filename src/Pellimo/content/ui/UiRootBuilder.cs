@@ -192,7 +192,7 @@ public static class UiRootBuilder
 
     private static GameObject BuildMarketing(Transform parent, CanvasManager cm)
     {
-        var rt = Ui.Rect(parent, "MktSetting", Right, new Vector2(-24, 0), new Vector2(460, 640));
+        var rt = Ui.Rect(parent, "MktSetting", Right, new Vector2(-24, 0), new Vector2(460, 680));
         Ui.Panel(rt, Palette.Panel.WithAlpha(0.95f), 28f, 8f);
         var t = rt.transform;
         var title = Localised(t, "Title", "mkt_title", 34, Palette.Ink, TextAnchor.UpperCenter, bold: true);
@@ -212,7 +212,7 @@ public static class UiRootBuilder
             Row(t, axes[i], -340 - i * 50);
             cm.scrollRot.Add(Slider(t, "Rot" + axes[i], Top, new Vector2(30, -340 - i * 50), 320, _ => cm.ChangeRot(idx)));
         }
-        var skinsTitle = Ui.Rect(t, "mkt_switch_skin", Bottom, new Vector2(0, 150), new Vector2(420, 40));
+        var skinsTitle = Ui.Rect(t, "mkt_switch_skin", Bottom, new Vector2(0, 172), new Vector2(420, 40));
         Localised(skinsTitle.transform, "Text", "mkt_switch_skin", 26, Palette.InkSoft, TextAnchor.MiddleLeft, bold: true);
         var skins = Ui.Rect(t, "Skins", Bottom, new Vector2(0, 100), new Vector2(420, 64));
         Action[] change = { cm.ChangeSkinChar1, cm.ChangeSkinChar2, cm.ChangeSkinChar3 };
