@@ -128,9 +128,11 @@ public static class UiRootBuilder
         AdBadge(add.transform, TopRight, new Vector2(-18, 24), 34);
         Portrait(add.rectTransform, Bottom, new Vector2(0, 200));
 
-        var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(260, 56));
+        var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(300, 56));
         RoundIcon(test.transform, "PreLv", Left, new Vector2(28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_left", home.PreLv);
-        TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(120, 52), Palette.InkSoft.WithAlpha(0.75f), "home_reset_level", home.ResetLv, 20);
+        var reset = TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(160, 52), Palette.InkSoft.WithAlpha(0.75f), "home_reset_level", home.ResetLv, 20);
+        // One line that shrinks to fit: a long word must not break in two.
+        reset.transform.Find("Label")!.gameObject.GetComponent<Text>()!.wrap = false;
         RoundIcon(test.transform, "NextLv", Right, new Vector2(-28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_right", home.NextLv);
 
         Portrait(test, TopLeft, new Vector2(24, -214));
