@@ -71,7 +71,7 @@ public static class ScreenKit
         return rt;
     }
 
-    /// <summary>The advert badge: the language's word for an advert on an accent pill, wide enough for the longest word.</summary>
+    /// <summary>The advert badge: the language's word for an advert on an accent pill that widens to fit it.</summary>
     public static RectTransform AdBadge(Transform parent, Vector2 anchor, Vector2 offset, float height)
     {
         var rt = Pill(parent, "AdBadge", anchor, offset, new Vector2(height * 3f, height), Palette.Accent);
@@ -80,6 +80,11 @@ public static class ScreenKit
         label.wrap = false;
         label.rectTransform.offsetMin = new Vector2(height * 0.25f, 0);
         label.rectTransform.offsetMax = new Vector2(-height * 0.25f, 0);
+        var fit = rt.gameObject.AddComponent<BadgeFit>();
+        fit.label = label;
+        fit.padding = height * 0.4f;
+        fit.minWidth = height * 1.6f;
+        fit.maxWidth = height * 3f;
         return rt;
     }
 
