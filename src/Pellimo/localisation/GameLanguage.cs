@@ -101,6 +101,9 @@ public sealed class GameLanguage : Component
         return BuiltInEnglish.Texts.TryGetValue(key, out var english) ? english : Missing;
     }
 
+    /// <summary>Whether the current language gives the key a text (no log line when it does not).</summary>
+    public static bool Has(string key) => dict is not null && dict.ContainsKey(key);
+
     /// <summary>The text of a key with its "{0}" filled in, for labels that carry a number.</summary>
     public static string Format(string key, object arg)
     {

@@ -38,7 +38,7 @@ public sealed class PlayerController : CharacterBase
         if (DataManager.ins is { } dm) WearSkin(dm.playerData.skinUsed);
         oldStage = curStage = 0;
         Init();
-        if (txtName is not null) txtName.text = GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, Panel_Home.DefaultName));
+        if (txtName is not null) txtName.text = GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, Panel_Home.ShownDefaultName));
         yield return new WaitForSeconds(World.Random.Range(1f, 2f));
         emojiControl?.ShowEmoji(true, false);
     }

@@ -29,6 +29,8 @@ public sealed class CanvasManager : Component
     public List<Scrollbar> scrollRot = new();
     public GameObject? MktSetting;
     public Button? btnOk;
+    /// <summary>Says the warning is waiting for the network while OK cannot be pressed. Layout only.</summary>
+    public GameObject? objWaiting;
     public TestManager? testPanel;
     /// <summary>Holds the race still behind the pause card.</summary>
     public GamePause? gamePause;
@@ -75,8 +77,10 @@ public sealed class CanvasManager : Component
     private IEnumerator ie_WaitNetwork()
     {
         if (btnOk is not null) btnOk.interactable = false;
+        objWaiting?.SetActive(true);
         yield return new WaitUntil(() => HasNetwork(World));
         if (btnOk is not null) btnOk.interactable = true;
+        objWaiting?.SetActive(false);
         World.Time.timeScale = 1f;
     }
 

@@ -14,6 +14,9 @@ public sealed class ItemShop : Component
 
     /// <summary>The padlock over a skin not owned. Layout only.</summary>
     public GameObject? objLock;
+    /// <summary>The caption of an owned tile: worn, or a tap puts it on. Layout only.</summary>
+    public GameObject? objState;
+    public Text? txtState;
 
     public static readonly Color OwnedTint = Color.White;
     public static readonly Color LockedTint = Color.Black.WithAlpha(0.3f);
@@ -25,6 +28,8 @@ public sealed class ItemShop : Component
         objSelected?.SetActive(data.skinUsed == skin);
         if (imgIcon is not null) imgIcon.color = owned ? OwnedTint : LockedTint;
         objLock?.SetActive(!owned);
+        objState?.SetActive(owned);
+        if (owned && txtState is not null) txtState.text = GameLanguage.Get(data.skinUsed == skin ? "shop_selected" : "shop_select");
     }
 
     public void OnSelect(PlayerSkin skinId) => objSelected?.SetActive(skinId == skin);

@@ -11,12 +11,15 @@ public sealed class Panel_Home : Component
 
     public const string DefaultName = "Player";
 
+    /// <summary>The name shown until the player types one: the default in the player's language where the file has it.</summary>
+    public static string ShownDefaultName => GameLanguage.Has("home_player_default_name") ? GameLanguage.Get("home_player_default_name") : DefaultName;
+
     protected override void OnEnable()
     {
         CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
         if (txtLevel is not null) txtLevel.text = GameLanguage.Format("home_level", GameManager.ReadStoredLevel() + 1);
         if (txtGold is not null) txtGold.text = (DataManager.ins?.playerData.coinCollected ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        txtPlayerName?.SetTextWithoutNotify(GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, DefaultName)));
+        txtPlayerName?.SetTextWithoutNotify(GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, ShownDefaultName)));
     }
 
     /// <summary>Every edit is stored and shown over the player's racer at once, so the two never disagree.</summary>

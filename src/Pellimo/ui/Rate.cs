@@ -9,6 +9,9 @@ public sealed class Rate : SingletonPopup<Rate>
     public const float SlideSeconds = 0.65f;
     public const int MaxStars = 5;
 
+    /// <summary>What one to five stars mean, in order; spelled out so each key can be found in the code.</summary>
+    private static readonly string[] StarKeys = { "rate_star_1", "rate_star_2", "rate_star_3", "rate_star_4", "rate_star_5" };
+
     public List<Transform> listStar = new();
     public Button? btnSubmit;
     public int numStar;
@@ -85,6 +88,6 @@ public sealed class Rate : SingletonPopup<Rate>
     private void ShowVerdict()
     {
         if (txtVerdict is null) return;
-        txtVerdict.text = GameLanguage.Get(numStar == 0 ? "rate_message" : "rate_star_" + numStar);
+        txtVerdict.text = GameLanguage.Get(numStar == 0 ? "rate_message" : StarKeys[numStar - 1]);
     }
 }

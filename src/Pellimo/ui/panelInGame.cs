@@ -9,7 +9,7 @@ public sealed class panelInGame : Component
 
     public void Open()
     {
-        if (txtLevel is not null) txtLevel.text = GameLanguage.Format("home_level", (GameManager.ins?.level ?? 0) + 1);
+        if (txtLevel is not null) txtLevel.text = GameLanguage.Format("ingame_level", (GameManager.ins?.level ?? 0) + 1);
         gameObject.SetActive(true);
     }
 

@@ -141,8 +141,8 @@ public class GameLanguageTests : GameTest
         { "\u0001\u00ff\u0000garbage\nmore;garbage", "has no EN column (it reads \"?\u00ff?garbage\")", "Start|Shop" },
         { "key;VI;RU\nhome_start;Bắt đầu;Старт\n", "has no EN column", "Start|Shop" },
         { "key;EN;VI\n", "holds no texts", "Start|Shop" },
-        { "key;EN;VI\nhome_start;Start;Bắt đầu\nhome_shop;Sh", "cut short", "Bắt đầu|Shop" },
-        { "key;EN;VI\nhome_start;Start;Bắt đầu\nhome_shop;Shop;Cửa hàng\n", null, "Bắt đầu|Cửa hàng" },
+        { "key;EN;VI\nhome_start;Start;Bắt đầu\nshop_title;Sh", "cut short", "Bắt đầu|Shop" },
+        { "key;EN;VI\nhome_start;Start;Bắt đầu\nshop_title;Shop;Cửa hàng\n", null, "Bắt đầu|Cửa hàng" },
     };
 
     [Theory]
@@ -156,7 +156,7 @@ public class GameLanguageTests : GameTest
         LanguageContent.Attach(gl, () => file ?? throw new FileNotFoundException("The game has no content file 'lang/language.txt'."));
         go.SetActive(true);
 
-        Assert.Equal(shown, GameLanguage.Get("home_start") + "|" + GameLanguage.Get("home_shop"));
+        Assert.Equal(shown, GameLanguage.Get("home_start") + "|" + GameLanguage.Get("shop_title"));
         var errors = host.World.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         if (error is null) Assert.Empty(errors);
         else Assert.Contains(error, Assert.Single(errors));

@@ -120,6 +120,8 @@ public static class RacerParts
         label.outlineColor = racerColor;
         label.outlineWidth = Label.OutlineWidth;
         label.billboard = true;
+        // Names may be written in any script the language file uses, the player's default name among them.
+        go.AddComponent<AutoChangeFontTM>();
         return label;
     }
 

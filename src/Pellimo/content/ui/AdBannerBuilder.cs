@@ -18,12 +18,13 @@ public static class AdBannerBuilder
         var canvas = Ui.Canvas(parent, "AdBannerCanvas", SortingOrder, UiRootBuilder.ReferenceResolution);
         var rt = Ui.Rect(canvas.transform, "AdBanner", Bottom, Vector2.Zero, Size);
         Ui.Panel(rt, Color.White.WithAlpha(0.92f), 10f, 0f).raycastTarget = false;
-        var badge = Pill(rt.transform, "AdBadge", Left, new Vector2(10, 0), new Vector2(46, 26), Palette.Accent);
+        var badge = Pill(rt.transform, "AdBadge", Left, new Vector2(10, 0), new Vector2(74, 26), Palette.Accent);
         foreach (var img in badge.gameObject.GetComponentsInChildren<Image>(true)) img.raycastTarget = false;
         var label = Localised(badge.transform, "Text", "ads_badge", 16, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         label.raycastTarget = false;
+        label.wrap = false;
         var tagline = Localised(rt.transform, "Tagline", "ads_banner_tagline", 16, Palette.Ink, TextAnchor.MiddleLeft);
-        tagline.rectTransform.offsetMin = new Vector2(66, 0);
+        tagline.rectTransform.offsetMin = new Vector2(94, 0);
         tagline.raycastTarget = false;
         rt.gameObject.SetActive(false);
         return rt.gameObject;

@@ -45,8 +45,7 @@ public static class AdCardBuilder
         var title = Ui.Rect(header.transform, "Title", Left, new Vector2(230, -18), new Vector2(440, 110), new Vector2(0f, 0.5f));
         Localised(title.transform, "Text", "ads_card_title", 70, Color.White, TextAnchor.MiddleLeft, bold: true);
 
-        var badge = Pill(header.transform, "AdBadge", TopLeft, new Vector2(26, -22), new Vector2(84, 42), Palette.Accent);
-        Localised(badge.transform, "Text", "ads_badge", 26, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        AdBadge(header.transform, TopLeft, new Vector2(26, -22), 42);
 
         var tagline = Ui.Rect(t, "Tagline", TopLeft, new Vector2(70, -HeaderHeight - 20), new Vector2(580, 110));
         card.txtTagline = FontFollowing(tagline.transform, "Text", 40, Palette.Ink, TextAnchor.MiddleLeft, bold: true);

@@ -17,10 +17,9 @@ public static class AdsWarningBuilder
         var group = pill.gameObject.AddComponent<CanvasGroup>();
         group.interactable = false;
         group.blocksRaycasts = false;
-        var icon = Ui.Icon(pill.transform, "Icon", "ad", Palette.Warning, Left, new Vector2(52, 0), 50);
-        icon.shadow = 2f;
+        AdBadge(pill.transform, Left, new Vector2(22, 0), 36);
         var text = Localised(pill.transform, "Text", "ads_warning_offline", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
-        text.rectTransform.offsetMin = new Vector2(92, 0);
+        text.rectTransform.offsetMin = new Vector2(136, 0);
         text.rectTransform.offsetMax = new Vector2(-30, 0);
         warning.canvas = group;
         pill.gameObject.SetActive(false);

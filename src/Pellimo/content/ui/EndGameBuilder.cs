@@ -42,11 +42,17 @@ public static class EndGameBuilder
         picture.raycastTarget = false;
         var ribbon = Pill(frame.transform, "NewSkin", Top, new Vector2(0, 6), new Vector2(250, 58), Palette.Warning);
         Localised(ribbon.transform, "Text", "endgame_new_skin", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var hint = Pill(frame.transform, "TrySkin", Bottom, new Vector2(0, 22), new Vector2(FrameSize.X - 44, 44), Palette.Panel.WithAlpha(0.88f));
+        var hintText = Localised(hint.transform, "Text", "unlock_try_skin", 24, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        hintText.wrap = false;
+        hintText.rectTransform.offsetMin = new Vector2(16, 0);
+        hintText.rectTransform.offsetMax = new Vector2(-16, 0);
 
         panel.btnClaimNormal = TextButton(t, "BtnClaimNormal", Bottom, new Vector2(0, 134), new Vector2(460, 96), Palette.ButtonGreen,
             "unlock_claim_free", panel.BtnUnlockFree, 40, "gift").gameObject;
         var ads = TextButton(t, "BtnClaimAds", Bottom, new Vector2(0, 134), new Vector2(460, 96), Palette.AccentDeep,
-            "unlock_watch_ad", panel.BtnUnLock, 30, "ad");
+            "unlock_watch_ad", panel.BtnUnLock, 30, "play");
+        AdBadge(ads.transform, TopRight, new Vector2(-18, 24), 36);
         panel.btnClaimAds = ads.gameObject;
         var decline = TextButton(t, "BtnNoThanks", Bottom, new Vector2(0, 50), new Vector2(240, 58), Palette.InkSoft.WithAlpha(0.85f),
             "unlock_no_thanks", panel.BtnNoThanks, 28);

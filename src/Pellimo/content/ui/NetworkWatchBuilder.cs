@@ -20,10 +20,10 @@ public static class NetworkWatchBuilder
         var rt = Scrim(canvas.transform, "Popup_NoInternet", 0.6f);
         var card = Card(rt.transform, "Card", new Vector2(640, 320));
         Ui.Icon(card.transform, "Icon", "close", Palette.Warning, Top, new Vector2(0, -58), 64);
-        var title = Localised(card.transform, "Title", "network_watch_title", 42, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        var title = Localised(card.transform, "Title", "popup_no_internet_title", 42, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-30, -100);
         title.rectTransform.offsetMin = new Vector2(30, 150);
-        var message = Localised(card.transform, "Message", "network_watch_message", 28, Palette.InkSoft);
+        var message = Localised(card.transform, "Message", "popup_no_internet_message", 28, Palette.InkSoft);
         message.rectTransform.offsetMin = new Vector2(40, 40);
         message.rectTransform.offsetMax = new Vector2(-40, -170);
         // It goes when the network is back, not before.

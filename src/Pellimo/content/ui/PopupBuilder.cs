@@ -52,7 +52,7 @@ public static class PopupBuilder
         popup.txtMessage = Ui.Label(card.transform, "Message", "", 28, Palette.InkSoft);
         popup.txtMessage.rectTransform.offsetMin = new Vector2(44, 116);
         popup.txtMessage.rectTransform.offsetMax = new Vector2(-44, -150);
-        popup.btnOk = Ui.Button(Ui.Rect(card.transform, "BtnOk", Bottom, new Vector2(0, 30), new Vector2(220, 78)), Palette.ButtonGreen, "OK", null, Nothing, 34);
+        popup.btnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 30), new Vector2(220, 78), Palette.ButtonGreen, "popup_ok", Nothing, 34);
         popup.btnClose = CloseCross(card);
         CardClose.Declare(root.gameObject, popup.btnClose);
         return popup;

@@ -71,6 +71,23 @@ public static class ScreenKit
         return rt;
     }
 
+    /// <summary>The advert badge: the language's word for an advert on an accent pill that widens to fit it.</summary>
+    public static RectTransform AdBadge(Transform parent, Vector2 anchor, Vector2 offset, float height)
+    {
+        var rt = Pill(parent, "AdBadge", anchor, offset, new Vector2(height * 3f, height), Palette.Accent);
+        var label = Localised(rt.transform, "Text", "ads_badge", (int)(height * 0.62f), Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        // One line: a long word shrinks instead of breaking in two.
+        label.wrap = false;
+        label.rectTransform.offsetMin = new Vector2(height * 0.25f, 0);
+        label.rectTransform.offsetMax = new Vector2(-height * 0.25f, 0);
+        var fit = rt.gameObject.AddComponent<BadgeFit>();
+        fit.label = label;
+        fit.padding = height * 0.4f;
+        fit.minWidth = height * 1.6f;
+        fit.maxWidth = height * 3f;
+        return rt;
+    }
+
     /// <summary>A full-screen dimming layer that also keeps clicks off what lies below.</summary>
     public static RectTransform Scrim(Transform parent, string name, float alpha = 0.45f)
     {

@@ -53,7 +53,8 @@ public static class ShopBuilder
         panel.btnUnlockCoin = TextButton(card.transform, "BtnUnlockCoin", Bottom, new Vector2(-150, 26), new Vector2(280, 92), Palette.AccentDeep,
             "shop_price", () => panel.UnlockRandom(false), 42, "coin");
         panel.btnUnlockAds = TextButton(card.transform, "BtnUnlockAds", Bottom, new Vector2(150, 26), new Vector2(280, 92), Palette.Button,
-            "shop_watch_ad", panel.BtnUnlockAds, 30, "ad");
+            "shop_watch_ad", panel.BtnUnlockAds, 30, "play");
+        AdBadge(panel.btnUnlockAds.transform, TopRight, new Vector2(-16, 22), 32);
 
         rt.gameObject.SetActive(false);
         return rt.gameObject;
@@ -104,6 +105,12 @@ public static class ShopBuilder
             badge.raycastTarget = false;
             Ui.Icon(lockRt.transform, "Icon", "lock", Color.White, Center, Vector2.Zero, 26);
             item.objLock = lockRt.gameObject;
+
+            var state = Pill(frameRt.transform, "State", Bottom, new Vector2(0, 6), new Vector2(120, 30), Palette.Ink.WithAlpha(0.72f));
+            item.txtState = FontFollowing(state.transform, "Text", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
+            item.txtState.rectTransform.offsetMin = new Vector2(8, 0);
+            item.txtState.rectTransform.offsetMax = new Vector2(-8, 0);
+            item.objState = state.gameObject;
 
             panel.listItem.Add(item);
         }

@@ -13,18 +13,18 @@ public static class TestPanelBuilder
         Ui.Panel(rt, Palette.Panel.WithAlpha(0.97f), 32f, 10f);
         var panel = rt.gameObject.AddComponent<TestManager>();
         var t = rt.transform;
-        var title = Ui.Label(t, "Title", "Test panel", 40, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        var title = Localised(t, "Title", "test_title", 40, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(0, -24);
         CardClose.Declare(rt.gameObject, RoundIcon(t, "BtnTestClose", TopRight, new Vector2(-16, -16), 60, Palette.Warning, "close", panel.Close));
 
-        panel.toggleEnable = Switch(t, "ToggleEnable", "Test mode", -100, panel.changeEnable);
-        panel.txtGold = NumberRow(t, "Gold", "Add", -170, panel.AddGold);
-        panel.txtGem = NumberRow(t, "Gem", "Add", -240, panel.AddGem);
-        panel.txtEnergy = NumberRow(t, "Energy", "Add", -310, panel.AddEnergy);
-        panel.txtLevelOpen = NumberRow(t, "Level", "Open", -380, panel.OpenLevel);
-        panel.toggleBlueBg = Switch(t, "ToggleBlueBg", "Blue background", -450, panel.BlueBgChange);
-        panel.toggleNerverDie = Switch(t, "ToggleNerverDie", "Never die", -510, panel.NerverDieChange);
-        Ui.Button(Ui.Rect(t, "BtnClear", Bottom, new Vector2(0, 26), new Vector2(280, 64)), Palette.InkSoft, "Clear game data", null, panel.ClearGameData, 26);
+        panel.toggleEnable = Switch(t, "ToggleEnable", "test_enable", -100, panel.changeEnable);
+        panel.txtGold = NumberRow(t, "Gold", "Add", "test_coins", "test_add_coins", -170, panel.AddGold);
+        panel.txtGem = NumberRow(t, "Gem", "Add", "test_gems", "test_add_gems", -240, panel.AddGem);
+        panel.txtEnergy = NumberRow(t, "Energy", "Add", "test_energy", "test_add_energy", -310, panel.AddEnergy);
+        panel.txtLevelOpen = NumberRow(t, "Level", "Open", "test_level", "test_open_level", -380, panel.OpenLevel);
+        panel.toggleBlueBg = Switch(t, "ToggleBlueBg", "test_blue_background", -450, panel.BlueBgChange);
+        panel.toggleNerverDie = Switch(t, "ToggleNerverDie", "test_never_die", -510, panel.NerverDieChange);
+        TextButton(t, "BtnClear", Bottom, new Vector2(0, 26), new Vector2(280, 64), Palette.InkSoft, "test_clear_data", panel.ClearGameData, 26);
         panel.toggleEnable.SetIsOnWithoutNotify(false);
         panel.toggleBlueBg.SetIsOnWithoutNotify(false);
         panel.toggleNerverDie.SetIsOnWithoutNotify(false);
@@ -32,16 +32,16 @@ public static class TestPanelBuilder
         return panel;
     }
 
-    private static void RowLabel(Transform t, string text, float y)
+    private static void RowLabel(Transform t, string key, float y)
     {
-        var r = Ui.Rect(t, "Label_" + text, Top, new Vector2(-150, y), new Vector2(220, 52));
-        Ui.Label(r.transform, "Text", text, 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+        var r = Ui.Rect(t, "Label_" + key, Top, new Vector2(-150, y), new Vector2(220, 52));
+        Localised(r.transform, "Text", key, 28, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
     }
 
     /// <summary>A label, a one-line field and its button; returns the field's text.</summary>
-    private static Text NumberRow(Transform t, string name, string action, float y, Action onClick)
+    private static Text NumberRow(Transform t, string name, string action, string labelKey, string actionKey, float y, Action onClick)
     {
-        RowLabel(t, name, y);
+        RowLabel(t, labelKey, y);
         var rt = Ui.Rect(t, "Field_" + name, Top, new Vector2(60, y), new Vector2(180, 52));
         var bg = Ui.Panel(rt, Color.White, 16f, 2f);
         var field = rt.gameObject.AddComponent<InputField>();
@@ -59,14 +59,14 @@ public static class TestPanelBuilder
         var hint = Ui.Label(rt.transform, "Placeholder", "0", 28, Palette.InkSoft.WithAlpha(0.5f), TextAnchor.MiddleLeft);
         hint.rectTransform.offsetMin = new Vector2(16, 0);
         field.placeholder = hint;
-        Ui.Button(Ui.Rect(t, "Btn" + action + name, Top, new Vector2(215, y), new Vector2(110, 52)), Palette.Button, action, null, onClick, 26);
+        TextButton(t, "Btn" + action + name, Top, new Vector2(215, y), new Vector2(110, 52), Palette.Button, actionKey, onClick, 22);
         return text;
     }
 
     /// <summary>A rounded on/off switch with its knob, beside a label.</summary>
-    private static Toggle Switch(Transform t, string name, string label, float y, Action onChange)
+    private static Toggle Switch(Transform t, string name, string labelKey, float y, Action onChange)
     {
-        RowLabel(t, label, y);
+        RowLabel(t, labelKey, y);
         var rt = Ui.Rect(t, name, Top, new Vector2(150, y), new Vector2(96, 48));
         var track = Ui.Panel(rt, Palette.PanelEdge, 24f, 0f);
         var knob = Ui.Rect(rt.transform, "Knob", Center, Vector2.Zero, new Vector2(38, 38), new Vector2(0.5f, 0.5f));

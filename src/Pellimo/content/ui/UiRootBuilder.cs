@@ -124,12 +124,14 @@ public static class UiRootBuilder
         RoundIcon(t, "BtnShop", Right, new Vector2(-90, 40), 104, Palette.ButtonGreen, "cart", home.BtnShop);
         TextButton(t, "BtnStart", Bottom, new Vector2(0, 60), new Vector2(400, 116), Palette.AccentDeep, "home_start", home.BtnStart, 52, "play");
         var add = TextButton(t, "BtnAddSize", BottomRight, new Vector2(-40, 44), new Vector2(330, 84), Palette.Button, "home_bigger_snowball", home.BtnAddSize, 28, "snowball");
-        Ui.Icon(add.transform, "AdBadge", "ad", Palette.Accent, TopRight, new Vector2(-6, -6), 44);
+        AdBadge(add.transform, TopRight, new Vector2(-18, 24), 34);
         Portrait(add.rectTransform, Bottom, new Vector2(0, 200));
 
-        var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(260, 56));
+        var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(300, 56));
         RoundIcon(test.transform, "PreLv", Left, new Vector2(28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_left", home.PreLv);
-        TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(120, 52), Palette.InkSoft.WithAlpha(0.75f), "test_reset_level", home.ResetLv, 20);
+        var reset = TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(160, 52), Palette.InkSoft.WithAlpha(0.75f), "home_reset_level", home.ResetLv, 20);
+        // One line that shrinks to fit: a long word must not break in two.
+        reset.transform.Find("Label")!.gameObject.GetComponent<Text>()!.wrap = false;
         RoundIcon(test.transform, "NextLv", Right, new Vector2(-28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_right", home.NextLv);
 
         Portrait(test, TopLeft, new Vector2(24, -214));
@@ -163,13 +165,16 @@ public static class UiRootBuilder
     private static GameObject BuildNetwork(Transform parent, CanvasManager cm)
     {
         var rt = Scrim(parent, "Panel_Network");
-        var card = Card(rt.transform, "Card", new Vector2(620, 360));
+        var card = Card(rt.transform, "Card", new Vector2(620, 400));
         var title = Localised(card.transform, "Title", "network_title", 44, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-30, -34);
-        title.rectTransform.offsetMin = new Vector2(30, 240);
+        title.rectTransform.offsetMin = new Vector2(30, 280);
         var message = Localised(card.transform, "Message", "network_message", 30, Palette.InkSoft);
-        message.rectTransform.offsetMin = new Vector2(40, 120);
+        message.rectTransform.offsetMin = new Vector2(40, 166);
         message.rectTransform.offsetMax = new Vector2(-40, -110);
+        var waiting = Ui.Rect(card.transform, "Waiting", Bottom, new Vector2(0, 126), new Vector2(540, 36));
+        Localised(waiting.transform, "Text", "network_waiting", 26, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
+        cm.objWaiting = waiting.gameObject;
         cm.btnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 36), new Vector2(240, 84), Palette.ButtonGreen, "network_ok", cm.ClosePanelNetwork, 36);
         CardClose.Declare(rt.gameObject, cm.btnOk);
         rt.gameObject.SetActive(false);
@@ -188,7 +193,7 @@ public static class UiRootBuilder
 
     private static GameObject BuildMarketing(Transform parent, CanvasManager cm)
     {
-        var rt = Ui.Rect(parent, "MktSetting", Right, new Vector2(-24, 0), new Vector2(460, 640));
+        var rt = Ui.Rect(parent, "MktSetting", Right, new Vector2(-24, 0), new Vector2(460, 680));
         Ui.Panel(rt, Palette.Panel.WithAlpha(0.95f), 28f, 8f);
         var t = rt.transform;
         var title = Localised(t, "Title", "mkt_title", 34, Palette.Ink, TextAnchor.UpperCenter, bold: true);
@@ -208,7 +213,9 @@ public static class UiRootBuilder
             Row(t, axes[i], -340 - i * 50);
             cm.scrollRot.Add(Slider(t, "Rot" + axes[i], Top, new Vector2(30, -340 - i * 50), 320, _ => cm.ChangeRot(idx)));
         }
-        var skins = Ui.Rect(t, "Skins", Bottom, new Vector2(0, 110), new Vector2(420, 64));
+        var skinsTitle = Ui.Rect(t, "mkt_switch_skin", Bottom, new Vector2(0, 172), new Vector2(420, 40));
+        Localised(skinsTitle.transform, "Text", "mkt_switch_skin", 26, Palette.InkSoft, TextAnchor.MiddleLeft, bold: true);
+        var skins = Ui.Rect(t, "Skins", Bottom, new Vector2(0, 100), new Vector2(420, 64));
         Action[] change = { cm.ChangeSkinChar1, cm.ChangeSkinChar2, cm.ChangeSkinChar3 };
         for (var i = 0; i < 3; i++)
         {

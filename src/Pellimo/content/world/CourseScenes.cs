@@ -21,6 +21,8 @@ public static class CourseScenes
     private static void BuildCourse(bool generated)
     {
         var world = World.Current;
+        // The finish arch's sign reads the language file.
+        if (GameLanguage.Instance is null) LanguageContent.Attach(new GameObject("Language").AddComponent<GameLanguage>());
         var content = WorldContent.Current;
         Sky(world, content.skyMaterials[0]);
 

@@ -57,6 +57,7 @@ public static class FinishBuilder
 
         var kit = new MeshKit();
         Arch(kit, w, 1.2f);
+        ArchSign(root.transform, kit, 1.2f);
         FinishLine(kit, w, t.FinishLineDepth);
         Flags(kit, w, d);
         Ramp(kit, t);
@@ -160,9 +161,28 @@ public static class FinishBuilder
         kit.Add(MeshFactory.Cylinder(10), Palette.Rock, top + new Vector3(0, -(top.Y + 4f) * 0.5f - 0.7f, 2.2f), new Vector3(1.2f, top.Y + 4f, 1.2f));
     }
 
+    private const float ArchHeight = 5.6f;
+
+    /// <summary>A board on the arch's beam with the word for the finish, in the player's language.</summary>
+    private static void ArchSign(Transform root, MeshKit kit, float z)
+    {
+        var y = ArchHeight - 0.7f;
+        kit.Add(MeshFactory.RoundedBox(new Vector3(5.8f, 1.0f, 0.16f), 0.14f, 2), Color.White, new Vector3(0, y, z - 0.34f), Vector3.One);
+        var sign = new GameObject("FinishSign", root);
+        sign.transform.localPosition = new Vector3(0, y + 0.04f, z - 0.44f);
+        var label = sign.AddComponent<TextLabel>();
+        label.font = "title";
+        label.fontSize = 0.9f;
+        label.billboard = false;
+        label.color = Palette.Ink;
+        label.outlineColor = Color.White;
+        label.outlineWidth = 0.06f;
+        sign.AddComponent<AutoChangeTextTM>().id_text = "ingame_finish";
+    }
+
     private static void Arch(MeshKit kit, float w, float z)
     {
-        const float height = 5.6f;
+        const float height = ArchHeight;
         var x = w * 0.5f - 0.7f;
         foreach (var side in new[] { -1f, 1f })
         {
