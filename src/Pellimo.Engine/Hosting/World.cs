@@ -182,12 +182,14 @@ public sealed class World : IDisposable
         if (_pendingDestroy.Count == 0) return;
         _destroyBatch.Clear();
         var now = Time.ScaledTicks;
+        var kept = 0;
         for (var i = 0; i < _pendingDestroy.Count; i++)
         {
             var p = _pendingDestroy[i];
             if (p.DueTicks <= now) _destroyBatch.Add(p);
+            else _pendingDestroy[kept++] = p;
         }
-        _pendingDestroy.RemoveAll(p => p.DueTicks <= now);
+        _pendingDestroy.RemoveRange(kept, _pendingDestroy.Count - kept);
         foreach (var (obj, _) in _destroyBatch) DestroyImmediate(obj);
     }
 
