@@ -180,6 +180,8 @@ public sealed class PhysicsWorld
     internal int ColliderCount => _colliders.Count;
     internal int BodyCount => _bodies.Count;
     internal int ContactCount => _contacts.PairCount;
+    internal int BroadPhaseAxis => _broad.Axis;
+    internal int BroadPhaseCount => _broad.Count;
 
     internal void Register(Collider c)
     {

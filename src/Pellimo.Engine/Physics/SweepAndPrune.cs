@@ -20,6 +20,9 @@ internal sealed class SweepAndPrune
     /// <summary>The sort axis: 0 for x, 2 for z.</summary>
     public int Axis => _axis;
 
+    /// <summary>Colliders sorted at the last sort.</summary>
+    public int Count => _sorted.Count;
+
     /// <summary>Takes the collider in from the next sort on.</summary>
     public void Add(Collider c)
     {
