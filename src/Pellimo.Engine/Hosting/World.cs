@@ -55,6 +55,9 @@ public sealed class World : IDisposable
     public AppPlatform App { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Changes whenever an object changes parent.</summary>
+    internal int HierarchyVersion;
+
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 

@@ -208,6 +208,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        go.World.HierarchyVersion++;
         MarkHierarchyChanged();
         go.OnParentChanged(oldScene);
 
@@ -245,6 +246,7 @@ public sealed class Transform : Component
     {
         _parent = newParent;
         newParent?._children.Add(this);
+        gameObject.World.HierarchyVersion++;
         MarkHierarchyChanged();
         MarkDirty();
     }

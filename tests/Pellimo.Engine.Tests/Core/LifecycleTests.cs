@@ -151,4 +151,32 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "p.OnEnable", "p.Update", "p.LateUpdate" }, journal.Where(s => s != "p.FixedUpdate"));
     }
+
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    public void Switched_off_before_its_first_frame_a_component_waits_outside_the_start_queue_and_starts_when_back(string off)
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var probes = new List<Probe>();
+        for (var i = 0; i < 50; i++)
+        {
+            var p = new GameObject($"G{i}").AddComponent<Probe>();
+            p.Journal = journal;
+            p.Label = $"p{i}";
+            if (off == "object") p.gameObject.SetActive(false);
+            else p.enabled = false;
+            probes.Add(p);
+        }
+        host.Step(3);
+        Assert.Equal(0, host.World.Lifecycle.StartQueueCount);
+        Assert.DoesNotContain(journal, l => l.EndsWith(".Start"));
+
+        journal.Clear();
+        if (off == "object") probes[7].gameObject.SetActive(true);
+        else probes[7].enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "p7.OnEnable", "p7.Start", "p7.Update", "p7.LateUpdate" }, journal.Where(l => !l.EndsWith("FixedUpdate")));
+    }
 }
