@@ -58,6 +58,9 @@ public sealed class World : IDisposable
     /// <summary>Changes whenever an object changes parent.</summary>
     internal int HierarchyVersion;
 
+    /// <summary>Changes whenever any object's activity in the hierarchy may have changed.</summary>
+    internal int ActivationVersion;
+
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
@@ -178,6 +181,7 @@ public sealed class World : IDisposable
         }
         go.transform.IsDestroyed = true;
         go.IsDestroyed = true;
+        ActivationVersion++;
     }
 
     private void ApplyPendingDestroys()

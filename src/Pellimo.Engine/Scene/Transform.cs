@@ -209,6 +209,7 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?._children.Add(this);
         go.World.HierarchyVersion++;
+        go.World.ActivationVersion++;
         MarkHierarchyChanged();
         go.OnParentChanged(oldScene);
 
@@ -247,6 +248,7 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?._children.Add(this);
         gameObject.World.HierarchyVersion++;
+        gameObject.World.ActivationVersion++;
         MarkHierarchyChanged();
         MarkDirty();
     }
