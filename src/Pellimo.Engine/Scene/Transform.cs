@@ -258,6 +258,9 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        // Only a refresh makes a transform clean, and it cleans the parents first, so below a dirty transform
+        // everything is dirty already, and its colliders have heard.
+        if (_dirty) return;
         _dirty = true;
         if (Colliders is { } colliders)
             for (var i = 0; i < colliders.Count; i++) colliders[i].TransformMoved();
