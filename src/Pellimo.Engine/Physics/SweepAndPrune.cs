@@ -13,6 +13,7 @@ internal sealed class SweepAndPrune
     private readonly List<Collider> _sorted = new();
     private readonly List<Collider> _adds = new();
     private float[] _keys = new float[64];
+    private Entry[] _entries = new Entry[64];
     private float _maxExtent;
     private bool _hasRemovals;
     private int _axis = 2;
@@ -61,19 +62,20 @@ internal sealed class SweepAndPrune
         Update();
         var list = _sorted;
         var keys = _keys;
+        var entries = _entries;
         var n = list.Count;
         const float skin = Narrowphase.Skin;
         for (var i = 0; i < n; i++)
         {
-            var a = list[i];
-            var amax = Along(a.Shape.Max, _axis) + skin;
+            ref readonly var a = ref entries[i];
+            var amax = Along(a.Max, _axis) + skin;
             for (var j = i + 1; j < n; j++)
             {
                 if (keys[j] > amax) break;
-                var b = list[j];
+                ref readonly var b = ref entries[j];
                 if (a.Body == b.Body) continue; // both static, or parts of one body
-                if (!BoxesTouch(a.Shape, b.Shape)) continue;
-                pairs.Add(ContactPair.Of(a, b));
+                if (!BoxesTouch(a, b)) continue;
+                pairs.Add(ContactPair.Of(list[i], list[j]));
             }
         }
     }
@@ -125,13 +127,19 @@ internal sealed class SweepAndPrune
         if (_sorted.Count == 0) return;
         ChooseAxis();
         Sort(_sorted, _axis);
-        if (_keys.Length < _sorted.Count) _keys = new float[Math.Max(_sorted.Count, _keys.Length * 2)];
+        if (_keys.Length < _sorted.Count)
+        {
+            _keys = new float[Math.Max(_sorted.Count, _keys.Length * 2)];
+            _entries = new Entry[_keys.Length];
+        }
         var extent = 0f;
         for (var i = 0; i < _sorted.Count; i++)
         {
-            ref readonly var s = ref _sorted[i].Shape;
+            var c = _sorted[i];
+            ref readonly var s = ref c.Shape;
             var min = Along(s.Min, _axis);
             _keys[i] = min;
+            _entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.Body };
             extent = MathF.Max(extent, Along(s.Max, _axis) - min);
         }
         _maxExtent = extent;
@@ -176,7 +184,14 @@ internal sealed class SweepAndPrune
         }
     }
 
-    private static bool BoxesTouch(in WorldShape a, in WorldShape b)
+    /// <summary>A sorted collider's box and body side by side, so the sweep reads memory in order.</summary>
+    private struct Entry
+    {
+        public Vector3 Min, Max;
+        public Rigidbody? Body;
+    }
+
+    private static bool BoxesTouch(in Entry a, in Entry b)
     {
         const float skin = Narrowphase.Skin;
         return a.Min.X <= b.Max.X + skin && a.Max.X + skin >= b.Min.X
