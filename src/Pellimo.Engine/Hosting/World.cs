@@ -57,6 +57,12 @@ public sealed class World : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal InvokeScheduler Invokes { get; }
 
+    /// <summary>Changes whenever an object changes parent.</summary>
+    internal int HierarchyVersion;
+
+    /// <summary>Changes whenever any object's activity in the hierarchy may have changed.</summary>
+    internal int ActivationVersion;
+
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
@@ -181,6 +187,7 @@ public sealed class World : IDisposable
         }
         go.transform.IsDestroyed = true;
         go.IsDestroyed = true;
+        ActivationVersion++;
     }
 
     private void ApplyPendingDestroys()
@@ -188,12 +195,14 @@ public sealed class World : IDisposable
         if (_pendingDestroy.Count == 0) return;
         _destroyBatch.Clear();
         var now = Time.ScaledTicks;
+        var kept = 0;
         for (var i = 0; i < _pendingDestroy.Count; i++)
         {
             var p = _pendingDestroy[i];
             if (p.DueTicks <= now) _destroyBatch.Add(p);
+            else _pendingDestroy[kept++] = p;
         }
-        _pendingDestroy.RemoveAll(p => p.DueTicks <= now);
+        _pendingDestroy.RemoveRange(kept, _pendingDestroy.Count - kept);
         foreach (var (obj, _) in _destroyBatch) DestroyImmediate(obj);
     }
 

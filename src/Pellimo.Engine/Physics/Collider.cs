@@ -11,9 +11,6 @@ public abstract class Collider : Component
     public bool isTrigger;
 
     private bool _shapeDirty = true;
-    private Vector3 _shapePosition;
-    private Quaternion _shapeRotation;
-    private Vector3 _shapeScale;
 
     internal WorldShape Shape;
 
@@ -42,24 +39,45 @@ public abstract class Collider : Component
     /// <summary>Builds the world shape from the transform's world placement.</summary>
     private protected abstract WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
 
-    private protected void MarkShapeDirty() => _shapeDirty = true;
+    private protected void MarkShapeDirty()
+    {
+        if (Epoch != 0) TransformMoved();
+        else _shapeDirty = true;
+    }
 
     /// <summary>Rebuilds the cached shape only when the transform or the shape's own values changed.</summary>
     internal ref readonly WorldShape RefreshShape()
     {
-        var t = transform;
-        var p = t.position;
-        var r = t.rotation;
-        var s = t.lossyScale;
-        if (_shapeDirty || p != _shapePosition || r != _shapeRotation || s != _shapeScale)
+        if (_shapeDirty)
         {
-            Shape = BuildShape(p, r, s);
-            _shapePosition = p;
-            _shapeRotation = r;
-            _shapeScale = s;
+            var t = transform;
+            Shape = BuildShape(t.position, t.rotation, t.lossyScale);
             _shapeDirty = false;
         }
         return ref Shape;
+    }
+
+    /// <summary>Set while the shape has changed since the broad phase last sorted it.</summary>
+    internal bool MovedSinceSort;
+
+    /// <summary>Set when the body this collider moves with must be looked up again.</summary>
+    internal bool BodyStale = true;
+
+    internal BroadState BroadState;
+
+    /// <summary>Registered but left out of the broad phase, having fallen below the world.</summary>
+    internal bool Fallen;
+
+    internal void TransformMoved()
+    {
+        _shapeDirty = true;
+        if (Epoch != 0) World.Physics.NoteMoved(this);
+    }
+
+    internal void HierarchyChanged()
+    {
+        BodyStale = true;
+        if (Epoch != 0) World.Physics.NoteTopologyChanged();
     }
 
     internal Rigidbody? FindBody()
@@ -73,14 +91,28 @@ public abstract class Collider : Component
         return null;
     }
 
-    internal override void EngineEnable() => World.Physics.Register(this);
+    internal override void EngineEnable()
+    {
+        _shapeDirty = true;
+        BodyStale = true;
+        (transform.Colliders ??= new List<Collider>(1)).Add(this);
+        World.Physics.Register(this);
+    }
 
-    internal override void EngineDisable() => World.Physics.Unregister(this);
+    internal override void EngineDisable()
+    {
+        transform.Colliders?.Remove(this);
+        World.Physics.Unregister(this);
+    }
 
     internal override void AfterClone()
     {
         Epoch = 0;
         Body = null;
         _shapeDirty = true;
+        BodyStale = true;
+        MovedSinceSort = false;
+        BroadState = BroadState.Out;
+        Fallen = false;
     }
 }

@@ -72,7 +72,9 @@ internal sealed class ContactTracker
     private static ContactPair ExitOf(in PairRecord rec, long key)
         => new() { A = rec.A, B = rec.B, Key = key, Trigger = rec.Trigger };
 
-    private static void Send(in ContactPair p, bool enter)
+    private readonly Collision _collision = new();
+
+    private void Send(in ContactPair p, bool enter)
     {
         if (p.Trigger)
         {
@@ -80,16 +82,15 @@ internal sealed class ContactTracker
             SendTrigger(p.B, p.A, enter);
             return;
         }
-        SendCollision(p.A, MakeCollision(p.B, p.A, p.RelativeVelocity, p.Info.Point, p.Info.Normal, p.Info.Depth, enter), enter);
-        SendCollision(p.B, MakeCollision(p.A, p.B, -p.RelativeVelocity, p.Info.Point, -p.Info.Normal, p.Info.Depth, enter), enter);
+        // One object serves every callback; each side gets it filled in just before its turn.
+        SendCollision(p.A, p.B, p.RelativeVelocity, p.Info.Point, p.Info.Normal, p.Info.Depth, enter);
+        SendCollision(p.B, p.A, -p.RelativeVelocity, p.Info.Point, -p.Info.Normal, p.Info.Depth, enter);
     }
 
-    private static Collision MakeCollision(Collider other, Collider self, Vector3 relativeVelocity, Vector3 point, Vector3 normal,
-        float depth, bool hasContact)
+    private void SetCollision(Collider other, Collider self, Vector3 relativeVelocity, Vector3 point, Vector3 normal, float depth, bool hasContact)
     {
         var body = other.Body is { IsDestroyed: false } b ? b : null;
-        var contact = new ContactPoint(point, normal, -depth, self, other);
-        return new Collision(other, body, relativeVelocity, contact, hasContact);
+        _collision.Set(other, body, relativeVelocity, new ContactPoint(point, normal, -depth, self, other), hasContact);
     }
 
     private static void SendTrigger(Collider self, Collider other, bool enter)
@@ -100,12 +101,16 @@ internal sealed class ContactTracker
         if (bodyGo is not null && bodyGo != go) DeliverTrigger(bodyGo, other, enter);
     }
 
-    private static void SendCollision(Collider self, Collision collision, bool enter)
+    private void SendCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, float depth, bool enter)
     {
         var go = self.gameObject;
-        DeliverCollision(go, collision, enter);
+        SetCollision(other, self, relativeVelocity, point, normal, depth, enter);
+        DeliverCollision(go, _collision, enter);
         var bodyGo = self.Body is { IsDestroyed: false } b ? b.gameObject : null;
-        if (bodyGo is not null && bodyGo != go) DeliverCollision(bodyGo, collision, enter);
+        if (bodyGo is null || bodyGo == go) return;
+        // The first object's handlers may have read or changed it; the body's object hears the same contact.
+        SetCollision(other, self, relativeVelocity, point, normal, depth, enter);
+        DeliverCollision(bodyGo, _collision, enter);
     }
 
     // Disabled components hear contacts too, so a script can switch itself on in response.

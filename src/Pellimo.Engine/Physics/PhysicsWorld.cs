@@ -19,7 +19,19 @@ public sealed class PhysicsWorld
     private readonly uint[] _layerCollisions = new uint[32];
     private readonly List<RaycastHit> _hits = new();
     private readonly List<Collider> _overlaps = new();
+    private readonly List<Collider> _moved = new();
+    private readonly List<Collider> _fallen = new();
+    private readonly List<Collider> _probe = new();
+    private float _fallenTop = float.NegativeInfinity;
+    private bool _sorted;
+    private bool _topologyChanged;
     private int _epochs;
+
+    /// <summary>
+    /// How far below everything that is not falling a falling body must be before it leaves the broad phase.
+    /// Nothing that stays put can be down there, so all it could still meet is other bodies falling with it.
+    /// </summary>
+    internal const float FallenDepth = 100f;
 
     internal PhysicsWorld(World world)
     {
@@ -70,9 +82,10 @@ public sealed class PhysicsWorld
         Collider? best = null;
         var bestT = float.MaxValue;
         var bestN = Vector3.Zero;
-        for (var i = 0; i < _colliders.Count; i++)
+        var probe = RayCandidates(origin, direction, maxDistance, 0f);
+        for (var i = 0; i < probe.Count; i++)
         {
-            var c = _colliders[i];
+            var c = probe[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             ref readonly var s = ref c.RefreshShape();
             if (!RayTests.RayAabb(s.Min, s.Max, origin, direction, maxDistance)) continue;
@@ -119,9 +132,10 @@ public sealed class PhysicsWorld
         Collider? best = null;
         var bestT = float.MaxValue;
         Vector3 bestP = default, bestN = default;
-        for (var i = 0; i < _colliders.Count; i++)
+        var probe = RayCandidates(origin, direction, maxDistance, radius);
+        for (var i = 0; i < probe.Count; i++)
         {
-            var c = _colliders[i];
+            var c = probe[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             ref readonly var s = ref c.RefreshShape();
             if (!RayTests.RayAabb(s.Min - grow, s.Max + grow, origin, direction, maxDistance)) continue;
@@ -166,12 +180,17 @@ public sealed class PhysicsWorld
     internal int ColliderCount => _colliders.Count;
     internal int BodyCount => _bodies.Count;
     internal int ContactCount => _contacts.PairCount;
+    internal int BroadPhaseAxis => _broad.Axis;
+    internal int BroadPhaseCount => _broad.Count;
 
     internal void Register(Collider c)
     {
         if (c.Epoch != 0) return;
         c.Epoch = ++_epochs;
         _colliders.Add(c);
+        _broad.Add(c);
+        _topologyChanged = true;
+        NoteMoved(c);
     }
 
     internal void Unregister(Collider c)
@@ -179,6 +198,13 @@ public sealed class PhysicsWorld
         if (c.Epoch == 0) return;
         c.Epoch = 0;
         _colliders.Remove(c);
+        _broad.Remove(c);
+        if (c.Fallen)
+        {
+            c.Fallen = false;
+            _fallen.Remove(c);
+        }
+        _topologyChanged = true;
     }
 
     internal void Register(Rigidbody b)
@@ -186,6 +212,7 @@ public sealed class PhysicsWorld
         if (b.Registered) return;
         b.Registered = true;
         _bodies.Add(b);
+        b.transform.MarkHierarchyChanged();
     }
 
     internal void Unregister(Rigidbody b)
@@ -193,29 +220,44 @@ public sealed class PhysicsWorld
         if (!b.Registered) return;
         b.Registered = false;
         _bodies.Remove(b);
+        b.transform.MarkHierarchyChanged();
     }
+
+    /// <summary>A collider's shape changed: probes test it apart from the broad phase's order until the next sort.</summary>
+    internal void NoteMoved(Collider c)
+    {
+        if (!_sorted || c.MovedSinceSort) return;
+        c.MovedSinceSort = true;
+        _moved.Add(c);
+    }
+
+    internal void NoteTopologyChanged() => _topologyChanged = true;
 
     /// <summary>One physics step of <see cref="GameClock.fixedDeltaTime"/>, sending contact callbacks.</summary>
     internal void Step()
     {
+        // Until the sort, moves need no note: everything is sorted afresh.
+        _sorted = false;
         var dt = _world.Time.fixedDeltaTime;
         var g = gravity;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            b.Integrate(dt, g);
-            b.Colliders.Clear();
-        }
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt, g);
+        if (_topologyChanged) FindBodies();
+
+        // Shapes are rebuilt only where a transform or a shape value changed.
+        var floor = float.PositiveInfinity;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             c.RefreshShape();
-            var body = c.FindBody();
-            c.Body = body;
-            body?.Colliders.Add(c);
+            if (!Falling(c.Body)) floor = MathF.Min(floor, c.Shape.Min.Y);
         }
+        // With nothing standing still there is no world to fall out of.
+        SortOutFallen(float.IsPositiveInfinity(floor) ? float.NegativeInfinity : floor - FallenDepth);
 
-        _broad.FindPairs(_colliders, _candidates);
+        _broad.FindPairs(_candidates);
+        for (var i = 0; i < _moved.Count; i++) _moved[i].MovedSinceSort = false;
+        _moved.Clear();
+        _sorted = true;
         _candidates.Sort(ContactPair.ByKey);
         _found.Clear();
         for (var i = 0; i < _candidates.Count; i++)
@@ -273,14 +315,102 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Looks up every collider's body again and regathers each body's colliders.</summary>
+    private void FindBodies()
+    {
+        _topologyChanged = false;
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.BodyStale)
+            {
+                c.Body = c.FindBody();
+                c.BodyStale = false;
+            }
+            c.Body?.Colliders.Add(c);
+        }
+    }
+
+    /// <summary>A dynamic body moving down under gravity: the only kind that can fall out of the world.</summary>
+    private bool Falling(Rigidbody? b)
+        => b is { IsDynamic: true, useGravity: true } && !b.IsSleeping() && b.velocity.Y < 0f && gravity.Y < 0f;
+
+    /// <summary>
+    /// Colliders of falling bodies whose top lies below <paramref name="line"/> leave the broad phase; they come
+    /// back once they rise above it or stop falling. Probes still see them.
+    /// </summary>
+    private void SortOutFallen(float line)
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var fallen = c.Shape.Max.Y < line && Falling(c.Body);
+            if (fallen == c.Fallen) continue;
+            c.Fallen = fallen;
+            if (fallen)
+            {
+                _broad.Remove(c);
+                _fallen.Add(c);
+            }
+            else
+            {
+                _fallen.Remove(c);
+                _broad.Add(c);
+            }
+        }
+        var top = float.NegativeInfinity;
+        for (var i = 0; i < _fallen.Count; i++) top = MathF.Max(top, _fallen[i].Shape.Max.Y);
+        _fallenTop = top;
+    }
+
+    private float Along(Vector3 v) => _broad.Axis == 0 ? v.X : v.Z;
+
+    /// <summary>Colliders a ray (swept by a radius) could meet: a window of the broad phase's order, what moved since, and the fallen when it reaches them.</summary>
+    private List<Collider> RayCandidates(Vector3 origin, Vector3 direction, float maxDistance, float radius)
+    {
+        var o = Along(origin);
+        var d = Along(direction);
+        float lo = o, hi = o;
+        if (MathF.Abs(d) > 1e-12f)
+        {
+            var end = o + d * maxDistance;
+            lo = MathF.Min(lo, end);
+            hi = MathF.Max(hi, end);
+        }
+        var bottom = direction.Y < 0f ? origin.Y + direction.Y * maxDistance : origin.Y;
+        if (float.IsNaN(bottom)) bottom = float.NegativeInfinity;
+        return Candidates(lo - radius, hi + radius, bottom - radius);
+    }
+
+    private List<Collider> Candidates(float lo, float hi, float bottom)
+    {
+        var probe = _probe;
+        probe.Clear();
+        if (!_sorted)
+        {
+            // Before the first step nothing is sorted yet.
+            probe.AddRange(_colliders);
+            return probe;
+        }
+        _broad.Query(lo, hi, probe);
+        for (var i = 0; i < _moved.Count; i++)
+            if (_moved[i].Epoch != 0) probe.Add(_moved[i]);
+        if (bottom <= _fallenTop + Narrowphase.Skin)
+            for (var i = 0; i < _fallen.Count; i++)
+                if (!_fallen[i].MovedSinceSort) probe.Add(_fallen[i]);
+        return probe;
+    }
+
     private void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q)
     {
         _hits.Clear();
         if (!Direction(ref direction, maxDistance)) return;
         var triggers = HitsTriggers(q);
-        for (var i = 0; i < _colliders.Count; i++)
+        var probe = RayCandidates(origin, direction, maxDistance, 0f);
+        for (var i = 0; i < probe.Count; i++)
         {
-            var c = _colliders[i];
+            var c = probe[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             ref readonly var s = ref c.RefreshShape();
             if (!RayTests.RayAabb(s.Min, s.Max, origin, direction, maxDistance)) continue;
@@ -295,9 +425,10 @@ public sealed class PhysicsWorld
         _overlaps.Clear();
         var triggers = HitsTriggers(q);
         var probe = WorldShape.Sphere(center, radius);
-        for (var i = 0; i < _colliders.Count; i++)
+        var near = Candidates(Along(probe.Min), Along(probe.Max), probe.Min.Y);
+        for (var i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Accepts(c, layerMask, triggers)) continue;
             ref readonly var s = ref c.RefreshShape();
             if (s.Min.X > probe.Max.X || s.Max.X < probe.Min.X || s.Min.Y > probe.Max.Y || s.Max.Y < probe.Min.Y

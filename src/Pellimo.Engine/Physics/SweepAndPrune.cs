@@ -3,54 +3,165 @@ using System.Numerics;
 namespace Pellimo.Engine;
 
 /// <summary>
-/// Broad phase: keeps the colliders sorted along the axis where they spread most (a course runs along z) and
-/// reports the pairs whose boxes overlap. Frame to frame the order barely changes, so insertion sort is cheap.
+/// Broad phase: keeps the colliders in play sorted along a horizontal axis (the one they spread along most; a
+/// course runs along z) and reports the pairs whose boxes overlap. Frame to frame the order barely changes, so
+/// insertion sort is cheap. The vertical is never the sort axis: things fall and come to rest on a level, so a
+/// sort along it puts everything on the ground into one band. The order of the last sort also serves probes.
 /// </summary>
 internal sealed class SweepAndPrune
 {
-    private int _axis;
+    private readonly List<Collider> _sorted = new();
+    private readonly List<Collider> _adds = new();
+    private float[] _keys = new float[64];
+    private Entry[] _entries = new Entry[64];
+    private float _maxExtent;
+    private bool _hasRemovals;
+    private int _axis = 2;
+
+    /// <summary>The sort axis: 0 for x, 2 for z.</summary>
+    public int Axis => _axis;
+
+    /// <summary>Colliders sorted at the last sort.</summary>
+    public int Count => _sorted.Count;
+
+    /// <summary>Takes the collider in from the next sort on.</summary>
+    public void Add(Collider c)
+    {
+        switch (c.BroadState)
+        {
+            case BroadState.Out:
+                c.BroadState = BroadState.Adding;
+                _adds.Add(c);
+                break;
+            case BroadState.Leaving:
+                c.BroadState = BroadState.Sorted;
+                break;
+        }
+    }
+
+    /// <summary>Leaves the collider out from now on; the lists shed it at the next sort.</summary>
+    public void Remove(Collider c)
+    {
+        switch (c.BroadState)
+        {
+            case BroadState.Sorted:
+                c.BroadState = BroadState.Leaving;
+                _hasRemovals = true;
+                break;
+            case BroadState.Adding:
+                c.BroadState = BroadState.Out;
+                _adds.Remove(c);
+                break;
+        }
+    }
 
     /// <summary>Fills pairs with candidates that could interact: boxes overlap, a body on one side, not one body.</summary>
-    public void FindPairs(List<Collider> colliders, List<ContactPair> pairs)
+    public void FindPairs(List<ContactPair> pairs)
     {
         pairs.Clear();
-        var n = colliders.Count;
-        if (n < 2) return;
-        ChooseAxis(colliders);
-        Sort(colliders, _axis);
+        Update();
+        var list = _sorted;
+        var keys = _keys;
+        var entries = _entries;
+        var n = list.Count;
         const float skin = Narrowphase.Skin;
         for (var i = 0; i < n; i++)
         {
-            var a = colliders[i];
-            var amax = Along(a.Shape.Max, _axis) + skin;
+            ref readonly var a = ref entries[i];
+            var amax = Along(a.Max, _axis) + skin;
             for (var j = i + 1; j < n; j++)
             {
-                var b = colliders[j];
-                if (Along(b.Shape.Min, _axis) > amax) break;
+                if (keys[j] > amax) break;
+                ref readonly var b = ref entries[j];
                 if (a.Body == b.Body) continue; // both static, or parts of one body
-                if (!BoxesTouch(a.Shape, b.Shape)) continue;
-                pairs.Add(ContactPair.Of(a, b));
+                if (!BoxesTouch(a, b)) continue;
+                pairs.Add(ContactPair.Of(list[i], list[j]));
             }
         }
     }
 
-    private void ChooseAxis(List<Collider> colliders)
+    /// <summary>
+    /// Adds to <paramref name="into"/> the sorted colliders whose span along the sort axis, as of the last sort,
+    /// meets [lo, hi] and that have not moved since; the caller takes the moved ones from its own list.
+    /// </summary>
+    public void Query(float lo, float hi, List<Collider> into)
     {
-        var sum = Vector3.Zero;
-        var sum2 = Vector3.Zero;
-        for (var i = 0; i < colliders.Count; i++)
+        var n = _sorted.Count;
+        if (n == 0) return;
+        var from = lo - _maxExtent - Narrowphase.Skin;
+        int left = 0, right = n;
+        while (left < right)
         {
-            ref readonly var s = ref colliders[i].Shape;
-            var c = (s.Min + s.Max) * 0.5f;
+            var mid = (left + right) >>> 1;
+            if (_keys[mid] < from) left = mid + 1;
+            else right = mid;
+        }
+        var to = hi + Narrowphase.Skin;
+        for (var i = left; i < n && _keys[i] <= to; i++)
+        {
+            var c = _sorted[i];
+            if (c.BroadState == BroadState.Sorted && !c.MovedSinceSort) into.Add(c);
+        }
+    }
+
+    private void Update()
+    {
+        if (_hasRemovals)
+        {
+            var kept = 0;
+            for (var i = 0; i < _sorted.Count; i++)
+            {
+                var c = _sorted[i];
+                if (c.BroadState == BroadState.Leaving) c.BroadState = BroadState.Out;
+                else _sorted[kept++] = c;
+            }
+            _sorted.RemoveRange(kept, _sorted.Count - kept);
+            _hasRemovals = false;
+        }
+        for (var i = 0; i < _adds.Count; i++)
+        {
+            _adds[i].BroadState = BroadState.Sorted;
+            _sorted.Add(_adds[i]);
+        }
+        _adds.Clear();
+        if (_sorted.Count == 0) return;
+        ChooseAxis();
+        Sort(_sorted, _axis);
+        if (_keys.Length < _sorted.Count)
+        {
+            _keys = new float[Math.Max(_sorted.Count, _keys.Length * 2)];
+            _entries = new Entry[_keys.Length];
+        }
+        var extent = 0f;
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            ref readonly var s = ref c.Shape;
+            var min = Along(s.Min, _axis);
+            _keys[i] = min;
+            _entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.Body };
+            extent = MathF.Max(extent, Along(s.Max, _axis) - min);
+        }
+        _maxExtent = extent;
+    }
+
+    private void ChooseAxis()
+    {
+        var sum = Vector2.Zero;
+        var sum2 = Vector2.Zero;
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            ref readonly var s = ref _sorted[i].Shape;
+            var c = new Vector2(s.Min.X + s.Max.X, s.Min.Z + s.Max.Z) * 0.5f;
             sum += c;
             sum2 += c * c;
         }
-        var inv = 1f / colliders.Count;
+        var inv = 1f / _sorted.Count;
         var mean = sum * inv;
         var variance = sum2 * inv - mean * mean;
-        var best = variance.X >= variance.Y ? (variance.X >= variance.Z ? 0 : 2) : (variance.Y >= variance.Z ? 1 : 2);
         // Resorting on a new axis costs a full pass; only switch for a clear gain.
-        if (best != _axis && Along(variance, best) > 1.5f * Along(variance, _axis)) _axis = best;
+        if (_axis == 2 && variance.X > 1.5f * variance.Y) _axis = 0;
+        else if (_axis == 0 && variance.Y > 1.5f * variance.X) _axis = 2;
     }
 
     private static void Sort(List<Collider> list, int axis)
@@ -73,7 +184,14 @@ internal sealed class SweepAndPrune
         }
     }
 
-    private static bool BoxesTouch(in WorldShape a, in WorldShape b)
+    /// <summary>A sorted collider's box and body side by side, so the sweep reads memory in order.</summary>
+    private struct Entry
+    {
+        public Vector3 Min, Max;
+        public Rigidbody? Body;
+    }
+
+    private static bool BoxesTouch(in Entry a, in Entry b)
     {
         const float skin = Narrowphase.Skin;
         return a.Min.X <= b.Max.X + skin && a.Max.X + skin >= b.Min.X
@@ -81,5 +199,8 @@ internal sealed class SweepAndPrune
             && a.Min.Z <= b.Max.Z + skin && a.Max.Z + skin >= b.Min.Z;
     }
 
-    private static float Along(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+    private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : v.Z;
 }
+
+/// <summary>Where a collider stands with the broad phase.</summary>
+internal enum BroadState : byte { Out, Adding, Sorted, Leaving }

@@ -9,6 +9,8 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private Scene? _scene;
     private int _layer;
+    private int _activeVersion = -1;
+    private bool _active;
 
     /// <summary>Creates an object at the root of the world's active scene (or under a parent).</summary>
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -53,14 +55,24 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            for (var t = transform; t is not null; t = t.parent)
-            {
-                var go = t.gameObject;
-                if (!go._activeSelf || go.IsDestroyed) return false;
-                if (t.parent is null) return go._scene is { IsLive: true };
-            }
-            return false;
+            // Asked by every pass for every component; the walk up is redone only after something changed.
+            var version = World.ActivationVersion;
+            if (_activeVersion == version) return _active;
+            _active = FindActiveInHierarchy();
+            _activeVersion = version;
+            return _active;
         }
+    }
+
+    private bool FindActiveInHierarchy()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (!go._activeSelf || go.IsDestroyed) return false;
+            if (t.parent is null) return go._scene is { IsLive: true };
+        }
+        return false;
     }
 
     public bool IsTemplate => transform.root.gameObject._scene == Scene.Templates;
@@ -76,6 +88,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         var was = activeInHierarchy;
         _activeSelf = value;
+        World.ActivationVersion++;
         ApplyActivationChange(was);
     }
 
@@ -170,6 +183,7 @@ public sealed class GameObject : EngineObject
 
     internal void OnParentChanged(Scene? oldScene)
     {
+        World.ActivationVersion++;
         if (transform.parent is null)
         {
             _scene = oldScene;
@@ -189,6 +203,7 @@ public sealed class GameObject : EngineObject
         var was = activeInHierarchy;
         _scene?.RemoveRoot(this);
         _scene = target;
+        World.ActivationVersion++;
         target.AddRoot(this);
         ApplyActivationChange(was);
     }
@@ -197,6 +212,7 @@ public sealed class GameObject : EngineObject
     {
         _scene?.RemoveRoot(this);
         _scene = null;
+        World.ActivationVersion++;
     }
 
     internal int SceneRootIndex() => _scene?.RootIndex(this) ?? 0;
@@ -209,7 +225,11 @@ public sealed class GameObject : EngineObject
         else World.Lifecycle.DeactivateTree(this);
     }
 
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+    internal void SetActiveSelfRaw(bool value)
+    {
+        _activeSelf = value;
+        World.ActivationVersion++;
+    }
 
     public static GameObject Instantiate(GameObject template) => template.World.Instantiate(template);
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)

@@ -22,6 +22,7 @@ internal sealed class Lifecycle
     public void Suspend() => _suspended++;
     public void Resume() => _suspended--;
     public bool IsSuspended => _suspended > 0;
+    internal int StartQueueCount => _startQueue.Count;
 
     public void OnComponentAdded(Component c)
     {
@@ -131,9 +132,9 @@ internal sealed class Lifecycle
         _startQueue.Clear();
         foreach (var c in _startBatch)
         {
-            if (c.IsDestroyed) continue;
-            if (!c.isActiveAndEnabled) { _startQueue.Add(c); continue; }
             c.QueuedForStart = false;
+            // Switched off before its first frame: enabling it again queues it anew.
+            if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
             c.Started = true;
             c.Start();
         }

@@ -91,6 +91,7 @@ public sealed class SceneManager
         foreach (var root in old.GetRootGameObjects().ToArray()) _world.DestroyImmediate(root);
         old.isLoaded = false;
         old.IsLive = false;
+        _world.ActivationVersion++;
 
         var scene = new Scene(name, load.BuildIndex, true);
         _pendingScene = scene;

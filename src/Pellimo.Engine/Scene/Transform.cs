@@ -208,6 +208,9 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        go.World.HierarchyVersion++;
+        go.World.ActivationVersion++;
+        MarkHierarchyChanged();
         go.OnParentChanged(oldScene);
 
         if (worldPositionStays)
@@ -244,14 +247,32 @@ public sealed class Transform : Component
     {
         _parent = newParent;
         newParent?._children.Add(this);
+        gameObject.World.HierarchyVersion++;
+        gameObject.World.ActivationVersion++;
+        MarkHierarchyChanged();
         MarkDirty();
     }
 
+    /// <summary>Colliders on this object that registered with physics; told when the placement changes.</summary>
+    internal List<Collider>? Colliders;
+
     private void MarkDirty()
     {
-        if (_dirty) { MarkChildrenDirty(); return; }
+        // Only a refresh makes a transform clean, and it cleans the parents first, so below a dirty transform
+        // everything is dirty already, and its colliders have heard.
+        if (_dirty) return;
         _dirty = true;
+        if (Colliders is { } colliders)
+            for (var i = 0; i < colliders.Count; i++) colliders[i].TransformMoved();
         MarkChildrenDirty();
+    }
+
+    /// <summary>Colliders here and below may now move with another body.</summary>
+    internal void MarkHierarchyChanged()
+    {
+        if (Colliders is { } colliders)
+            for (var i = 0; i < colliders.Count; i++) colliders[i].HierarchyChanged();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkHierarchyChanged();
     }
 
     private void MarkChildrenDirty()

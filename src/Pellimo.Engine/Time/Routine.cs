@@ -33,7 +33,7 @@ public sealed class Routine : YieldInstruction
     internal override bool IsReady(Routine r, GameClock clock) => IsDone;
 
     /// <summary>Runs until the next wait or the end.</summary>
-    internal void Step(GameClock clock, Action<string> logError)
+    internal void Step(GameClock clock, EngineLog log)
     {
         while (!IsDone)
         {
@@ -45,7 +45,7 @@ public sealed class Routine : YieldInstruction
             }
             catch (Exception e)
             {
-                logError($"Routine on '{SafeName()}' failed: {e}");
+                log.Error($"Routine on '{SafeName()}' failed: {e}");
                 IsDone = true;
                 return;
             }

@@ -22,7 +22,7 @@ public sealed class RoutineScheduler
         }
         var r = new Routine(owner, body);
         (owner.Routines ??= new List<Routine>()).Add(r);
-        r.Step(_world.Time, _world.Log.Error);
+        r.Step(_world.Time, _world.Log);
         if (!r.IsDone) _added.Add(r);
         else owner.Routines.Remove(r);
         return r;
@@ -62,7 +62,7 @@ public sealed class RoutineScheduler
             var r = _running[i];
             if (r.IsDone || r.Wait.ResumesInFixedStep != fixedStep) continue;
             if (!r.Wait.IsReady(r, clock)) continue;
-            r.Step(clock, _world.Log.Error);
+            r.Step(clock, _world.Log);
         }
         for (var i = 0; i < _running.Count; i++)
         {

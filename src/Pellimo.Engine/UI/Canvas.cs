@@ -7,7 +7,19 @@ namespace Pellimo.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int sortingOrder;
+    private int _sortingOrder;
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (EnabledActive) World.UI.RootsChanged();
+        }
+    }
+
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>Window pixels per canvas unit, as last laid out.</summary>

@@ -15,6 +15,10 @@ public sealed class UISystem
     private readonly UIDrawContext _draw = new();
     private int _enableSequence;
     private bool _pressing;
+    private bool _rootsDirty = true;
+    private int _rootsHierarchy;
+    private int _drawnFrame = -1;
+    private int _drawnWidth, _drawnHeight;
 
     internal UISystem(World world)
     {
@@ -114,24 +118,38 @@ public sealed class UISystem
         into.Clear();
         _draw.Begin(into, TextMeasurer, _world.Time.unscaledTime);
         Layout(_draw);
+        _drawnFrame = _world.Time.frameCount;
+        _drawnWidth = _world.Screen.width;
+        _drawnHeight = _world.Screen.height;
     }
 
     internal void Register(Canvas canvas)
     {
         canvas.EnableSequence = ++_enableSequence;
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        _rootsDirty = true;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _rootsDirty = true;
+    }
+
+    /// <summary>A canvas's drawing order changed.</summary>
+    internal void RootsChanged() => _rootsDirty = true;
 
     /// <summary>Routes this frame's pointer events to the top-most widget; runs before Update.</summary>
     internal void ProcessPointer()
     {
         var input = _world.Input;
-        // The same pass finds what focus can reach, but only once keys are in play: a mouse player pays nothing.
+        // A layout pass also finds what focus can reach, but only once keys are in play: a mouse player pays nothing.
         var navigating = Focus.Wanted(input);
         if (navigating) Focus.BeginCollect();
-        Layout(null, navigating ? Focus : null);
+        // The pointer acts on what was drawn last: when the window drew the previous frame, that layout stands.
+        var screen = _world.Screen;
+        if (navigating || _drawnFrame != _world.Time.frameCount - 1 || _drawnWidth != screen.width || _drawnHeight != screen.height || RootsStale)
+            Layout(null, navigating ? Focus : null);
         var e = _pointer;
         var pos = input.mousePosition;
         var hit = RaycastLaidOut(pos);
@@ -285,9 +303,13 @@ public sealed class UISystem
             if (comps[i] is T handler && comps[i].isActiveAndEnabled) send(handler, _pointer);
     }
 
+    /// <summary>Layout passes so far, for tests that count them.</summary>
+    internal int LayoutPasses { get; private set; }
+
     /// <summary>Lays out every root canvas (and draws it when a context is given), in drawing order.</summary>
     private void Layout(UIDrawContext? draw, FocusNavigator? collect = null)
     {
+        LayoutPasses++;
         SortRoots();
         var screen = _world.Screen;
         if (screen.width <= 0 || screen.height <= 0) return;
@@ -301,8 +323,13 @@ public sealed class UISystem
         }
     }
 
+    private bool RootsStale => _rootsDirty || _rootsHierarchy != _world.HierarchyVersion;
+
     private void SortRoots()
     {
+        if (!RootsStale) return;
+        _rootsDirty = false;
+        _rootsHierarchy = _world.HierarchyVersion;
         _roots.Clear();
         for (var i = 0; i < _canvases.Count; i++)
         {

@@ -192,4 +192,72 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "p.OnEnable", "p.Update", "p.LateUpdate" }, journal.Where(s => s != "p.FixedUpdate"));
     }
+
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    public void Switched_off_before_its_first_frame_a_component_waits_outside_the_start_queue_and_starts_when_back(string off)
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var probes = new List<Probe>();
+        for (var i = 0; i < 50; i++)
+        {
+            var p = new GameObject($"G{i}").AddComponent<Probe>();
+            p.Journal = journal;
+            p.Label = $"p{i}";
+            if (off == "object") p.gameObject.SetActive(false);
+            else p.enabled = false;
+            probes.Add(p);
+        }
+        host.Step(3);
+        Assert.Equal(0, host.World.Lifecycle.StartQueueCount);
+        Assert.DoesNotContain(journal, l => l.EndsWith(".Start"));
+
+        journal.Clear();
+        if (off == "object") probes[7].gameObject.SetActive(true);
+        else probes[7].enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "p7.OnEnable", "p7.Start", "p7.Update", "p7.LateUpdate" }, journal.Where(l => !l.EndsWith("FixedUpdate")));
+    }
+
+    public static TheoryData<string, bool> ChangesAbove => new()
+    {
+        { "grandparent switched off", false },
+        { "moved under an inactive object", false },
+        { "grandparent destroyed", false },
+        { "moved out from under the inactive object", true },
+        { "made a root", true },
+        { "scene replaced", false },
+    };
+
+    /// <summary>Activity in the hierarchy is remembered between changes; each change above an object must reach it.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void Activity_in_the_hierarchy_follows_every_change_above_an_object(string change, bool active)
+    {
+        using var host = Hosts.New();
+        host.World.Scenes.Register("Start", _ => { });
+        host.World.Scenes.Register("Next", _ => { });
+        var grandparent = new GameObject("grandparent");
+        var parent = new GameObject("parent", grandparent.transform);
+        var child = new GameObject("child", parent.transform);
+        var off = new GameObject("off");
+        off.SetActive(false);
+        if (change == "moved out from under the inactive object") parent.transform.SetParent(off.transform);
+        var before = child.activeInHierarchy;
+
+        switch (change)
+        {
+            case "grandparent switched off": grandparent.SetActive(false); break;
+            case "moved under an inactive object": parent.transform.SetParent(off.transform); break;
+            case "grandparent destroyed": host.World.DestroyImmediate(grandparent); break;
+            case "moved out from under the inactive object": parent.transform.SetParent(grandparent.transform); break;
+            case "made a root": child.transform.SetParent(null); break;
+            case "scene replaced": host.World.Scenes.LoadScene("Next"); host.Step(); break;
+        }
+
+        Assert.Equal(change != "moved out from under the inactive object", before);
+        Assert.Equal(active, child.activeInHierarchy);
+    }
 }

@@ -30,6 +30,32 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Resuming_routines_allocates_nothing()
+    {
+        using var host = Hosts.New();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        var resumed = new int[1];
+        for (var i = 0; i < 5; i++) owner.StartCoroutine(Forever(resumed, null));
+        owner.StartCoroutine(Forever(resumed, new WaitForSeconds(0f)));
+        host.Step(3);
+
+        resumed[0] = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6 * 30, resumed[0]);
+
+        static IEnumerator Forever(int[] resumed, object? wait)
+        {
+            while (true)
+            {
+                yield return wait;
+                resumed[0]++;
+            }
+        }
+    }
+
+    [Fact]
     public void A_wait_of_zero_seconds_still_waits_one_frame()
     {
         using var host = Hosts.New();

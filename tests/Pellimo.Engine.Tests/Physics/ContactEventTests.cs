@@ -22,6 +22,40 @@ public class ContactEventTests
         Assert.Equal(new[] { "5 gate enter ball", "5 ball enter gate", "10 gate exit ball", "10 ball exit gate" }, s.Log);
     }
 
+    private sealed class HitCounter : Component
+    {
+        public int Enters, Exits;
+        public float Depths;
+        protected internal override void OnCollisionEnter(Collision collision) { Enters++; Depths += collision.GetContact(0).separation; }
+        protected internal override void OnCollisionExit(Collision collision) => Exits++;
+    }
+
+    [Fact]
+    public void Solid_contacts_starting_and_ending_allocate_nothing()
+    {
+        using var s = new PhysicsScene();
+        // Solid contacts need a non-kinematic body: the posts are bodies held in place.
+        for (var i = 0; i < 20; i++)
+            s.Box($"post{i}", new Vector3(i * 2f, 0f, 0f), new Vector3(0.5f, 1f, 0.5f), body: BodyKind.Dynamic)
+                .GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
+        var ball = s.Sphere("ball", new Vector3(-2f, 0f, 0f), 0.5f, body: BodyKind.Kinematic);
+        var counter = ball.AddComponent<HitCounter>();
+        void Roll(int steps)
+        {
+            for (var k = 0; k < steps; k++)
+            {
+                ball.transform.position += new Vector3(0.25f, 0f, 0f);
+                s.Step();
+            }
+        }
+        Roll(40);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Roll(80);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counter.Enters >= 10 && counter.Exits >= 10, $"{counter.Enters} enters, {counter.Exits} exits");
+    }
+
     [Fact]
     public void An_exit_waits_for_the_next_step_after_the_move()
     {

@@ -135,4 +135,73 @@ public class DrawListTests
         Assert.Same(raw.texture, cmd.Texture);
         Assert.Equal((200f, 100f), (cmd.Width, cmd.Height));
     }
+
+    public static TheoryData<string, string[]> OrderChanges => new()
+    {
+        { "none", ["A", "B"] },
+        { "sorting order", ["B", "A"] },
+        { "disabled and enabled again", ["B", "A"] },
+        { "nested into the other", ["B", "A"] },
+    };
+
+    /// <summary>Roots are sorted once and kept; each change that moves a canvas in the stack must show on the next frame.</summary>
+    [Theory]
+    [MemberData(nameof(OrderChanges))]
+    public void A_canvas_order_changed_after_the_first_frame_shows_on_the_next(string change, string[] bottomFirst)
+    {
+        using var ui = new UiKit();
+        var a = ui.Canvas;
+        var b = ui.MakeCanvas(sortingOrder: 0);
+        // Told apart by their size.
+        UiKit.Box(a.transform, 0, 0, 10, 10).gameObject.AddComponent<Image>();
+        UiKit.Box(b.transform, 0, 0, 30, 30).gameObject.AddComponent<Image>();
+        string Name(UIDrawCommand c) => c.Width < 20f ? "A" : "B";
+        ui.Host.Step();
+        Assert.Equal(["A", "B"], ui.Draw().Select(Name));
+
+        switch (change)
+        {
+            case "sorting order":
+                a.sortingOrder = 2;
+                break;
+            case "disabled and enabled again":
+                a.enabled = false;
+                a.enabled = true;
+                break;
+            case "nested into the other":
+                a.transform.SetParent(b.transform, false);
+                break;
+        }
+        ui.Host.Step();
+
+        Assert.Equal(bottomFirst, ui.Draw().Select(Name));
+    }
+
+    [Fact]
+    public void A_frame_drawn_in_the_window_is_laid_out_once()
+    {
+        using var ui = new UiKit();
+        var target = ui.Button(0, 0, 100, 100);
+        var button = new ClickCounter(target);
+        ui.Host.Step();
+        ui.Draw();
+
+        var before = ui.World.UI.LayoutPasses;
+        for (var i = 0; i < 10; i++)
+        {
+            ui.Host.Step();
+            ui.Draw();
+        }
+        Assert.Equal(before + 10, ui.World.UI.LayoutPasses);
+
+        // The pointer acts on that layout: a click lands on the button where it was drawn.
+        target.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(500f, -500f);
+        ui.Draw();
+        ui.Input.SetPointer(new Vector2(550f, 550f), true);
+        ui.Host.Step();
+        ui.Draw();
+        ui.Input.SetPointer(new Vector2(550f, 550f), false);
+        ui.Host.Step();
+        Assert.Equal(1, button.Count);
+    }
 }
