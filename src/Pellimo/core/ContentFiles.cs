@@ -7,6 +7,9 @@ public static class ContentFiles
 {
     private static readonly Assembly Own = typeof(ContentFiles).Assembly;
 
+    /// <summary>Every content file's path, as <see cref="ReadText"/> takes it.</summary>
+    public static IEnumerable<string> Names() => Own.GetManifestResourceNames();
+
     /// <summary>The file's text, by its path under content/ with forward slashes.</summary>
     public static string ReadText(string path)
     {

@@ -13,25 +13,19 @@ public static class SkinModels
 {
     private static readonly ConditionalWeakTable<World, GameObject?[]> Made = new();
 
-    private static readonly (string Name, string Icon)[] Names =
-    {
-        ("Sunny", "#FFC83D"), ("Pip", "#2B3445"), ("Frosty", "#F4F8FB"), ("Bruno", "#9A6240"), ("Hoppy", "#FFB8D2"),
-        ("Comet", "#7FD3FF"), ("Kit", "#FF8A3D"), ("Mochi", "#A9A6C8"), ("Shade", "#283048"), ("Regal", "#D7263D"),
-        ("Captain", "#2D4D8C"), ("Jingle", "#2FA35A"), ("Bjorn", "#E07A2E"), ("Champ", "#2EC4B6"), ("Yeti", "#9FC8E8"),
-    };
 
     public static AnimatorController Controller => RacerAnimator.Controller;
 
-    public static string DisplayName(PlayerSkin skin) => Names[Row(skin)].Name;
+    public static string DisplayName(PlayerSkin skin) => SkinRegisterFile.Of(skin).Name;
 
     /// <summary>The skin's main colour, for its shop tile.</summary>
-    public static Color IconColor(PlayerSkin skin) => Color.FromHex(Names[Row(skin)].Icon);
+    public static Color IconColor(PlayerSkin skin) => SkinRegisterFile.Of(skin).Colour;
 
     /// <summary>The model template of a skin, made once per world.</summary>
     public static GameObject Template(PlayerSkin skin)
     {
         var world = World.Current;
-        var made = Made.GetValue(world, static _ => new GameObject?[Names.Length]);
+        var made = Made.GetValue(world, static _ => new GameObject?[Enum.GetValues<PlayerSkin>().Length]);
         var row = Row(skin);
         return made[row] ??= Build(skin);
     }
@@ -45,7 +39,7 @@ public static class SkinModels
     private static int Row(PlayerSkin skin)
     {
         var row = (int)skin;
-        if ((uint)row >= (uint)Names.Length) throw new ArgumentOutOfRangeException(nameof(skin), skin, "Not a skin of the register.");
+        if (!Enum.IsDefined(skin)) throw new ArgumentOutOfRangeException(nameof(skin), skin, "Not a skin of the register.");
         return row;
     }
 
