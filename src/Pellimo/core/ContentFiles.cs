@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Pellimo;
 
-/// <summary>Reads the data files shipped inside the game (maps, names, the language file).</summary>
+/// <summary>Reads the data files shipped inside the game (maps, registers, palette, tuning, names, the language file).</summary>
 public static class ContentFiles
 {
     private static readonly Assembly Own = typeof(ContentFiles).Assembly;

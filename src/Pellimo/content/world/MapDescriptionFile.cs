@@ -24,9 +24,9 @@ public static class MapDescriptionFile
         var maps = contentNames.Where(n => n.StartsWith("maps/", StringComparison.Ordinal) && n.EndsWith(".txt", StringComparison.Ordinal)).ToHashSet();
         var count = 0;
         while (maps.Remove(PathOf(count))) count++;
+        if (count == 0) throw new FormatException($"no map file {PathOf(0)}");
         if (maps.Count > 0)
             throw new FormatException($"{maps.Order(StringComparer.Ordinal).First()}: not a map file of a level after {PathOf(count - 1)} (maps are named level_0.txt, level_1.txt, ... without a gap)");
-        if (count == 0) throw new FormatException($"no map file {PathOf(0)}");
         return count;
     }
 
