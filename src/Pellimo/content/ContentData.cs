@@ -9,6 +9,7 @@ public static class ContentData
     {
         RuntimeHelpers.RunClassConstructor(typeof(Palette).TypeHandle);
         _ = SkinRegisterFile.Rows;
+        SkinLookFile.Of(PlayerSkin.Skin_0);
         AnimalContent.Register();
         for (var level = 0; level < MapDescriptionFile.HandMadeLevels; level++) MapDescriptionFile.Load(level);
         _ = IslandTuning.Default;

@@ -14,6 +14,14 @@ public class DataFileTests
         return "# id name icon colour\n" + string.Join("\n", lines) + "\n";
     }
 
+    private static string LooksWith(int row, string? line)
+    {
+        var lines = Enum.GetValues<PlayerSkin>().Select(s => $"{s} Suit=#112233").ToList();
+        if (line is null) lines.RemoveAt(row);
+        else lines[row] = line;
+        return string.Join("\n", lines) + "\n";
+    }
+
     private static string PaletteWith(int row, string? line)
     {
         var lines = Palette.Names.Select(n => n + " #FFFFFF").ToList();
@@ -39,6 +47,7 @@ public class DataFileTests
         {
             case "animals": AnimalContent.Parse("a.txt", text); break;
             case "skins": SkinRegisterFile.Parse("a.txt", text); break;
+            case "looks": SkinLookFile.Parse("a.txt", text); break;
             case "palette": PaletteFile.Parse("a.txt", text, Palette.Names); break;
             case "tuning": TuningFile.Parse<Sample>("a.txt", text); break;
             default: throw new ArgumentException(format);
@@ -67,6 +76,17 @@ public class DataFileTests
         { "skins", SkinsWith(5, "Skin_5 Comet skin_5 #GGD3FF"), 7, "colour '#GGD3FF'" },
         { "skins", SkinsWith(5, "Skin_5 Big Comet skin_5 #7FD3FF"), 7, "expected 4" },
         { "skins", SkinsWith(14, null), 0, "no row for Skin_14" },
+        { "looks", LooksWith(1, "Skin_1 Legs=#112233"), 2, "no Suit" },
+        { "looks", LooksWith(1, "Skin_1 Suit=#112233 Suit=#223344"), 2, "Suit given twice" },
+        { "looks", LooksWith(1, "Skin_1 Suit=#112233 Hat=#223344"), 2, "'Hat' is not a part of the look" },
+        { "looks", LooksWith(1, "Skin_1 Suit=#112233 Legs"), 2, "'Legs' is not part=value" },
+        { "looks", LooksWith(1, "Skin_1 Suit=#112233 Legs = #223344"), 2, "'Legs' is not part=value" },
+        { "looks", LooksWith(1, "Skin_1 Suit=none"), 2, "Suit 'none' is not a colour" },
+        { "looks", LooksWith(1, "Skin_1 Suit=#112233 Boots=brown"), 2, "Boots 'brown' is not a colour" },
+        { "looks", LooksWith(1, "Skin_1 Suit=#112233 Cheeks=true"), 2, "Cheeks 'true' is not yes or no" },
+        { "looks", LooksWith(1, "Skin_1 Suit=#112233 Girth=fat"), 2, "Girth 'fat' is not a number" },
+        { "looks", LooksWith(1, "Skin_0 Suit=#112233"), 2, "Skin_0 again (first on line 1)" },
+        { "looks", LooksWith(7, null), 0, "no look for Skin_7" },
         { "palette", PaletteWith(0, "Snowy #FFFFFF"), 1, "name 'Snowy'" },
         { "palette", PaletteWith(1, "Snow #FFFFFF"), 2, "Snow again (first on line 1)" },
         { "palette", PaletteWith(2, "Ice #9FD8F0 80%"), 3, "opacity '80%'" },
@@ -119,6 +139,20 @@ public class DataFileTests
         var colours = PaletteFile.Parse("a.txt", PaletteWith(2, "Ice  #9FD8F0  0.8  "), Palette.Names);
         Assert.Equal(Color.FromHex("#9FD8F0").WithAlpha(0.8f), colours["Ice"]);
         Assert.Equal(Color.White, colours["Snow"]);
+    }
+
+    [Fact]
+    public void A_look_keeps_the_figure_s_own_parts_where_none_is_given_and_none_clears_one()
+    {
+        var looks = SkinLookFile.Parse("a.txt", LooksWith(2, "Skin_2 Suit=#F4F8FB Boots=none Mittens=#7A5230 Cheeks=no Girth=1.12"));
+        var plain = looks[PlayerSkin.Skin_0];
+        Assert.Equal(new SkinLook { Suit = Color.FromHex("#112233") }, plain);
+        var snowman = looks[PlayerSkin.Skin_2];
+        Assert.Null(snowman.Boots);
+        Assert.Equal(Color.FromHex("#7A5230"), snowman.Mittens);
+        Assert.False(snowman.Cheeks);
+        Assert.Equal(1.12f, snowman.Girth);
+        Assert.Equal(plain.Skin, snowman.Skin);
     }
 
     [Fact]
