@@ -11,6 +11,7 @@ public static class ContentData
         _ = SkinRegisterFile.Rows;
         SkinLookFile.Of(PlayerSkin.Skin_0);
         AnimalContent.Register();
+        RuntimeHelpers.RunClassConstructor(typeof(AnimalModels).TypeHandle);
         for (var level = 0; level < MapDescriptionFile.HandMadeLevels; level++) MapDescriptionFile.Load(level);
         _ = IslandTuning.Default;
         _ = SnowBridgeTuning.Default;

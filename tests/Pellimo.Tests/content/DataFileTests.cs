@@ -39,6 +39,10 @@ public class DataFileTests
         public Vector3[] Path { get; init; } = [];
     }
 
+    private const string Bodies = "Penguin Waddle 1 2.4 0.6 1.4\nFox Trot 1.1 3.2 0.6 1.4\nRabbit Hop 1 3 0.6 1.4\nSheep Trot 1 2.2 0.65 1.5\n"
+        + "Reindeer Trot 1.15 2.8 0.7 1.6\nTortoise Crawl 1 1.2 0.6 1.4\nHog Trot 1 2.4 0.6 1.4\nBear Stomp 0.9 3.4 1.4 0.9\n"
+        + "Elephant Stomp 0.8 2.8 1.6 1\nBull Stomp 1 3.8 1.4 0.9\nMoose Stomp 1.1 3.3 1.4 0.9\n";
+
     private const string GoodSample = "Size 1.5\nCount 3\nColumns -1 0 1\nAt 0 1 2\nPath 0 0 1, 0 1 2\n";
 
     private static void Load(string format, string text)
@@ -47,6 +51,7 @@ public class DataFileTests
         {
             case "animals": AnimalContent.Parse("a.txt", text); break;
             case "skins": SkinRegisterFile.Parse("a.txt", text); break;
+            case "bodies": AnimalModels.ParseBodies("a.txt", text); break;
             case "looks": SkinLookFile.Parse("a.txt", text); break;
             case "palette": PaletteFile.Parse("a.txt", text, Palette.Names); break;
             case "tuning": TuningFile.Parse<Sample>("a.txt", text); break;
@@ -68,6 +73,13 @@ public class DataFileTests
         { "animals", "Fox Normal 0", 1, "speed '0'" },
         { "animals", "Fox Normal NaN", 1, "speed 'NaN'" },
         { "animals", "# nothing\n", 0, "no animals" },
+        { "bodies", Bodies.Replace("Fox Trot 1.1", "Fox Gallop 1.1"), 2, "gait 'Gallop'" },
+        { "bodies", Bodies.Replace("Fox Trot 1.1", "Fox Trot -1"), 2, "stride '-1' must be above 0" },
+        { "bodies", Bodies.Replace("Fox Trot 1.1 3.2", "Fox Trot 1.1 fast"), 2, "agent_speed 'fast'" },
+        { "bodies", Bodies.Replace("Fox Trot 1.1 3.2 0.6 1.4", "Fox Trot 1.1 3.2 0.6"), 2, "expected 6" },
+        { "bodies", Bodies + "Ox Trot 1 2 1 1\n", 12, "name 'Ox' has no model" },
+        { "bodies", Bodies + "Fox Trot 1 2 1 1\n", 12, "Fox again (first on line 2)" },
+        { "bodies", Bodies.Replace("Moose Stomp 1.1 3.3 1.4 0.9\n", ""), 0, "no row for Moose" },
         { "skins", SkinsWith(3, "Skin_2 Frost skin_2 #FFFFFF"), 5, "Skin_2 again (first on line 4)" },
         { "skins", SkinsWith(0, "Skin_15 Extra skin_15 #FFFFFF"), 2, "id 'Skin_15'" },
         { "skins", SkinsWith(0, "0 Sunny skin_0 #FFFFFF"), 2, "id '0'" },
