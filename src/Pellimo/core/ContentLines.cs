@@ -45,7 +45,8 @@ public readonly record struct ContentLine(string File, int Number, string Text, 
     public T Enum<T>(int at, string field) where T : struct, System.Enum
     {
         var w = Words[at];
-        if (w.Length == 0 || char.IsDigit(w[0]) || w[0] == '-' || !System.Enum.TryParse<T>(w, ignoreCase: false, out var v) || !System.Enum.IsDefined(v))
+        // Numbers and comma lists would parse too ("Fox,Penguin" is another animal's number): names only.
+        if (w.Length == 0 || char.IsDigit(w[0]) || w[0] == '-' || w.Contains(',') || !System.Enum.TryParse<T>(w, ignoreCase: false, out var v) || !System.Enum.IsDefined(v))
             throw Error($"{field} '{w}' is not one of {string.Join(", ", System.Enum.GetNames<T>())}");
         return v;
     }

@@ -68,6 +68,7 @@ public class DataFileTests
         { "animals", "penguin Normal 2.2", 1, "name 'penguin'" },
         { "animals", "6 Normal 2.2", 1, "name '6'" },
         { "animals", "None Normal 2.2", 1, "name 'None'" },
+        { "animals", "Fox,Penguin Normal 2.2", 1, "name 'Fox,Penguin'" },
         { "animals", "Fox Crep 2.2", 1, "kind 'Crep'" },
         { "animals", "Fox Normal 2,2", 1, "speed '2,2'" },
         { "animals", "Fox Normal 0", 1, "speed '0'" },
