@@ -26,6 +26,7 @@ public static class Game
 
     public static void Configure(World world, GameOptions options)
     {
+        ContentData.CheckAll();
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
         world.Scenes.LoadScene(options.Scene ?? Scenes[0].Name);
     }

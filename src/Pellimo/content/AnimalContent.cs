@@ -1,23 +1,34 @@
 namespace Pellimo;
 
-/// <summary>The animal register's rows; <see cref="AnimalModels.Attach"/> gives them their templates.</summary>
+/// <summary>The animal register's rows, read from animals/animals.txt; <see cref="AnimalModels.Attach"/> gives them their templates.</summary>
 public static class AnimalContent
 {
-    public static AnimalScripable Register()
+    public const string FilePath = "animals/animals.txt";
+
+    // The file's words for the kinds, so the file does not follow the code's spelling of them.
+    private static readonly (string Word, AnimalType Type)[] Kinds =
+        [("Normal", AnimalType.Normal), ("Creep", AnimalType.Crep), ("Boss", AnimalType.Boss)];
+
+    public static AnimalScripable Register() => Parse(FilePath, ContentFiles.ReadText(FilePath));
+
+    public static AnimalScripable Parse(string file, string text)
     {
         var r = new AnimalScripable();
-        void Add(AnimalName n, AnimalType t, float speed) => r.listAnimalRegister.Add(new AnimalInfo { name = n, type = t, speed = speed });
-        Add(AnimalName.Penguin, AnimalType.Normal, 2.2f);
-        Add(AnimalName.Rabbit, AnimalType.Normal, 3.2f);
-        Add(AnimalName.Sheep, AnimalType.Normal, 2f);
-        Add(AnimalName.Fox, AnimalType.Normal, 3f);
-        Add(AnimalName.Reindeer, AnimalType.Normal, 2.8f);
-        Add(AnimalName.Tortoise, AnimalType.Crep, 1.2f);
-        Add(AnimalName.Hog, AnimalType.Crep, 2.4f);
-        Add(AnimalName.Bear, AnimalType.Boss, 3.4f);
-        Add(AnimalName.Elephant, AnimalType.Boss, 2.6f);
-        Add(AnimalName.Bull, AnimalType.Boss, 4f);
-        Add(AnimalName.Moose, AnimalType.Boss, 3.2f);
+        var seen = new Dictionary<AnimalName, int>();
+        foreach (var row in ContentLines.Parse(file, text))
+        {
+            row.Expect(3, "name kind speed");
+            var name = row.Enum<AnimalName>(0, "name");
+            if (name == AnimalName.None) throw row.Error("name 'None' is not an animal");
+            ContentLines.Once(seen, name, row);
+            var kindWord = row.Words[1];
+            var kind = Array.FindIndex(Kinds, k => k.Word == kindWord);
+            if (kind < 0) throw row.Error($"kind '{kindWord}' is not one of {string.Join(", ", Kinds.Select(k => k.Word))}");
+            var speed = row.Float(2, "speed");
+            if (speed <= 0f) throw row.Error($"speed '{row.Words[2]}' must be above 0");
+            r.listAnimalRegister.Add(new AnimalInfo { name = name, type = Kinds[kind].Type, speed = speed });
+        }
+        if (r.listAnimalRegister.Count == 0) throw new ContentFileException(file, 0, "no animals");
         return r;
     }
 }

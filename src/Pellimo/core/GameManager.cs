@@ -72,10 +72,10 @@ public sealed class GameManager : Component
         if (GameConfig.ins is { enableRequireInternet: true }) CanvasManager.ins!.CheckInternet();
     }
 
-    /// <summary>Hand-made maps for the first five levels, a generated one after.</summary>
+    /// <summary>Hand-made maps for the first levels, one per map file, a generated one after.</summary>
     private void BuildMap()
     {
-        if (level <= HandMadeLevels - 1 && listMap.Count > 0 && mapParent is not null)
+        if (level < MapDescriptionFile.HandMadeLevels && listMap.Count > 0 && mapParent is not null)
         {
             GameHelper.RemoveAllChildOnEditor(mapParent);
             var map = World.Instantiate(listMap[level % listMap.Count].gameObject, mapParent);
@@ -87,8 +87,6 @@ public sealed class GameManager : Component
             mapGen?.AutoGenMap();
         }
     }
-
-    public const int HandMadeLevels = 5;
 
     public void Setup()
     {

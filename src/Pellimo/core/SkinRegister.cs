@@ -18,12 +18,12 @@ public sealed class SkinRegister
 
     public SkinInfo? Get(PlayerSkin id) => listSkin.Find(s => s.id == id);
 
-    /// <summary>The fifteen rows in id order; models are attached by the racer content.</summary>
+    /// <summary>The rows of the skin register file, in its order; models are attached by the racer content.</summary>
     public static SkinRegister CreateDefault()
     {
         var r = new SkinRegister();
-        foreach (var id in Enum.GetValues<PlayerSkin>())
-            r.listSkin.Add(new SkinInfo { id = id, icon = "skin_" + (int)id });
+        foreach (var row in SkinRegisterFile.Rows)
+            r.listSkin.Add(new SkinInfo { id = row.Id, icon = row.Icon });
         return r;
     }
 }

@@ -12,27 +12,58 @@ namespace Pellimo;
 /// </summary>
 public static class AnimalModels
 {
-    /// <summary>Per kind: the model, its gait, stride, and the agent's speed, room and stopping distance (world units).</summary>
+    /// <summary>Per animal: the model, its gait, stride, and the agent's speed, room and stopping distance (world units).</summary>
     public sealed record Kind(Func<Transform, AnimalFigure> Build, AnimalGait Gait, float Stride, float AgentSpeed, float Radius, float Stop);
 
     public const string Tag = "Animal";
     /// <summary>How near a racer must come before a boss hunts it.</summary>
     public const float BossReach = 8f;
 
-    private static readonly Dictionary<AnimalName, Kind> Kinds = new()
+    /// <summary>The model of each animal that has one; how it moves comes from animals/animal_bodies.txt.</summary>
+    private static readonly Dictionary<AnimalName, Func<Transform, AnimalFigure>> Looks = new()
     {
-        [AnimalName.Penguin] = new(AnimalLooks.Penguin, AnimalGait.Waddle, 1f, 2.4f, 0.6f, 1.4f),
-        [AnimalName.Rabbit] = new(AnimalLooks.Rabbit, AnimalGait.Hop, 1f, 3f, 0.6f, 1.4f),
-        [AnimalName.Sheep] = new(AnimalLooks.Sheep, AnimalGait.Trot, 1f, 2.2f, 0.65f, 1.5f),
-        [AnimalName.Fox] = new(AnimalLooks.Fox, AnimalGait.Trot, 1.1f, 3.2f, 0.6f, 1.4f),
-        [AnimalName.Reindeer] = new(AnimalLooks.Reindeer, AnimalGait.Trot, 1.15f, 2.8f, 0.7f, 1.6f),
-        [AnimalName.Tortoise] = new(AnimalLooks.Tortoise, AnimalGait.Crawl, 1f, 1.2f, 0.6f, 1.4f),
-        [AnimalName.Hog] = new(AnimalLooks.Hog, AnimalGait.Trot, 1f, 2.4f, 0.6f, 1.4f),
-        [AnimalName.Bear] = new(AnimalLooks.PolarBear, AnimalGait.Stomp, 0.9f, 3.4f, 1.4f, 0.9f),
-        [AnimalName.Elephant] = new(AnimalLooks.Mammoth, AnimalGait.Stomp, 0.8f, 2.8f, 1.6f, 1f),
-        [AnimalName.Bull] = new(AnimalLooks.Bull, AnimalGait.Stomp, 1f, 3.8f, 1.4f, 0.9f),
-        [AnimalName.Moose] = new(AnimalLooks.Moose, AnimalGait.Stomp, 1.1f, 3.3f, 1.4f, 0.9f),
+        [AnimalName.Penguin] = AnimalLooks.Penguin,
+        [AnimalName.Rabbit] = AnimalLooks.Rabbit,
+        [AnimalName.Sheep] = AnimalLooks.Sheep,
+        [AnimalName.Fox] = AnimalLooks.Fox,
+        [AnimalName.Reindeer] = AnimalLooks.Reindeer,
+        [AnimalName.Tortoise] = AnimalLooks.Tortoise,
+        [AnimalName.Hog] = AnimalLooks.Hog,
+        [AnimalName.Bear] = AnimalLooks.PolarBear,
+        [AnimalName.Elephant] = AnimalLooks.Mammoth,
+        [AnimalName.Bull] = AnimalLooks.Bull,
+        [AnimalName.Moose] = AnimalLooks.Moose,
     };
+
+    public const string BodiesPath = "animals/animal_bodies.txt";
+
+    // Declared after the looks: field initialisers run in order.
+    private static readonly IReadOnlyDictionary<AnimalName, Kind> Kinds = ParseBodies(BodiesPath, ContentFiles.ReadText(BodiesPath));
+
+    /// <summary>Reads <c>name gait stride agent_speed radius stop</c> rows: exactly one for every animal with a model.</summary>
+    public static IReadOnlyDictionary<AnimalName, Kind> ParseBodies(string file, string text)
+    {
+        var kinds = new Dictionary<AnimalName, Kind>();
+        var seen = new Dictionary<AnimalName, int>();
+        foreach (var row in ContentLines.Parse(file, text))
+        {
+            row.Expect(6, "name gait stride agent_speed radius stop");
+            var name = row.Enum<AnimalName>(0, "name");
+            if (!Looks.TryGetValue(name, out var look)) throw row.Error($"name '{row.Words[0]}' has no model ({string.Join(", ", Looks.Keys)})");
+            ContentLines.Once(seen, name, row);
+            kinds[name] = new Kind(look, row.Enum<AnimalGait>(1, "gait"), Positive(row, 2, "stride"), Positive(row, 3, "agent_speed"),
+                Positive(row, 4, "radius"), Positive(row, 5, "stop"));
+        }
+        foreach (var name in Looks.Keys)
+            if (!kinds.ContainsKey(name)) throw new ContentFileException(file, 0, $"no row for {name}");
+        return kinds;
+    }
+
+    private static float Positive(ContentLine row, int at, string field)
+    {
+        var v = row.Float(at, field);
+        return v > 0f ? v : throw row.Error($"{field} '{row.Words[at]}' must be above 0");
+    }
 
     private static readonly ConditionalWeakTable<World, Dictionary<(AnimalName, AnimalType), GameObject>> Made = new();
     private static readonly ConditionalWeakTable<World, GameObject> Knocks = new();

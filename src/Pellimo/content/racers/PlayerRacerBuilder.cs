@@ -6,10 +6,17 @@ namespace Pellimo;
 /// <summary>Puts the player's racer together: body, pivot, model, snowball, trail, label, emoji and ground probe.</summary>
 public static class PlayerRacerBuilder
 {
-    public sealed record Tuning(float Speed, float SpeedSnow, float SpeedSnowEnd, float BodyRadius, float BodyHeight, Vector3 Probe);
+    public sealed record Tuning
+    {
+        public float Speed { get; init; }
+        public float SpeedSnow { get; init; }
+        public float SpeedSnowEnd { get; init; }
+        public float BodyRadius { get; init; }
+        public float BodyHeight { get; init; }
+        public Vector3 Probe { get; init; }
+    }
 
-    public static readonly Tuning Default = new(Speed: 6f, SpeedSnow: 1.2f, SpeedSnowEnd: 2.5f, BodyRadius: 0.35f, BodyHeight: 1.6f,
-        Probe: new Vector3(0f, 1f, 0.3f));
+    public static readonly Tuning Default = TuningFile.Load<Tuning>("tuning/player_racer.txt");
 
     public static PlayerController Build(Vector3 at, VirtualJoystick joystick, Transform emojiCanvas)
     {

@@ -13,25 +13,19 @@ public static class SkinModels
 {
     private static readonly ConditionalWeakTable<World, GameObject?[]> Made = new();
 
-    private static readonly (string Name, string Icon)[] Names =
-    {
-        ("Sunny", "#FFC83D"), ("Pip", "#2B3445"), ("Frosty", "#F4F8FB"), ("Bruno", "#9A6240"), ("Hoppy", "#FFB8D2"),
-        ("Comet", "#7FD3FF"), ("Kit", "#FF8A3D"), ("Mochi", "#A9A6C8"), ("Shade", "#283048"), ("Regal", "#D7263D"),
-        ("Captain", "#2D4D8C"), ("Jingle", "#2FA35A"), ("Bjorn", "#E07A2E"), ("Champ", "#2EC4B6"), ("Yeti", "#9FC8E8"),
-    };
 
     public static AnimatorController Controller => RacerAnimator.Controller;
 
-    public static string DisplayName(PlayerSkin skin) => Names[Row(skin)].Name;
+    public static string DisplayName(PlayerSkin skin) => SkinRegisterFile.Of(skin).Name;
 
     /// <summary>The skin's main colour, for its shop tile.</summary>
-    public static Color IconColor(PlayerSkin skin) => Color.FromHex(Names[Row(skin)].Icon);
+    public static Color IconColor(PlayerSkin skin) => SkinRegisterFile.Of(skin).Colour;
 
     /// <summary>The model template of a skin, made once per world.</summary>
     public static GameObject Template(PlayerSkin skin)
     {
         var world = World.Current;
-        var made = Made.GetValue(world, static _ => new GameObject?[Names.Length]);
+        var made = Made.GetValue(world, static _ => new GameObject?[Enum.GetValues<PlayerSkin>().Length]);
         var row = Row(skin);
         return made[row] ??= Build(skin);
     }
@@ -45,7 +39,7 @@ public static class SkinModels
     private static int Row(PlayerSkin skin)
     {
         var row = (int)skin;
-        if ((uint)row >= (uint)Names.Length) throw new ArgumentOutOfRangeException(nameof(skin), skin, "Not a skin of the register.");
+        if (!Enum.IsDefined(skin)) throw new ArgumentOutOfRangeException(nameof(skin), skin, "Not a skin of the register.");
         return row;
     }
 
@@ -109,10 +103,7 @@ public static class SkinModels
 
     private static SkinFigure Sunny(string name)
     {
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = C("#FFC83D"), Mittens = C("#FF6B4A"), Legs = C("#3D5A80"), Boots = C("#6B4431"),
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_0));
         f.Face();
         f.Add(f.Body, "Zip", SkinKit.Block, C("#F29F1D"), new Vector3(0f, 0.3f, 0.31f), new Vector3(0.05f, 0.5f, 0.04f), new Vector3(-4f, 0f, 0f));
         Beanie(f, C("#FF6B4A"), C("#FFE2B0"), Color.White);
@@ -124,10 +115,7 @@ public static class SkinModels
     {
         var ink = C("#2B3445");
         var orange = C("#FF9E2C");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = ink, HeadColor = ink, Belly = C("#F4F8FB"), Legs = ink, Boots = orange, Highlights = true,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_1));
         f.Add(f.Head, "FacePatch", SkinKit.Ball, C("#FFF7EC"), new Vector3(0f, 0.3f, 0.16f), new Vector3(0.62f, 0.54f, 0.46f));
         f.Face(lift: 0.05f, eyeY: 0.36f, eyeX: 0.13f, mouthY: 0.17f);
         f.Add(f.Head, "Beak", SkinKit.Spike, orange, OnFaceLift(0f, 0.27f, 0.1f), new Vector3(0.14f, 0.16f, 0.1f), new Vector3(90f, 0f, 0f));
@@ -140,13 +128,8 @@ public static class SkinModels
 
     private static SkinFigure Frosty(string name)
     {
-        var snow = C("#F4F8FB");
         var coal = C("#2A2D3A");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = snow, Skin = snow, Sleeves = C("#7A5230"), Mittens = null, Legs = snow, Boots = null,
-            Eyes = coal, Mouth = coal, Highlights = true, Girth = 1.12f, AnchorHeight = 1.15f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_2));
         f.Face(mouthWidth: 1.15f);
         f.Add(f.Head, "Carrot", SkinKit.Spike, C("#FF8A2C"), OnFaceLift(0f, 0.29f, 0.09f), new Vector3(0.1f, 0.26f, 0.1f), new Vector3(90f, 0f, 0f));
         f.Add(f.Head, "HatBrim", SkinKit.Can, C("#262833"), new Vector3(0f, 0.62f, 0f), new Vector3(0.74f, 0.04f, 0.74f), new Vector3(-6f, 0f, 4f));
@@ -162,10 +145,7 @@ public static class SkinModels
     {
         var fur = C("#9A6240");
         var tan = C("#E8C9A0");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = fur, HeadColor = fur, Belly = tan, Legs = fur, Boots = C("#6E4128"), Mittens = C("#6E4128"), Cheeks = false,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_3));
         f.Add(f.Head, "Muzzle", SkinKit.Ball, tan, SkinFigure.OnFace(0f, 0.22f, -0.09f), new Vector3(0.36f, 0.26f, 0.22f));
         f.Face(eyeY: 0.4f, mouthY: 0.14f);
         // The mouth sits on the muzzle, in front of the face.
@@ -181,12 +161,8 @@ public static class SkinModels
 
     private static SkinFigure Hoppy(string name)
     {
-        var pink = C("#FFC7DC");
         var white = C("#FFF6FA");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = pink, HeadColor = white, Legs = pink, Boots = C("#FF8FB8"), Mittens = white, AnchorHeight = 1.35f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_4));
         f.Face(eyeY: 0.36f, mouthY: 0.17f, mouthWidth: 0.8f);
         f.Add(f.Head, "Nose", SkinKit.Bead, C("#FF6F9E"), SkinFigure.OnFace(0f, 0.26f, 0.01f), new Vector3(0.09f, 0.065f, 0.06f));
         foreach (var side in new[] { -1f, 1f })
@@ -202,12 +178,8 @@ public static class SkinModels
 
     private static SkinFigure Comet(string name)
     {
-        var suit = C("#EEF2F7");
         var grey = C("#A9B6C6");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = suit, Sleeves = suit, Mittens = grey, Legs = suit, Boots = grey, Skin = SkinFigure.SkinWarm, AnchorHeight = 1.1f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_5));
         f.Face();
         f.Add(f.Head, "Helmet", SkinKit.Ball, C("#BFE9FF").WithAlpha(0.3f), new Vector3(0f, 0.34f, 0f), new Vector3(1.02f, 0.96f, 0.96f));
         f.Add(f.Body, "Collar", SkinKit.Ring, grey, f.Head.localPosition + new Vector3(0f, -0.02f, 0f), new Vector3(0.64f, 0.8f, 0.6f));
@@ -222,11 +194,7 @@ public static class SkinModels
     {
         var orange = C("#FF8A3D");
         var white = C("#FFF3E6");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = orange, HeadColor = orange, Belly = white, Legs = orange, Boots = C("#3A2A2A"), Mittens = C("#3A2A2A"), Cheeks = false,
-            AnchorHeight = 1.05f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_6));
         f.Add(f.Head, "Muzzle", SkinKit.Ball, white, SkinFigure.OnFace(0f, 0.2f, -0.12f), new Vector3(0.5f, 0.28f, 0.26f));
         f.Face(eyeY: 0.39f, eyeX: 0.15f, mouthY: 0.13f, mouthWidth: 0.8f);
         f.Head.Find("Mouth")!.localPosition = SkinFigure.OnFace(0f, 0.14f, 0.05f);
@@ -245,10 +213,7 @@ public static class SkinModels
     {
         var grey = C("#A9A6C8");
         var pink = C("#FF9DB8");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = grey, HeadColor = grey, Legs = grey, Boots = C("#6D6A8E"), Mittens = C("#ECEAF6"),
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_7));
         f.Face(eyeY: 0.36f, mouthY: 0.18f, mouthWidth: 0.75f);
         f.Add(f.Head, "Nose", SkinKit.Spike, pink, SkinFigure.OnFace(0f, 0.26f, 0.01f), new Vector3(0.08f, 0.06f, 0.05f), new Vector3(0f, 0f, 180f));
         foreach (var side in new[] { -1f, 1f })
@@ -266,12 +231,8 @@ public static class SkinModels
 
     private static SkinFigure Shade(string name)
     {
-        var navy = C("#283048");
         var red = C("#E8384F");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = navy, HeadColor = navy, Legs = navy, Boots = C("#1A1F30"), Mittens = C("#1A1F30"), Cheeks = false,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_8));
         f.Add(f.Head, "FaceOpening", SkinKit.Ball, SkinFigure.SkinLight, new Vector3(0f, 0.3f, 0.2f), new Vector3(0.62f, 0.42f, 0.4f));
         f.Face(lift: 0.035f, eyeY: 0.34f, eyeX: 0.135f, mouthY: 0.2f, mouthWidth: 0.8f);
         f.Add(f.Head, "Headband", SkinKit.Can, red, new Vector3(0f, 0.5f, 0f), new Vector3(0.83f, 0.09f, 0.8f), new Vector3(-10f, 0f, 0f));
@@ -285,12 +246,8 @@ public static class SkinModels
 
     private static SkinFigure Regal(string name)
     {
-        var robe = C("#D7263D");
         var gold = C("#FFCC33");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = robe, Legs = C("#7A2436"), Boots = C("#3B2230"), Mittens = C("#F4F8FB"), Girth = 1.08f, Highlights = false, AnchorHeight = 1.1f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_9));
         f.Face();
         foreach (var side in new[] { -1f, 1f })
             f.Add(f.Head, side < 0 ? "MoustacheL" : "MoustacheR", SkinKit.Bead, C("#F4F1EA"), SkinFigure.OnFace(side * 0.075f, 0.255f, 0.0f),
@@ -308,13 +265,9 @@ public static class SkinModels
 
     private static SkinFigure Captain(string name)
     {
-        var coat = C("#2D4D8C");
         var black = C("#23252F");
         var gold = C("#FFCC33");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = coat, Legs = C("#EFE6D2"), Boots = black, Mittens = SkinFigure.SkinWarm, Skin = SkinFigure.SkinWarm, AnchorHeight = 1.05f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_10));
         f.Face(glintLeft: false);
         // The patch covers the left eye; its strap runs round the head.
         var patch = f.Head.Find("EyeL")!;
@@ -333,10 +286,7 @@ public static class SkinModels
     private static SkinFigure Jingle(string name)
     {
         var green = C("#2FA35A");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = green, Legs = C("#E8384F"), Boots = C("#1F7A40"), Mittens = C("#E8384F"), AnchorHeight = 1.25f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_11));
         f.Face();
         var hat = SkinKit.Joint(f.Head, "HatRoot", new Vector3(0f, 0.52f, -0.02f));
         hat.localRotation = Rotation.Euler(-24f, 0f, 10f);
@@ -354,11 +304,7 @@ public static class SkinModels
     {
         var steel = C("#9AA7B8");
         var ginger = C("#E07A2E");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = C("#3E6FB0"), Legs = C("#5B3B2C"), Boots = C("#3B2A22"), Mittens = C("#8A5A35"), Girth = 1.06f,
-            Cheeks = false, AnchorHeight = 1.1f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_12));
         f.Add(f.Head, "Beard", SkinKit.Ball, ginger, SkinFigure.OnFace(0f, 0.14f, -0.14f), new Vector3(0.56f, 0.42f, 0.34f));
         f.Face(eyeY: 0.4f, mouthY: 0.16f, mouthWidth: 0.9f);
         f.Head.Find("Mouth")!.localPosition = SkinFigure.OnFace(0f, 0.17f, 0.04f);
@@ -375,10 +321,7 @@ public static class SkinModels
     private static SkinFigure Champ(string name)
     {
         var blue = C("#4C8DFF");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = C("#2EC4B6"), Legs = C("#33415C"), Boots = Color.White, Mittens = SkinFigure.SkinDeep, Skin = SkinFigure.SkinDeep,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_13));
         f.Face();
         f.Add(f.Head, "Cap", SkinKit.Dome, blue, new Vector3(0f, 0.5f, -0.01f), new Vector3(0.84f, 0.44f, 0.82f), new Vector3(-6f, 0f, 0f));
         f.Add(f.Head, "CapBrim", SkinKit.Can, C("#2F5FC4"), new Vector3(0f, 0.46f, 0.45f), new Vector3(0.6f, 0.05f, 0.5f), new Vector3(18f, 0f, 0f));
@@ -392,11 +335,7 @@ public static class SkinModels
     {
         var fur = C("#EAF4FF");
         var face = C("#9FC8E8");
-        var f = new SkinFigure(name, new SkinLook
-        {
-            Suit = fur, HeadColor = fur, Legs = fur, Boots = C("#7FA6C8"), Mittens = C("#7FA6C8"), Mouth = C("#3B4D7A"), Girth = 1.1f,
-            AnchorHeight = 1.05f,
-        });
+        var f = new SkinFigure(name, SkinLookFile.Of(PlayerSkin.Skin_14));
         f.Add(f.Head, "FacePatch", SkinKit.Ball, face, new Vector3(0f, 0.29f, 0.14f), new Vector3(0.6f, 0.52f, 0.48f));
         f.Face(lift: 0.05f, eyeY: 0.35f, eyeX: 0.13f, mouthY: 0.19f, mouthWidth: 1.4f);
         foreach (var side in new[] { -1f, 1f })

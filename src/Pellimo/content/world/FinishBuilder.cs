@@ -11,21 +11,21 @@ namespace Pellimo;
 /// </summary>
 public sealed record FinishTuning
 {
-    public float Width { get; init; } = 20f;
-    public float FlatDepth { get; init; } = 16f;
-    public float FinishLineDepth { get; init; } = 2.6f;
-    public float KickSpotZ { get; init; } = 9f;
-    public float RampStartZ { get; init; } = 15f;
-    public float RampLength { get; init; } = 32f;
-    public float RampRise { get; init; } = 6.5f;
-    public float RampWidth { get; init; } = 7f;
+    public float Width { get; init; }
+    public float FlatDepth { get; init; }
+    public float FinishLineDepth { get; init; }
+    public float KickSpotZ { get; init; }
+    public float RampStartZ { get; init; }
+    public float RampLength { get; init; }
+    public float RampRise { get; init; }
+    public float RampWidth { get; init; }
     /// <summary>The ramp path runs this high over the surface: the ball's centre, not its foot, follows it.</summary>
-    public float BallLift { get; init; } = 1f;
-    public int Bands { get; init; } = 10;
+    public float BallLift { get; init; }
+    public int Bands { get; init; }
     /// <summary>Band triggers are tall, so even a big ball riding high crosses them.</summary>
-    public float BandHeight { get; init; } = 9f;
+    public float BandHeight { get; init; }
 
-    public static readonly FinishTuning Default = new();
+    public static readonly FinishTuning Default = TuningFile.Load<FinishTuning>("tuning/finish.txt");
 }
 
 public static class FinishBuilder

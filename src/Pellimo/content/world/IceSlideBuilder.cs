@@ -10,13 +10,13 @@ namespace Pellimo;
 /// </summary>
 public sealed record IceSlideTuning
 {
-    public float Length { get; init; } = 28f;
-    public Vector3[] RunUp { get; init; } = [new(0f, 0f, 1.2f), new(0f, 1.5f, 3.5f), new(0f, 3.4f, 5.5f), new(0f, 4.8f, 7.4f)];
-    public Vector3[] Chute { get; init; } = [new(0f, 4.6f, 10f), new(0f, 3.3f, 14f), new(0f, 1.9f, 18f), new(0f, 1.1f, 21.5f), new(0f, 1.6f, 24f)];
-    public Vector3[] Flight { get; init; } = [new(0f, 2.0f, 26.5f), new(0f, 0f, 30f)];
-    public float ChuteHalfWidth { get; init; } = 0.95f;
+    public float Length { get; init; }
+    public Vector3[] RunUp { get; init; } = [];
+    public Vector3[] Chute { get; init; } = [];
+    public Vector3[] Flight { get; init; } = [];
+    public float ChuteHalfWidth { get; init; }
 
-    public static readonly IceSlideTuning Default = new();
+    public static readonly IceSlideTuning Default = TuningFile.Load<IceSlideTuning>("tuning/ice_slide.txt");
 
     /// <summary>Points 4 to the last.</summary>
     public List<Vector3> Slide() => Chute.Concat(Flight).ToList();

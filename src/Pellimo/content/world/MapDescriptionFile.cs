@@ -8,17 +8,43 @@ namespace Pellimo;
 /// </summary>
 public static class MapDescriptionFile
 {
-    /// <summary>How many levels have a hand-made course; later ones are generated.</summary>
-    public const int HandMadeLevels = 5;
+    /// <summary>How many levels have a hand-made course (the map files level_0, level_1, ... present); later ones are generated.</summary>
+    public static int HandMadeLevels => Count.Value;
+
+    private static readonly Lazy<int> Count = new(() => CountFiles(ContentFiles.Names()));
 
     public static string PathOf(int level) => $"maps/level_{level}.txt";
 
-    /// <summary>The hand-made course of a level index from 0 to 4, parsed and checked.</summary>
+    /// <summary>
+    /// The number of map files from level_0 on without a gap; a map file past a gap, or one with another name,
+    /// would silently never be raced, so it is refused.
+    /// </summary>
+    public static int CountFiles(IEnumerable<string> contentNames)
+    {
+        var maps = contentNames.Where(n => n.StartsWith("maps/", StringComparison.Ordinal) && n.EndsWith(".txt", StringComparison.Ordinal)).ToHashSet();
+        var count = 0;
+        while (maps.Remove(PathOf(count))) count++;
+        if (count == 0) throw new FormatException($"no map file {PathOf(0)}");
+        if (maps.Count > 0)
+            throw new FormatException($"{maps.Order(StringComparer.Ordinal).First()}: not a map file of a level after {PathOf(count - 1)} (maps are named level_0.txt, level_1.txt, ... without a gap)");
+        return count;
+    }
+
+    /// <summary>The hand-made course of a level index from 0 to <see cref="HandMadeLevels"/> - 1, parsed and checked.</summary>
     public static List<MapInfo> Load(int level)
     {
-        if (level is < 0 or >= HandMadeLevels) throw new ArgumentOutOfRangeException(nameof(level), level, "only levels 0 to 4 are hand-made");
+        if (level < 0 || level >= HandMadeLevels)
+            throw new ArgumentOutOfRangeException(nameof(level), level, $"only levels 0 to {HandMadeLevels - 1} are hand-made");
         var path = PathOf(level);
-        var list = Parse(ContentFiles.ReadText(path));
+        List<MapInfo> list;
+        try
+        {
+            list = Parse(ContentFiles.ReadText(path));
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"{path} {e.Message}", e);
+        }
         if (CheckWellFormed(list) is { } problem) throw new FormatException($"{path}: {problem}");
         return list;
     }

@@ -6,17 +6,17 @@ namespace Pellimo;
 /// <summary>Sizes of the small props.</summary>
 public sealed record PropTuning
 {
-    public float CoinDiameter { get; init; } = 0.62f;
-    public float CoinThickness { get; init; } = 0.11f;
+    public float CoinDiameter { get; init; }
+    public float CoinThickness { get; init; }
     /// <summary>The coin stands on its rim: its root is at the rim, so "lying on the ground" means a height near 0.</summary>
-    public float CoinTriggerRadius { get; init; } = 0.55f;
-    public float CoinSpinDegrees { get; init; } = 200f;
-    public float ArrowWidth { get; init; } = 1.5f;
-    public float ArrowDepth { get; init; } = 0.75f;
-    public float BoosterDiameter { get; init; } = 3.2f;
-    public float BoosterTriggerHeight { get; init; } = 2.5f;
+    public float CoinTriggerRadius { get; init; }
+    public float CoinSpinDegrees { get; init; }
+    public float ArrowWidth { get; init; }
+    public float ArrowDepth { get; init; }
+    public float BoosterDiameter { get; init; }
+    public float BoosterTriggerHeight { get; init; }
 
-    public static readonly PropTuning Default = new();
+    public static readonly PropTuning Default = TuningFile.Load<PropTuning>("tuning/props.txt");
 }
 
 /// <summary>The coin, the guide arrow, the booster pad, and the baked dressing (pines, rocks, snowmen) islands carry.</summary>

@@ -11,20 +11,20 @@ namespace Pellimo;
 /// </summary>
 public sealed record RayCarTuning
 {
-    public float Length { get; init; } = 38f;
-    public Vector3 CarStart { get; init; } = new(0f, 0.3f, 1.5f);
-    public Vector3 SeatOffset { get; init; } = new(0f, 0.45f, -0.15f);
-    public Vector3[] Climb { get; init; } = [new(0f, 0.6f, 4.5f), new(0f, 2.3f, 8f), new(0f, 4.4f, 11f)];
-    public Vector3[] Run { get; init; } = [new(0f, 5.1f, 14f), new(0f, 3.2f, 17.5f), new(0f, 1.5f, 20.5f)];
-    public Vector3 LoopCentre { get; init; } = new(0f, 5f, 23.5f);
-    public float LoopRadius { get; init; } = 3.5f;
+    public float Length { get; init; }
+    public Vector3 CarStart { get; init; }
+    public Vector3 SeatOffset { get; init; }
+    public Vector3[] Climb { get; init; } = [];
+    public Vector3[] Run { get; init; } = [];
+    public Vector3 LoopCentre { get; init; }
+    public float LoopRadius { get; init; }
     /// <summary>The loop's way out is set aside by this much, so it does not run into its way in.</summary>
-    public float LoopShift { get; init; } = 1.1f;
-    public Vector3[] Kicker { get; init; } = [new(1.0f, 1.5f, 27.5f), new(0.6f, 2.8f, 31f), new(0.3f, 3.9f, 33.5f)];
-    public Vector3[] Flight { get; init; } = [new(0f, 4.6f, 36f), new(0f, 2.6f, 38.5f), new(0f, -0.39f, 40.5f)];
-    public float RailGauge { get; init; } = 0.9f;
+    public float LoopShift { get; init; }
+    public Vector3[] Kicker { get; init; } = [];
+    public Vector3[] Flight { get; init; } = [];
+    public float RailGauge { get; init; }
 
-    public static readonly RayCarTuning Default = new();
+    public static readonly RayCarTuning Default = TuningFile.Load<RayCarTuning>("tuning/ray_car.txt");
 
     /// <summary>Points 4 to the last: the run, the loop, the kicker and the flight.</summary>
     public List<Vector3> SecondStretch()

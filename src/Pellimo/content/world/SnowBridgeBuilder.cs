@@ -11,29 +11,29 @@ namespace Pellimo;
 /// </summary>
 public sealed record SnowBridgeTuning
 {
-    public float GapLength { get; init; } = 12f;
+    public float GapLength { get; init; }
     /// <summary>The x2 kinds span twice the gap, and cost twice as much.</summary>
-    public float LongGapLength { get; init; } = 24f;
-    public float Width { get; init; } = 2.8f;
-    public float WideWidth { get; init; } = 3.3f;
-    public float FloorThickness { get; init; } = 0.45f;
+    public float LongGapLength { get; init; }
+    public float Width { get; init; }
+    public float WideWidth { get; init; }
+    public float FloorThickness { get; init; }
     /// <summary>The trigger volume starts this far back on the island, so a ball at the edge already builds.</summary>
-    public float TriggerBefore { get; init; } = 1f;
-    public float TriggerAfter { get; init; } = 0.5f;
-    public float TriggerHeight { get; init; } = 4f;
-    public float RailHeight { get; init; } = 0.85f;
-    public float StepDepth { get; init; } = 0.86f;
+    public float TriggerBefore { get; init; }
+    public float TriggerAfter { get; init; }
+    public float TriggerHeight { get; init; }
+    public float RailHeight { get; init; }
+    public float StepDepth { get; init; }
     /// <summary>The lava river under a lava bridge; one lane wide so four of them meet.</summary>
-    public float LavaWidth { get; init; } = 4.6f;
-    public float LavaDepth { get; init; } = 1.15f;
+    public float LavaWidth { get; init; }
+    public float LavaDepth { get; init; }
 
-    public float EnergyNormal { get; init; } = 3f;
-    public float EnergyIce { get; init; } = 2.5f;
-    public float EnergyStair { get; init; } = 3.5f;
-    public float EnergyLava { get; init; } = 4f;
-    public float EnergyIceAuto { get; init; } = 2.5f;
+    public float EnergyNormal { get; init; }
+    public float EnergyIce { get; init; }
+    public float EnergyStair { get; init; }
+    public float EnergyLava { get; init; }
+    public float EnergyIceAuto { get; init; }
 
-    public static readonly SnowBridgeTuning Default = new();
+    public static readonly SnowBridgeTuning Default = TuningFile.Load<SnowBridgeTuning>("tuning/snow_bridge.txt");
 }
 
 /// <summary>The parts of a snow-fill bridge template, for the bridge component and for tests.</summary>
