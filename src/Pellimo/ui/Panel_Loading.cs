@@ -65,7 +65,8 @@ public sealed class Panel_Loading : SingletonComponent<Panel_Loading>
             if (i == 90) load = World.Scenes.LoadSceneAsync(MainScene.Name);
             if (imgFill is not null) imgFill.fillAmount = i * 0.01f;
             due += StepSeconds;
-            yield return step;
+            // A step already due runs in this frame: slow frames must not stretch the bar.
+            if (World.Time.time < due) yield return step;
         }
         if (load is not null) yield return new WaitUntil(() => load.isDone);
         SwitchScene.ins?.LoadScene(ShowHome);
