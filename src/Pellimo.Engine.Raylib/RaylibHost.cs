@@ -48,6 +48,12 @@ public sealed class RaylibHost
 
     public long FramesRun { get; private set; }
 
+    /// <summary>Counts frame times and the launch time for the stats line; null counts nothing.</summary>
+    public FrameStats? Stats { get; set; }
+
+    /// <summary>The edge smoothing in use once the window is open (never auto).</summary>
+    public EdgeSmoothing Smoothing { get; private set; }
+
     /// <summary>Draw calls of the last frame's scene.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -61,11 +67,14 @@ public sealed class RaylibHost
             WindowOpened?.Invoke();
             _scene = new SceneRenderer(World.Log, Targets);
             _scene.Labels.Fonts.Resolver = LabelFontResolver;
+            if (Smoothing == EdgeSmoothing.Fxaa) _scene.Smoother = MakeSmoother();
             Loop();
         }
         finally
         {
+            Stats?.Finish();
             WindowClosing?.Invoke();
+            _scene?.Smoother?.Dispose();
             _scene?.Dispose();
             _scene = null;
             Targets.Dispose();
@@ -86,7 +95,9 @@ public sealed class RaylibHost
             throw new DisplayUnavailableException("the raylib library could not be loaded", e);
         }
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        var foreseen = Options.Smoothing == EdgeSmoothing.Auto ? GlRendererProbe.BeforeWindow() : null;
+        Smoothing = ChooseSmoothing(Options.Smoothing, foreseen);
+        if (Smoothing == EdgeSmoothing.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), Options.Title);
@@ -95,6 +106,25 @@ public sealed class RaylibHost
         SetWindowMinSize(320, 240);
         if (Options.Fullscreen) ToggleFullscreen();
         _focused = IsWindowFocused();
+        var renderer = GlRendererProbe.OfContext() ?? foreseen;
+        World.Log.Info($"Window: GL renderer {renderer?.Name ?? "unknown"}{(renderer is { Software: true } ? " (software)" : "")}, edge smoothing {Smoothing.ToString().ToLowerInvariant()}");
+    }
+
+    /// <summary>
+    /// Multisampling on a graphics card or an unknown renderer (as before), the screen pass under software GL,
+    /// where four samples a pixel halve the frame rate; a forced choice stands.
+    /// </summary>
+    internal static EdgeSmoothing ChooseSmoothing(EdgeSmoothing asked, GlRenderer? renderer)
+        => asked != EdgeSmoothing.Auto ? asked : renderer is { Software: true } ? EdgeSmoothing.Fxaa : EdgeSmoothing.Msaa;
+
+    private EdgeSmoother? MakeSmoother()
+    {
+        var smoother = new EdgeSmoother();
+        if (smoother.Valid) return smoother;
+        smoother.Dispose();
+        World.Log.Warning("Window: the edge smoothing pass did not compile; edges stay unsmoothed");
+        Smoothing = EdgeSmoothing.Off;
+        return null;
     }
 
     private void Loop()
@@ -102,6 +132,7 @@ public sealed class RaylibHost
         var clock = Stopwatch.StartNew();
         var last = clock.ElapsedTicks;
         var lastFrame = Options.Frames ?? (Options.ScreenshotPath is null ? long.MaxValue : 1);
+        Stats?.Begin();
         while (true)
         {
             if (WindowShouldClose())
@@ -145,6 +176,8 @@ public sealed class RaylibHost
             var done = FramesRun >= lastFrame;
             if (done && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             EndDrawing();
+            Stats?.FrameDone();
+            if (World.App.HomeScreenShown) Stats?.MarkHome();
             if (done)
             {
                 World.NotifyQuit();

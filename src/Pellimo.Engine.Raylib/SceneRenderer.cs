@@ -41,6 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public LabelPainter Labels { get; } = new();
 
+    /// <summary>The screen pass that smooths the scene's edges; null draws the scene straight to the window.</summary>
+    public EdgeSmoother? Smoother { get; set; }
+
     /// <summary>Draw calls of the last frame, for the bench and for tuning.</summary>
     public int DrawCalls { get; private set; }
 
@@ -59,8 +62,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RenderCamera(registry, _cameras[i], texture.width, texture.height);
             EndTextureMode();
         }
+        var smooth = Smoother is { Valid: true } && width > 0 && height > 0;
+        if (smooth)
+        {
+            Smoother!.Begin(width, height);
+            ClearBackground(RenderPacking.ToRl(registry.Settings.skyHorizonColor));
+        }
         for (var i = 0; i < n; i++)
-            if (_cameras[i].targetTexture is null) RenderCamera(registry, _cameras[i], width, height);
+            if (_cameras[i].targetTexture is null) RenderCamera(registry, _cameras[i], width, height, labels: !smooth);
+        if (smooth)
+        {
+            Smoother!.End();
+            // Labels are text: they go on after the pass, as sharp as the interface.
+            for (var i = 0; i < n; i++)
+                if (_cameras[i].targetTexture is null) DrawLabels(registry, _cameras[i], height);
+        }
         Array.Clear(_cameras, 0, n);
         _meshes.Sweep(_frame);
         _targets.Sweep(_frame);
@@ -92,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void RenderCamera(RenderRegistry registry, Camera camera, int screenWidth, int screenHeight)
+    private void RenderCamera(RenderRegistry registry, Camera camera, int screenWidth, int screenHeight, bool labels = true)
     {
         var rect = camera.pixelRect;
         int x = (int)MathF.Round(rect.x), y = (int)MathF.Round(rect.y);
@@ -130,7 +146,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         End3D(screenWidth, screenHeight);
 
         // Labels are placed in window pixels, which an off-screen picture does not have.
-        if (camera.targetTexture is null) Labels.Draw(camera, registry.Labels, screenHeight);
+        if (labels && camera.targetTexture is null) Labels.Draw(camera, registry.Labels, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawLabels(RenderRegistry registry, Camera camera, int screenHeight)
+    {
+        if (registry.Labels.Count == 0) return;
+        var rect = camera.pixelRect;
+        int w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
+        if (w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)MathF.Round(rect.x), (int)MathF.Round(rect.y), w, h);
+        Labels.Draw(camera, registry.Labels, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
