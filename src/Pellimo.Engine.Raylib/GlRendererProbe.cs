@@ -7,7 +7,7 @@ internal readonly record struct GlRenderer(string Name, bool Software);
 
 /// <summary>
 /// Finds the GL renderer. Multisampling has to be asked for before the window opens, so Mesa is asked first
-/// through its renderer query, which needs only the display; once the window is open the context answers.
+/// through its renderer query, which needs only the X connection; once the window is open the context answers.
 /// </summary>
 internal static unsafe class GlRendererProbe
 {
@@ -18,47 +18,34 @@ internal static unsafe class GlRendererProbe
     private static readonly string[] SoftwareNames =
         ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "microsoft basic render"];
 
-    /// <summary>The renderer a window on the X display would get, or null when that cannot be told beforehand.</summary>
-    public static GlRenderer? BeforeWindow()
+    /// <summary>The renderer a window on this X connection would get, or null when Mesa's query is not there.</summary>
+    public static GlRenderer? BeforeWindow(nint gl, nint display)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
-        {
-            NativeLibrary.Free(x11);
+        if (!NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions))
             return null;
-        }
+        var screen = DefaultScreen(display);
+        var list = Marshal.PtrToStringUTF8(((delegate* unmanaged<nint, int, nint>)extensions)(display, screen));
+        if (list is null || !list.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
+        var queryInt = Proc(getProc, "glXQueryRendererIntegerMESA");
+        var queryString = Proc(getProc, "glXQueryRendererStringMESA");
+        if (queryInt == 0 || queryString == 0) return null;
+        uint accelerated = 1;
+        if (((delegate* unmanaged<nint, int, int, int, uint*, int>)queryInt)(display, screen, 0, GlxRendererAcceleratedMesa, &accelerated) == 0)
+            return null;
+        var name = Marshal.PtrToStringUTF8(((delegate* unmanaged<nint, int, int, int, nint>)queryString)(display, screen, 0, GlxRendererDeviceIdMesa)) ?? "";
+        return new GlRenderer(name, accelerated == 0 || IsSoftwareName(name));
+    }
+
+    private static int DefaultScreen(nint display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return 0;
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
-                || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
-                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc)
-                || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions))
-                return null;
-            var display = ((delegate* unmanaged<sbyte*, nint>)open)(null);
-            if (display == 0) return null;
-            try
-            {
-                var screen = ((delegate* unmanaged<nint, int>)defaultScreen)(display);
-                var list = Marshal.PtrToStringUTF8(((delegate* unmanaged<nint, int, nint>)extensions)(display, screen));
-                if (list is null || !list.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
-                var queryInt = Proc(getProc, "glXQueryRendererIntegerMESA");
-                var queryString = Proc(getProc, "glXQueryRendererStringMESA");
-                if (queryInt == 0 || queryString == 0) return null;
-                uint accelerated = 1;
-                if (((delegate* unmanaged<nint, int, int, int, uint*, int>)queryInt)(display, screen, 0, GlxRendererAcceleratedMesa, &accelerated) == 0)
-                    return null;
-                var name = Marshal.PtrToStringUTF8(((delegate* unmanaged<nint, int, int, int, nint>)queryString)(display, screen, 0, GlxRendererDeviceIdMesa)) ?? "";
-                return new GlRenderer(name, accelerated == 0 || IsSoftwareName(name));
-            }
-            finally
-            {
-                ((delegate* unmanaged<nint, int>)close)(display);
-            }
+            return NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var f) ? ((delegate* unmanaged<nint, int>)f)(display) : 0;
         }
         finally
         {
-            NativeLibrary.Free(gl);
             NativeLibrary.Free(x11);
         }
     }

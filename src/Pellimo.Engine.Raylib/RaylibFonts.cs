@@ -36,6 +36,9 @@ public sealed unsafe class RaylibFonts : IDisposable
         (0x2000, 0x206F), // general punctuation
     ];
 
+    // Marks drawn far outside the line (a ring around a letter, a tie below): raylib warns about each, no text uses them.
+    private static readonly int[] Skipped = [0x0488, 0x0489, 0x2050];
+
     private static readonly (int First, int Last)[] CjkBaseRanges = [(0x0020, 0x007E), (0x00A0, 0x00FF), (0x2000, 0x206F)];
 
     private static readonly string[] BodyFiles =
@@ -283,7 +286,8 @@ public sealed unsafe class RaylibFonts : IDisposable
     {
         var list = new List<int>(1100 + _extras.Count);
         foreach (var (first, last) in kind == SlotKind.Cjk ? CjkBaseRanges : BaseRanges)
-            for (var cp = first; cp <= last; cp++) list.Add(cp);
+            for (var cp = first; cp <= last; cp++)
+                if (Array.IndexOf(Skipped, cp) < 0) list.Add(cp);
         foreach (var cp in _extras)
             if (kind != SlotKind.Latin || !IsCjk(cp)) list.Add(cp);
         return list.ToArray();

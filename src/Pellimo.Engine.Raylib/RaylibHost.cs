@@ -85,22 +85,21 @@ public sealed class RaylibHost
 
     private void OpenWindow()
     {
-        if (DisplayProbe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
+        if (DisplayProbe.Problem(out var foreseen) is { } problem) throw new DisplayUnavailableException(problem);
         try
         {
-            SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibTraceLog.Install(World.Log);
         }
         catch (DllNotFoundException e)
         {
             throw new DisplayUnavailableException("the raylib library could not be loaded", e);
         }
         var flags = ConfigFlags.ResizableWindow;
-        var foreseen = Options.Smoothing == EdgeSmoothing.Auto ? GlRendererProbe.BeforeWindow() : null;
         Smoothing = ChooseSmoothing(Options.Smoothing, foreseen);
         if (Smoothing == EdgeSmoothing.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), Options.Title);
+        RaylibTraceLog.OpenWindow(Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), Options.Title);
         if (!IsWindowReady()) throw new DisplayUnavailableException("the window system refused to open a window");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
