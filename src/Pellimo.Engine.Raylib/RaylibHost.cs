@@ -17,6 +17,10 @@ public sealed class RaylibHost
     private bool _focused = true;
     private bool _minimised;
     private int _appliedFrameRate = int.MinValue;
+    private readonly long _madeAt = Stopwatch.GetTimestamp();
+
+    // The most of the window's opening that the first frame counts (see Loop).
+    private static readonly long StartupCreditTicks = GameClock.TicksPerSecond * 3 / 2;
 
     public RaylibHost(World world, WindowOptions? options = null)
     {
@@ -144,8 +148,10 @@ public sealed class RaylibHost
             ApplyFrameRate();
 
             var now = clock.ElapsedTicks;
+            // The first frame counts the time the window, fonts and shaders took to open, so timed start-up
+            // (the loading bar) runs alongside that work instead of after it.
             var delta = FramesRun == 0
-                ? GameClock.TicksPerSecond / 60
+                ? Math.Clamp(Stopwatch.GetElapsedTime(_madeAt).Ticks, GameClock.TicksPerSecond / 60, StartupCreditTicks)
                 : (long)((now - last) * (double)GameClock.TicksPerSecond / Stopwatch.Frequency);
             last = now;
             _sleep.Update(World.Screen.neverSleep, now / (double)Stopwatch.Frequency);
@@ -157,7 +163,10 @@ public sealed class RaylibHost
             World.Screen.height = GetRenderHeight();
             World.Screen.fullScreen = _fullscreen;
             World.Screen.dpi = 96f * GetWindowScaleDPI().X;
+            var cap = World.Time.MaximumDeltaTicks;
+            if (FramesRun == 0 && delta > cap) World.Time.MaximumDeltaTicks = delta;
             World.RunFrame(delta);
+            World.Time.MaximumDeltaTicks = cap;
             if (World.Screen.fullScreen != _fullscreen) ToggleFullscreen();
             if (World.Input.TakeVibration(out var strength, out var seconds) && Input.GamepadConnected)
                 SetGamepadVibration(0, strength, strength, seconds);
