@@ -127,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ClearBackground(RenderPacking.ToRl(skybox ? settings.skyHorizonColor : camera.backgroundColor));
         if (skybox)
         {
-            _shaders.ApplySky(settings, viewProjection, rect);
+            _shaders.ApplySky(settings, viewProjection, rect, screenHeight);
             BeginShaderMode(_shaders.Sky);
             DrawRectangle(x, screenHeight - y - h, w, h, Raylib_cs.Color.White);
             EndShaderMode();
