@@ -86,6 +86,8 @@ public sealed unsafe class RaylibFonts : IDisposable
     ];
 
     private readonly EngineLog? _log;
+    private readonly FontAtlasCache? _cache;
+
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
     private readonly SortedSet<int> _extras = new();
     private readonly TextCache _texts = new();
@@ -93,10 +95,12 @@ public sealed unsafe class RaylibFonts : IDisposable
     private int _cjkVersion;
     private bool _defaultLogged;
 
-    public RaylibFonts(EngineLog? log = null, int baseSize = 64)
+    /// <param name="cacheFolder">Where finished atlases are kept between runs (the data folder); null builds them every time.</param>
+    public RaylibFonts(EngineLog? log = null, int baseSize = 64, string? cacheFolder = null)
     {
         if (baseSize < 8) throw new ArgumentOutOfRangeException(nameof(baseSize));
         _log = log;
+        _cache = cacheFolder is null ? null : new FontAtlasCache(cacheFolder, log);
         BaseSize = baseSize;
         _slots[Body] = new Slot(Body, Find(BodyFiles, "sans-serif:style=Regular"), SlotKind.Latin);
         _slots[Title] = new Slot(Title, Find(TitleFiles, "sans-serif:style=Bold"), SlotKind.Latin);
@@ -177,12 +181,21 @@ public sealed unsafe class RaylibFonts : IDisposable
 
     private bool TryLoad(Slot slot)
     {
+        var codepoints = CodepointsFor(slot.Kind);
+        // CJK sets run to thousands of glyphs; a smaller atlas keeps them within reason.
+        var size = slot.Kind == SlotKind.Cjk ? BaseSize * 3 / 4 : BaseSize;
+        var key = _cache is null ? null : FontAtlasCache.Key(slot.Name, size, [slot.Path!, _slots[Body].Path ?? ""], codepoints);
+        if (key is not null && _cache!.TryLoad(key, out var kept))
+        {
+            Finish(slot, kept);
+            return true;
+        }
         var data = Read(slot.Path!);
         if (data is null) return false;
         var own = new List<int>();
         var missing = new List<int>();
         var map = Cmap.Read(data);
-        foreach (var cp in CodepointsFor(slot.Kind)) (map is null || map.Has(cp) ? own : missing).Add(cp);
+        foreach (var cp in codepoints) (map is null || map.Has(cp) ? own : missing).Add(cp);
         // Characters the font lacks (a CJK font's Latin letters, say) are borrowed from the body font.
         var borrowed = new List<int>();
         byte[]? lender = null;
@@ -193,8 +206,6 @@ public sealed unsafe class RaylibFonts : IDisposable
             foreach (var cp in missing)
                 if (lenderMap is null || lenderMap.Has(cp)) borrowed.Add(cp);
         }
-        // CJK sets run to thousands of glyphs; a smaller atlas keeps them within reason.
-        var size = slot.Kind == SlotKind.Cjk ? BaseSize * 3 / 4 : BaseSize;
         var font = borrowed.Count == 0 || lender is null
             ? RL.LoadFontFromMemory(".ttf", data, size, own.ToArray(), own.Count)
             : Merge(data, own.ToArray(), lender, borrowed.ToArray(), size);
@@ -203,12 +214,18 @@ public sealed unsafe class RaylibFonts : IDisposable
             _log?.Warning($"Fonts: '{slot.Path}' did not load");
             return false;
         }
+        if (key is not null) _cache!.Save(key, font);
+        Finish(slot, font);
+        return true;
+    }
+
+    private static void Finish(Slot slot, Font font)
+    {
         // Mipmaps keep text drawn well below the atlas size smooth instead of grainy.
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         slot.Font = font;
         slot.Loaded = true;
-        return true;
     }
 
     private byte[]? Read(string path)

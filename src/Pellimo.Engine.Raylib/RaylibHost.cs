@@ -17,9 +17,7 @@ public sealed class RaylibHost
     private bool _focused = true;
     private bool _minimised;
     private int _appliedFrameRate = int.MinValue;
-    private readonly long _madeAt = Stopwatch.GetTimestamp();
-
-    // The most of the window's opening that the first frame counts (see Loop).
+    // The most of the launch that the first frame counts (see Loop).
     private static readonly long StartupCreditTicks = GameClock.TicksPerSecond * 3 / 2;
 
     public RaylibHost(World world, WindowOptions? options = null)
@@ -148,10 +146,10 @@ public sealed class RaylibHost
             ApplyFrameRate();
 
             var now = clock.ElapsedTicks;
-            // The first frame counts the time the window, fonts and shaders took to open, so timed start-up
-            // (the loading bar) runs alongside that work instead of after it.
+            // The first frame counts the launch so far (the runtime, the window, fonts and shaders), so timed
+            // start-up (the loading bar) runs alongside that work instead of after it.
             var delta = FramesRun == 0
-                ? Math.Clamp(Stopwatch.GetElapsedTime(_madeAt).Ticks, GameClock.TicksPerSecond / 60, StartupCreditTicks)
+                ? Math.Clamp((long)(FrameStats.SecondsSinceProcessStart() * GameClock.TicksPerSecond), GameClock.TicksPerSecond / 60, StartupCreditTicks)
                 : (long)((now - last) * (double)GameClock.TicksPerSecond / Stopwatch.Frequency);
             last = now;
             _sleep.Update(World.Screen.neverSleep, now / (double)Stopwatch.Frequency);

@@ -16,7 +16,7 @@ public static class RaylibWindowApp
         var commands = new List<UIDrawCommand>(256);
         host.WindowOpened = () =>
         {
-            fonts = new RaylibFonts(world.Log);
+            fonts = new RaylibFonts(world.Log, cacheFolder: world.App.persistentDataPath);
             if (extraText is not null)
                 foreach (var t in extraText) fonts.RegisterCodepoints(t);
             world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);
