@@ -57,3 +57,47 @@ public class SmoothingSettingTests : GameTest
         Assert.Equal(kept ?? stored, host.World.Prefs.HasKey(GameLauncher.SmoothingKey) ? host.World.Prefs.GetString(GameLauncher.SmoothingKey) : null);
     }
 }
+
+public class FontAtlasCacheTests
+{
+    [Fact]
+    public void An_entry_is_named_by_the_font_its_size_and_its_codepoints()
+    {
+        var font = Path.GetTempFileName();
+        try
+        {
+            var key = FontAtlasCache.Key("body", 64, [font], [65, 66]);
+            Assert.Equal(key, FontAtlasCache.Key("body", 64, [font], [65, 66]));
+            Assert.StartsWith("body-", key);
+            Assert.NotEqual(key, FontAtlasCache.Key("body", 48, [font], [65, 66]));
+            Assert.NotEqual(key, FontAtlasCache.Key("body", 64, [font], [65, 67]));
+            Assert.NotEqual(key, FontAtlasCache.Key("title", 64, [font], [65, 66]));
+            File.AppendAllText(font, "changed");
+            Assert.NotEqual(key, FontAtlasCache.Key("body", 64, [font], [65, 66]));
+        }
+        finally
+        {
+            File.Delete(font);
+        }
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
+    public void A_damaged_entry_is_rebuilt_instead_of_read(byte[] content)
+    {
+        var dir = Directory.CreateTempSubdirectory("pellimo-fonts-").FullName;
+        try
+        {
+            var cache = new FontAtlasCache(dir, null);
+            Directory.CreateDirectory(Path.Combine(dir, FontAtlasCache.FolderName));
+            File.WriteAllBytes(Path.Combine(dir, FontAtlasCache.FolderName, "body-0.atlas"), content);
+            Assert.False(cache.TryLoad("body-0", out _));
+            Assert.False(cache.TryLoad("body-missing", out _));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
