@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -55,7 +56,7 @@ internal static unsafe class RaylibTraceLog
                 _log?.Write(ours, "raylib: " + message);
                 return;
             }
-            if (IsFatal(message, out var why)) Fail(why);
+            if (IsFatal(message, out var why)) Fail(why, retry: message.StartsWith(DisplayRefused, StringComparison.Ordinal));
             Held.Add((ours, "raylib: " + message));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -85,11 +86,41 @@ internal static unsafe class RaylibTraceLog
             || message.Contains("Failed to initialize Platform", StringComparison.Ordinal);
     }
 
-    private static void Fail(string why)
+    // A busy X server now and then refuses a connection it takes a moment later (the probe before retries too).
+    private const string DisplayRefused = "GLFW: Error: 65550";
+    private const string RetryVariable = "PELLIMO_WINDOW_RETRY";
+
+    private static void Fail(string why, bool retry)
     {
+        if (retry && Environment.GetEnvironmentVariable(RetryVariable) is null && RunAgain() is { } code) Environment.Exit(code);
         var line = new DisplayUnavailableException($"the window system failed ({why})").Message;
         if (_log is { } log) log.Error(line);
         else Console.Error.WriteLine("pellimo: " + line);
         Environment.Exit(1);
+    }
+
+    /// <summary>Runs this same command once more in a new process (raylib cannot open a window twice in one) and gives its exit status.</summary>
+    private static int? RunAgain()
+    {
+        try
+        {
+            var exe = Environment.ProcessPath;
+            if (exe is null) return null;
+            var args = Environment.GetCommandLineArgs();
+            var info = new ProcessStartInfo(exe) { UseShellExecute = false };
+            // Under the dotnet host the first argument is the game's own assembly, which the new process needs too.
+            var first = Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? 0 : 1;
+            foreach (var a in args.Skip(first)) info.ArgumentList.Add(a);
+            info.Environment[RetryVariable] = "1";
+            _log?.Info("Window: the X display refused the window; trying once more");
+            using var again = Process.Start(info);
+            if (again is null) return null;
+            again.WaitForExit();
+            return again.ExitCode;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
     }
 }
