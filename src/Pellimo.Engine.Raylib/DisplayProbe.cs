@@ -13,10 +13,15 @@ internal static unsafe class DisplayProbe
     private const int ConnectTries = 5;
     private const int RetryMilliseconds = 40;
 
-    /// <summary>Null when a window can be opened, else why not, in a few words; the renderer when it could be told.</summary>
-    public static string? Problem(out GlRenderer? renderer)
+    /// <summary>
+    /// Null when a window can be opened, else why not, in a few words; the renderer when it could be told. The
+    /// probe's connection is handed back open: an X server often refuses a connection made just after another
+    /// one closed, so it is closed only once the window is up.
+    /// </summary>
+    public static string? Problem(out GlRenderer? renderer, out IDisposable? connectionHeld)
     {
         renderer = null;
+        connectionHeld = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -43,23 +48,38 @@ internal static unsafe class DisplayProbe
                 connection = ((delegate* unmanaged<sbyte*, nint>)open)(null);
             }
             if (connection == 0) return $"the X display '{display}' does not answer";
-            try
+            // GLX hooks itself into the connection, so libGL stays loaded until the connection is closed.
+            var held = new Connection(x11, gl, close, connection);
+            var glx = gl;
+            x11 = gl = 0;
+            int error, eventBase;
+            if (((delegate* unmanaged<nint, int*, int*, int>)queryGlx)(connection, &error, &eventBase) == 0)
             {
-                int error, eventBase;
-                if (((delegate* unmanaged<nint, int*, int*, int>)queryGlx)(connection, &error, &eventBase) == 0)
-                    return $"the X display '{display}' has no OpenGL (GLX)";
-                renderer = GlRendererProbe.BeforeWindow(gl, connection);
+                held.Dispose();
+                return $"the X display '{display}' has no OpenGL (GLX)";
             }
-            finally
-            {
-                ((delegate* unmanaged<nint, int>)close)(connection);
-            }
+            renderer = GlRendererProbe.BeforeWindow(glx, connection);
+            connectionHeld = held;
         }
         finally
         {
+            if (gl != 0) NativeLibrary.Free(gl);
+            if (x11 != 0) NativeLibrary.Free(x11);
+        }
+        return null;
+    }
+
+    private sealed class Connection(nint x11, nint gl, nint close, nint display) : IDisposable
+    {
+        private nint _display = display;
+
+        public void Dispose()
+        {
+            if (_display == 0) return;
+            ((delegate* unmanaged<nint, int>)close)(_display);
+            _display = 0;
             NativeLibrary.Free(gl);
             NativeLibrary.Free(x11);
         }
-        return null;
     }
 }

@@ -87,7 +87,8 @@ public sealed class RaylibHost
 
     private void OpenWindow()
     {
-        if (DisplayProbe.Problem(out var foreseen) is { } problem) throw new DisplayUnavailableException(problem);
+        if (DisplayProbe.Problem(out var foreseen, out var probeConnection) is { } problem) throw new DisplayUnavailableException(problem);
+        using var held = probeConnection;
         try
         {
             RaylibTraceLog.Install(World.Log);
