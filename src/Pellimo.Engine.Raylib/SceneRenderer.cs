@@ -125,20 +125,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         var skybox = camera.clearFlags == CameraClearFlags.Skybox;
         ClearBackground(RenderPacking.ToRl(skybox ? settings.skyHorizonColor : camera.backgroundColor));
-        if (skybox)
-        {
-            _shaders.ApplySky(settings, viewProjection, rect, screenHeight);
-            BeginShaderMode(_shaders.Sky);
-            DrawRectangle(x, screenHeight - y - h, w, h, Raylib_cs.Color.White);
-            EndShaderMode();
-            DrawCalls++;
-        }
 
         Begin3D(x, y, w, h, view, projection);
         _shaders.Apply(settings, eye);
         Gather(registry, camera, Frustum.FromViewProjection(viewProjection), eye, camera.transform.forward);
         DrawGroups(_opaqueUsed);
         Rlgl.DisableDepthMask();
+        if (skybox) DrawSky(settings, viewProjection, rect, x, y, w, h, screenHeight);
         DrawSeeThrough();
         DrawGroups(_fadingUsed);
         DrawTrailsAndSigns(registry, camera, eye);
@@ -163,6 +156,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Labels.Draw(camera, registry.Labels, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// The sky goes on after the opaque meshes, at the far plane behind the depth test, so only the pixels that
+    /// show sky pay for its shader; what is see-through is drawn over it afterwards.
+    /// </summary>
+    private void DrawSky(RenderSettings settings, Matrix4x4 viewProjection, Rect rect, int x, int y, int w, int h, int screenHeight)
+    {
+        _shaders.ApplySky(settings, viewProjection, rect, screenHeight);
+        Rlgl.DisableBackfaceCulling();
+        BeginShaderMode(_shaders.Sky);
+        DrawRectangle(x, screenHeight - y - h, w, h, Raylib_cs.Color.White);
+        EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
     }
 
     private void Begin3D(int x, int y, int w, int h, Matrix4x4 view, Matrix4x4 projection)

@@ -135,7 +135,6 @@ internal static class ShaderSources
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
         uniform mat4 invViewProj;
         uniform vec4 viewport;
         uniform float screenHeight;
@@ -143,9 +142,10 @@ internal static class ShaderSources
 
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
             vec2 pixel = vec2(vertexPosition.x, screenHeight - vertexPosition.y);
             vec2 ndc = (pixel - viewport.xy) / viewport.zw * 2.0 - 1.0;
+            // On the far plane, so the depth test keeps the sky behind everything already drawn.
+            gl_Position = vec4(ndc, 1.0, 1.0);
             vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
             vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
             ray = far.xyz / far.w - near.xyz / near.w;
