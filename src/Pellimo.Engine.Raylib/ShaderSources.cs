@@ -129,9 +129,11 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>A full-viewport rectangle; each pixel finds its view direction and takes the sky gradient there.</summary>
-    // The ray through a corner of the sky's quad is found per vertex: over the far and near planes the inverse
-    // projection is affine in screen position, so the interpolated ray is exact and each pixel only normalises it.
+    /// <summary>
+    /// A full-viewport rectangle on the far plane taking the sky gradient along each pixel's view ray. The ray is
+    /// found per corner: over the far and near planes the inverse projection is affine in screen position, so the
+    /// interpolated ray is exact and each pixel only normalises it.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
