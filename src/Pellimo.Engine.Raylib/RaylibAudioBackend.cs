@@ -28,6 +28,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public void Open(EngineLog log)
     {
         if (_deviceOpen || IsReady) return;
+        RaylibTraceLog.Install(log);
+        AlsaQuiet.Apply();
         RL.InitAudioDevice();
         _deviceOpen = RL.IsAudioDeviceReady();
         if (_deviceOpen)

@@ -36,6 +36,9 @@ public sealed unsafe class RaylibFonts : IDisposable
         (0x2000, 0x206F), // general punctuation
     ];
 
+    // Marks drawn far outside the line (a ring around a letter, a tie below): raylib warns about each, no text uses them.
+    private static readonly int[] Skipped = [0x0488, 0x0489, 0x2050];
+
     private static readonly (int First, int Last)[] CjkBaseRanges = [(0x0020, 0x007E), (0x00A0, 0x00FF), (0x2000, 0x206F)];
 
     private static readonly string[] BodyFiles =
@@ -83,6 +86,8 @@ public sealed unsafe class RaylibFonts : IDisposable
     ];
 
     private readonly EngineLog? _log;
+    private readonly FontAtlasCache? _cache;
+
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
     private readonly SortedSet<int> _extras = new();
     private readonly TextCache _texts = new();
@@ -90,10 +95,12 @@ public sealed unsafe class RaylibFonts : IDisposable
     private int _cjkVersion;
     private bool _defaultLogged;
 
-    public RaylibFonts(EngineLog? log = null, int baseSize = 64)
+    /// <param name="cacheFolder">Where finished atlases are kept between runs (the data folder); null builds them every time.</param>
+    public RaylibFonts(EngineLog? log = null, int baseSize = 64, string? cacheFolder = null)
     {
         if (baseSize < 8) throw new ArgumentOutOfRangeException(nameof(baseSize));
         _log = log;
+        _cache = cacheFolder is null ? null : new FontAtlasCache(cacheFolder, log);
         BaseSize = baseSize;
         _slots[Body] = new Slot(Body, Find(BodyFiles, "sans-serif:style=Regular"), SlotKind.Latin);
         _slots[Title] = new Slot(Title, Find(TitleFiles, "sans-serif:style=Bold"), SlotKind.Latin);
@@ -174,12 +181,21 @@ public sealed unsafe class RaylibFonts : IDisposable
 
     private bool TryLoad(Slot slot)
     {
+        var codepoints = CodepointsFor(slot.Kind);
+        // CJK sets run to thousands of glyphs; a smaller atlas keeps them within reason.
+        var size = slot.Kind == SlotKind.Cjk ? BaseSize * 3 / 4 : BaseSize;
+        var key = _cache is null ? null : FontAtlasCache.Key(slot.Name, size, [slot.Path!, _slots[Body].Path ?? ""], codepoints);
+        if (key is not null && _cache!.TryLoad(key, out var kept))
+        {
+            Finish(slot, kept);
+            return true;
+        }
         var data = Read(slot.Path!);
         if (data is null) return false;
         var own = new List<int>();
         var missing = new List<int>();
         var map = Cmap.Read(data);
-        foreach (var cp in CodepointsFor(slot.Kind)) (map is null || map.Has(cp) ? own : missing).Add(cp);
+        foreach (var cp in codepoints) (map is null || map.Has(cp) ? own : missing).Add(cp);
         // Characters the font lacks (a CJK font's Latin letters, say) are borrowed from the body font.
         var borrowed = new List<int>();
         byte[]? lender = null;
@@ -190,8 +206,6 @@ public sealed unsafe class RaylibFonts : IDisposable
             foreach (var cp in missing)
                 if (lenderMap is null || lenderMap.Has(cp)) borrowed.Add(cp);
         }
-        // CJK sets run to thousands of glyphs; a smaller atlas keeps them within reason.
-        var size = slot.Kind == SlotKind.Cjk ? BaseSize * 3 / 4 : BaseSize;
         var font = borrowed.Count == 0 || lender is null
             ? RL.LoadFontFromMemory(".ttf", data, size, own.ToArray(), own.Count)
             : Merge(data, own.ToArray(), lender, borrowed.ToArray(), size);
@@ -200,12 +214,18 @@ public sealed unsafe class RaylibFonts : IDisposable
             _log?.Warning($"Fonts: '{slot.Path}' did not load");
             return false;
         }
+        if (key is not null) _cache!.Save(key, font);
+        Finish(slot, font);
+        return true;
+    }
+
+    private static void Finish(Slot slot, Font font)
+    {
         // Mipmaps keep text drawn well below the atlas size smooth instead of grainy.
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         slot.Font = font;
         slot.Loaded = true;
-        return true;
     }
 
     private byte[]? Read(string path)
@@ -283,7 +303,8 @@ public sealed unsafe class RaylibFonts : IDisposable
     {
         var list = new List<int>(1100 + _extras.Count);
         foreach (var (first, last) in kind == SlotKind.Cjk ? CjkBaseRanges : BaseRanges)
-            for (var cp = first; cp <= last; cp++) list.Add(cp);
+            for (var cp = first; cp <= last; cp++)
+                if (Array.IndexOf(Skipped, cp) < 0) list.Add(cp);
         foreach (var cp in _extras)
             if (kind != SlotKind.Latin || !IsCjk(cp)) list.Add(cp);
         return list.ToArray();

@@ -17,6 +17,8 @@ public sealed class RaylibHost
     private bool _focused = true;
     private bool _minimised;
     private int _appliedFrameRate = int.MinValue;
+    // The most of the launch that the first frame counts (see Loop).
+    private static readonly long StartupCreditTicks = GameClock.TicksPerSecond * 3 / 2;
 
     public RaylibHost(World world, WindowOptions? options = null)
     {
@@ -48,6 +50,12 @@ public sealed class RaylibHost
 
     public long FramesRun { get; private set; }
 
+    /// <summary>Counts frame times and the launch time for the stats line; null counts nothing.</summary>
+    public FrameStats? Stats { get; set; }
+
+    /// <summary>The edge smoothing in use once the window is open (never auto).</summary>
+    public EdgeSmoothing Smoothing { get; private set; }
+
     /// <summary>Draw calls of the last frame's scene.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -61,11 +69,14 @@ public sealed class RaylibHost
             WindowOpened?.Invoke();
             _scene = new SceneRenderer(World.Log, Targets);
             _scene.Labels.Fonts.Resolver = LabelFontResolver;
+            if (Smoothing == EdgeSmoothing.Fxaa) _scene.Smoother = MakeSmoother();
             Loop();
         }
         finally
         {
+            Stats?.Finish();
             WindowClosing?.Invoke();
+            _scene?.Smoother?.Dispose();
             _scene?.Dispose();
             _scene = null;
             Targets.Dispose();
@@ -76,26 +87,47 @@ public sealed class RaylibHost
 
     private void OpenWindow()
     {
-        if (DisplayProbe.Problem() is { } problem) throw new DisplayUnavailableException(problem);
+        if (DisplayProbe.Problem(out var foreseen, out var probeConnection) is { } problem) throw new DisplayUnavailableException(problem);
+        using var held = probeConnection;
         try
         {
-            SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibTraceLog.Install(World.Log);
         }
         catch (DllNotFoundException e)
         {
             throw new DisplayUnavailableException("the raylib library could not be loaded", e);
         }
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Smoothing = ChooseSmoothing(Options.Smoothing, foreseen);
+        if (Smoothing == EdgeSmoothing.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), Options.Title);
+        RaylibTraceLog.OpenWindow(Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), Options.Title);
         if (!IsWindowReady()) throw new DisplayUnavailableException("the window system refused to open a window");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
         if (Options.Fullscreen) ToggleFullscreen();
         _focused = IsWindowFocused();
+        var renderer = GlRendererProbe.OfContext() ?? foreseen;
+        World.Log.Info($"Window: GL renderer {renderer?.Name ?? "unknown"}{(renderer is { Software: true } ? " (software)" : "")}, edge smoothing {Smoothing.ToString().ToLowerInvariant()}");
         Input.Attach(World.Log);
+    }
+
+    /// <summary>
+    /// Multisampling on a graphics card or an unknown renderer (as before), the screen pass under software GL,
+    /// where four samples a pixel halve the frame rate; a forced choice stands.
+    /// </summary>
+    internal static EdgeSmoothing ChooseSmoothing(EdgeSmoothing asked, GlRenderer? renderer)
+        => asked != EdgeSmoothing.Auto ? asked : renderer is { Software: true } ? EdgeSmoothing.Fxaa : EdgeSmoothing.Msaa;
+
+    private EdgeSmoother? MakeSmoother()
+    {
+        var smoother = new EdgeSmoother();
+        if (smoother.Valid) return smoother;
+        smoother.Dispose();
+        World.Log.Warning("Window: the edge smoothing pass did not compile; edges stay unsmoothed");
+        Smoothing = EdgeSmoothing.Off;
+        return null;
     }
 
     private void Loop()
@@ -103,6 +135,7 @@ public sealed class RaylibHost
         var clock = Stopwatch.StartNew();
         var last = clock.ElapsedTicks;
         var lastFrame = Options.Frames ?? (Options.ScreenshotPath is null ? long.MaxValue : 1);
+        Stats?.Begin();
         while (true)
         {
             if (WindowShouldClose())
@@ -114,8 +147,10 @@ public sealed class RaylibHost
             ApplyFrameRate();
 
             var now = clock.ElapsedTicks;
+            // The first frame counts the launch so far (the runtime, the window, fonts and shaders), so timed
+            // start-up (the loading bar) runs alongside that work instead of after it.
             var delta = FramesRun == 0
-                ? GameClock.TicksPerSecond / 60
+                ? Math.Clamp((long)(FrameStats.SecondsSinceProcessStart() * GameClock.TicksPerSecond), GameClock.TicksPerSecond / 60, StartupCreditTicks)
                 : (long)((now - last) * (double)GameClock.TicksPerSecond / Stopwatch.Frequency);
             last = now;
             _sleep.Update(World.Screen.neverSleep, now / (double)Stopwatch.Frequency);
@@ -128,7 +163,10 @@ public sealed class RaylibHost
             World.Screen.height = GetRenderHeight();
             World.Screen.fullScreen = _fullscreen;
             World.Screen.dpi = 96f * GetWindowScaleDPI().X;
+            var cap = World.Time.MaximumDeltaTicks;
+            if (FramesRun == 0 && delta > cap) World.Time.MaximumDeltaTicks = delta;
             World.RunFrame(delta);
+            World.Time.MaximumDeltaTicks = cap;
             if (World.Screen.fullScreen != _fullscreen) ToggleFullscreen();
             if (World.Input.TakeVibration(out var strength, out var seconds) && Input.GamepadConnected)
                 SetGamepadVibration(0, strength, strength, seconds);
@@ -146,6 +184,8 @@ public sealed class RaylibHost
             var done = FramesRun >= lastFrame;
             if (done && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             EndDrawing();
+            Stats?.FrameDone();
+            if (World.App.HomeScreenShown) Stats?.MarkHome();
             if (done)
             {
                 World.NotifyQuit();

@@ -7,15 +7,16 @@ namespace Pellimo.Engine.Raylib;
 public static class RaylibWindowApp
 {
     /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
-    public static void Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null)
+    public static void Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
+        FrameStats? stats = null)
     {
-        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame };
+        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats };
         RaylibFonts? fonts = null;
         RaylibUiPainter? painter = null;
         var commands = new List<UIDrawCommand>(256);
         host.WindowOpened = () =>
         {
-            fonts = new RaylibFonts(world.Log);
+            fonts = new RaylibFonts(world.Log, cacheFolder: world.App.persistentDataPath);
             if (extraText is not null)
                 foreach (var t in extraText) fonts.RegisterCodepoints(t);
             world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);

@@ -41,6 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public LabelPainter Labels { get; } = new();
 
+    /// <summary>The screen pass that smooths the scene's edges; null draws the scene straight to the window.</summary>
+    public EdgeSmoother? Smoother { get; set; }
+
     /// <summary>Draw calls of the last frame, for the bench and for tuning.</summary>
     public int DrawCalls { get; private set; }
 
@@ -59,8 +62,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RenderCamera(registry, _cameras[i], texture.width, texture.height);
             EndTextureMode();
         }
+        var smooth = Smoother is { Valid: true } && width > 0 && height > 0;
+        if (smooth)
+        {
+            Smoother!.Begin(width, height);
+            ClearBackground(RenderPacking.ToRl(registry.Settings.skyHorizonColor));
+        }
         for (var i = 0; i < n; i++)
-            if (_cameras[i].targetTexture is null) RenderCamera(registry, _cameras[i], width, height);
+            if (_cameras[i].targetTexture is null) RenderCamera(registry, _cameras[i], width, height, labels: !smooth);
+        if (smooth)
+        {
+            Smoother!.End();
+            // Labels are text: they go on after the pass, as sharp as the interface.
+            for (var i = 0; i < n; i++)
+                if (_cameras[i].targetTexture is null) DrawLabels(registry, _cameras[i], height);
+        }
         Array.Clear(_cameras, 0, n);
         _meshes.Sweep(_frame);
         _targets.Sweep(_frame);
@@ -92,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void RenderCamera(RenderRegistry registry, Camera camera, int screenWidth, int screenHeight)
+    private void RenderCamera(RenderRegistry registry, Camera camera, int screenWidth, int screenHeight, bool labels = true)
     {
         var rect = camera.pixelRect;
         int x = (int)MathF.Round(rect.x), y = (int)MathF.Round(rect.y);
@@ -109,20 +125,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         var skybox = camera.clearFlags == CameraClearFlags.Skybox;
         ClearBackground(RenderPacking.ToRl(skybox ? settings.skyHorizonColor : camera.backgroundColor));
-        if (skybox)
-        {
-            _shaders.ApplySky(settings, viewProjection, rect);
-            BeginShaderMode(_shaders.Sky);
-            DrawRectangle(x, screenHeight - y - h, w, h, Raylib_cs.Color.White);
-            EndShaderMode();
-            DrawCalls++;
-        }
 
         Begin3D(x, y, w, h, view, projection);
         _shaders.Apply(settings, eye);
         Gather(registry, camera, Frustum.FromViewProjection(viewProjection), eye, camera.transform.forward);
         DrawGroups(_opaqueUsed);
         Rlgl.DisableDepthMask();
+        if (skybox) DrawSky(settings, viewProjection, rect, x, y, w, h, screenHeight);
         DrawSeeThrough();
         DrawGroups(_fadingUsed);
         DrawTrailsAndSigns(registry, camera, eye);
@@ -130,9 +139,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         End3D(screenWidth, screenHeight);
 
         // Labels are placed in window pixels, which an off-screen picture does not have.
-        if (camera.targetTexture is null) Labels.Draw(camera, registry.Labels, screenHeight);
+        if (labels && camera.targetTexture is null) Labels.Draw(camera, registry.Labels, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    private void DrawLabels(RenderRegistry registry, Camera camera, int screenHeight)
+    {
+        if (registry.Labels.Count == 0) return;
+        var rect = camera.pixelRect;
+        int w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
+        if (w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)MathF.Round(rect.x), (int)MathF.Round(rect.y), w, h);
+        Labels.Draw(camera, registry.Labels, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// The sky goes on after the opaque meshes, at the far plane behind the depth test, so only the pixels that
+    /// show sky pay for its shader; what is see-through is drawn over it afterwards.
+    /// </summary>
+    private void DrawSky(RenderSettings settings, Matrix4x4 viewProjection, Rect rect, int x, int y, int w, int h, int screenHeight)
+    {
+        _shaders.ApplySky(settings, viewProjection, rect, screenHeight);
+        Rlgl.DisableBackfaceCulling();
+        BeginShaderMode(_shaders.Sky);
+        DrawRectangle(x, screenHeight - y - h, w, h, Raylib_cs.Color.White);
+        EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
     }
 
     private void Begin3D(int x, int y, int w, int h, Matrix4x4 view, Matrix4x4 projection)

@@ -10,7 +10,7 @@ internal sealed unsafe class SceneShaders : IDisposable
 {
     private readonly Uniforms _litUniforms;
     private readonly Uniforms _batchUniforms;
-    private readonly int _skyInvViewProj, _skyViewport, _skyTop, _skyHorizon, _skySunDir, _skySunColor;
+    private readonly int _skyInvViewProj, _skyViewport, _skyScreenHeight, _skyTop, _skyHorizon, _skySunDir, _skySunColor;
 
     public SceneShaders()
     {
@@ -23,6 +23,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         _batchUniforms = new Uniforms(Batch);
         _skyInvViewProj = GetShaderLocation(Sky, "invViewProj");
         _skyViewport = GetShaderLocation(Sky, "viewport");
+        _skyScreenHeight = GetShaderLocation(Sky, "screenHeight");
         _skyTop = GetShaderLocation(Sky, "skyTop");
         _skyHorizon = GetShaderLocation(Sky, "skyHorizon");
         _skySunDir = GetShaderLocation(Sky, "sunDir");
@@ -43,8 +44,9 @@ internal sealed unsafe class SceneShaders : IDisposable
         _batchUniforms.Set(Batch, s, eye);
     }
 
-    public void ApplySky(RenderSettings s, Matrix4x4 viewProjection, Rect pixelRect)
+    public void ApplySky(RenderSettings s, Matrix4x4 viewProjection, Rect pixelRect, int screenHeight)
     {
+        SetShaderValue(Sky, _skyScreenHeight, (float)screenHeight, ShaderUniformDataType.Float);
         Matrix4x4.Invert(viewProjection, out var inv);
         // GL multiplies column vectors, so it takes the transpose of a row-vector matrix.
         SetShaderValueMatrix(Sky, _skyInvViewProj, Matrix4x4.Transpose(inv));

@@ -129,22 +129,34 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>A full-viewport rectangle; each pixel finds its view direction and takes the sky gradient there.</summary>
+    /// <summary>
+    /// A full-viewport rectangle on the far plane taking the sky gradient along each pixel's view ray. The ray is
+    /// found per corner: over the far and near planes the inverse projection is affine in screen position, so the
+    /// interpolated ray is exact and each pixel only normalises it.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
+        uniform mat4 invViewProj;
+        uniform vec4 viewport;
+        uniform float screenHeight;
+        out vec3 ray;
 
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec2 pixel = vec2(vertexPosition.x, screenHeight - vertexPosition.y);
+            vec2 ndc = (pixel - viewport.xy) / viewport.zw * 2.0 - 1.0;
+            // On the far plane, so the depth test keeps the sky behind everything already drawn.
+            gl_Position = vec4(ndc, 1.0, 1.0);
+            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
+            ray = far.xyz / far.w - near.xyz / near.w;
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        uniform mat4 invViewProj;
-        uniform vec4 viewport;
+        in vec3 ray;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 sunDir;
@@ -153,14 +165,12 @@ internal static class ShaderSources
 
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+            vec3 dir = normalize(ray);
             float up = clamp(dir.y, 0.0, 1.0);
             vec3 col = mix(skyHorizon, skyTop, pow(up, 0.55));
             float s = max(dot(dir, sunDir), 0.0);
-            col += sunColor * (pow(s, 400.0) * 0.8 + pow(s, 12.0) * 0.12);
+            // Below this the sun's glow is under a thousandth: most of the sky skips it.
+            if (s > 0.55) col += sunColor * (pow(s, 400.0) * 0.8 + pow(s, 12.0) * 0.12);
             finalColor = vec4(col, 1.0);
         }
         """;

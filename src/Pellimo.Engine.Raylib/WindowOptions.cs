@@ -13,6 +13,6 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
     public string Title { get; init; } = "Pellimo";
     public bool VSync { get; init; } = true;
-    /// <summary>4x multisampling; software GL pays dearly for it, so tools may turn it off.</summary>
-    public bool Antialias { get; init; } = true;
+    /// <summary>Edge smoothing of the scene; auto picks it by the graphics renderer.</summary>
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Auto;
 }

@@ -19,6 +19,10 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
     public int? Races { get; init; }
     public bool ShowHelp { get; init; }
+    public bool Stats { get; init; }
+    public bool Verbose { get; init; }
+    /// <summary>The edge smoothing asked for ("auto", "msaa", "fxaa" or "off"); null keeps the stored setting.</summary>
+    public string? Smoothing { get; init; }
 }
 
 /// <summary>Parses the command line; anything unknown or malformed is an error with a reason.</summary>
@@ -39,6 +43,9 @@ public static class CommandLine
           --scene NAME         open a sandbox scene by name
           --autoplay           the racer drives itself and presses the buttons (in a window: race after race)
           --races N            with --headless --autoplay: play N races, print a line for each, then quit
+          --stats              print frame and launch figures in one line at exit
+          --verbose            echo the log's information lines to the console too
+          --smoothing MODE     edge smoothing: auto (by the graphics card), msaa, fxaa or off; kept for later runs
           --help               show this text
         """;
 
@@ -62,6 +69,16 @@ public static class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var races) || races <= 0)
                         return Fail("--races needs a positive whole number");
                     o = o with { Races = races };
+                    break;
+                case "--stats":
+                    o = o with { Stats = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
+                    break;
+                case "--smoothing":
+                    if (Value() is not { } mode || !SmoothingModes.Contains(mode)) return Fail("--smoothing needs auto, msaa, fxaa or off");
+                    o = o with { Smoothing = mode };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
@@ -122,6 +139,8 @@ public static class CommandLine
 
         static (GameOptions?, string?) Fail(string why) => (null, why);
     }
+
+    public static readonly string[] SmoothingModes = ["auto", "msaa", "fxaa", "off"];
 
     private static bool IsLanguageCode(string s)
         => s.Length is >= 2 and <= 10 && s.All(c => char.IsAsciiLetter(c) || c is '-' or '_');

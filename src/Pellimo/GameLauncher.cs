@@ -6,8 +6,13 @@ namespace Pellimo;
 /// <summary>Builds the world from the options and hands it to the window or the headless host.</summary>
 public static class GameLauncher
 {
+    /// <summary>The stored edge smoothing ("auto", "msaa", "fxaa" or "off"); --smoothing replaces it.</summary>
+    public const string SmoothingKey = "EdgeSmoothing";
+
     public static int Run(GameOptions options)
     {
+        // Made first, so the launch is timed from as near the process start as the game can see.
+        var stats = options.Stats ? FrameStats.StartedNow() : null;
         if (options.Scene is { } scene && !Game.HasScene(scene))
         {
             Console.Error.WriteLine($"pellimo: there is no scene '{scene}'; scenes: {string.Join(", ", Game.Scenes.Select(s => s.Name))}");
@@ -23,30 +28,45 @@ public static class GameLauncher
             PrefsDirectory = dataDir,
             LogDirectory = dataDir,
             EchoLogToConsole = !racing,
+            ConsoleLogLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
             NetworkOverride = racing ? options.Online ?? true : options.Online,
             LanguageOverride = options.Language,
             UrlOpener = SystemUrlOpener.Open,
         };
-        if (options.Headless) return RunHeadless(options, worldOptions);
-        return RunWindow(options, worldOptions);
+        var code = options.Headless ? RunHeadless(options, worldOptions, stats) : RunWindow(options, worldOptions, stats);
+        if (stats is not null && code == 0) Console.Out.WriteLine(stats.Line(FrameStats.HeapMegabytesAfterCollect()));
+        return code;
     }
 
-    private static int RunHeadless(GameOptions options, WorldOptions worldOptions)
+    private static int RunHeadless(GameOptions options, WorldOptions worldOptions, FrameStats? stats)
     {
         using var host = new HeadlessHost(worldOptions);
         Game.Configure(host.World, options);
-        if (options.Races is { } races) return AutoplaySession.Run(host, races, Console.Out);
-        var pilot = options.Autoplay ? new Autopilot() : null;
-        var frames = options.Frames ?? int.MaxValue;
-        for (var i = 0; i < frames; i++)
+        if (stats is not null) host.FrameDone = w =>
         {
-            pilot?.Drive(host.World);
-            host.Step();
+            stats.FrameDone();
+            if (w.App.HomeScreenShown) stats.MarkHome();
+        };
+        stats?.Begin();
+        try
+        {
+            if (options.Races is { } races) return AutoplaySession.Run(host, races, Console.Out);
+            var pilot = options.Autoplay ? new Autopilot() : null;
+            var frames = options.Frames ?? int.MaxValue;
+            for (var i = 0; i < frames && !host.World.App.QuitRequested; i++)
+            {
+                pilot?.Drive(host.World);
+                host.Step();
+            }
+            return 0;
         }
-        return 0;
+        finally
+        {
+            stats?.Finish();
+        }
     }
 
-    private static int RunWindow(GameOptions options, WorldOptions worldOptions)
+    private static int RunWindow(GameOptions options, WorldOptions worldOptions, FrameStats? stats)
     {
         var withSound = new WorldOptions
         {
@@ -54,6 +74,7 @@ public static class GameLauncher
             PrefsDirectory = worldOptions.PrefsDirectory,
             LogDirectory = worldOptions.LogDirectory,
             EchoLogToConsole = worldOptions.EchoLogToConsole,
+            ConsoleLogLevel = worldOptions.ConsoleLogLevel,
             NetworkOverride = worldOptions.NetworkOverride,
             LanguageOverride = worldOptions.LanguageOverride,
             UrlOpener = worldOptions.UrlOpener,
@@ -68,10 +89,11 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Smoothing = Smoothing(world, options),
         };
         try
         {
-            RaylibWindowApp.Run(world, window, Game.TextsToDraw(), options.Autoplay ? new Autopilot().Drive : null);
+            RaylibWindowApp.Run(world, window, Game.TextsToDraw(), options.Autoplay ? new Autopilot().Drive : null, stats);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -79,5 +101,19 @@ public static class GameLauncher
             world.Log.Error(e.Message);
             return 1;
         }
+    }
+
+    /// <summary>The edge smoothing asked for on the command line (kept for later runs), else the stored one.</summary>
+    internal static EdgeSmoothing Smoothing(World world, GameOptions options)
+    {
+        if (options.Smoothing is { } asked) world.Prefs.SetString(SmoothingKey, asked);
+        var stored = options.Smoothing ?? world.Prefs.GetString(SmoothingKey, "auto");
+        return stored switch
+        {
+            "msaa" => EdgeSmoothing.Msaa,
+            "fxaa" => EdgeSmoothing.Fxaa,
+            "off" => EdgeSmoothing.Off,
+            _ => EdgeSmoothing.Auto,
+        };
     }
 }

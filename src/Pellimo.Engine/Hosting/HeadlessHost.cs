@@ -15,6 +15,9 @@ public sealed class HeadlessHost : IDisposable
     public World World { get; }
     public int FramesPerSecond { get; }
 
+    /// <summary>Runs after every frame, as a window host would after showing it.</summary>
+    public Action<World>? FrameDone { get; set; }
+
     /// <summary>Real time of the next frame in ticks, exact over any number of frames.</summary>
     private long TickAt(long frame) => frame * GameClock.TicksPerSecond / FramesPerSecond;
 
@@ -26,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             var delta = TickAt(_frames + 1) - TickAt(_frames);
             _frames++;
             World.RunFrame(delta);
+            FrameDone?.Invoke(World);
         }
     }
 

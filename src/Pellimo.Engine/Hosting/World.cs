@@ -18,7 +18,7 @@ public sealed class World : IDisposable
         Options = options ?? new WorldOptions();
         _current = this;
         Time = new GameClock();
-        Log = new EngineLog(Options.LogDirectory, Options.EchoLogToConsole);
+        Log = new EngineLog(Options.LogDirectory, Options.EchoLogToConsole, Options.ConsoleLogLevel);
         Random = new Rng(Options.Seed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

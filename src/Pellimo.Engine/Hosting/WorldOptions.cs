@@ -14,6 +14,9 @@ public sealed class WorldOptions
 
     public bool EchoLogToConsole { get; init; }
 
+    /// <summary>The least level echoed to the console when <see cref="EchoLogToConsole"/> is on.</summary>
+    public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Info;
+
     /// <summary>Forces network reachability on or off; null asks the machine.</summary>
     public bool? NetworkOverride { get; init; }
 

@@ -65,6 +65,11 @@ public sealed class AppPlatform
     /// <summary>Set by <see cref="Quit"/>; the host ends the run when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Set once the game's home screen is up; the host times the launch by the frame that draws it.</summary>
+    public bool HomeScreenShown { get; private set; }
+
+    public void MarkHomeScreenShown() => HomeScreenShown = true;
+
     public string version { get; set; }
 
     public string platform => OperatingSystem.IsLinux() ? "Linux"

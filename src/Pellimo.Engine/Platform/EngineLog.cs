@@ -12,10 +12,12 @@ public sealed class EngineLog : IDisposable
     private readonly LogFile? _file;
     private bool _fileFailing;
     private readonly bool _echo;
+    private readonly LogLevel _echoFrom;
 
-    public EngineLog(string? directory = null, bool echoToConsole = false)
+    public EngineLog(string? directory = null, bool echoToConsole = false, LogLevel echoFrom = LogLevel.Info)
     {
         _echo = echoToConsole;
+        _echoFrom = echoFrom;
         if (directory is null) return;
         try
         {
@@ -54,7 +56,7 @@ public sealed class EngineLog : IDisposable
         if (_recent.Count >= RecentCapacity) _recent.Dequeue();
         _recent.Enqueue((level, text));
         var prefix = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN  ", _ => "INFO  " };
-        if (_echo)
+        if (_echo && level >= _echoFrom)
         {
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
             w.WriteLine(prefix + text);

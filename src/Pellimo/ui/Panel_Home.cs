@@ -16,6 +16,7 @@ public sealed class Panel_Home : Component
 
     protected override void OnEnable()
     {
+        World.App.MarkHomeScreenShown();
         CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
         if (txtLevel is not null) txtLevel.text = GameLanguage.Format("home_level", GameManager.ReadStoredLevel() + 1);
         if (txtGold is not null) txtGold.text = (DataManager.ins?.playerData.coinCollected ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -45,10 +45,12 @@ public sealed class Panel_Loading : SingletonComponent<Panel_Loading>
 
     private IEnumerator ie_Loading()
     {
+        // The schedule starts with the frame the screen opened in: at launch that frame counts the window's
+        // opening, so start-up work runs alongside the bar instead of before it.
+        var due = MathF.Max(0f, World.Time.time - World.Time.deltaTime);
         yield return new WaitUntil(() => EngineObject.Alive(SoundController.ins));
         SoundController.ins!.PlayBgSound();
         // Steps keep to a schedule of 0.02 s each, so frames that overshoot a step do not stretch the bar.
-        var due = World.Time.time;
         var step = new WaitUntil(() => World.Time.time >= due);
         AsyncOperation? load = null;
         for (var i = 0; i <= 100; i++)
@@ -65,7 +67,8 @@ public sealed class Panel_Loading : SingletonComponent<Panel_Loading>
             if (i == 90) load = World.Scenes.LoadSceneAsync(MainScene.Name);
             if (imgFill is not null) imgFill.fillAmount = i * 0.01f;
             due += StepSeconds;
-            yield return step;
+            // A step already due runs in this frame: slow frames must not stretch the bar.
+            if (World.Time.time < due) yield return step;
         }
         if (load is not null) yield return new WaitUntil(() => load.isDone);
         SwitchScene.ins?.LoadScene(ShowHome);

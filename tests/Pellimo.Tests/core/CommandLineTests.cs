@@ -9,13 +9,14 @@ public class CommandLineTests
         {
             "--data-dir", "/tmp/x", "--seed", "-7", "--frames", "120", "--screenshot", "a.png",
             "--offline", "--language", "vi", "--windowed", "800x600", "--fullscreen", "--scene", "Demo",
+            "--stats", "--verbose", "--smoothing", "fxaa",
         });
         Assert.Null(err);
         Assert.Equal(
             new GameOptions
             {
                 DataDir = "/tmp/x", Seed = -7, Frames = 120, ScreenshotPath = "a.png", Online = false, Language = "vi",
-                Width = 800, Height = 600, Fullscreen = true, Scene = "Demo",
+                Width = 800, Height = 600, Fullscreen = true, Scene = "Demo", Stats = true, Verbose = true, Smoothing = "fxaa",
             },
             o);
     }
@@ -30,6 +31,8 @@ public class CommandLineTests
     [InlineData("--windowed", "10x10")]
     [InlineData("--language", "v;rm")]
     [InlineData("--data-dir", "--headless")]
+    [InlineData("--smoothing", "ssaa")]
+    [InlineData("--smoothing")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--races", "5")]
     [InlineData("--autoplay", "--races", "5")]

@@ -37,6 +37,18 @@ public class ScreenFlowTests : GameTest
         Assert.True(SoundController.ins!.BackgroundSound!.isPlaying);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(12)]
+    [InlineData(4)]
+    public void Slow_frames_do_not_stretch_the_loading_bar(int framesPerSecond)
+    {
+        using var run = new GameRun(framesPerSecond: framesPerSecond);
+        run.Host.RunFor(1f);
+        // Half of the bar's 2 s, less the few frames before it starts; one step a frame would reach 1 % a frame.
+        Assert.InRange(Panel_Loading.ins!.imgFill!.fillAmount, 0.5f - 1.5f / framesPerSecond, 0.51f);
+    }
+
     [Fact]
     public void Start_opens_the_race_panel_and_moves_the_camera_and_home_brings_the_home_screen_back()
     {
