@@ -13,4 +13,21 @@ if (options.ShowHelp)
     Console.Out.WriteLine(CommandLine.Usage);
     return 0;
 }
-return GameLauncher.Run(options);
+try
+{
+    return GameLauncher.Run(options);
+}
+catch (Exception e) when (BrokenContent(e) is { } broken)
+{
+    // A data file shipped with the game is broken: say which row, not a stack trace.
+    Console.Error.WriteLine($"pellimo: the game's content cannot be read: {broken.Message}");
+    return 1;
+}
+
+// Content read in a static initialiser arrives wrapped.
+static ContentFileException? BrokenContent(Exception? e)
+{
+    for (; e is not null; e = e.InnerException)
+        if (e is ContentFileException c) return c;
+    return null;
+}
