@@ -54,6 +54,26 @@ public class StaticStateTests
         Assert.True(offenders.Count == 0, "Static state: " + string.Join(", ", offenders));
     }
 
+    [Fact]
+    public void Two_games_on_one_thread_each_keep_their_own_single_instances()
+    {
+        using var first = new GameRun();
+        using var second = new GameRun();
+        first.RunToHome();
+        second.RunToHome();
+        // A second copy of these destroys itself when the first is alive: had they one slot for the process,
+        // the second game would have lost its own.
+        Assert.Same(second.World, SoundController.ins?.World);
+        Assert.Same(second.World, AdsManager.Instance?.World);
+        Assert.Same(second.World, CanvasManager.ins?.World);
+
+        first.Host.Step();
+        Assert.Same(first.World, SoundController.ins?.World);
+        Assert.Same(first.World, AdsManager.Instance?.World);
+        Assert.Same(first.World, CanvasManager.ins?.World);
+        Assert.All(new[] { first.World, second.World }, w => Assert.Single(w.FindObjectsOfType<SoundController>()));
+    }
+
     private static bool IsGenerated(Type type)
     {
         for (var t = type; t is not null; t = t.DeclaringType)
