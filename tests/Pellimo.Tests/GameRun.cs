@@ -9,7 +9,6 @@ internal sealed class GameRun : IDisposable
     public GameRun(string? language = "en", bool? online = true, Action<PrefsStore>? seed = null, int randomSeed = 1, bool appOpenAtLaunch = false,
         int framesPerSecond = 60)
     {
-        GameTest.ResetStatics();
         Host = new HeadlessHost(new WorldOptions { Seed = randomSeed, LanguageOverride = language, NetworkOverride = online }, framesPerSecond);
         seed?.Invoke(World.Prefs);
         // Most tests want the screens without the launch advert in the way; its own tests ask for it.

@@ -13,6 +13,10 @@ public sealed class World : IDisposable
     private readonly List<(EngineObject Obj, long DueTicks)> _pendingDestroy = new();
     private readonly List<(EngineObject Obj, long DueTicks)> _destroyBatch = new();
 
+    // Slots of the world-local values (WorldLocal); the count is the process's, a slot's content this world's.
+    private static int _localSlots;
+    private object?[] _locals = [];
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
@@ -277,6 +281,14 @@ public sealed class World : IDisposable
         Lifecycle.Broadcast(HookKind.Quit, c => c.OnApplicationQuit());
         // What the game stored on quit must reach the disk even if the process ends before another frame.
         Prefs.Flush();
+    }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    internal ref object? Local(int slot)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, Volatile.Read(ref _localSlots)));
+        return ref _locals[slot];
     }
 
     public void Dispose()

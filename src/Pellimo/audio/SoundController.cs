@@ -9,7 +9,8 @@ namespace Pellimo;
 /// </summary>
 public sealed class SoundController : Component
 {
-    public static SoundController? ins;
+    public static SoundController? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
+    private static readonly WorldLocal<SoundController?> InsByWorld = new();
 
     public bool OnSound = true;
     public bool OnMusic = true;
@@ -23,7 +24,8 @@ public sealed class SoundController : Component
     public Routine? i_SmoothSoundOff;
 
     /// <summary>The music last asked for; shared by every copy and kept across scene loads.</summary>
-    public static AudioClip? CurrentBgClip;
+    public static AudioClip? CurrentBgClip { get => CurrentBgClipByWorld.Value; set => CurrentBgClipByWorld.Value = value; }
+    private static readonly WorldLocal<AudioClip?> CurrentBgClipByWorld = new();
 
     public Routine? i_Hyu;
 

@@ -7,7 +7,8 @@ namespace Pellimo;
 /// <summary>The race manager: reads the level, starts and ends the race, hands out racer ids and spawns props.</summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? ins;
+    public static GameManager? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
+    private static readonly WorldLocal<GameManager?> InsByWorld = new();
 
     public GameObject? fx_firework;
     public GameObject? fx_SnowBreak;

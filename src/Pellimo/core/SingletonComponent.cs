@@ -2,10 +2,11 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>Base of scene components that exist once; the last one created is <see cref="ins"/>.</summary>
+/// <summary>Base of scene components that exist once in a world; the last one created there is its <see cref="ins"/>.</summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
-    public static T? ins;
+    public static T? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
+    private static readonly WorldLocal<T?> InsByWorld = new();
 
     /// <summary>Set in the scene: the object survives scene loads.</summary>
     public bool isDontDestroy;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Pellimo.Engine;
 
 namespace Pellimo;
@@ -5,15 +6,8 @@ namespace Pellimo;
 /// <summary>Shared wait objects, one per duration, so routines do not allocate a wait every time.</summary>
 public static class Yielders
 {
-    private static readonly Dictionary<float, WaitForSeconds> _timeInterval = new(100);
+    // A wait holds only its duration, so worlds on other threads may share it.
+    private static readonly ConcurrentDictionary<float, WaitForSeconds> _timeInterval = new();
 
-    public static WaitForSeconds Get(float seconds)
-    {
-        if (!_timeInterval.TryGetValue(seconds, out var wait))
-        {
-            wait = new WaitForSeconds(seconds);
-            _timeInterval.Add(seconds, wait);
-        }
-        return wait;
-    }
+    public static WaitForSeconds Get(float seconds) => _timeInterval.GetOrAdd(seconds, static s => new WaitForSeconds(s));
 }

@@ -5,7 +5,8 @@ namespace Pellimo;
 /// <summary>The interface strings of every language, the current language, and look-ups by key.</summary>
 public sealed class GameLanguage : Component
 {
-    private static GameLanguage? _instance;
+    private static GameLanguage? _instance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
+    private static readonly WorldLocal<GameLanguage?> InstanceByWorld = new();
     public static GameLanguage? Instance => _instance;
 
     public const string SettingKey = "SETTING_LANG";
@@ -19,11 +20,15 @@ public sealed class GameLanguage : Component
     public string default_code = "EN";
     public string? crr_lang_code;
 
-    private static Dictionary<string, Dictionary<string, string>> dictionary = new();
-    private static Dictionary<string, string>? dict;
-    private static LanguageAsset? lang;
+    private static Dictionary<string, Dictionary<string, string>> dictionary { get => DictionaryByWorld.Value; set => DictionaryByWorld.Value = value; }
+    private static readonly WorldLocal<Dictionary<string, Dictionary<string, string>>> DictionaryByWorld = new(() => new Dictionary<string, Dictionary<string, string>>());
+    private static Dictionary<string, string>? dict { get => DictByWorld.Value; set => DictByWorld.Value = value; }
+    private static readonly WorldLocal<Dictionary<string, string>?> DictByWorld = new();
+    private static LanguageAsset? lang { get => LangByWorld.Value; set => LangByWorld.Value = value; }
+    private static readonly WorldLocal<LanguageAsset?> LangByWorld = new();
 
-    public static bool DefaultLanguage { get; private set; }
+    public static bool DefaultLanguage { get => DefaultLanguageByWorld.Value; private set => DefaultLanguageByWorld.Value = value; }
+    private static readonly WorldLocal<bool> DefaultLanguageByWorld = new();
     public static string? CurrentCode => lang?.lang_code;
 
     public SimpleEvent evtChangeFont = new();

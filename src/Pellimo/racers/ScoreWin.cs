@@ -6,7 +6,8 @@ namespace Pellimo;
 public sealed class ScoreWin : Component
 {
     /// <summary>The last band crossed; kept for the whole run, not reset between races.</summary>
-    public static int score;
+    public static int score { get => ScoreByWorld.Value; set => ScoreByWorld.Value = value; }
+    private static readonly WorldLocal<int> ScoreByWorld = new();
 
     public int curScore;
 

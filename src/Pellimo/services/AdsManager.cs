@@ -5,7 +5,8 @@ namespace Pellimo;
 /// <summary>The one door to adverts: pacing of interstitials and rewarded requests with their placements.</summary>
 public sealed class AdsManager : Component
 {
-    public static AdsManager? Instance;
+    public static AdsManager? Instance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
+    private static readonly WorldLocal<AdsManager?> InstanceByWorld = new();
 
     public bool ENABLE_DEBUG_APPLOVIN;
     public bool ENABLE_DEBUG_APPSFLYER;

@@ -28,7 +28,8 @@ public sealed class ApplovinManager : Component
     public bool MAX_isBannerShowing;
 
     /// <summary>Game time of the last interstitial dismissal.</summary>
-    public static float LastTimeShowAds { get; private set; }
+    public static float LastTimeShowAds { get => LastTimeShowAdsByWorld.Value; private set => LastTimeShowAdsByWorld.Value = value; }
+    private static readonly WorldLocal<float> LastTimeShowAdsByWorld = new();
 
     public int interstitialRetryAttempt;
     public int rewardedRetryAttempt;
@@ -36,10 +37,12 @@ public sealed class ApplovinManager : Component
     public Action<bool>? RewardedAdListenCallback;
 
     /// <summary>Test switch: every rewarded request succeeds at once without an advert.</summary>
-    public static bool RewardAdTestMode;
+    public static bool RewardAdTestMode { get => RewardAdTestModeByWorld.Value; set => RewardAdTestModeByWorld.Value = value; }
+    private static readonly WorldLocal<bool> RewardAdTestModeByWorld = new();
 
     /// <summary>Show an app-open advert as the game starts; tests that want the screens undisturbed turn it off.</summary>
-    public static bool ShowAppOpenAtLaunch = true;
+    public static bool ShowAppOpenAtLaunch { get => ShowAppOpenAtLaunchByWorld.Value; set => ShowAppOpenAtLaunchByWorld.Value = value; }
+    private static readonly WorldLocal<bool> ShowAppOpenAtLaunchByWorld = new(() => true);
 
     public const string Prefix = "-------------------------------";
     public const float AdsBlockSeconds = 1f;

@@ -10,7 +10,8 @@ namespace Pellimo;
 /// </summary>
 public sealed class FirebaseManager : Component
 {
-    public static FirebaseManager? Instance;
+    public static FirebaseManager? Instance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
+    private static readonly WorldLocal<FirebaseManager?> InstanceByWorld = new();
 
     /// <summary>Where events go; the file stand-in beside the log unless a scene or test sets another.</summary>
     public IAnalyticsSink? sink;

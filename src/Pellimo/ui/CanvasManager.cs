@@ -7,7 +7,8 @@ namespace Pellimo;
 /// <summary>The UI root: lives for the whole run, holds every screen and the overlays.</summary>
 public sealed class CanvasManager : Component
 {
-    public static CanvasManager? ins;
+    public static CanvasManager? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
+    private static readonly WorldLocal<CanvasManager?> InsByWorld = new();
 
     public CanvasGroup? canvas;
     public Vector3 camPos = GameManager.RaceCameraPosition;

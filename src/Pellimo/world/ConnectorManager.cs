@@ -5,7 +5,8 @@ namespace Pellimo;
 /// <summary>Where racers look up their own bridge in front of them, by stage.</summary>
 public sealed class ConnectorManager : Component
 {
-    public static ConnectorManager? ins;
+    public static ConnectorManager? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
+    private static readonly WorldLocal<ConnectorManager?> InsByWorld = new();
 
     public List<ConnectorRegister> connectorStage = new();
 

@@ -18,13 +18,15 @@ public sealed class IsLandManager : Component
     public Transform? transFollow;
 
     /// <summary>Extra boss chance in percent, shared by every island for the whole run.</summary>
-    public static int addRatio;
+    public static int addRatio { get => AddRatioByWorld.Value; set => AddRatioByWorld.Value = value; }
+    private static readonly WorldLocal<int> AddRatioByWorld = new();
 
     public const int BaseBossChance = 20;
     public const int BossChanceStep = 15;
 
     /// <summary>Tells the herd when the player's racer is on a given island; the racers supply it.</summary>
-    public static Func<int>? PlayerStage;
+    public static Func<int>? PlayerStage { get => PlayerStageByWorld.Value; set => PlayerStageByWorld.Value = value; }
+    private static readonly WorldLocal<Func<int>?> PlayerStageByWorld = new();
 
     /// <summary>Start, then <paramref name="numNode"/> distinct random waypoints, then the end.</summary>
     public Vector3[] GetPath(Vector3 startPos, Vector3 endPos, int numNode)

@@ -6,7 +6,8 @@ namespace Pellimo;
 /// <summary>Builds the course from a description: islands along +z, one bridge per racer in every gap.</summary>
 public sealed class MapManager : Component
 {
-    public static MapManager? ins;
+    public static MapManager? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
+    private static readonly WorldLocal<MapManager?> InsByWorld = new();
 
     public List<IsLandManager> listIsland = new();
     public int numPlayer = 4;

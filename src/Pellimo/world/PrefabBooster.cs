@@ -8,7 +8,8 @@ public sealed class PrefabBooster : Component
     public GameObject? objTrans;
 
     /// <summary>Whether the player's racer is boosting; the player racer supplies it.</summary>
-    public static Func<bool>? PlayerBoosting;
+    public static Func<bool>? PlayerBoosting { get => PlayerBoostingByWorld.Value; set => PlayerBoostingByWorld.Value = value; }
+    private static readonly WorldLocal<Func<bool>?> PlayerBoostingByWorld = new();
 
     protected override void FixedUpdate() => objTrans?.SetActive(PlayerBoosting?.Invoke() != true);
 }

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.animals;
 
-public class AnimalContactTests : GameTest
+public class AnimalContactTests
 {
     public enum Toucher { PlayerBody, RivalBody, PlayerBall }
 

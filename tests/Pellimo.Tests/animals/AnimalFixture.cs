@@ -9,7 +9,6 @@ internal sealed class AnimalFixture : IDisposable
 {
     public AnimalFixture()
     {
-        GameTest.ResetStatics();
         Host = new HeadlessHost(new WorldOptions { Seed = 7 });
         Gm = new GameObject("GameManager").AddComponent<GameManager>();
         Gm.animalRegister = AnimalContent.Register();

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.animals;
 
-public class AnimalLifeTests : GameTest
+public class AnimalLifeTests
 {
     [Fact]
     public void A_knocked_over_herd_animal_is_flung_away_and_pays_three_to_five_coins_and_one_puff_after_a_second_and_three_quarters()

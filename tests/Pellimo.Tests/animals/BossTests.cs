@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.animals;
 
-public class BossTests : GameTest
+public class BossTests
 {
     [Fact]
     public void A_boss_hunts_the_nearest_racer_in_reach_the_first_listed_of_two_alike_and_drops_those_on_bridges_or_knocked_out_of_the_list()

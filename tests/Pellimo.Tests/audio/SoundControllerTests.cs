@@ -2,14 +2,12 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.audio;
 
-public class SoundControllerTests : GameTest
+public class SoundControllerTests
 {
     private static AudioClip Tone(string name, float seconds) => AudioClip.Create(name, new float[(int)(44100 * seconds)], 44100);
 
     private static SoundController NewController(HeadlessHost host)
     {
-        SoundController.ins = null;
-        SoundController.CurrentBgClip = null;
         var go = new GameObject("Sound");
         go.SetActive(false);
         var sc = go.AddComponent<SoundController>();

@@ -4,7 +4,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.autoplay;
 
-public class AutopilotTests : GameTest
+public class AutopilotTests
 {
     [Fact]
     public void From_the_home_screen_it_presses_start_and_wins_the_first_level_by_pushing_its_ball_over_its_own_bridges()
@@ -108,7 +108,6 @@ public class AutopilotTests : GameTest
     private static (string[] Lines, int Exit, PrefsStore Prefs) Session(int races, float raceLimitSeconds = RaceWatcher.DefaultRaceLimitSeconds,
         float homeLimitSeconds = RaceWatcher.DefaultHomeLimitSeconds, Action<World>? afterFrame = null)
     {
-        ResetStatics();
         var dir = Directory.CreateTempSubdirectory("pellimo-autoplay-").FullName;
         try
         {

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.autoplay;
 
-public class ButtonHandTests : GameTest
+public class ButtonHandTests
 {
     [Theory]
     [InlineData("BtnNoThanks BtnClaimNormal", "BtnClaimNormal")]

@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo.Tests.bridges;
 
 /// <summary>Whole races over carriers: the autopilot steers the player, the rivals plan their own way.</summary>
-public class CarrierRaceTests : GameTest
+public class CarrierRaceTests
 {
     private sealed record Ride(int Id, BridgeType Kind, int StageAtStart, float Start)
     {

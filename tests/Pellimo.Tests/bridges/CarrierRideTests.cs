@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo.Tests.bridges;
 
 /// <summary>The carriers' rides on their own templates, with a player racer that walks into them.</summary>
-public class CarrierRideTests : GameTest
+public class CarrierRideTests
 {
     private const int NextIsland = 4;
     private static readonly Vector3 At = new(2.25f, 0f, 30f);

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.bridges;
 
-public class SnowFillBridgeTests : GameTest
+public class SnowFillBridgeTests
 {
     private sealed class Walker : CharacterBase
     {

@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo.Tests.content;
 
 /// <summary>A booster pad costs a rewarded advert, so only a racer that steers to one may meet it.</summary>
-public class BoosterPlacementTests : GameTest
+public class BoosterPlacementTests
 {
     public static TheoryData<string> Courses()
     {
@@ -40,7 +40,6 @@ public class BoosterPlacementTests : GameTest
         // The player's lane is drawn at every build; build until both draws were seen.
         for (var seed = 1; lanes.Count < 2 && seed < 40; seed++)
         {
-            GameTest.ResetStatics();
             using var host = new HeadlessHost(new WorldOptions { Seed = seed });
             var map = Build(host, course);
             map.GenMap();

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.content;
 
-public class BridgeTemplateTests : GameTest
+public class BridgeTemplateTests
 {
     public static TheoryData<BridgeType> AllKinds => new(Enum.GetValues<BridgeType>());
 

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.content;
 
-public class CourseContentTests : GameTest
+public class CourseContentTests
 {
     private static MapManager Course(HeadlessHost host)
     {

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.content;
 
-public class IslandTemplateTests : GameTest
+public class IslandTemplateTests
 {
     public enum Which { Begin, Later, Finish }
 

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.content;
 
-public class PopupsSandboxTests : GameTest
+public class PopupsSandboxTests
 {
     [Fact]
     public void The_sandbox_stacks_two_cards_queues_a_third_and_its_gift_box_asks_for_the_gift_when_pressed()

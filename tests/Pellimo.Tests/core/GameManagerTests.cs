@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.core;
 
-public class GameManagerTests : GameTest
+public class GameManagerTests
 {
     private static GameManager RaceManager(HeadlessHost host, int? storedLevel = null)
     {

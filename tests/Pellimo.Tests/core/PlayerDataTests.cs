@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.core;
 
-public class PlayerDataTests : GameTest
+public class PlayerDataTests
 {
     private static DataManager NewManager(HeadlessHost host)
     {

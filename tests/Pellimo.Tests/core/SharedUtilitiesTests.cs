@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.core;
 
-public class SharedUtilitiesTests : GameTest
+public class SharedUtilitiesTests
 {
     private sealed class Owner : Component { }
 

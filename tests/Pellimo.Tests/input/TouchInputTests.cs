@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.input;
 
-public class TouchInputTests : GameTest
+public class TouchInputTests
 {
     private static InputManager MakeManager(float threshold = 20f)
     {

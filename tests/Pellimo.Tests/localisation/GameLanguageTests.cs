@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.localisation;
 
-public class GameLanguageTests : GameTest
+public class GameLanguageTests
 {
     [Fact]
     public void The_first_line_that_gives_a_key_a_text_wins_per_language()

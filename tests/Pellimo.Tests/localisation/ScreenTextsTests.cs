@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.localisation;
 
-public class ScreenTextsTests : GameTest
+public class ScreenTextsTests
 {
     [Fact]
     public void A_russian_player_reads_russian_on_the_advert_badges_the_reset_control_the_default_name_and_the_shop_tiles()

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.racers;
 
-public class AIRacerTests : GameTest
+public class AIRacerTests
 {
     [Fact]
     public void Rivals_take_ids_one_to_three_in_start_order_and_wait_for_the_start()

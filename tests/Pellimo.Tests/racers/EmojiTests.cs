@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.racers;
 
-public class EmojiTests : GameTest
+public class EmojiTests
 {
     private static (HeadlessHost Host, EmojiControl Control, Emoji Register) Setup(bool useEmoji = true)
     {

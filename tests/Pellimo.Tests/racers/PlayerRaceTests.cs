@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.racers;
 
-public class PlayerRaceTests : GameTest
+public class PlayerRaceTests
 {
     [Fact]
     public void On_the_first_level_the_player_grows_a_ball_builds_its_own_bridge_with_it_and_crosses()

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.racers;
 
-public class PlayerSteeringTests : GameTest
+public class PlayerSteeringTests
 {
     /// <summary>A flat ground slab, the race manager playing, and a player with a joystick.</summary>
     private static (HeadlessHost Host, PlayerController Player, GameManager Gm) Setup()

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.racers;
 
-public class RacerCoreTests : GameTest
+public class RacerCoreTests
 {
     private sealed class TestRacer : CharacterBase
     {

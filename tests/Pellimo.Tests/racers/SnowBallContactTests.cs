@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.racers;
 
-public class SnowBallContactTests : GameTest
+public class SnowBallContactTests
 {
     private sealed class Target : CharacterBase
     {

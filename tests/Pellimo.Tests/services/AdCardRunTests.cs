@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class AdCardRunTests : GameTest
+public class AdCardRunTests
 {
     [Fact]
     public void The_bigger_snowball_offer_shows_a_rewarded_card_that_pauses_the_game_and_grants_a_full_ball_when_closed()

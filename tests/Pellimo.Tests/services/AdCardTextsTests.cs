@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class AdCardTextsTests : GameTest
+public class AdCardTextsTests
 {
     public static TheoryData<string> Codes()
     {

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class AdPacingTests : GameTest
+public class AdPacingTests
 {
     [Theory]
     [InlineData(1, 30f)]

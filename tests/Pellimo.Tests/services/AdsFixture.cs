@@ -10,9 +10,8 @@ internal sealed class AdsFixture : IDisposable
 {
     public AdsFixture(int level = 0, bool online = true, Action<PrefsStore>? seed = null, bool countdown = true, bool appOpenAtLaunch = false, string? dataDir = null)
     {
-        GameTest.ResetStatics();
-        ApplovinManager.ShowAppOpenAtLaunch = appOpenAtLaunch;
         Host = new HeadlessHost(new WorldOptions { NetworkOverride = online, LogDirectory = dataDir });
+        ApplovinManager.ShowAppOpenAtLaunch = appOpenAtLaunch;
         seed?.Invoke(World.Prefs);
         Events = RecordingSink.Attach();
 

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class AdsWarningTests : GameTest
+public class AdsWarningTests
 {
     private static (HeadlessHost Host, AdsWarning Warning, CanvasGroup Notice) Overlay(bool online)
     {

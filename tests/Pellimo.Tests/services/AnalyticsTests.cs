@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class AnalyticsTests : GameTest
+public class AnalyticsTests
 {
     [Fact]
     public void Events_go_one_line_each_to_events_log_beside_the_game_log()

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class InPlayAdTests : GameTest
+public class InPlayAdTests
 {
     /// <summary>An active player racer with a trigger body, beside the fixture's facade.</summary>
     private static PlayerController Racer(AdsFixture f)

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class MediationTests : GameTest
+public class MediationTests
 {
     private static int Loads(AdsFixture f, AdKind kind) => kind == AdKind.Interstitial ? f.Network.InterstitialLoads : f.Network.RewardedLoads;
 

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class NetworkWatchTests : GameTest
+public class NetworkWatchTests
 {
     private static (HeadlessHost Host, CheckNetwork Watch, Panel_Loading Loading) Setup(bool online)
     {

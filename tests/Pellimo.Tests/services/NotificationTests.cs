@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class NotificationTests : GameTest
+public class NotificationTests
 {
     private sealed class Fixture : IDisposable
     {
@@ -19,7 +19,6 @@ public class NotificationTests : GameTest
         public void Launch(DateTime now)
         {
             Host?.Dispose();
-            ResetStatics();
             Host = new HeadlessHost(new WorldOptions { PrefsDirectory = Dir, LanguageOverride = "fr" });
             Clock = new ManualWallClock(now);
             Host.World.App.WallClock = Clock;

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class RemoteConfigTests : GameTest
+public class RemoteConfigTests
 {
     /// <summary>A data folder with an optional remote_config.json, and the objects the remote values land in.</summary>
     private sealed class Fixture : IDisposable

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.services;
 
-public class RewardedAdTests : GameTest
+public class RewardedAdTests
 {
     [Theory]
     [InlineData(RewardedResult.Earned, new[] { true })]

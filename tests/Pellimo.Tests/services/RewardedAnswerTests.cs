@@ -3,7 +3,7 @@ using Pellimo.Engine;
 namespace Pellimo.Tests.services;
 
 /// <summary>What each rewarded offer does with the advert's answer, and the simulated card's early way out.</summary>
-public class RewardedAnswerTests : GameTest
+public class RewardedAnswerTests
 {
     public enum Offer { BiggerSnowball, ShopSkin, Booster }
 

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 namespace Pellimo.Tests.ui;
 
 /// <summary>The real screens worked with keys alone, as a player without a mouse would.</summary>
-public class KeyboardWalkTests : GameTest
+public class KeyboardWalkTests
 {
     [Fact]
     public void Keys_alone_go_from_home_through_the_shop_settings_and_the_rating_prompt_into_a_race()

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class PauseTests : GameTest
+public class PauseTests
 {
     private static void Press(GameRun run, Key key)
     {

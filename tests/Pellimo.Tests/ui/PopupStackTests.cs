@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class PopupStackTests : GameTest
+public class PopupStackTests
 {
     private const float Gone = PopupBuilder.HideSeconds + 0.05f;
     private const float Shown = PopupBuilder.ShowSeconds + 0.05f;

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class RaceEndTests : GameTest
+public class RaceEndTests
 {
     /// <summary>A race started from the home screen, with the stored level and owned skins given.</summary>
     private static GameRun StartRace(int storedLevel = 0, params PlayerSkin[] owned)

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class ScreenFlowTests : GameTest
+public class ScreenFlowTests
 {
     [Fact]
     public void Launch_loads_in_about_two_seconds_to_a_fresh_home_screen_and_stores_the_first_run()

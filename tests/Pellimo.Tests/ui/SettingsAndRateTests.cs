@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class SettingsAndRateTests : GameTest
+public class SettingsAndRateTests
 {
     private static GameRun AtHome()
     {

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class ShopTests : GameTest
+public class ShopTests
 {
     private static readonly PlayerSkin[] Winnable = Enumerable.Range(0, PlayerData.CollectableSkins).Select(i => (PlayerSkin)i).ToArray();
 

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class SteerHintTests : GameTest
+public class SteerHintTests
 {
     private static SteerHint Hint(GameRun run) => run.World.FindObjectsOfType<SteerHint>().Single();
 

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class TestPanelTests : GameTest
+public class TestPanelTests
 {
     private static string Snapshot(World w)
         => string.Join("|", w.Prefs.Keys.Order().Select(k => k + "=" + w.Prefs.GetString(k) + w.Prefs.GetInt(k) + w.Prefs.GetFloat(k)));

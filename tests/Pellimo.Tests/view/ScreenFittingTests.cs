@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.view;
 
-public class ScreenFittingTests : GameTest
+public class ScreenFittingTests
 {
     [Theory]
     [InlineData(900, 1950, 0.923f)]   // 9:19.5, narrower than 1:2: letterboxed

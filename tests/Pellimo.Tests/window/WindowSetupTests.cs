@@ -41,7 +41,7 @@ public class WindowSetupTests
         => Assert.Equal(software, GlRendererProbe.IsSoftwareName(name));
 }
 
-public class SmoothingSettingTests : GameTest
+public class SmoothingSettingTests
 {
     [Theory]
     [InlineData(null, null, EdgeSmoothing.Auto, null)]

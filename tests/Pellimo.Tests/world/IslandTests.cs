@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.world;
 
-public class IslandTests : GameTest
+public class IslandTests
 {
     private static IsLandManager LiveIsland(HeadlessHost host, int waypoints = 10, bool boss = true)
     {

@@ -4,7 +4,7 @@ using static Pellimo.Tests.world.CourseFixture;
 
 namespace Pellimo.Tests.world;
 
-public class MapBuildingTests : GameTest
+public class MapBuildingTests
 {
     [Fact]
     public void Generated_descriptions_are_well_formed()

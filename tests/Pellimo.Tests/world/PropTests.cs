@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.world;
 
-public class PropTests : GameTest
+public class PropTests
 {
     private sealed class Ball : Component, IRacerId
     {

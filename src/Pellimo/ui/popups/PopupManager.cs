@@ -22,7 +22,8 @@ public sealed class PopupManager : Component
     /// <summary>Where popups are created; the overlay lives here too.</summary>
     public Transform? parent;
     public int defaultSortingOrder;
-    public static PopupManager? mInstance;
+    public static PopupManager? mInstance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
+    private static readonly WorldLocal<PopupManager?> InstanceByWorld = new();
     public Queue<BasePopup> popupQueue = new();
     /// <summary>Some popup on the stack is open (not merely playing its way out).</summary>
     public bool hasPopupShowing;

@@ -5,7 +5,8 @@ namespace Pellimo;
 /// <summary>A popup of which there is one: found in the scene, or made from the manager's templates.</summary>
 public abstract class SingletonPopup<T> : BasePopup where T : SingletonPopup<T>
 {
-    public static T? _instance;
+    public static T? _instance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
+    private static readonly WorldLocal<T?> InstanceByWorld = new();
 
     public static T Instance
     {

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.content.racers;
 
-public class PlayerRacerTemplateTests : GameTest
+public class PlayerRacerTemplateTests
 {
     [Fact]
     public void The_ground_probe_never_looks_past_the_shortest_floor_a_bridge_builds_ahead_of_the_ball()

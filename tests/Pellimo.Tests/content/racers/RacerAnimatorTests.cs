@@ -168,7 +168,9 @@ public class RacerAnimatorTests
         host.Step(10);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(60);
-        Assert.Equal(baseline, GC.GetAllocatedBytesForCurrentThread() - before);
+        // At most what the idle frames took: code the runtime recompiled since may allocate less, never more.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated <= baseline, $"{allocated} bytes in 60 frames of clips, {baseline} in 60 idle frames");
 
         // Every clip but idle swings an arm or a leg well away from hanging straight down.
         for (var i = 0; i < anims.Count; i++)
