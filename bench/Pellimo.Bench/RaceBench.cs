@@ -18,7 +18,7 @@ internal sealed class RaceBench : IDisposable
 
     public RaceBench()
     {
-        Host = new HeadlessHost(new WorldOptions { Seed = 1, NetworkOverride = true, LanguageOverride = "en" });
+        Host = new HeadlessHost(new WorldOptions { AppName = GameLauncher.AppName, Seed = 1, NetworkOverride = true, LanguageOverride = "en" });
         foreach (var (name, build) in Game.Scenes)
             World.Scenes.Register(name, name == MainScene.Name ? scene => BuildRace(scene, build) : build);
         World.Scenes.LoadScene(Game.Scenes[0].Name);

@@ -45,48 +45,56 @@ internal sealed unsafe class FontAtlasCache
     public bool TryLoad(string key, out Font font)
     {
         font = default;
+        if (Read(key) is not { } entry) return false;
+        var count = entry.GlyphCount;
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var m = entry.Metrics.AsSpan(i * 8, 8);
+            glyphs[i].Value = (int)m[0];
+            glyphs[i].OffsetX = (int)m[1];
+            glyphs[i].OffsetY = (int)m[2];
+            glyphs[i].AdvanceX = (int)m[3];
+            recs[i] = new Rectangle(m[4], m[5], m[6], m[7]);
+        }
+        var pixels = entry.Pixels;
+        var image = new Raylib_cs.Image
+        {
+            Data = RL.MemAlloc((uint)pixels.Length),
+            Width = entry.Width,
+            Height = entry.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        pixels.AsSpan().CopyTo(new Span<byte>(image.Data, pixels.Length));
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        font = new Font { BaseSize = entry.BaseSize, GlyphCount = count, GlyphPadding = entry.Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return texture.Id != 0;
+    }
+
+    /// <summary>The stored entry of this key as read from disk; null when there is none or it is damaged.</summary>
+    internal AtlasEntry? Read(string key)
+    {
         var path = PathOf(key);
-        if (!File.Exists(path)) return false;
+        if (!File.Exists(path)) return null;
         try
         {
             using var stream = new BinaryReader(new DeflateStream(File.OpenRead(path), CompressionMode.Decompress));
-            if (stream.ReadUInt32() != Magic) return false;
+            if (stream.ReadUInt32() != Magic) return null;
             int baseSize = stream.ReadInt32(), count = stream.ReadInt32(), padding = stream.ReadInt32();
             int width = stream.ReadInt32(), height = stream.ReadInt32();
-            if (count <= 0 || count > 100_000 || width <= 0 || height <= 0 || width > 16384 || height > 16384) return false;
+            if (count <= 0 || count > 100_000 || width <= 0 || height <= 0 || width > 16384 || height > 16384) return null;
             var metrics = new float[count * 8];
             for (var i = 0; i < metrics.Length; i++) metrics[i] = stream.ReadSingle();
             var pixels = stream.ReadBytes(width * height * 2);
-            if (pixels.Length != width * height * 2) return false;
-
-            var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-            var recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
-            for (var i = 0; i < count; i++)
-            {
-                var m = metrics.AsSpan(i * 8, 8);
-                glyphs[i].Value = (int)m[0];
-                glyphs[i].OffsetX = (int)m[1];
-                glyphs[i].OffsetY = (int)m[2];
-                glyphs[i].AdvanceX = (int)m[3];
-                recs[i] = new Rectangle(m[4], m[5], m[6], m[7]);
-            }
-            var image = new Raylib_cs.Image
-            {
-                Data = RL.MemAlloc((uint)pixels.Length),
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            pixels.AsSpan().CopyTo(new Span<byte>(image.Data, pixels.Length));
-            var texture = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-            font = new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
-            return texture.Id != 0;
+            if (pixels.Length != width * height * 2) return null;
+            return new AtlasEntry(baseSize, count, padding, width, height, metrics, pixels);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return false;
+            return null;
         }
     }
 
@@ -140,3 +148,6 @@ internal sealed unsafe class FontAtlasCache
 
     private string PathOf(string key) => Path.Combine(_folder, key + ".atlas");
 }
+
+/// <summary>An atlas as stored: eight numbers per glyph (codepoint, offsets, advance, rectangle) and gray-alpha pixels.</summary>
+internal sealed record AtlasEntry(int BaseSize, int GlyphCount, int Padding, int Width, int Height, float[] Metrics, byte[] Pixels);

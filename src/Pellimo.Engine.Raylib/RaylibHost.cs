@@ -102,7 +102,7 @@ public sealed class RaylibHost
         if (Smoothing == EdgeSmoothing.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        RaylibTraceLog.OpenWindow(Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), Options.Title);
+        RaylibTraceLog.OpenWindow(Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), Options.Title ?? World.Options.AppName);
         if (!IsWindowReady()) throw new DisplayUnavailableException("the window system refused to open a window");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);

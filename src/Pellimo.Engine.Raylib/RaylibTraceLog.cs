@@ -88,14 +88,15 @@ internal static unsafe class RaylibTraceLog
 
     // A busy X server now and then refuses a connection it takes a moment later (the probe before retries too).
     private const string DisplayRefused = "GLFW: Error: 65550";
-    private const string RetryVariable = "PELLIMO_WINDOW_RETRY";
+    private static string AppName => _log?.AppName ?? WorldOptions.UnnamedApp;
+    private static string RetryVariable => AppName.ToUpperInvariant() + "_WINDOW_RETRY";
 
     private static void Fail(string why, bool retry)
     {
         if (retry && Environment.GetEnvironmentVariable(RetryVariable) is null && RunAgain() is { } code) Environment.Exit(code);
         var line = new DisplayUnavailableException($"the window system failed ({why})").Message;
         if (_log is { } log) log.Error(line);
-        else Console.Error.WriteLine("pellimo: " + line);
+        else Console.Error.WriteLine($"{AppName}: {line}");
         Environment.Exit(1);
     }
 

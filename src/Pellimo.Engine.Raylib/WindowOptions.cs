@@ -11,7 +11,8 @@ public sealed record WindowOptions
     public int? Frames { get; init; }
     /// <summary>Saves the window's image after the last frame (after <see cref="Frames"/>, or the first) and stops.</summary>
     public string? ScreenshotPath { get; init; }
-    public string Title { get; init; } = "Pellimo";
+    /// <summary>The window's title; null names it after the world's application.</summary>
+    public string? Title { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>Edge smoothing of the scene; auto picks it by the graphics renderer.</summary>
     public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Auto;

@@ -6,6 +6,10 @@ namespace Pellimo;
 /// <summary>Builds the world from the options and hands it to the window or the headless host.</summary>
 public static class GameLauncher
 {
+    /// <summary>The game's name in its data folder (pellimo, or Pellimo where folders are capitalised) and its log, pellimo.log.</summary>
+    public const string AppName = "pellimo";
+    public const string WindowTitle = "Pellimo";
+
     /// <summary>The stored edge smoothing ("auto", "msaa", "fxaa" or "off"); --smoothing replaces it.</summary>
     public const string SmoothingKey = "EdgeSmoothing";
 
@@ -18,12 +22,13 @@ public static class GameLauncher
             Console.Error.WriteLine($"pellimo: there is no scene '{scene}'; scenes: {string.Join(", ", Game.Scenes.Select(s => s.Name))}");
             return 2;
         }
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = options.DataDir ?? DataFolder.Default(AppName);
         // A run of races replays from its seed alone: the machine's network must not decide it, and its
         // standard output carries only the race lines.
         var racing = options.Races is not null;
         var worldOptions = new WorldOptions
         {
+            AppName = AppName,
             Seed = options.Seed,
             PrefsDirectory = dataDir,
             LogDirectory = dataDir,
@@ -70,6 +75,7 @@ public static class GameLauncher
     {
         var withSound = new WorldOptions
         {
+            AppName = worldOptions.AppName,
             Seed = worldOptions.Seed,
             PrefsDirectory = worldOptions.PrefsDirectory,
             LogDirectory = worldOptions.LogDirectory,
@@ -86,6 +92,7 @@ public static class GameLauncher
         {
             Width = options.Width,
             Height = options.Height,
+            Title = WindowTitle,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -22,7 +22,7 @@ public sealed class World : IDisposable
         Options = options ?? new WorldOptions();
         _current = this;
         Time = new GameClock();
-        Log = new EngineLog(Options.LogDirectory, Options.EchoLogToConsole, Options.ConsoleLogLevel);
+        Log = new EngineLog(Options.LogDirectory, Options.EchoLogToConsole, Options.ConsoleLogLevel, Options.AppName);
         Random = new Rng(Options.Seed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

@@ -3,13 +3,22 @@ namespace Pellimo.Engine;
 /// <summary>What a host decides about a world before it starts.</summary>
 public sealed class WorldOptions
 {
+    /// <summary>The name of a world whose host gives none.</summary>
+    public const string UnnamedApp = "app";
+
+    /// <summary>
+    /// The application's name in its files and console lines: the data folder, NAME.log, "NAME: " before a line
+    /// the log cannot keep. Lower case, as Linux folders are named.
+    /// </summary>
+    public string AppName { get; init; } = UnnamedApp;
+
     /// <summary>Seed of the world's single random source.</summary>
     public int Seed { get; init; } = 1;
 
     /// <summary>Folder of the preference store; null keeps the store in memory (tests).</summary>
     public string? PrefsDirectory { get; init; }
 
-    /// <summary>Folder of pellimo.log; null writes no file.</summary>
+    /// <summary>Folder of the log file (see <see cref="AppName"/>); null writes no file.</summary>
     public string? LogDirectory { get; init; }
 
     public bool EchoLogToConsole { get; init; }

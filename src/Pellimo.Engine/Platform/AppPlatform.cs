@@ -27,7 +27,7 @@ public sealed class AppPlatform
         _language = new Lazy<SystemLanguage>(() => LanguageCodes.Detect(options.LanguageOverride, Environment.GetEnvironmentVariable,
             CultureInfo.CurrentUICulture.Name));
         NetworkOverride = options.NetworkOverride;
-        persistentDataPath = options.PrefsDirectory ?? DataFolder.Default();
+        persistentDataPath = options.PrefsDirectory ?? DataFolder.Default(options.AppName);
         version = DefaultVersion();
     }
 

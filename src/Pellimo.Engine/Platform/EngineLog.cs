@@ -2,10 +2,9 @@ namespace Pellimo.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The log: information and error lines, to the console (when asked) and to pellimo.log.</summary>
+/// <summary>The log: information and error lines, to the console (when asked) and to the application's NAME.log.</summary>
 public sealed class EngineLog : IDisposable
 {
-    public const string FileName = "pellimo.log";
     private const int RecentCapacity = 2000;
 
     private readonly Queue<(LogLevel Level, string Text)> _recent = new();
@@ -14,8 +13,10 @@ public sealed class EngineLog : IDisposable
     private readonly bool _echo;
     private readonly LogLevel _echoFrom;
 
-    public EngineLog(string? directory = null, bool echoToConsole = false, LogLevel echoFrom = LogLevel.Info)
+    public EngineLog(string? directory = null, bool echoToConsole = false, LogLevel echoFrom = LogLevel.Info, string appName = WorldOptions.UnnamedApp)
     {
+        AppName = appName;
+        FileName = appName + ".log";
         _echo = echoToConsole;
         _echoFrom = echoFrom;
         if (directory is null) return;
@@ -28,9 +29,15 @@ public sealed class EngineLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FilePath = null;
-            Console.Error.WriteLine($"pellimo: cannot write the log in '{directory}': {e.Message}");
+            Console.Error.WriteLine($"{AppName}: cannot write the log in '{directory}': {e.Message}");
         }
     }
+
+    /// <summary>The application's name, which opens the lines the log cannot keep.</summary>
+    public string AppName { get; }
+
+    /// <summary>NAME.log, the file's name in its folder.</summary>
+    public string FileName { get; }
 
     public string? FilePath { get; }
 
@@ -83,7 +90,7 @@ public sealed class EngineLog : IDisposable
         if (_fileFailing) return;
         _fileFailing = true;
         var notice = $"Log: {FileName} cannot be written ({_file.Failure}); the game goes on and the log is tried again with every line.";
-        if (!_echo) Console.Error.WriteLine("pellimo: " + notice);
+        if (!_echo) Console.Error.WriteLine($"{AppName}: {notice}");
         Write(LogLevel.Error, notice);
     }
 }

@@ -97,12 +97,14 @@ public sealed class AppPlatformTests
     }
 
     [Theory]
-    [InlineData(true, "/xdg", "/home/ana", "/xdg/pellimo")]
-    [InlineData(true, "relative/xdg", "/home/ana", "/home/ana/.local/share/pellimo")]
-    [InlineData(true, null, "/home/ana", "/home/ana/.local/share/pellimo")]
-    [InlineData(true, null, null, "/profile/.local/share/pellimo")]
-    [InlineData(false, "/xdg", "/home/ana", "/appdata/Pellimo")]
-    public void The_data_folder_follows_the_platform_rules(bool linux, string? xdg, string? home, string expected)
+    [InlineData("pellimo", true, "/xdg", "/home/ana", "/xdg/pellimo")]
+    [InlineData("pellimo", true, "relative/xdg", "/home/ana", "/home/ana/.local/share/pellimo")]
+    [InlineData("pellimo", true, null, "/home/ana", "/home/ana/.local/share/pellimo")]
+    [InlineData("pellimo", true, null, null, "/profile/.local/share/pellimo")]
+    [InlineData("pellimo", false, "/xdg", "/home/ana", "/appdata/Pellimo")]
+    [InlineData("sledge", true, null, "/home/ana", "/home/ana/.local/share/sledge")]
+    [InlineData("sledge", false, null, "/home/ana", "/appdata/Sledge")]
+    public void The_data_folder_follows_the_platform_rules(string app, bool linux, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         var folders = new Dictionary<Environment.SpecialFolder, string>
@@ -110,7 +112,7 @@ public sealed class AppPlatformTests
             [Environment.SpecialFolder.UserProfile] = "/profile",
             [Environment.SpecialFolder.LocalApplicationData] = "/appdata",
         };
-        Assert.Equal(expected, DataFolder.Resolve(linux, env.GetValueOrDefault, f => folders[f]));
+        Assert.Equal(expected, DataFolder.Resolve(app, linux, env.GetValueOrDefault, f => folders[f]));
     }
 
     [Fact]

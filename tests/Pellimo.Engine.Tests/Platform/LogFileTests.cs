@@ -95,23 +95,33 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(500, new FileInfo(path + LogFile.PreviousSuffix).Length);
     }
 
+    [Theory]
+    [InlineData("pellimo", "pellimo.log")]
+    [InlineData(null, "app.log")]
+    public void The_world_names_its_log_file_after_the_application(string? app, string file)
+    {
+        var options = app is null ? new WorldOptions { LogDirectory = _dir.Path } : new WorldOptions { AppName = app, LogDirectory = _dir.Path };
+        using (var host = new HeadlessHost(options)) host.World.Log.Info("hello");
+        Assert.Equal(["INFO  hello"], File.ReadAllLines(_dir.File(file)));
+    }
+
     [Fact]
     public void The_log_reports_once_that_its_file_fails_and_once_that_it_works_again()
     {
         // A folder where the log file should be fails every write, as a full disk does.
-        Directory.CreateDirectory(_dir.File(EngineLog.FileName));
-        var log = new EngineLog(_dir.Path);
+        Directory.CreateDirectory(_dir.File("pellimo.log"));
+        var log = new EngineLog(_dir.Path, appName: "pellimo");
         for (var i = 0; i < 50; i++) log.Info($"line {i}");
 
         var errors = log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.Contains("pellimo.log cannot be written", Assert.Single(errors));
         Assert.Equal(51, log.Recent.Count);
 
-        Directory.Delete(_dir.File(EngineLog.FileName));
+        Directory.Delete(_dir.File(log.FileName));
         log.Info("back");
         log.Dispose();
         Assert.True(log.Contains("pellimo.log is written again; 51 lines before this one are missing"));
         Assert.Equal(new[] { "INFO  back", "INFO  Log: pellimo.log is written again; 51 lines before this one are missing from it." },
-            File.ReadAllLines(_dir.File(EngineLog.FileName)));
+            File.ReadAllLines(_dir.File(log.FileName)));
     }
 }

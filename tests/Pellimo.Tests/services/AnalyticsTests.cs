@@ -10,8 +10,10 @@ public class AnalyticsTests
         var dir = Directory.CreateTempSubdirectory("pellimo-events").FullName;
         try
         {
-            using (var host = new HeadlessHost(new WorldOptions { LogDirectory = dir }))
+            string logFile;
+            using (var host = new HeadlessHost(new WorldOptions { AppName = GameLauncher.AppName, LogDirectory = dir }))
             {
+                logFile = host.World.Log.FileName;
                 host.World.App.WallClock = new ManualWallClock(new DateTime(2026, 3, 4, 5, 6, 7, 890));
                 var analytics = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
                 host.Step();
@@ -26,7 +28,8 @@ public class AnalyticsTests
             Assert.EndsWith("\"start_level_01\" {\"empty\":0}", lines[1]);
             Assert.EndsWith("\"af_reward\" {\"level\":\"2\",\"reward_type\":\"reward \\\"10size\\\"\\nx\"}", lines[2]);
             Assert.EndsWith("\"inter_attempt\" {\"\":\"\"}", lines[3]);
-            Assert.True(File.Exists(Path.Combine(dir, EngineLog.FileName)));
+            Assert.Equal("pellimo.log", logFile);
+            Assert.True(File.Exists(Path.Combine(dir, logFile)));
         }
         finally
         {

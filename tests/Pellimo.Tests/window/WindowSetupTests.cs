@@ -92,8 +92,8 @@ public class FontAtlasCacheTests
             var cache = new FontAtlasCache(dir, null);
             Directory.CreateDirectory(Path.Combine(dir, FontAtlasCache.FolderName));
             File.WriteAllBytes(Path.Combine(dir, FontAtlasCache.FolderName, "body-0.atlas"), content);
-            Assert.False(cache.TryLoad("body-0", out _));
-            Assert.False(cache.TryLoad("body-missing", out _));
+            Assert.Null(cache.Read("body-0"));
+            Assert.Null(cache.Read("body-missing"));
         }
         finally
         {
