@@ -15,17 +15,14 @@ public sealed class FitInParent : Component
     /// <summary>How far children reach past this element's own edges (a badge on the top edge), in canvas units.</summary>
     public float overhangLeft, overhangRight, overhangTop, overhangBottom;
 
-    private RectTransform? _rt;
-
     protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
 
-    /// <summary>The scale that fits, for tests and for the first frame before LateUpdate.</summary>
+    /// <summary>Sets and returns the scale that fits the parent as it is laid out now.</summary>
     public float Apply()
     {
-        _rt ??= GetComponent<RectTransform>();
-        if (_rt is not { } rt || Parent(rt) is not { } parent) return 1f;
+        if (GetComponent<RectTransform>() is not { } rt || Parent(rt) is not { } parent) return 1f;
         var pr = parent.rect;
         var aMin = pr.min + rt.anchorMin * pr.size;
         var aMax = pr.min + rt.anchorMax * pr.size;

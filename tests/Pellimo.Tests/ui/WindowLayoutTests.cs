@@ -11,12 +11,6 @@ public class WindowLayoutTests : GameTest
         { 480, 800 }, { 540, 1000 }, { 400, 700 }, { 720, 1280 }, { 900, 900 }, { 1000, 800 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 }, { 2560, 1080 },
     };
 
-    /// <summary>
-    /// Pairs that overlap on purpose, by object name. Only the top-most control under a point takes a press, so
-    /// the list is short: the name field's text area is the field itself drawn over its own button look.
-    /// </summary>
-    private static readonly HashSet<(string, string)> MeantToOverlap = [];
-
     private const float Slack = 1f;
 
     [Theory]
@@ -113,7 +107,11 @@ public class WindowLayoutTests : GameTest
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
     }
 
-    /// <summary>What is wrong on screen now: a reachable control out of the window, or two reachable controls on each other.</summary>
+    /// <summary>
+    /// What is wrong on screen now: a reachable control out of the window, or two reachable controls on each other.
+    /// Only controls a press can reach count, so a screen under a scrim and a card's own hit area (a plain panel,
+    /// not a control) never clash with what is on top; no pair needs to be let off.
+    /// </summary>
     private static IEnumerable<string> Faults(World world, string screen, string? own)
     {
         var window = new Rect(0, 0, world.Screen.width, world.Screen.height);
@@ -130,7 +128,6 @@ public class WindowLayoutTests : GameTest
             for (var j = i + 1; j < reachable.Count; j++)
             {
                 var (a, b) = (reachable[i], reachable[j]);
-                if (MeantToOverlap.Contains((a.Name, b.Name)) || MeantToOverlap.Contains((b.Name, a.Name))) continue;
                 if (!a.Rect.Overlaps(b.Rect)) continue;
                 var cut = Rect.Intersect(a.Rect, b.Rect);
                 if (cut.width > Slack && cut.height > Slack) yield return $"{screen}: {a.Name} {Show(a.Rect)} overlaps {b.Name} {Show(b.Rect)}";
