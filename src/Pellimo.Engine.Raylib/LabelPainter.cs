@@ -45,7 +45,10 @@ internal sealed unsafe class LabelPainter : IDisposable
         var n = Collect(camera, labels);
         if (n == 0) return;
         _items.AsSpan(0, n).Sort(FarthestFirst);
-        for (var i = 0; i < n; i++) DrawOne(_items[i], screenHeight);
+        var view = camera.pixelRect;
+        // The view in window pixels with y down, as the text is placed.
+        var bounds = new Rect(view.x, screenHeight - view.y - view.height, view.width, view.height);
+        for (var i = 0; i < n; i++) DrawOne(_items[i], screenHeight, bounds);
     }
 
     public void Dispose()
@@ -73,7 +76,7 @@ internal sealed unsafe class LabelPainter : IDisposable
         return n;
     }
 
-    private void DrawOne(in Item item, int screenHeight)
+    private void DrawOne(in Item item, int screenHeight, Rect view)
     {
         var label = item.Label;
         var font = Fonts.Get(label.font);
@@ -87,7 +90,7 @@ internal sealed unsafe class LabelPainter : IDisposable
             LabelAlignment.Right => item.Screen.X - size.X,
             _ => item.Screen.X - size.X * 0.5f,
         };
-        var pos = new Vector2(x, screenHeight - item.Screen.Y - size.Y * 0.5f);
+        var pos = Inside(new Vector2(x, screenHeight - item.Screen.Y - size.Y * 0.5f), size, view, MathF.Max(4f, item.Height * 0.15f));
         if (label.outlineColor.A > 0f)
         {
             var o = MathF.Max(1f, label.outlineWidth * item.Height);
@@ -95,6 +98,20 @@ internal sealed unsafe class LabelPainter : IDisposable
             foreach (var d in OutlineOffsets) DrawTextEx(font, text, pos + d * o, item.Height, spacing, outline);
         }
         DrawTextEx(font, text, pos, item.Height, spacing, RenderPacking.ToRl(label.color));
+    }
+
+    /// <summary>A label cut by the view's edge slides in to show whole; one wholly outside stays where it is, unseen.</summary>
+    internal static Vector2 Inside(Vector2 pos, Vector2 size, Rect view, float margin)
+    {
+        if (pos.X + size.X <= view.xMin || pos.X >= view.xMax || pos.Y + size.Y <= view.yMin || pos.Y >= view.yMax) return pos;
+        return new Vector2(Slide(pos.X, size.X, view.xMin + margin, view.xMax - margin), Slide(pos.Y, size.Y, view.yMin + margin, view.yMax - margin));
+    }
+
+    /// <summary>Keeps [at, at + length] within [min, max]; a label longer than the room is centred on it.</summary>
+    private static float Slide(float at, float length, float min, float max)
+    {
+        if (length >= max - min) return (min + max - length) * 0.5f;
+        return Math.Clamp(at, min, max - length);
     }
 
     private void DrawSign(TextLabel label)

@@ -17,12 +17,18 @@ public sealed class CanvasScaler : Component
     /// <summary>0 follows the window's width, 1 its height; values between blend the two in log space.</summary>
     public float matchWidthOrHeight;
 
+    /// <summary>An upright window measures against the reference turned upright, so a layout made for each shape fits it.</summary>
+    public bool turnsUpright;
+
     public float ComputeScale(int width, int height)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize) return scaleFactor;
         if (width <= 0 || height <= 0 || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
-        var wr = width / referenceResolution.X;
-        var hr = height / referenceResolution.Y;
+        var reference = turnsUpright && height > width
+            ? new System.Numerics.Vector2(referenceResolution.Y, referenceResolution.X)
+            : referenceResolution;
+        var wr = width / reference.X;
+        var hr = height / reference.Y;
         switch (screenMatchMode)
         {
             case ScreenMatchMode.Expand:

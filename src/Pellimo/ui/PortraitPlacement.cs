@@ -9,7 +9,10 @@ public sealed class PortraitPlacement : Component
     public Vector2 portraitAnchor;
     public Vector2 portraitOffset;
 
-    private Vector2 _anchorMin, _anchorMax, _pivot, _offset;
+    /// <summary>The size upright; zero keeps the wide window's.</summary>
+    public Vector2 portraitSize;
+
+    private Vector2 _anchorMin, _anchorMax, _pivot, _offset, _size;
     private bool _saved;
     private bool _portrait;
     private RectTransform? _rt;
@@ -27,7 +30,7 @@ public sealed class PortraitPlacement : Component
         if (_rt is not { } rt) return;
         if (!_saved)
         {
-            (_anchorMin, _anchorMax, _pivot, _offset) = (rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition);
+            (_anchorMin, _anchorMax, _pivot, _offset, _size) = (rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta);
             _saved = true;
         }
         var portrait = World.Screen.height > World.Screen.width;
@@ -37,10 +40,11 @@ public sealed class PortraitPlacement : Component
         {
             rt.anchorMin = rt.anchorMax = rt.pivot = portraitAnchor;
             rt.anchoredPosition = portraitOffset;
+            if (portraitSize != Vector2.Zero) rt.sizeDelta = portraitSize;
         }
         else
         {
-            (rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition) = (_anchorMin, _anchorMax, _pivot, _offset);
+            (rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta) = (_anchorMin, _anchorMax, _pivot, _offset, _size);
         }
     }
 }

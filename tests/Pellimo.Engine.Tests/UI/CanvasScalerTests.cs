@@ -25,6 +25,24 @@ public class CanvasScalerTests
         Assert.Equal(expected, scaler.ComputeScale(width, height), 4);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1.0f)]
+    [InlineData(2560, 1440, 2.0f)]
+    [InlineData(900, 900, 0.70313f)]   // square counts as wide: the landscape reference fits whole
+    [InlineData(540, 1000, 0.75f)]     // upright: 720 x 1280 turned, the width decides
+    [InlineData(400, 700, 0.54688f)]   // upright and stubby: the height decides
+    [InlineData(720, 1280, 1.0f)]
+    public void An_upright_window_measures_against_the_reference_turned_upright(int width, int height, float expected)
+    {
+        var scaler = new CanvasScaler
+        {
+            referenceResolution = new Vector2(1280, 720),
+            screenMatchMode = CanvasScaler.ScreenMatchMode.Expand,
+            turnsUpright = true,
+        };
+        Assert.Equal(expected, scaler.ComputeScale(width, height), 4);
+    }
+
     [Fact]
     public void Canvas_covers_the_window_in_reference_units()
     {

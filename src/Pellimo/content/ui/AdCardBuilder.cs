@@ -22,7 +22,10 @@ public static class AdCardBuilder
         card.group = root.gameObject.AddComponent<CanvasGroup>();
         card.objRoot = root.gameObject;
 
-        var body = Ui.Rect(root.transform, "Card", Center, Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
+        // The card pops in by its own scale; the holder around it takes the shrink that fits a small window.
+        var holder = Ui.Rect(root.transform, "Fit", Center, Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
+        Fit(holder);
+        var body = Ui.Rect(holder.transform, "Card", Center, Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
         Ui.Panel(body, Color.White, 44f, 14f).raycastTarget = false;
         card.transCard = body;
         var t = body.transform;

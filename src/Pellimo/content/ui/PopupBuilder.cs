@@ -24,6 +24,7 @@ public static class PopupBuilder
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = UiRootBuilder.ReferenceResolution;
         scaler.matchWidthOrHeight = 0.5f;
+        Ui.FitWindow(scaler);
         var parent = Ui.Fill(root.transform, "Popups");
         var dim = Ui.Fill(parent.transform, "Transparent");
         var img = dim.gameObject.AddComponent<Image>();
@@ -129,6 +130,8 @@ public static class PopupBuilder
         img.color = color;
         img.raycastTarget = false;
         Ui.Icon(inner.transform, "Icon", icon, Color.White, Center, Vector2.Zero, 56);
+        // The badge stands above the card's top edge: the fit keeps it on screen too.
+        Fit(card, rt.anchoredPosition.Y + rt.sizeDelta.Y * 0.5f);
         return img;
     }
 

@@ -97,12 +97,21 @@ public static class ScreenKit
         return rt;
     }
 
-    /// <summary>A centred dialog card.</summary>
+    /// <summary>A centred dialog card that shrinks to fit a small window.</summary>
     public static RectTransform Card(Transform parent, string name, Vector2 size)
     {
         var rt = Ui.Rect(parent, name, Center, Vector2.Zero, size);
         Ui.Panel(rt, Palette.Panel, 36f, 10f);
+        Fit(rt);
         return rt;
+    }
+
+    /// <summary>Keeps an element inside its parent with a margin, shrinking it when the window is too small for it.</summary>
+    public static FitInParent Fit(RectTransform rt, float overhangTop = 0f)
+    {
+        var fit = rt.gameObject.GetComponent<FitInParent>() ?? rt.gameObject.AddComponent<FitInParent>();
+        fit.overhangTop = MathF.Max(fit.overhangTop, overhangTop);
+        return fit;
     }
 
     /// <summary>An invisible square a tester presses; it also answers a key elsewhere.</summary>

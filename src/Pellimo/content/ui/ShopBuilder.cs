@@ -25,10 +25,11 @@ public static class ShopBuilder
         var title = Pill(t, "Title", Top, new Vector2(0, -16), new Vector2(360, 84), Palette.Accent);
         Localised(title.transform, "Text", "shop_title", 50, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
 
-        panel.btnClose = RoundIcon(t, "BtnShopClose", TopRight, new Vector2(-24, -22), 84, Palette.Warning, "close", panel.OnClose);
+        // Clear of the testers' hidden corner, which sits over every screen of the root.
+        panel.btnClose = RoundIcon(t, "BtnShopClose", TopRight, new Vector2(-70, -22), 84, Palette.Warning, "close", panel.OnClose);
         CardClose.Declare(rt.gameObject, panel.btnClose);
 
-        var coins = Pill(t, "Coins", TopRight, new Vector2(-128, -28), new Vector2(220, 72), Palette.Panel.WithAlpha(0.94f));
+        var coins = Pill(t, "Coins", TopRight, new Vector2(-174, -28), new Vector2(220, 72), Palette.Panel.WithAlpha(0.94f));
         Ui.Icon(coins.transform, "CoinIcon", "coin", Palette.Accent, Left, new Vector2(38, 0), 50);
         panel.txtGold = FontFollowing(coins.transform, "Text", 38, Palette.Ink, TextAnchor.MiddleRight, bold: true);
         panel.txtGold.rectTransform.offsetMin = new Vector2(70, 0);

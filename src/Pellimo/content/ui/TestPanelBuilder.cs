@@ -11,6 +11,7 @@ public static class TestPanelBuilder
     {
         var rt = Ui.Rect(parent, "TestPanel", Center, Vector2.Zero, new Vector2(600, 640));
         Ui.Panel(rt, Palette.Panel.WithAlpha(0.97f), 32f, 10f);
+        Fit(rt);
         var panel = rt.gameObject.AddComponent<TestManager>();
         var t = rt.transform;
         var title = Localised(t, "Title", "test_title", 40, Palette.Ink, TextAnchor.UpperCenter, bold: true);
@@ -22,9 +23,9 @@ public static class TestPanelBuilder
         panel.txtGem = NumberRow(t, "Gem", "Add", "test_gems", "test_add_gems", -240, panel.AddGem);
         panel.txtEnergy = NumberRow(t, "Energy", "Add", "test_energy", "test_add_energy", -310, panel.AddEnergy);
         panel.txtLevelOpen = NumberRow(t, "Level", "Open", "test_level", "test_open_level", -380, panel.OpenLevel);
-        panel.toggleBlueBg = Switch(t, "ToggleBlueBg", "test_blue_background", -450, panel.BlueBgChange);
-        panel.toggleNerverDie = Switch(t, "ToggleNerverDie", "test_never_die", -510, panel.NerverDieChange);
-        TextButton(t, "BtnClear", Bottom, new Vector2(0, 26), new Vector2(280, 64), Palette.InkSoft, "test_clear_data", panel.ClearGameData, 26);
+        panel.toggleBlueBg = Switch(t, "ToggleBlueBg", "test_blue_background", -440, panel.BlueBgChange);
+        panel.toggleNerverDie = Switch(t, "ToggleNerverDie", "test_never_die", -496, panel.NerverDieChange);
+        TextButton(t, "BtnClear", Bottom, new Vector2(0, 22), new Vector2(280, 64), Palette.InkSoft, "test_clear_data", panel.ClearGameData, 26);
         panel.toggleEnable.SetIsOnWithoutNotify(false);
         panel.toggleBlueBg.SetIsOnWithoutNotify(false);
         panel.toggleNerverDie.SetIsOnWithoutNotify(false);

@@ -87,6 +87,16 @@ public static class Ui
         return b;
     }
 
+    /// <summary>
+    /// A wide window lays the interface out on at least the reference, an upright one on at least the reference
+    /// turned upright: each screen has a layout for either shape, and neither is ever squeezed below it.
+    /// </summary>
+    public static void FitWindow(CanvasScaler scaler)
+    {
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        scaler.turnsUpright = true;
+    }
+
     /// <summary>A canvas for screen-space UI with the given reference resolution.</summary>
     public static Canvas Canvas(Transform? parent, string name, int sortingOrder, Vector2 referenceResolution, float match = 0.5f)
     {
@@ -97,6 +107,7 @@ public static class Ui
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = referenceResolution;
         scaler.matchWidthOrHeight = match;
+        FitWindow(scaler);
         return c;
     }
 }

@@ -93,6 +93,8 @@ public static class UiRootBuilder
 
         var levelPill = Pill(t, "Level", Top, new Vector2(0, -28), new Vector2(340, 86), Palette.Panel.WithAlpha(0.92f));
         home.txtLevel = FontFollowing(levelPill.transform, "Text", 52, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        // Upright, the level and the coins share the top row, off the island in view below them.
+        Portrait(levelPill, Top, new Vector2(0, -24), new Vector2(270, 80));
 
         var nameRt = Ui.Rect(t, "PlayerName", Top, new Vector2(0, -128), new Vector2(320, 58));
         var nameBg = Ui.Panel(nameRt, Color.White.WithAlpha(0.85f), 29f, 3f);
@@ -118,7 +120,7 @@ public static class UiRootBuilder
         gold.rectTransform.offsetMin = new Vector2(74, 0);
         gold.rectTransform.offsetMax = new Vector2(-26, 0);
         home.txtGold = gold;
-        Portrait(coins, TopRight, new Vector2(-24, -214));
+        Portrait(coins, TopRight, new Vector2(-16, -28), new Vector2(190, 72));
 
         RoundIcon(t, "BtnSetting", Left, new Vector2(90, 40), 104, Palette.Button, "gear", home.BtnSetting);
         RoundIcon(t, "BtnShop", Right, new Vector2(-90, 40), 104, Palette.ButtonGreen, "cart", home.BtnShop);
@@ -128,13 +130,13 @@ public static class UiRootBuilder
         Portrait(add.rectTransform, Bottom, new Vector2(0, 200));
 
         var test = Ui.Rect(t, "TestLevels", BottomLeft, new Vector2(70, 30), new Vector2(300, 56));
-        RoundIcon(test.transform, "PreLv", Left, new Vector2(28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_left", home.PreLv);
-        var reset = TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(160, 52), Palette.InkSoft.WithAlpha(0.75f), "home_reset_level", home.ResetLv, 20);
+        RoundIcon(test.transform, "PreLv", Left, Vector2.Zero, 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_left", home.PreLv);
+        var reset = TextButton(test.transform, "ResetLv", Center, Vector2.Zero, new Vector2(180, 52), Palette.InkSoft.WithAlpha(0.75f), "home_reset_level", home.ResetLv, 20);
         // One line that shrinks to fit: a long word must not break in two.
         reset.transform.Find("Label")!.gameObject.GetComponent<Text>()!.wrap = false;
-        RoundIcon(test.transform, "NextLv", Right, new Vector2(-28, 0), 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_right", home.NextLv);
-
-        Portrait(test, TopLeft, new Vector2(24, -214));
+        RoundIcon(test.transform, "NextLv", Right, Vector2.Zero, 52, Palette.InkSoft.WithAlpha(0.75f), "arrow_right", home.NextLv);
+        // Upright, the bottom row stacks: Start, the offer over it, the testers' arrows at the left above that.
+        Portrait(test, BottomLeft, new Vector2(24, 304));
 
         var nav = rt.gameObject.AddComponent<UINavigation>();
         nav.HomePanel = rt.gameObject;
@@ -143,11 +145,12 @@ public static class UiRootBuilder
     }
 
     /// <summary>Where an element goes instead when the window stands upright.</summary>
-    private static void Portrait(RectTransform rt, Vector2 anchor, Vector2 offset)
+    private static void Portrait(RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size = default)
     {
         var p = rt.gameObject.AddComponent<PortraitPlacement>();
         p.portraitAnchor = anchor;
         p.portraitOffset = offset;
+        p.portraitSize = size;
     }
 
     private static panelInGame BuildInGame(Transform parent, CanvasManager cm)
@@ -195,6 +198,7 @@ public static class UiRootBuilder
     {
         var rt = Ui.Rect(parent, "MktSetting", Right, new Vector2(-24, 0), new Vector2(460, 680));
         Ui.Panel(rt, Palette.Panel.WithAlpha(0.95f), 28f, 8f);
+        Fit(rt).margin = 12f;
         var t = rt.transform;
         var title = Localised(t, "Title", "mkt_title", 34, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(0, -18);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// Shrinks an element uniformly about its pivot, never growing it, until it and whatever hangs past its edges
+/// sits inside its parent with a margin: a card made for a wide window still shows whole, close cross and all.
+/// </summary>
+public sealed class FitInParent : Component
+{
+    /// <summary>Room kept free at the parent's edges, in canvas units.</summary>
+    public float margin = 20f;
+
+    /// <summary>How far children reach past this element's own edges (a badge on the top edge), in canvas units.</summary>
+    public float overhangLeft, overhangRight, overhangTop, overhangBottom;
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    /// <summary>Sets and returns the scale that fits the parent as it is laid out now.</summary>
+    public float Apply()
+    {
+        if (GetComponent<RectTransform>() is not { } rt || Parent(rt) is not { } parent) return 1f;
+        var pr = parent.rect;
+        var aMin = pr.min + rt.anchorMin * pr.size;
+        var aMax = pr.min + rt.anchorMax * pr.size;
+        var size = aMax - aMin + rt.sizeDelta;
+        var at = aMin + (aMax - aMin) * rt.pivot + rt.anchoredPosition;
+
+        var s = 1f;
+        s = Fit(s, at.X - pr.xMin - margin, rt.pivot.X * size.X + overhangLeft);
+        s = Fit(s, pr.xMax - margin - at.X, (1f - rt.pivot.X) * size.X + overhangRight);
+        s = Fit(s, at.Y - pr.yMin - margin, rt.pivot.Y * size.Y + overhangBottom);
+        s = Fit(s, pr.yMax - margin - at.Y, (1f - rt.pivot.Y) * size.Y + overhangTop);
+        s = MathF.Max(s, 0.05f);
+        var scale = transform.localScale;
+        if (scale.X != s || scale.Y != s) transform.localScale = new Vector3(s, s, scale.Z);
+        return s;
+    }
+
+    private static float Fit(float s, float room, float reach) => reach > 0f ? MathF.Min(s, room / reach) : s;
+
+    private static RectTransform? Parent(RectTransform rt)
+    {
+        for (var t = rt.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<RectTransform>() is { } r) return r;
+        return null;
+    }
+}

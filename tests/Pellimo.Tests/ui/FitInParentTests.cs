@@ -1,0 +1,28 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo.Tests.ui;
+
+public class FitInParentTests : GameTest
+{
+    [Theory]
+    [InlineData(1280, 720, 0, 860, 500, 0, 1f)]        // room to spare: never grows past its own size
+    [InlineData(700, 1000, 0, 860, 500, 0, 0.76744f)]  // too wide: (350 - 20) / 430
+    [InlineData(700, 400, 0, 520, 500, 0, 0.72f)]      // too tall: (200 - 20) / 250
+    [InlineData(700, 400, 0, 520, 500, 100, 0.51429f)] // a badge standing 100 above the top edge counts: 180 / 350
+    [InlineData(1000, 1000, 200, 600, 400, 0, 0.93333f)] // off centre: the nearer edge decides, (500 - 200 - 20) / 300
+    public void A_card_shrinks_about_its_pivot_until_it_and_its_overhang_sit_inside_with_the_margin(
+        int width, int height, float offsetX, float w, float h, float overhangTop, float expected)
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen.width = width;
+        host.World.Screen.height = height;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var card = Ui.Rect(canvas.transform, "Card", ScreenKit.Center, new Vector2(offsetX, 0), new Vector2(w, h));
+        var fit = card.gameObject.AddComponent<FitInParent>();
+        fit.margin = 20f;
+        fit.overhangTop = overhangTop;
+        Assert.Equal(expected, fit.Apply(), 4);
+        Assert.Equal(expected, card.transform.localScale.X, 4);
+    }
+}
