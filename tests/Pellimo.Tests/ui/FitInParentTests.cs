@@ -3,7 +3,7 @@ using Pellimo.Engine;
 
 namespace Pellimo.Tests.ui;
 
-public class FitInParentTests : GameTest
+public class FitInParentTests
 {
     [Theory]
     [InlineData(1280, 720, 0, 860, 500, 0, 1f)]        // room to spare: never grows past its own size

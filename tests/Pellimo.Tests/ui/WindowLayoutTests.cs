@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo.Tests.ui;
 
 /// <summary>Every screen and card, opened in turn in windows from small upright to large wide, keeps its controls on screen and apart.</summary>
-public class WindowLayoutTests : GameTest
+public class WindowLayoutTests
 {
     public static TheoryData<int, int> Windows() => new()
     {
