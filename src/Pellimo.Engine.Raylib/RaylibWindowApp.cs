@@ -7,9 +7,10 @@ namespace Pellimo.Engine.Raylib;
 public static class RaylibWindowApp
 {
     /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
-    public static void Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null)
+    public static void Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
+        Func<World, bool>? drawOnly = null)
     {
-        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame };
+        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, DrawOnly = drawOnly };
         RaylibFonts? fonts = null;
         RaylibUiPainter? painter = null;
         var commands = new List<UIDrawCommand>(256);
