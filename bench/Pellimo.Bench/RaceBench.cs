@@ -4,21 +4,24 @@ using Pellimo;
 using Pellimo.Engine;
 
 /// <summary>
-/// The whole game on the headless host with the autopilot at the stick, in one world: a whole race, then races on
-/// longer generated courses and with more coins about, each a fresh race scene behind the home screen.
+/// The whole game on the headless host with the autopilot at the stick. Every case is run in repeats from the same
+/// seed, each a fresh race scene behind the home screen, so the repeats see the same moments and their spread is
+/// the machine's; the first race of the process only warms the code up and is not counted.
 /// </summary>
 internal sealed class RaceBench : IDisposable
 {
+    public const int Seed = 1;
     public const int WarmFrames = 60;
+    /// <summary>Eight seconds of racing: inside the ten-second life of the coins put about.</summary>
     public const int MeasuredFrames = 480;
 
     private static List<MapInfo>? _course;
-    private readonly Autopilot _pilot = new();
+    private Autopilot _pilot = new();
     private readonly Stopwatch _sw = new();
 
     public RaceBench()
     {
-        Host = new HeadlessHost(new WorldOptions { AppName = GameLauncher.AppName, Seed = 1, NetworkOverride = true, LanguageOverride = "en" });
+        Host = new HeadlessHost(new WorldOptions { AppName = GameLauncher.AppName, Seed = Seed, NetworkOverride = true, LanguageOverride = "en" });
         foreach (var (name, build) in Game.Scenes)
             World.Scenes.Register(name, name == MainScene.Name ? scene => BuildRace(scene, build) : build);
         World.Scenes.LoadScene(Game.Scenes[0].Name);
@@ -51,14 +54,40 @@ internal sealed class RaceBench : IDisposable
         return list;
     }
 
-    /// <summary>From the home screen to the next race's result: simulated seconds per wall second, and each frame's cost.</summary>
-    public BenchRow WholeRace()
+    /// <summary>
+    /// The first hand-made level from the home screen's start to its result, in repeats after one race that only
+    /// warms up: simulated seconds (the unscaled game clock, which runs on while an advert holds the race) per wall
+    /// second, and each frame's cost.
+    /// </summary>
+    public (BenchRow Row, double? SimPerWall, double? SimPerWallMin, double? SimPerWallMax) WholeRaces(int repeats)
     {
-        UntilRacing();
+        _course = null;
+        // The warm-up race also takes the game from its loading screen to the first home screen.
+        WholeRace(fromLaunch: true);
+        var frames = new List<double[]>();
+        var rates = new List<double>();
+        string? note = null;
+        for (var i = 0; i < repeats; i++)
+        {
+            var (times, simulated, wall, result) = WholeRace(fromLaunch: false);
+            if (result is null) return (BenchRow.Skipped("race_whole", "race, autopilot, whole", "the race never ended"), null, null, null);
+            frames.Add(times);
+            rates.Add(simulated / wall);
+            note ??= $"{simulated:F1} s simulated from home to result (finish at {result.Seconds:F1} s, winner {result.Winner}, level {result.Level}), {times.Length} frames";
+        }
+        var rate = Stats.Median(rates);
+        var row = BenchRow.FromRepeats("race_whole", "race, autopilot, whole", frames, null,
+            $"{rate:F0} simulated s per wall s ({rates.Min():F0}-{rates.Max():F0}); {note}");
+        return (row, rate, rates.Min(), rates.Max());
+    }
+
+    private (double[] Times, double Simulated, double Wall, RaceResult? Result) WholeRace(bool fromLaunch)
+    {
+        if (!fromLaunch) BackHome(0);
         var watcher = new RaceWatcher();
         watcher.Observe(World);
         var frames = new List<double>();
-        var simStart = World.Time.time;
+        var simStart = World.Time.unscaledTime;
         var wall = Stopwatch.StartNew();
         RaceResult? result = null;
         while (result is null && frames.Count < 60 * 600)
@@ -67,37 +96,55 @@ internal sealed class RaceBench : IDisposable
             result = watcher.Observe(World);
         }
         wall.Stop();
-        var simulated = World.Time.time - simStart;
-        var note = result is null
-            ? "the race never ended"
-            : $"{simulated / wall.Elapsed.TotalSeconds:F0} simulated s per wall s; {simulated:F1} s from start to home again (finish at {result.Seconds:F1} s, winner {result.Winner}, level {result.Level}), {frames.Count} frames";
-        return BenchRow.FromFrames("race, autopilot, whole", frames.ToArray(), null, note);
+        return (frames.ToArray(), World.Time.unscaledTime - simStart, wall.Elapsed.TotalSeconds, result);
     }
 
-    /// <summary>Steady racing on a course of the given length with the given number of coins about.</summary>
-    public BenchRow Steady(string name, int islands, int coins)
+    /// <summary>Steady racing on a course of the given length with the given number of coins about, in repeats.</summary>
+    public BenchRow Steady(string key, string name, int islands, int coins, int repeats)
     {
         _course = Course(islands);
-        World.Prefs.SetInt(GameManager.LevelKey, 0);
-        // Back home as a race's end takes the game there: a fresh race scene behind the home screen.
+        var runs = new List<double[]>();
+        long bytes = 0, pilotBytes = 0;
+        var frames = 0;
+        var ended = 0;
+        var renderers = 0;
+        for (var r = 0; r < repeats; r++)
+        {
+            BackHome(0);
+            UntilRacing();
+            if (coins > 0 && GameManager.ins is { } gm)
+            {
+                // Spread over the next islands, ahead of the racers.
+                for (var i = 0; i < coins; i++) gm.SpawnCoin(1, new Vector3(-8f + i % 17, 1f, 20f + i / 17 * 0.9f));
+            }
+            for (var i = 0; i < WarmFrames; i++) Frame();
+            var times = new double[MeasuredFrames];
+            _pilotBytes = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < MeasuredFrames; i++) times[i] = Frame();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            pilotBytes += _pilotBytes;
+            frames += MeasuredFrames;
+            runs.Add(times);
+            if (GameManager.ins is not { isGamePlaying: true }) ended++;
+            renderers = World.Rendering.Renderers.Count;
+        }
+        // The autopilot stands in for the player's hands; what it allocates is not the game's.
+        var perFrame = (bytes - pilotBytes) / (double)frames;
+        return BenchRow.FromRepeats(key, name, runs, perFrame,
+            $"{MapManager.ins?.listIsland.Count} islands built, {renderers} renderers, autopilot {pilotBytes / (double)frames:F0} B/frame more"
+            + (ended > 0 ? $"; the race ended inside {ended} of the windows" : ""));
+    }
+
+    /// <summary>Back at the home screen of a fresh race scene, the way a race's end takes the game there, from the seed.</summary>
+    private void BackHome(int level)
+    {
+        World.Prefs.SetInt(GameManager.LevelKey, level);
+        World.Random.Reseed(Seed);
+        _pilot = new Autopilot();
         World.Scenes.LoadScene(MainScene.Name);
         CanvasManager.ins?.panelHome?.SetActive(true);
         Host.Step();
-        UntilRacing();
-        if (coins > 0 && GameManager.ins is { } gm)
-        {
-            // Spread over the next islands, ahead of the racers, where they stay for their whole life.
-            for (var i = 0; i < coins; i++) gm.SpawnCoin(1, new Vector3(-8f + i % 17, 1f, 20f + i / 17 * 0.9f));
-        }
-        for (var i = 0; i < WarmFrames; i++) Frame();
-        var times = new double[MeasuredFrames];
-        _pilotBytes = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++) times[i] = Frame();
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
-        var racing = GameManager.ins is { isGamePlaying: true };
-        var renderers = World.Rendering.Renderers.Count;
-        return BenchRow.FromFrames(name, times, bytes, $"{MapManager.ins?.listIsland.Count} islands built, {renderers} renderers, autopilot {_pilotBytes / (double)MeasuredFrames:F0} B/frame{(racing ? "" : "; the race ended inside the window")}");
     }
 
     private long _pilotBytes;

@@ -42,6 +42,12 @@ public sealed class RaylibHost
     /// <summary>Runs after the window's input is read and before each frame, so a tool can work the input as a person would.</summary>
     public Action<World>? BeforeFrame { get; set; }
 
+    /// <summary>
+    /// Asked before each frame; true draws the world as it stands without running a frame, so a tool can time the
+    /// drawing of the very same scene alone.
+    /// </summary>
+    public Func<World, bool>? DrawOnly { get; set; }
+
     /// <summary>Runs once the window is open, before the first frame (fonts and painters need a GL context).</summary>
     public Action? WindowOpened { get; set; }
 
@@ -155,6 +161,20 @@ public sealed class RaylibHost
             last = now;
             _sleep.Update(World.Screen.neverSleep, now / (double)Stopwatch.Frequency);
 
+            if (DrawOnly?.Invoke(World) == true)
+            {
+                BeforeFrame?.Invoke(World);
+                if (World.App.QuitRequested)
+                {
+                    World.NotifyQuit();
+                    return;
+                }
+                BeginDrawing();
+                _scene!.Render(World);
+                DrawOverlay?.Invoke(World);
+                EndDrawing();
+                continue;
+            }
             Input.Poll();
             Input.Apply(World.Input);
             HandleWindowKeys();

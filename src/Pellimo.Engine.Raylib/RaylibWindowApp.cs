@@ -8,9 +8,9 @@ public static class RaylibWindowApp
 {
     /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
     public static void Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
-        FrameStats? stats = null)
+        FrameStats? stats = null, Func<World, bool>? drawOnly = null)
     {
-        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats };
+        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats, DrawOnly = drawOnly };
         RaylibFonts? fonts = null;
         RaylibUiPainter? painter = null;
         var commands = new List<UIDrawCommand>(256);

@@ -17,6 +17,7 @@ public abstract class Component : EngineObject
     internal bool EnabledActive; // OnEnable has run and OnDisable has not since
     internal bool QueuedForStart;
     internal List<Routine>? Routines;
+    internal int ListSlot; // which of its per-frame list entries is live
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
     public Transform transform => gameObject.transform;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Pellimo.Engine;
 
@@ -11,8 +12,6 @@ namespace Pellimo.Engine;
 /// </summary>
 internal static class Instantiator
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
     public static GameObject Clone(World world, GameObject original, Transform? parent)
     {
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
@@ -54,74 +53,144 @@ internal static class Instantiator
     }
 
     private static void RemapFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
-    {
-        foreach (var f in FieldsOf(to.GetType()))
-        {
-            var v = f.GetValue(from);
-            if (v is null) continue;
-            var nv = CopyValue(v, f.FieldType, map, 0);
-            if (!ReferenceEquals(nv, v)) f.SetValue(to, nv);
-        }
-    }
+        => Copier.Of(to.GetType()).Remap(from, to, map, 0);
 
-    private static object? CopyValue(object v, Type declared, Dictionary<EngineObject, EngineObject> map, int depth)
+    /// <summary>
+    /// What a field-for-field copy leaves to do for one type: only its fields that hold references to remap or
+    /// copy, each read and written by code made once per type. Value fields, strings and delegates were copied
+    /// already and are not touched, so nothing is boxed.
+    /// </summary>
+    private sealed class Copier
     {
-        if (depth > 16) return v;
-        switch (v)
+        private static readonly ConcurrentDictionary<Type, Copier> Cache = new();
+        private static readonly MethodInfo CopyRefMethod = typeof(Copier).GetMethod(nameof(CopyRef), BindingFlags.Static | BindingFlags.NonPublic)!;
+        private static readonly MethodInfo RemapMethod = typeof(Copier).GetMethod(nameof(RemapRef), BindingFlags.Static | BindingFlags.NonPublic)!;
+        private static readonly Func<object, object> ShallowCopy = typeof(object)
+            .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .CreateDelegate<Func<object, object>>();
+
+        private delegate void RemapAll(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth);
+
+        private readonly RemapAll? _remap;
+        /// <summary>For a [Serializable] plain record: the record is copied rather than shared.</summary>
+        public readonly bool IsRecord;
+
+        private Copier(Type type)
         {
-            case EngineObject eo:
-                return map.TryGetValue(eo, out var mapped) ? mapped : v;
-            case string:
-                return v;
-            case Delegate:
-                return v;
-            case Array arr:
+            var stop = typeof(Component).IsAssignableFrom(type) ? typeof(Component) : typeof(object);
+            IsRecord = stop == typeof(object) && !type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false)
+                && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(EngineObject).IsAssignableFrom(type);
+            // Anything else found in a field is shared, so it needs no plan.
+            if (stop != typeof(Component) && !IsRecord) return;
+            var fields = new List<FieldInfo>();
+            for (var x = type; x is not null && x != stop; x = x.BaseType)
+                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (NeedsWork(f.FieldType)) fields.Add(f);
+            if (fields.Count > 0) _remap = Emit(type, fields);
+        }
+
+        public static Copier Of(Type t) => Cache.GetOrAdd(t, static type => new Copier(type));
+
+        public void Remap(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth) => _remap?.Invoke(from, to, map, depth);
+
+        private static bool NeedsWork(Type t) => !t.IsValueType && t != typeof(string) && !typeof(Delegate).IsAssignableFrom(t) && !t.IsPointer;
+
+        // For each field: v = from.f; nv = Copy(v); if (nv != v) to.f = (F)nv. Written in IL because readonly
+        // fields are copied too; what is unchanged is left as the copy's own reset (AfterClone) made it.
+        private static RemapAll Emit(Type type, List<FieldInfo> fields)
+        {
+            var dm = new DynamicMethod("Remap_" + type.Name, null,
+                [typeof(object), typeof(object), typeof(Dictionary<EngineObject, EngineObject>), typeof(int)], typeof(Copier).Module, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            var v = il.DeclareLocal(typeof(object));
+            var nv = il.DeclareLocal(typeof(object));
+            foreach (var f in fields)
             {
-                var et = arr.GetType().GetElementType()!;
-                if (et.IsPrimitive || et.IsEnum) return arr.Clone();
-                var copy = Array.CreateInstance(et, arr.Length);
-                for (var i = 0; i < arr.Length; i++)
+                var skip = il.DefineLabel();
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stloc, v);
+                il.Emit(OpCodes.Ldloc, v);
+                il.Emit(OpCodes.Brfalse, skip);
+                il.Emit(OpCodes.Ldloc, v);
+                if (typeof(EngineObject).IsAssignableFrom(f.FieldType))
                 {
-                    var item = arr.GetValue(i);
-                    copy.SetValue(item is null ? null : CopyValue(item, et, map, depth + 1), i);
+                    il.Emit(OpCodes.Castclass, typeof(EngineObject));
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, RemapMethod);
                 }
-                return copy;
+                else
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Ldarg_3);
+                    il.Emit(OpCodes.Call, CopyRefMethod);
+                }
+                il.Emit(OpCodes.Stloc, nv);
+                il.Emit(OpCodes.Ldloc, nv);
+                il.Emit(OpCodes.Ldloc, v);
+                il.Emit(OpCodes.Beq, skip);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldloc, nv);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+                il.Emit(OpCodes.Stfld, f);
+                il.MarkLabel(skip);
             }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var et = v.GetType().GetGenericArguments()[0];
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item is null ? null : CopyValue(item, et, map, depth + 1));
-                return copy;
-            }
+            il.Emit(OpCodes.Ret);
+            return dm.CreateDelegate<RemapAll>();
         }
-        var t = v.GetType();
-        if (t.IsValueType) return v;
-        if (t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) is not null && !typeof(EngineObject).IsAssignableFrom(t))
+
+        private static EngineObject? RemapRef(EngineObject? v, Dictionary<EngineObject, EngineObject> map)
+            => v is not null && map.TryGetValue(v, out var mapped) ? mapped : v;
+
+        /// <summary>A reference held by a copied field: remapped inside the tree, copied when a list, array or record.</summary>
+        private static object? CopyRef(object? v, Dictionary<EngineObject, EngineObject> map, int depth)
         {
-            var copy = Activator.CreateInstance(t)!;
-            foreach (var f in AllInstanceFields(t))
+            if (v is null || depth > 16) return v;
+            switch (v)
             {
-                var fv = f.GetValue(v);
-                f.SetValue(copy, fv is null ? null : CopyValue(fv, f.FieldType, map, depth + 1));
+                case EngineObject eo:
+                    return map.TryGetValue(eo, out var mapped) ? mapped : v;
+                case string or Delegate:
+                    return v;
+                case Array arr:
+                {
+                    var copy = (Array)arr.Clone();
+                    var et = arr.GetType().GetElementType()!;
+                    // Elements that are values or text are copied by the clone itself.
+                    if (et.IsValueType || et == typeof(string) || arr.Rank != 1) return copy;
+                    var items = (object?[])copy;
+                    for (var i = 0; i < items.Length; i++) items[i] = CopyRef(items[i], map, depth + 1);
+                    return copy;
+                }
             }
-            return copy;
+            var t = v.GetType();
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ListCopier.Of(t)(v, map, depth + 1);
+            var copier = Of(t);
+            if (!copier.IsRecord) return v;
+            var record = ShallowCopy(v);
+            copier.Remap(v, record, map, depth + 1);
+            return record;
         }
-        return v;
-    }
 
-    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
-    {
-        var list = new List<FieldInfo>();
-        for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)
-            list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        return list.ToArray();
-    });
+        /// <summary>Copies of List&lt;T&gt;, one generic method per element type, so value items are not boxed.</summary>
+        private static class ListCopier
+        {
+            private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<EngineObject, EngineObject>, int, object>> Cache = new();
+            private static readonly MethodInfo CopyMethod = typeof(ListCopier).GetMethod(nameof(Copy), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    private static IEnumerable<FieldInfo> AllInstanceFields(Type t)
-    {
-        for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
-            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                yield return f;
+            public static Func<object, Dictionary<EngineObject, EngineObject>, int, object> Of(Type listType) => Cache.GetOrAdd(listType, static t =>
+                CopyMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, int, object>>());
+
+            private static object Copy<T>(object list, Dictionary<EngineObject, EngineObject> map, int depth)
+            {
+                var src = (List<T>)list;
+                var copy = new List<T>(src);
+                if (typeof(T).IsValueType || typeof(T) == typeof(string)) return copy;
+                for (var i = 0; i < copy.Count; i++) copy[i] = (T)CopyRef(copy[i], map, depth)!;
+                return copy;
+            }
+        }
     }
 }

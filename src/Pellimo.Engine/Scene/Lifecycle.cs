@@ -39,6 +39,19 @@ internal sealed class Lifecycle
         if (hooks.HasFlag(HookKind.FixedUpdate)) _fixed.Add(c);
     }
 
+    /// <summary>Moves a component to the end of its per-frame lists, where a newly made one would go.</summary>
+    public void Requeue(Component c)
+    {
+        var hooks = Hooks.Of(c.GetType());
+        if ((hooks & (HookKind.Update | HookKind.LateUpdate | HookKind.FixedUpdate)) == 0) return;
+        // The old entries no longer match the slot and drop out at the next flush.
+        c.ListSlot++;
+        _update.Remove(c);
+        _late.Remove(c);
+        _fixed.Remove(c);
+        Register(c);
+    }
+
     public void OnEnabledChanged(Component c)
     {
         if (!c.Awoken || !c.gameObject.activeInHierarchy) return;
@@ -153,14 +166,19 @@ internal sealed class Lifecycle
 
     private sealed class UpdateList
     {
-        private readonly List<Component> _items = new();
-        private readonly List<Component> _adds = new();
+        private readonly List<Entry> _items = new();
+        private readonly List<Entry> _adds = new();
         private bool _hasRemovals;
         private bool _running;
 
+        private readonly record struct Entry(Component C, int Slot)
+        {
+            public bool Stale => C.IsDestroyed || Slot != C.ListSlot;
+        }
+
         public void Add(Component c)
         {
-            if (_running) _adds.Add(c); else _items.Add(c);
+            if (_running) _adds.Add(new Entry(c, c.ListSlot)); else _items.Add(new Entry(c, c.ListSlot));
         }
 
         public void Remove(Component c) => _hasRemovals = true;
@@ -174,8 +192,8 @@ internal sealed class Lifecycle
                 var n = _items.Count;
                 for (var i = 0; i < n; i++)
                 {
-                    var c = _items[i];
-                    if (c.Started && c.isActiveAndEnabled) call(c);
+                    var (c, slot) = _items[i];
+                    if (slot == c.ListSlot && c.Started && c.isActiveAndEnabled) call(c);
                 }
             }
             finally
@@ -189,8 +207,8 @@ internal sealed class Lifecycle
         {
             if (_hasRemovals)
             {
-                _items.RemoveAll(static c => c.IsDestroyed);
-                _adds.RemoveAll(static c => c.IsDestroyed);
+                _items.RemoveAll(static e => e.Stale);
+                _adds.RemoveAll(static e => e.Stale);
                 _hasRemovals = false;
             }
             if (_adds.Count > 0)

@@ -150,12 +150,12 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>A smoke puff that is destroyed (not pooled) after <paramref name="timeAlice"/> seconds.</summary>
+    /// <summary>A smoke puff that goes back to its pool after <paramref name="timeAlice"/> seconds.</summary>
     public void SpawnSmoke(Vector3 pos, Vector3 scale, float timeAlice)
     {
         if (fx_Smoke is null) return;
         var puff = SimplePool.Spawn(fx_Smoke, pos, Quaternion.Identity);
         puff.transform.localScale = scale;
-        Timer.Schedule(this, timeAlice, () => World.Destroy(puff));
+        Timer.Schedule(this, timeAlice, () => SimplePool.Despawn(puff));
     }
 }

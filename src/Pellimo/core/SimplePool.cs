@@ -74,19 +74,21 @@ public sealed class Pool
 
     public GameObject Spawn(Vector3 pos, Quaternion rot)
     {
-        GameObject? obj = null;
         while (inactive.Count > 0)
         {
             var candidate = inactive.Pop();
             // Instances destroyed with an earlier scene are skipped.
-            if (EngineObject.Alive(candidate)) { obj = candidate; break; }
+            if (!EngineObject.Alive(candidate)) continue;
+            var member = candidate.GetComponent<PoolMember>();
+            if (member is not null) member.isParked = false;
+            // Back as a new copy would come, so a seeded run draws as it would without the pool.
+            candidate.World.Revive(candidate, template, pos, rot);
+            return candidate;
         }
-        if (obj is null)
-        {
-            obj = template.World.Instantiate(template, pos, rot);
-            obj.name = template.name + " (" + nextId++ + ")";
-            obj.AddComponent<PoolMember>().myPool = this;
-        }
+        var obj = template.World.Instantiate(template, pos, rot);
+        // The name is made once per instance, never when one is reused.
+        obj.name = template.name + " (" + nextId++ + ")";
+        obj.AddComponent<PoolMember>().myPool = this;
         obj.transform.position = pos;
         obj.transform.rotation = rot;
         obj.SetActive(true);
@@ -95,7 +97,11 @@ public sealed class Pool
 
     public void Despawn(GameObject obj)
     {
-        obj.SetActive(false);
+        var member = obj.GetComponent<PoolMember>();
+        // A second return (a lifetime task and a flight ending together) must not hand the object out twice.
+        if (member is { isParked: true }) return;
+        if (member is not null) member.isParked = true;
+        obj.World.Park(obj);
         inactive.Push(obj);
     }
 }
@@ -104,4 +110,6 @@ public sealed class Pool
 public sealed class PoolMember : Component
 {
     public Pool? myPool;
+    /// <summary>Waiting in its pool's stack.</summary>
+    public bool isParked;
 }

@@ -109,7 +109,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Smoke_is_destroyed_after_its_time_not_returned_to_the_pool()
+    public void Smoke_goes_back_to_its_pool_after_its_time()
     {
         using var host = new HeadlessHost();
         var gm = RaceManager(host);
@@ -118,9 +118,14 @@ public class GameManagerTests
         var puff = host.World.Find("Smoke (1)")!;
         Assert.Equal(new Vector3(2, 2, 2), puff.transform.localScale);
         host.RunFor(2.9f);
-        Assert.False(puff.IsDestroyed);
+        Assert.True(puff.activeSelf);
         host.RunFor(0.2f);
-        Assert.True(puff.IsDestroyed);
+        Assert.False(puff.IsDestroyed);
+        Assert.False(puff.activeSelf);
+        // The next puff is the same object, at the template's scale until the caller sets its own.
+        gm.SpawnSmoke(Vector3.Zero, new Vector3(5, 5, 5), 3f);
+        Assert.True(puff.activeSelf);
+        Assert.Equal(new Vector3(5, 5, 5), puff.transform.localScale);
     }
 
     [Fact]

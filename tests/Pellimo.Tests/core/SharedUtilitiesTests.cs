@@ -117,6 +117,18 @@ public class SharedUtilitiesTests
     }
 
     [Fact]
+    public void An_instance_returned_twice_is_handed_out_once()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("Coin");
+        var a = SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        SimplePool.Despawn(a);
+        SimplePool.Despawn(a);
+        Assert.Same(a, SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity));
+        Assert.NotSame(a, SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
     public void Despawning_an_object_that_is_not_pooled_logs_and_destroys_it()
     {
         using var host = new HeadlessHost();

@@ -67,7 +67,7 @@ public class PropTests
     }
 
     [Fact]
-    public void A_coin_left_lying_is_destroyed_after_ten_seconds_but_a_collected_one_returns_to_the_pool()
+    public void Coins_go_back_to_the_pool_when_taken_or_after_ten_seconds_and_come_back_as_new()
     {
         using var host = new HeadlessHost();
         var template = CoinTemplate();
@@ -75,11 +75,26 @@ public class PropTests
         lying.Setup(15);
         var taken = SimplePool.Spawn(template, new Vector3(20, 0, 0), Quaternion.Identity).GetComponent<ItemGold>()!;
         taken.Setup(15);
+        host.Step(5);
         taken.Collect(false);
-        host.RunFor(10.1f);
-        Assert.True(lying.IsDestroyed);
-        Assert.False(taken.IsDestroyed);
+        host.RunFor(9.9f);
+        Assert.True(lying.gameObject.activeSelf);
         Assert.False(taken.gameObject.activeSelf);
+        host.RunFor(0.2f);
+        Assert.False(lying.IsDestroyed);
+        Assert.False(lying.gameObject.activeSelf);
+
+        // A coin taken mid-flight kept its speed and its kinematic state; back from the pool it is at rest and solid.
+        var again = SimplePool.Spawn(template, new Vector3(0, 5, 0), Quaternion.Identity).GetComponent<ItemGold>()!;
+        Assert.Same(lying, again);
+        var reused = SimplePool.Spawn(template, new Vector3(0, 5, 0), Quaternion.Identity).GetComponent<ItemGold>()!;
+        Assert.Same(taken, reused);
+        Assert.Equal(Vector3.Zero, reused.rigid!.velocity);
+        reused.Setup(16);
+        Assert.False(reused.rigid.isKinematic);
+        Assert.True(reused.col!.enabled);
+        Assert.False(reused.txtValue!.gameObject.activeSelf);
+        Assert.Equal(16, reused.Value);
     }
 
     [Theory]
