@@ -24,7 +24,7 @@ public static class RacerParts
     public sealed record ChunkTuning(Vector3 Size, float Life, float Pop, float Rise, float Gravity);
 
     public static readonly SnowballTuning Ball = new(Color.FromHex("#F2F7FC"), Color.FromHex("#CFDEEC"), Color.White, 16, 11, 0.2f);
-    public static readonly TrailTuning Trail = new(1.6f, 0.75f, 0.55f, Color.FromHex("#B4CAE0").WithAlpha(0.9f), 0.12f, 0.025f);
+    public static readonly TrailTuning Trail = new(1.6f, 0.75f, 0.55f, Color.White.WithAlpha(0.95f), 0.12f, 0.025f);
     public static readonly LabelTuning Label = new(2.15f, 0.36f, 0.16f, Color.White);
     // The race camera keeps its 35° pitch on the way to the winner, and the winner runs on a few steps past
     // the finish line while the camera flies: the anchor sits where that line of sight ends up on it.
