@@ -21,6 +21,8 @@ public sealed unsafe class RaylibFonts : IDisposable
     public const string Body = "body";
     public const string Title = "title";
     public const string Cjk = "cjk";
+    /// <summary>The CJK face for bold text: a bold file when the machine has one, else the regular one made heavier.</summary>
+    public const string CjkBold = Cjk + Text.BoldSuffix;
 
     // raylib's own padding for TTF atlases.
     private const int GlyphPadding = 4;
@@ -85,6 +87,19 @@ public sealed unsafe class RaylibFonts : IDisposable
         "/System/Library/Fonts/Hiragino Sans GB.ttc",
     ];
 
+    private static readonly string[] CjkBoldFiles =
+    [
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJKsc-Bold.otf",
+        "C:/Windows/Fonts/msyhbd.ttc",
+    ];
+
+    // Pixels the glyphs of a made-heavier face grow by on each side, across and down; within the atlas padding.
+    private const int EmboldenX = 2;
+    private const int EmboldenY = 1;
+
     private readonly EngineLog? _log;
     private readonly FontAtlasCache? _cache;
 
@@ -105,6 +120,8 @@ public sealed unsafe class RaylibFonts : IDisposable
         _slots[Body] = new Slot(Body, Find(BodyFiles, "sans-serif:style=Regular"), SlotKind.Latin);
         _slots[Title] = new Slot(Title, Find(TitleFiles, "sans-serif:style=Bold"), SlotKind.Latin);
         _slots[Cjk] = new Slot(Cjk, Find(CjkFiles, null) ?? FindByLanguage("zh"), SlotKind.Cjk);
+        // Looked for on first use: asking fontconfig costs launch time that only CJK languages need.
+        _slots[CjkBold] = new Slot(CjkBold, null, SlotKind.Cjk) { Find = () => Find(CjkBoldFiles, null) ?? FindByLanguage("zh", ":weight=200") };
     }
 
     /// <summary>Pixel height of the glyph atlases; text drawn larger than this softens.</summary>
@@ -158,8 +175,11 @@ public sealed unsafe class RaylibFonts : IDisposable
 
     private Slot SlotFor(string? name, bool cjkText)
     {
-        if (name is null || !_slots.TryGetValue(name, out var slot)) slot = _slots[Body];
-        if (cjkText && slot.Kind == SlotKind.Latin && HasCjk) slot = _slots[Cjk];
+        var bold = name is not null && name.EndsWith(Text.BoldSuffix, StringComparison.Ordinal);
+        // A bold face the machine lacks is drawn in the font it belongs to.
+        if (name is null || !_slots.TryGetValue(name, out var slot))
+            slot = bold && _slots.TryGetValue(name![..^Text.BoldSuffix.Length], out var plain) ? plain : _slots[Body];
+        if (cjkText && slot.Kind == SlotKind.Latin && HasCjk) slot = _slots[bold || slot.Name == Title ? CjkBold : Cjk];
         return slot;
     }
 
@@ -170,6 +190,14 @@ public sealed unsafe class RaylibFonts : IDisposable
         if (slot.Failed) return slot.Name == Body ? Default() : Load(_slots[Body]);
         Unload(slot);
         slot.Version = version;
+        if (slot.Find is { } find)
+        {
+            slot.Find = null;
+            slot.Path = find();
+            // Without a bold file the regular face is made heavier.
+            if (slot.Path is null && slot.Name == CjkBold && _slots[Cjk].Path is { } regular) (slot.Path, slot.Embolden) = (regular, true);
+            if (slot.Path is not null) _log?.Info($"Fonts: '{slot.Name}' from '{slot.Path}'{(slot.Embolden ? ", made heavier" : "")}");
+        }
         if (slot.Path is null || !TryLoad(slot))
         {
             slot.Failed = true;
@@ -184,7 +212,9 @@ public sealed unsafe class RaylibFonts : IDisposable
         var codepoints = CodepointsFor(slot.Kind);
         // CJK sets run to thousands of glyphs; a smaller atlas keeps them within reason.
         var size = slot.Kind == SlotKind.Cjk ? BaseSize * 3 / 4 : BaseSize;
-        var key = _cache is null ? null : FontAtlasCache.Key(slot.Name, size, [slot.Path!, _slots[Body].Path ?? ""], codepoints);
+        // A made-heavier face gets its own entry by name: its files are the regular face's.
+        var key = _cache is null ? null
+            : FontAtlasCache.Key(slot.Name.Replace(':', '-') + (slot.Embolden ? "-heavier" : ""), size, [slot.Path!, _slots[Body].Path ?? ""], codepoints);
         if (key is not null && _cache!.TryLoad(key, out var kept))
         {
             Finish(slot, kept);
@@ -206,9 +236,9 @@ public sealed unsafe class RaylibFonts : IDisposable
             foreach (var cp in missing)
                 if (lenderMap is null || lenderMap.Has(cp)) borrowed.Add(cp);
         }
-        var font = borrowed.Count == 0 || lender is null
+        var font = (borrowed.Count == 0 || lender is null) && !slot.Embolden
             ? RL.LoadFontFromMemory(".ttf", data, size, own.ToArray(), own.Count)
-            : Merge(data, own.ToArray(), lender, borrowed.ToArray(), size);
+            : Merge(data, own.ToArray(), lender, lender is null ? [] : borrowed.ToArray(), size, slot.Embolden);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             _log?.Warning($"Fonts: '{slot.Path}' did not load");
@@ -241,34 +271,34 @@ public sealed unsafe class RaylibFonts : IDisposable
         }
     }
 
-    /// <summary>One font from the glyphs of two files, in one atlas; raylib frees it like any other.</summary>
-    private static Font Merge(byte[] first, int[] firstCodepoints, byte[] second, int[] secondCodepoints, int size)
+    /// <summary>One font from the glyphs of one or two files, in one atlas, made heavier if asked; raylib frees it like any other.</summary>
+    private static Font Merge(byte[] first, int[] firstCodepoints, byte[]? second, int[] secondCodepoints, int size, bool embolden)
     {
-        GlyphInfo* a;
-        GlyphInfo* b;
-        fixed (byte* data = first)
-        fixed (int* cps = firstCodepoints)
-            a = RL.LoadFontData(data, first.Length, size, cps, firstCodepoints.Length, FontType.Default);
-        fixed (byte* data = second)
-        fixed (int* cps = secondCodepoints)
-            b = RL.LoadFontData(data, second.Length, size, cps, secondCodepoints.Length, FontType.Default);
-        if (a == null || b == null)
+        var a = LoadGlyphs(first, firstCodepoints, size);
+        // Asked for no codepoints, raylib would load its default set: a lender with nothing to lend is left out.
+        var b = second is null || secondCodepoints.Length == 0 ? null : LoadGlyphs(second, secondCodepoints, size);
+        if (a == null || (b == null && second is not null && secondCodepoints.Length > 0))
         {
             if (a != null) RL.UnloadFontData(a, firstCodepoints.Length);
             if (b != null) RL.UnloadFontData(b, secondCodepoints.Length);
             return default;
         }
-        var count = firstCodepoints.Length + secondCodepoints.Length;
+        var lent = b == null ? 0 : secondCodepoints.Length;
+        var count = firstCodepoints.Length + lent;
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         var firstBytes = firstCodepoints.Length * sizeof(GlyphInfo);
-        var secondBytes = secondCodepoints.Length * sizeof(GlyphInfo);
         Buffer.MemoryCopy(a, glyphs, firstBytes, firstBytes);
-        Buffer.MemoryCopy(b, glyphs + firstCodepoints.Length, secondBytes, secondBytes);
         // The glyph images now belong to the merged array; only the old arrays go.
         RL.MemFree(a);
-        RL.MemFree(b);
+        if (b != null)
+        {
+            var secondBytes = lent * sizeof(GlyphInfo);
+            Buffer.MemoryCopy(b, glyphs + firstCodepoints.Length, secondBytes, secondBytes);
+            RL.MemFree(b);
+        }
         Rectangle* recs;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        if (embolden) Embolden(atlas);
         var font = new Font
         {
             BaseSize = size,
@@ -280,6 +310,49 @@ public sealed unsafe class RaylibFonts : IDisposable
         };
         RL.UnloadImage(atlas);
         return font;
+    }
+
+    private static GlyphInfo* LoadGlyphs(byte[] file, int[] codepoints, int size)
+    {
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            return RL.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+    }
+
+    /// <summary>
+    /// Thickens every glyph of a grey-and-alpha atlas by taking the strongest coverage near each pixel, wider
+    /// across than down as strokes of a bold face are; the growth stays inside the padding around each glyph.
+    /// </summary>
+    private static void Embolden(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != Raylib_cs.PixelFormat.UncompressedGrayAlpha) return;
+        int w = atlas.Width, h = atlas.Height;
+        var px = (byte*)atlas.Data;
+        var alpha = new byte[w * h];
+        for (var i = 0; i < alpha.Length; i++) alpha[i] = px[i * 2 + 1];
+        var across = new byte[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var m = 0;
+                for (var d = -EmboldenX; d <= EmboldenX; d++)
+                {
+                    var xx = x + d;
+                    if ((uint)xx < (uint)w) m = Math.Max(m, alpha[y * w + xx]);
+                }
+                across[y * w + x] = (byte)m;
+            }
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var m = 0;
+                for (var d = -EmboldenY; d <= EmboldenY; d++)
+                {
+                    var yy = y + d;
+                    if ((uint)yy < (uint)h) m = Math.Max(m, across[yy * w + x]);
+                }
+                px[(y * w + x) * 2 + 1] = (byte)m;
+            }
     }
 
     private Font Default()
@@ -351,9 +424,9 @@ public sealed unsafe class RaylibFonts : IDisposable
         return found is not null && File.Exists(found) && IsLoadable(found) ? found : null;
     }
 
-    private static string? FindByLanguage(string language)
+    private static string? FindByLanguage(string language, string more = "")
     {
-        var list = RunFontConfig("fc-list", $":lang={language}", "-f", "%{file}\n");
+        var list = RunFontConfig("fc-list", $":lang={language}{more}", "-f", "%{file}\n");
         if (list is null) return null;
         foreach (var line in list.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             if (IsLoadable(line) && File.Exists(line)) return line;
@@ -392,8 +465,11 @@ public sealed unsafe class RaylibFonts : IDisposable
     private sealed class Slot(string name, string? path, SlotKind kind)
     {
         public readonly string Name = name;
-        public readonly string? Path = path;
+        public string? Path = path;
         public readonly SlotKind Kind = kind;
+        /// <summary>Finds the file on first use, when set.</summary>
+        public Func<string?>? Find;
+        public bool Embolden;
         public Font Font;
         public bool Loaded;
         public bool Failed;

@@ -23,7 +23,8 @@ public static class RaylibWindowApp
             world.UI.Clipboard = new RaylibClipboard();
             painter = new RaylibUiPainter(fonts, world.Log) { Targets = host.Targets };
         };
-        host.LabelFontResolver = name => fonts?.Get(name ?? "title");
+        // World labels are drawn bold, in CJK as in Latin letters.
+        host.LabelFontResolver = name => fonts?.Get(name == RaylibFonts.Cjk ? RaylibFonts.CjkBold : name ?? "title");
         host.DrawOverlay = w =>
         {
             if (painter is null) return;

@@ -86,6 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shaders.Dispose();
+        _trails.Dispose();
         Labels.Dispose();
     }
 

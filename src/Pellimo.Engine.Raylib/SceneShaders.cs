@@ -10,7 +10,7 @@ internal sealed unsafe class SceneShaders : IDisposable
 {
     private readonly Uniforms _litUniforms;
     private readonly Uniforms _batchUniforms;
-    private readonly int _skyInvViewProj, _skyViewport, _skyScreenHeight, _skyTop, _skyHorizon, _skySunDir, _skySunColor;
+    private readonly int _skyInvViewProj, _skyViewport, _skyScreenHeight, _skyTop, _skyBand, _skyHorizon, _skySunDir, _skySunColor;
 
     public SceneShaders()
     {
@@ -25,6 +25,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         _skyViewport = GetShaderLocation(Sky, "viewport");
         _skyScreenHeight = GetShaderLocation(Sky, "screenHeight");
         _skyTop = GetShaderLocation(Sky, "skyTop");
+        _skyBand = GetShaderLocation(Sky, "skyBand");
         _skyHorizon = GetShaderLocation(Sky, "skyHorizon");
         _skySunDir = GetShaderLocation(Sky, "sunDir");
         _skySunColor = GetShaderLocation(Sky, "sunColor");
@@ -52,6 +53,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         SetShaderValueMatrix(Sky, _skyInvViewProj, Matrix4x4.Transpose(inv));
         SetShaderValue(Sky, _skyViewport, new Vector4(pixelRect.x, pixelRect.y, pixelRect.width, pixelRect.height), ShaderUniformDataType.Vec4);
         SetShaderValue(Sky, _skyTop, RenderPacking.Rgb(s.skyTopColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(Sky, _skyBand, SkyBand(s), ShaderUniformDataType.Vec2);
         SetShaderValue(Sky, _skyHorizon, RenderPacking.Rgb(s.skyHorizonColor), ShaderUniformDataType.Vec3);
         SetShaderValue(Sky, _skySunDir, -V3.NormalizedOrZero(s.sunDirection), ShaderUniformDataType.Vec3);
         SetShaderValue(Sky, _skySunColor, RenderPacking.Rgb(s.sunColor), ShaderUniformDataType.Vec3);
@@ -67,6 +69,8 @@ internal sealed unsafe class SceneShaders : IDisposable
         UnloadMaterial(LitMaterial);
     }
 
+    private static Vector2 SkyBand(RenderSettings s) => new(s.skyHorizonHeight, s.skyTopHeight);
+
     private static Shader Load(string vertex, string fragment, string name)
     {
         var shader = LoadShaderFromMemory(vertex, fragment);
@@ -77,7 +81,7 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     private readonly struct Uniforms
     {
-        private readonly int _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogParams, _viewPos, _rim;
+        private readonly int _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogParams, _viewPos, _rim, _skyTop, _skyBand;
 
         public Uniforms(Shader s)
         {
@@ -89,6 +93,8 @@ internal sealed unsafe class SceneShaders : IDisposable
             _fogParams = GetShaderLocation(s, "fogParams");
             _viewPos = GetShaderLocation(s, "viewPos");
             _rim = GetShaderLocation(s, "rimStrength");
+            _skyTop = GetShaderLocation(s, "skyTop");
+            _skyBand = GetShaderLocation(s, "skyBand");
         }
 
         public void Set(Shader shader, RenderSettings s, Vector3 eye)
@@ -101,6 +107,8 @@ internal sealed unsafe class SceneShaders : IDisposable
             SetShaderValue(shader, _fogParams, new Vector3(s.fogStartDistance, s.fogEndDistance, s.fog ? 1f : 0f), ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _viewPos, eye, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, _rim, s.rimStrength, ShaderUniformDataType.Float);
+            SetShaderValue(shader, _skyTop, RenderPacking.Rgb(s.skyTopColor), ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, _skyBand, SkyBand(s), ShaderUniformDataType.Vec2);
         }
     }
 }

@@ -23,16 +23,33 @@ internal static class ShaderSources
         }
         """;
 
-    private const string FogUniforms = """
+    // The sky's gradient along a view ray: the horizon colour up to the band's low edge, the top colour past its high one.
+    private const string SkyGradient = """
+        uniform vec3 skyTop;
+        uniform vec2 skyBand;
+
+        float skyBlend(float up)
+        {
+            float t = clamp((up - skyBand.x) / max(skyBand.y - skyBand.x, 0.001), 0.0, 1.0);
+            return t * t * (3.0 - 2.0 * t);
+        }
+        """;
+
+    private const string FogUniforms = SkyGradient + """
+
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 viewPos;
 
+        // Far things fade into the sky right behind them, so the gradient shows no pale halo around them.
         vec3 fog(vec3 col, vec3 world)
         {
-            float d = distance(world, viewPos);
+            vec3 ray = world - viewPos;
+            float d = length(ray);
             float f = fogParams.z * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            return mix(col, fogColor, f * f * (3.0 - 2.0 * f));
+            if (f <= 0.0) return col;
+            vec3 sky = mix(fogColor, skyTop, skyBlend(ray.y / max(d, 0.001)));
+            return mix(col, sky, f * f * (3.0 - 2.0 * f));
         }
         """;
 
@@ -157,17 +174,16 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 ray;
-        uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         out vec4 finalColor;
+        """ + SkyGradient + """
 
         void main()
         {
             vec3 dir = normalize(ray);
-            float up = clamp(dir.y, 0.0, 1.0);
-            vec3 col = mix(skyHorizon, skyTop, pow(up, 0.55));
+            vec3 col = mix(skyHorizon, skyTop, skyBlend(dir.y));
             float s = max(dot(dir, sunDir), 0.0);
             // Below this the sun's glow is under a thousandth: most of the sky skips it.
             if (s > 0.55) col += sunColor * (pow(s, 400.0) * 0.8 + pow(s, 12.0) * 0.12);

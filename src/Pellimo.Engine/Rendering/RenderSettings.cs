@@ -22,4 +22,11 @@ public sealed class RenderSettings
 
     public Color skyTopColor = Color.FromHex("#6FB7F2");
     public Color skyHorizonColor = Color.FromHex("#BFE6FF");
+    /// <summary>
+    /// The band of view-ray heights (the ray's y, -1 straight down to 1 straight up) over which the sky turns from
+    /// the horizon colour to the top colour. A camera that looks down on the world sees only rays below the
+    /// horizon, so its sky wants the band lowered to show a gradient at all. Fog takes the same gradient.
+    /// </summary>
+    public float skyHorizonHeight;
+    public float skyTopHeight = 0.6f;
 }

@@ -24,7 +24,11 @@ public sealed class Text : Graphic
         set => _text = value ?? "";
     }
 
-    /// <summary>Font name for the backend; null picks "title" for bold text and "body" otherwise.</summary>
+    /// <summary>
+    /// Font name for the backend; null picks "title" for bold text and "body" otherwise. A bold text in a named
+    /// font asks for that font's bold face, the name with <see cref="BoldSuffix"/>, which a backend without one
+    /// draws in the font itself.
+    /// </summary>
     public string? font;
     public bool bold;
     /// <summary>Canvas units.</summary>
@@ -36,7 +40,22 @@ public sealed class Text : Graphic
     public bool wrap = true;
     public float lineSpacing = 1f;
 
-    public string resolvedFont => font ?? (bold ? "title" : "body");
+    public const string BoldSuffix = ":bold";
+
+    public string resolvedFont => font is { } f ? (bold ? BoldFaceOf(f) : f) : bold ? "title" : "body";
+
+    private string? _boldOf, _boldFace;
+
+    // Kept, so a frame that draws the same bold text again builds no new name.
+    private string BoldFaceOf(string f)
+    {
+        if (!string.Equals(f, _boldOf, StringComparison.Ordinal))
+        {
+            _boldOf = f;
+            _boldFace = f.EndsWith(BoldSuffix, StringComparison.Ordinal) ? f : f + BoldSuffix;
+        }
+        return _boldFace!;
+    }
 
     /// <summary>The size used at the last draw, in canvas units (the best fit when that is on).</summary>
     public int shownFontSize => _layout.Size;

@@ -9,6 +9,19 @@ public class SkyMaterial
     public string name = "Sky";
     public Color top;
     public Color horizon;
+    /// <summary>View-ray heights where the horizon colour ends and the top colour is reached.</summary>
+    public float horizonHeight;
+    public float topHeight = 0.6f;
+
+    /// <summary>Paints the world's sky, and its fog, with this gradient.</summary>
+    public void ApplyTo(RenderSettings settings)
+    {
+        settings.skyTopColor = top;
+        settings.skyHorizonColor = horizon;
+        settings.skyHorizonHeight = horizonHeight;
+        settings.skyTopHeight = topHeight;
+        settings.fogColor = horizon;
+    }
 }
 
 /// <summary>Each race draws its sky, and shows the sea on level 2 and in about one race of five otherwise.</summary>
@@ -30,9 +43,6 @@ public sealed class SkyTerrain : Component
         }
         if (skybox_material.Count == 0) return;
         var sky = skybox_material[World.Random.Range(0, skybox_material.Count)];
-        var settings = World.Rendering.Settings;
-        settings.skyTopColor = sky.top;
-        settings.skyHorizonColor = sky.horizon;
-        settings.fogColor = sky.horizon;
+        sky.ApplyTo(World.Rendering.Settings);
     }
 }

@@ -81,4 +81,23 @@ public class TextLayoutTests
         var bottom = bigger.Max(c => c.Y + c.Height);
         Assert.True(widest > box.width || bottom > box.yMax);
     }
+
+    [Theory]
+    [InlineData(null, false, "body")]
+    [InlineData(null, true, "title")]
+    [InlineData("cjk", false, "cjk")]
+    [InlineData("cjk", true, "cjk:bold")]
+    [InlineData("cjk:bold", true, "cjk:bold")]
+    public void A_bold_text_in_a_named_font_asks_for_its_bold_face(string? font, bool bold, string drawn)
+    {
+        using var ui = new UiKit(1280, 720);
+        var rt = new GameObject("Label", ui.Canvas.transform).AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(400, 80);
+        var text = rt.gameObject.AddComponent<Text>();
+        text.text = "Level 1";
+        text.font = font;
+        text.bold = bold;
+        Assert.All(ui.Draw(), c => Assert.Equal(drawn, c.Font));
+        Assert.Same(text.resolvedFont, text.resolvedFont);
+    }
 }

@@ -28,7 +28,13 @@ public class CourseContentTests
             Assert.Same(content, WorldContent.For(host.World));
             Assert.True(content.listMaterial.Count >= 4);
             Assert.Equal(Palette.Racers.Take(4), content.listMaterial.Take(4).Select(m => m.color));
-            Assert.True(content.skyMaterials.Count >= 2);
+            Assert.NotEmpty(content.skyMaterials);
+            // Every sky a race may draw is the palette's gradient, lowered for the race camera's downward view.
+            Assert.All(content.skyMaterials, s =>
+            {
+                Assert.Equal((Palette.SkyTop, Palette.SkyHorizon), (s.top, s.horizon));
+                Assert.True(s.horizonHeight < s.topHeight && s.topHeight < 0f, "the race camera would see no gradient");
+            });
             Assert.Equal("Ground", LayerMask.LayerToName(CourseLayers.Ground));
         }
         using (var other = new HeadlessHost())

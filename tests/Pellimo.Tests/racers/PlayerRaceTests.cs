@@ -51,6 +51,10 @@ public class PlayerRaceTests
         run.World.Input.SetKey(Key.W, false);
         run.Host.Step(2);
         Assert.False(GameManager.ins.isGamePlaying);
+        // The scored kick is celebrated with fireworks before the gift is offered.
+        var sparks = 0;
+        Assert.True(run.RunUntil(() => (sparks = Math.Max(sparks, FireworkSparks(run))) > 20 || run.Canvas.panelUnlockSkin!.activeSelf, 30f));
+        Assert.True(sparks > 20, "no fireworks at the finish");
         Assert.True(run.RunUntil(() => run.Canvas.panelUnlockSkin!.activeSelf, 30f), "the finish never handed over to the gift");
         Assert.InRange(ScoreWin.score, 1, 10);
         Assert.Equal(ScoreWin.score * 100, DataManager.ins!.playerData.coinCollected);
@@ -59,6 +63,11 @@ public class PlayerRaceTests
         Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 5f), "no way home after the race");
         Assert.Equal($"{ScoreWin.score * 100}", run.Find<Panel_Home>("Panel_Home").txtGold!.text);
     }
+
+    private static int FireworkSparks(GameRun run)
+        => run.World.FindObjectsOfType<ParticleEmitter>()
+            .Where(e => e.transform.parent?.name.Contains("irework", StringComparison.Ordinal) == true)
+            .Sum(e => e.particleCount);
 
     [Theory]
     [InlineData(true, 0)]  // a rival won first: a carrier may still bring the player over the line

@@ -110,7 +110,7 @@ public class PropTests
         holder.SetActive(false);
         var sky = holder.AddComponent<SkyTerrain>();
         sky.objWater = water;
-        sky.skybox_material.Add(new SkyMaterial { top = Color.Blue, horizon = Color.White });
+        sky.skybox_material.Add(new SkyMaterial { top = Color.Blue, horizon = Color.White, horizonHeight = -0.5f, topHeight = 0.1f });
         var shown = 0;
         for (var i = 0; i < 1000; i++)
         {
@@ -119,7 +119,9 @@ public class PropTests
             holder.SetActive(false);
         }
         Assert.Equal(share, shown / 1000.0, 1);
-        Assert.Equal(Color.Blue, host.World.Rendering.Settings.skyTopColor);
+        var settings = host.World.Rendering.Settings;
+        Assert.Equal((Color.Blue, Color.White, Color.White), (settings.skyTopColor, settings.skyHorizonColor, settings.fogColor));
+        Assert.Equal((-0.5f, 0.1f), (settings.skyHorizonHeight, settings.skyTopHeight));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public static class RacerParts
     public sealed record ChunkTuning(Vector3 Size, float Life, float Pop, float Rise, float Gravity);
 
     public static readonly SnowballTuning Ball = new(Color.FromHex("#F2F7FC"), Color.FromHex("#CFDEEC"), Color.White, 16, 11, 0.2f);
-    public static readonly TrailTuning Trail = new(1.6f, 0.75f, 0.55f, Color.FromHex("#B4CAE0").WithAlpha(0.9f), 0.12f, 0.025f);
+    public static readonly TrailTuning Trail = new(1.6f, 0.75f, 0.55f, Color.White.WithAlpha(0.95f), 0.12f, 0.025f);
     public static readonly LabelTuning Label = new(2.15f, 0.36f, 0.16f, Color.White);
     // The race camera keeps its 35° pitch on the way to the winner, and the winner runs on a few steps past
     // the finish line while the camera flies: the anchor sits where that line of sight ends up on it.
@@ -37,10 +37,15 @@ public static class RacerParts
     public static readonly ParticleTuning BreakDust = new(10, new(0.4f, 0.7f), new(1f, 2.2f), new(0.5f, 0.9f), 1.6f, Drag: 2f, Radius: 0.3f);
     public static readonly ParticleTuning SmokePuff = new(9, new(0.6f, 1f), new(0.6f, 1.4f), new(0.35f, 0.6f), 2.2f, Gravity: -0.05f, Drag: 1.5f,
         Radius: 0.2f, AllRound: true);
-    /// <summary>Per racer colour; a smaller second ring follows the first.</summary>
-    public static readonly ParticleTuning FireworkSparks = new(22, new(0.9f, 1.4f), new(1.05f, 1.3f), new(0.022f, 0.034f), 0.35f, Gravity: 0.07f,
-        Drag: 2f, AllRound: true);
-    public static readonly ParticleTuning FireworkFlash = new(6, new(0.08f, 0.14f), new(0.05f, 0.2f), new(0.07f, 0.11f), 0.1f, AllRound: true);
+    /// <summary>Per racer colour; a smaller second ring follows the first. At the finish's scale of 6 a burst is some ten units across.</summary>
+    public static readonly ParticleTuning FireworkSparks = new(36, new(0.9f, 1.3f), new(1.2f, 1.5f), new(0.05f, 0.075f), 0.3f, Gravity: 0.05f,
+        Drag: 1.6f, AllRound: true);
+    public static readonly ParticleTuning FireworkFlash = new(6, new(0.08f, 0.14f), new(0.05f, 0.2f), new(0.09f, 0.13f), 0.2f, AllRound: true);
+    /// <summary>Where each colour's burst pops, over the spawn point, and how long after the first.</summary>
+    public static readonly (Vector3 At, float Delay)[] FireworkShells =
+    [
+        (new(-0.45f, 0.55f, 0.1f), 0f), (new(0.4f, 0.8f, 0f), 0.14f), (new(-0.1f, 1.05f, -0.1f), 0.28f), (new(0.3f, 0.45f, 0.1f), 0.4f),
+    ];
     public static readonly ChunkTuning Chunk = new(new Vector3(0.24f, 0.2f, 0.22f), 0.7f, 1.6f, 1.4f, 9f);
 
     public const string SnowBallTag = "SnowBall";
@@ -185,7 +190,10 @@ public static class RacerParts
         return go;
     }
 
-    /// <summary>"fx_firework": a burst of sparks in the racers' colours with a white flash; spawned at scale 6 at the finish.</summary>
+    /// <summary>
+    /// "fx_firework": a shell per racer colour popping one after another above the spawn point, each a ring of
+    /// bright sparks with a smaller ring after it and a white flash at its heart; spawned at scale 6 at the finish.
+    /// </summary>
     public static GameObject Firework(Transform? parent = null)
     {
         var go = Root("fx_firework", parent);
@@ -193,16 +201,19 @@ public static class RacerParts
         for (var i = 0; i < Palette.Racers.Length; i++)
         {
             var c = Palette.Racers[i];
-            var e = Burst(go.transform, "Sparks" + i, FireworkSparks, c, Color.Lerp(c, Color.White, 0.45f));
+            var (at, delay) = FireworkShells[i % FireworkShells.Length];
+            var e = Burst(go.transform, "Sparks" + i, FireworkSparks, c, Color.Lerp(c, Color.White, 0.25f));
+            e.transform.localPosition = at;
             e.unlit = true;
             e.endColor = Color.Lerp(c, Color.White, 0.3f).WithAlpha(0f);
-            // A second, smaller ring pops just after the first.
-            e.bursts = [new ParticleBurst(0f, FireworkSparks.Count), new ParticleBurst(0.2f, FireworkSparks.Count / 3)];
+            e.bursts = [new ParticleBurst(delay, FireworkSparks.Count), new ParticleBurst(delay + 0.2f, FireworkSparks.Count / 3)];
             emitters.Add(e);
+            var flash = Burst(go.transform, "Flash" + i, FireworkFlash, Color.White, Color.FromHex("#FFF3B0"));
+            flash.transform.localPosition = at;
+            flash.unlit = true;
+            flash.bursts = [new ParticleBurst(delay, FireworkFlash.Count)];
+            emitters.Add(flash);
         }
-        var flash = Burst(go.transform, "Flash", FireworkFlash, Color.White, Color.FromHex("#FFF3B0"));
-        flash.unlit = true;
-        emitters.Add(flash);
         Scaled(go, emitters.ToArray());
         return go;
     }

@@ -25,6 +25,8 @@ public sealed class CourseLook
     public readonly Material Ice = new(Palette.Ice) { name = "Ice" };
     /// <summary>White and unlit, for baked glowing meshes such as the lava river.</summary>
     public readonly Material LavaGlow = new(Color.White) { name = "Lava glow", unlit = true };
+    /// <summary>White, unlit and see-through, for glows whose fade lives in their vertex colours.</summary>
+    public readonly Material LavaHaze = new(Color.White.WithAlpha(0.99f)) { name = "Lava haze", unlit = true };
     public readonly Material Shadow = new(Color.FromHex("#23415A").WithAlpha(0.28f)) { name = "Blob shadow" };
     public readonly Material Glass = new(GlassTint) { name = "Glass" };
 

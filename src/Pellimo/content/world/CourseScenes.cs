@@ -93,7 +93,8 @@ public static class CourseScenes
         view.racePosition = new Vector3(-20f, 16f, -24f);
         view.raceAngles = new Vector3(30f, 18f, 0f);
         view.focus = new Vector3(0, 0, 17f);
-        view.distance = 52f;
+        // Far enough that the row's outer names, nearest the camera, stay inside a wide window.
+        view.distance = width * 0.8f;
         view.pitch = 48f;
         view.yaw = 0f;
         view.overview = true;
@@ -108,9 +109,7 @@ public static class CourseScenes
     internal static void Sky(World world, SkyMaterial sky)
     {
         var s = world.Rendering.Settings;
-        s.skyTopColor = sky.top;
-        s.skyHorizonColor = sky.horizon;
-        s.fogColor = sky.horizon;
+        sky.ApplyTo(s);
         s.fogStartDistance = 60f;
         s.fogEndDistance = 240f;
     }

@@ -66,6 +66,28 @@ public sealed class MeshKit
         return this;
     }
 
+    /// <summary>A flat-shaded triangle whose colour blends between its corners, facing the side of <paramref name="up"/>.</summary>
+    public MeshKit Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 up, Color ca, Color cb, Color cc)
+    {
+        var normal = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(normal, up) < 0f) (b, c, cb, cc) = (c, b, cc, cb);
+        normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        var first = _vertices.Count;
+        _vertices.Add(a);
+        _vertices.Add(b);
+        _vertices.Add(c);
+        _normals.Add(normal);
+        _normals.Add(normal);
+        _normals.Add(normal);
+        _colors.Add(ca);
+        _colors.Add(cb);
+        _colors.Add(cc);
+        _triangles.Add(first);
+        _triangles.Add(first + 1);
+        _triangles.Add(first + 2);
+        return this;
+    }
+
     public MeshKit Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 up, Color color)
         => Triangle(a, b, c, up, color).Triangle(a, c, d, up, color);
 

@@ -2,13 +2,16 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>The sky gradients a race may draw: a clear day, a soft morning and a cool afternoon.</summary>
+/// <summary>The sky gradients a race may draw, all in the palette's sky colours.</summary>
 public static class Skies
 {
+    // The race camera looks down on the course, so the sky it sees lies below the horizon: the band is lowered
+    // until the top of the view reaches the top colour and the far, low end keeps the horizon's haze.
+    public const float HorizonHeight = -0.8f;
+    public const float TopHeight = -0.05f;
+
     public static List<SkyMaterial> All() =>
     [
-        new() { name = "Clear", top = Palette.SkyTop, horizon = Palette.SkyHorizon },
-        new() { name = "Morning", top = Color.FromHex("#7FB9EE"), horizon = Color.FromHex("#FFE3CC") },
-        new() { name = "Mint", top = Color.FromHex("#5FAFE3"), horizon = Color.FromHex("#CDF2EC") },
+        new() { name = "Clear", top = Palette.SkyTop, horizon = Palette.SkyHorizon, horizonHeight = HorizonHeight, topHeight = TopHeight },
     ];
 }

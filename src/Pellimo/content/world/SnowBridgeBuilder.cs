@@ -242,18 +242,99 @@ public static class SnowBridgeBuilder
         parts.StepMark = CourseLook.Mark("StepMark", parts.Floor, new Vector3(0, 0, 1f));
     }
 
-    /// <summary>The glowing river below a lava bridge, with a few bubbles and crusts.</summary>
+    /// <summary>
+    /// The glowing river below a lava bridge: orange at the banks, hot yellow streaks down the middle, a warm haze
+    /// rising off it and embers drifting up, with a few bubbles and crusts.
+    /// </summary>
     private static void LavaRiver(Transform root, CourseLook look, float length, SnowBridgeTuning t)
     {
         var kit = new MeshKit();
         var w = t.LavaWidth;
         var l = length + 1.4f;
-        kit.Add(MeshFactory.Plane(), Palette.Lava, new Vector3(0, 0, 0), new Vector3(w, 1, l));
+        LavaSurface(kit, w, l);
         float[][] blobs = [[-1.2f, 0.2f, 0.5f], [0.9f, 0.45f, 0.35f], [-0.4f, 0.7f, 0.28f], [1.5f, 0.85f, 0.4f]];
         foreach (var b in blobs)
             kit.Add(MeshFactory.Hemisphere(8, 2), Palette.LavaGlow, new Vector3(b[0], 0, (b[1] - 0.5f) * l), new Vector3(b[2], b[2] * 0.45f, b[2]));
         foreach (var (x, z, s) in new[] { (1.3f, 0.3f, 0.7f), (-1.5f, 0.62f, 0.55f) })
             kit.Add(MeshFactory.Sphere(6, 3), CourseLook.Basalt, new Vector3(x, -0.04f, (z - 0.5f) * l), new Vector3(s, 0.18f, s * 0.8f));
-        CourseLook.Part("LavaRiver", root, kit.Build("Lava river"), look.LavaGlow, new Vector3(0, -t.LavaDepth, length * 0.5f), Vector3.One);
+        var at = new Vector3(0, -t.LavaDepth, length * 0.5f);
+        var river = CourseLook.Part("LavaRiver", root, kit.Build("Lava river"), look.LavaGlow, at, Vector3.One);
+        CourseLook.Part("LavaHaze", root, LavaHaze(w, l), look.LavaHaze, at, Vector3.One);
+        LavaEmbers(river.transform, w, l);
+    }
+
+    /// <summary>A grid whose colour runs from the lava's orange at the banks into its glow along wavering streaks.</summary>
+    private static void LavaSurface(MeshKit kit, float w, float l)
+    {
+        const int across = 8;
+        var along = Math.Max(2, (int)MathF.Ceiling(l / 0.8f));
+        Color Heat(int i, int j)
+        {
+            var u = (float)i / across;
+            var v = (float)j / along * l;
+            var middle = 1f - MathF.Abs(u * 2f - 1f);
+            var streak = 0.5f + 0.5f * MathF.Sin(v * 1.7f + u * 9f) * MathF.Sin(v * 0.6f - u * 4f);
+            // Streaks reach the banks: the bridge floor hides the middle from the race camera.
+            var h = Math.Clamp(0.1f + streak * streak * 0.9f + middle * 0.25f, 0f, 1f);
+            var bank = i == 0 || i == across ? 0.85f : 1f;
+            return Color.Lerp(Palette.Lava * bank, Palette.LavaGlow, h).WithAlpha(1f);
+        }
+        Vector3 P(int i, int j) => new(((float)i / across - 0.5f) * w, 0f, ((float)j / along - 0.5f) * l);
+        for (var j = 0; j < along; j++)
+            for (var i = 0; i < across; i++)
+            {
+                kit.Triangle(P(i, j), P(i + 1, j), P(i + 1, j + 1), Vector3.UnitY, Heat(i, j), Heat(i + 1, j), Heat(i + 1, j + 1));
+                kit.Triangle(P(i, j), P(i + 1, j + 1), P(i, j + 1), Vector3.UnitY, Heat(i, j), Heat(i + 1, j + 1), Heat(i, j + 1));
+            }
+    }
+
+    /// <summary>Glowing walls of air over both banks and the ends, bright at the lava and gone a little above it.</summary>
+    private static Mesh LavaHaze(float w, float l)
+    {
+        var kit = new MeshKit();
+        const float height = 1.3f;
+        var hot = Palette.LavaGlow.WithAlpha(0.5f);
+        var gone = Palette.LavaGlow.WithAlpha(0f);
+        var hw = w * 0.5f - 0.1f;
+        var hl = l * 0.5f - 0.1f;
+        Vector3[] corners = [new(-hw, 0, -hl), new(hw, 0, -hl), new(hw, 0, hl), new(-hw, 0, hl)];
+        for (var k = 0; k < 4; k++)
+        {
+            var a = corners[k];
+            var b = corners[(k + 1) % 4];
+            var up = new Vector3(0, height, 0);
+            // Seen from either side: the haze has no back.
+            foreach (var facing in new[] { 1f, -1f })
+            {
+                var side = Vector3.Cross(b - a, Vector3.UnitY) * facing;
+                kit.Triangle(a, b, b + up, side, hot, hot, gone);
+                kit.Triangle(a, b + up, a + up, side, hot, gone, gone);
+            }
+        }
+        return kit.Build("Lava haze");
+    }
+
+    /// <summary>A few sparks that leave the lava at two spots and fade as they rise.</summary>
+    private static void LavaEmbers(Transform river, float w, float l)
+    {
+        foreach (var (x, z) in new[] { (-0.2f * w, -0.25f * l), (0.15f * w, 0.2f * l) })
+        {
+            var go = new GameObject("Embers", river);
+            go.transform.localPosition = new Vector3(x, 0.05f, z);
+            var e = go.AddComponent<ParticleEmitter>();
+            e.shape = EmitterShape.Cone;
+            e.spreadAngle = 40f;
+            e.rateOverTime = 3f;
+            e.lifetime = new FloatRange(0.9f, 1.6f);
+            e.speed = new FloatRange(0.9f, 1.8f);
+            e.drag = 0.6f;
+            e.startSize = new FloatRange(0.07f, 0.12f);
+            e.endSizeFactor = 0.3f;
+            e.startColor = Palette.LavaGlow;
+            e.startColorAlt = Color.White;
+            e.endColor = Palette.Lava.WithAlpha(0f);
+            e.unlit = true;
+            e.maxParticles = 12;
+        }
     }
 }
