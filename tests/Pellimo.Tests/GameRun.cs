@@ -12,7 +12,7 @@ internal sealed class GameRun : IDisposable
         Host = new HeadlessHost(new WorldOptions { Seed = randomSeed, LanguageOverride = language, NetworkOverride = online }, framesPerSecond);
         seed?.Invoke(World.Prefs);
         // Most tests want the screens without the launch advert in the way; its own tests ask for it.
-        ApplovinManager.ShowAppOpenAtLaunch = appOpenAtLaunch;
+        AdMediator.ShowAppOpenAtLaunch = appOpenAtLaunch;
         Game.Configure(World, new GameOptions());
     }
 
@@ -24,7 +24,7 @@ internal sealed class GameRun : IDisposable
 
     public void RunToHome()
     {
-        Assert.True(RunUntil(() => Panel_Loading.ins is { isLoadingDone: true }), "loading never finished");
+        Assert.True(RunUntil(() => PanelLoading.ins is { isLoadingDone: true }), "loading never finished");
         Host.RunFor(0.5f); // the cover fades out
     }
 

@@ -8,7 +8,7 @@ public enum AnimalName
     Sheep = 10, Tortoise = 11, Cow = 12, Baboon = 13, BearBrown = 14, Bison = 15, Bull = 16, Lion = 17, Moose = 18, WildBeest = 19,
 }
 
-public enum AnimalType { Boss = 0, Normal = 1, Crep = 2 }
+public enum AnimalType { Boss = 0, Normal = 1, Creep = 2 }
 
 public enum AnimStage { None = 0, Walk = 1, Run = 2, Hit = 3, Die = 4, Idle = 5 }
 
@@ -23,7 +23,7 @@ public class AnimalInfo
 }
 
 /// <summary>The register of every animal the islands may spawn.</summary>
-public sealed class AnimalScripable
+public sealed class AnimalRegister
 {
     public List<AnimalInfo> listAnimalRegister = new();
 }

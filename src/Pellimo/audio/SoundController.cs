@@ -29,14 +29,14 @@ public sealed class SoundController : Component
 
     public Routine? i_Hyu;
 
-    public SoundInfor bg = new();
-    public SoundInfor hit = new();
-    public SoundInfor win = new();
-    public SoundInfor hyu = new();
-    public SoundInfor snowBreak = new();
-    public SoundInfor btnClick = new();
-    public SoundInfor coinCollect = new();
-    public SoundInfor animalHit = new();
+    public SoundInfo bg = new();
+    public SoundInfo hit = new();
+    public SoundInfo win = new();
+    public SoundInfo hyu = new();
+    public SoundInfo snowBreak = new();
+    public SoundInfo btnClick = new();
+    public SoundInfo coinCollect = new();
+    public SoundInfo animalHit = new();
 
     public const string SoundKey = "SOUND";
     public const string MusicKey = "MUSIC";
@@ -170,16 +170,16 @@ public sealed class SoundController : Component
         i_Hyu = null;
     }
 
-    public static void PlayBackgroundSound(SoundInfor? infor, bool loop)
+    public static void PlayBackgroundSound(SoundInfo? info, bool loop)
     {
         if (ins is null) return;
-        if (infor is null)
+        if (info is null)
         {
             if (ins.BackgroundSound is not null) ins.BackgroundSound.volume = 1f;
             return;
         }
-        CurrentBgClip = infor.Clip;
-        ins.PlayBg(infor.Clip, ins.OnMusic ? infor.Volume : 0f, loop);
+        CurrentBgClip = info.Clip;
+        ins.PlayBg(info.Clip, ins.OnMusic ? info.Volume : 0f, loop);
     }
 
     public static void PlayBackgroundSound(AudioClip? clip, float volume, bool loop)
@@ -206,15 +206,15 @@ public sealed class SoundController : Component
         if (source.clip is null) ins!.PlayBgSound();
     }
 
-    public static void PlaySoundOneShot(SoundInfor infor)
+    public static void PlaySoundOneShot(SoundInfo info)
     {
-        if (infor.Clip is not null) ins?.PlaySoundOneShot(infor.Clip, infor.Volume);
+        if (info.Clip is not null) ins?.PlaySoundOneShot(info.Clip, info.Volume);
     }
 
-    public static AudioSource? PlaySoundLoop(SoundInfor infor)
+    public static AudioSource? PlaySoundLoop(SoundInfo info)
     {
-        if (infor.Clip is null || ins is null) return null;
-        ins.PlaySoundLoop(infor.Clip, infor.Volume);
+        if (info.Clip is null || ins is null) return null;
+        ins.PlaySoundLoop(info.Clip, info.Volume);
         return ins.SoundLoop;
     }
 

@@ -85,6 +85,6 @@ internal sealed class ButtonHand
     /// <summary>Start only once the race behind the home screen is set up and nothing covers it.</summary>
     private static bool ReadyToStart()
         => GameManager.ins is { isSetupDone: true, isGamePlaying: false } gm && EngineObject.Alive(gm)
-            && Panel_Loading.ins is not { isLoadingDone: false }
+            && PanelLoading.ins is not { isLoadingDone: false }
             && SwitchScene.ins?.canvas is not { blocksRaycasts: true };
 }

@@ -129,7 +129,7 @@ internal sealed class RacePilot
         return _waypoint is { } next ? Toward(world, pos, next) : new Vector2(0f, 1f);
     }
 
-    private static Vector3? NextWaypoint(World world, IsLandManager? island, Vector3 pos)
+    private static Vector3? NextWaypoint(World world, IslandManager? island, Vector3 pos)
     {
         if (island is null || island.listPos.Count == 0) return null;
         var pick = island.listPos[world.Random.Range(0, island.listPos.Count)].position;

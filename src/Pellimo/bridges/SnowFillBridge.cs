@@ -96,10 +96,10 @@ public abstract class SnowFillBridge : Bridge
         => other.CompareTag("Player") && other.GetComponent<CharacterBase>() is { } racer && racer.idCharacter == idCharacter ? racer : null;
 }
 
-public sealed class Bridge_Normal : SnowFillBridge { }
+public sealed class NormalBridge : SnowFillBridge { }
 
 /// <summary>Steps appear under the floor's far edge as it grows, and stay.</summary>
-public sealed class Bridge_NormalStair : SnowFillBridge
+public sealed class StairBridge : SnowFillBridge
 {
     public List<GameObject> listCube = new();
     public Transform? trigger;
@@ -114,13 +114,13 @@ public sealed class Bridge_NormalStair : SnowFillBridge
 }
 
 /// <summary>Self-driving ice: the racer slides on while the floor builds straight ahead.</summary>
-public sealed class Bridge_Ice_Auto : SnowFillBridge
+public sealed class AutoIceBridge : SnowFillBridge
 {
     protected override bool LeadAlongFacing => false;
     protected override CharacterStage? StageOnEntry => CharacterStage.Ice_Move_Auto;
 }
 
-public sealed class Bridge_Ice : SnowFillBridge
+public sealed class IceBridge : SnowFillBridge
 {
     protected override bool LeadAlongFacing => false;
     protected override float Lead => ShortLead;
@@ -129,7 +129,7 @@ public sealed class Bridge_Ice : SnowFillBridge
 }
 
 /// <summary>Over lava the racer rides on top of its ball.</summary>
-public sealed class Bridge_Lava : SnowFillBridge
+public sealed class LavaBridge : SnowFillBridge
 {
     protected override bool LeadAlongFacing => false;
     protected override float Lead => ShortLead;
@@ -138,7 +138,7 @@ public sealed class Bridge_Lava : SnowFillBridge
 }
 
 /// <summary>A plain connector that keeps its layer, shows no emoji and leaves the racer's animation alone.</summary>
-public sealed class StageConnector_5 : SnowFillBridge
+public sealed class PlainConnectorBridge : SnowFillBridge
 {
     protected override bool MovesRivalFloors => false;
 

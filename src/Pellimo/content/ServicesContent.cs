@@ -10,16 +10,16 @@ public static class ServicesContent
         var settings = ServiceSettings.FromEnvironment(World.Current.Log);
         var ads = new GameObject("AdsManager");
         var facade = ads.AddComponent<AdsManager>();
-        facade.ENABLE_DEBUG_APPSFLYER = settings.InstallDataScreen;
-        facade.AFDebugObject = InstallDataScreenBuilder.Build(ads.transform, settings);
+        facade.EnableInstallDataScreen = settings.InstallDataScreen;
+        facade.InstallDataScreenObject = InstallDataScreenBuilder.Build(ads.transform, settings);
         var network = ads.AddComponent<SimulatedAdNetwork>();
-        var applovin = ads.AddComponent<ApplovinManager>();
-        applovin.network = network;
-        applovin.settings = settings;
+        var mediator = ads.AddComponent<AdMediator>();
+        mediator.network = network;
+        mediator.settings = settings;
         network.card = AdCardBuilder.Build(ads.transform);
         network.banner = AdBannerBuilder.Build(ads.transform);
 
-        new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+        new GameObject("FirebaseManager").AddComponent<AnalyticsManager>();
         new GameObject("NotificationManager").AddComponent<NotificationManager>().isDontDestroy = true;
         NetworkWatchBuilder.Build();
     }

@@ -5,10 +5,10 @@ namespace Pellimo;
 /// <summary>The eight effect records, synthesised once per run and shared by every controller.</summary>
 public static class SoundContent
 {
-    private static readonly Lazy<Dictionary<string, SoundInfor>> Records = new(() =>
+    private static readonly Lazy<Dictionary<string, SoundInfo>> Records = new(() =>
         ClipSynth.All.ToDictionary(
             c => c.Name,
-            c => new SoundInfor { Clip = AudioClip.Create(c.Name, c.Make(), ClipSynth.SampleRate), Volume = c.Volume }));
+            c => new SoundInfo { Clip = AudioClip.Create(c.Name, c.Make(), ClipSynth.SampleRate), Volume = c.Volume }));
 
     private static readonly Lazy<AudioClip> WalkClip = new(() => AudioClip.Create("walk", ClipSynth.Walk(), ClipSynth.SampleRate));
 

@@ -28,7 +28,7 @@ public static class GameHelper
     }
 
     /// <summary>Two-digit level numbers for labels: 1 → "01", 10 → "10".</summary>
-    public static string ConvetIndex(int index) => index <= 9 ? "0" + index : index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string ConvertIndex(int index) => index <= 9 ? "0" + index : index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static T ToEnum<T>(int value) where T : struct, Enum
     {

@@ -21,7 +21,7 @@ public sealed class GameManager : Component
     public Transform? mapParent;
     public List<MapManager> listMap = new();
     public MapManager? mapGen;
-    public AnimalScripable animalRegister = new();
+    public AnimalRegister animalRegister = new();
     public GameObject? objCoin;
     public int level;
     public int idChar;
@@ -99,9 +99,9 @@ public sealed class GameManager : Component
 
     public void StartGame()
     {
-        FirebaseManager.Instance?.LogEvent("start_level_" + GameHelper.ConvetIndex(level + 1), "", 0);
-        FirebaseManager.Instance?.Log_StartGame(FirebaseManager.LevelText(level), "1");
-        if (level >= 1 && ADSShowManager.ins is { } countdown) countdown.canCountTime = true;
+        AnalyticsManager.Instance?.LogEvent("start_level_" + GameHelper.ConvertIndex(level + 1), "", 0);
+        AnalyticsManager.Instance?.Log_StartGame(AnalyticsManager.LevelText(level), "1");
+        if (level >= 1 && InterstitialPacer.ins is { } countdown) countdown.canCountTime = true;
         var canvas = CanvasManager.ins;
         canvas?.panelIngame?.Open();
         canvas?.panelHome?.SetActive(false);

@@ -3,9 +3,9 @@ namespace Pellimo;
 /// <summary>Names of the remote-configuration values.</summary>
 public static class Data
 {
-    public const string FIREBASE_REMOTE_CONFIG_TIME = "inter_time";
-    public const string FIREBASE_REMOTE_CONFIG_RESUME = "inter_resume";
-    public const string FIREBASE_LEVEL_SHOW_RATE_CONFIG = "rate_config";
+    public const string REMOTE_CONFIG_TIME = "inter_time";
+    public const string REMOTE_CONFIG_RESUME = "inter_resume";
+    public const string LEVEL_SHOW_RATE_CONFIG = "rate_config";
     public const string TIME_CONFIG_ADS = "TIME_CONFIG_ADS";
     public const string IS_SPAM = "IS_SPAM";
     public const string IS_SHOW_IN_PLAY_HIT = "IS_SHOW_IN_PLAY_HIT";

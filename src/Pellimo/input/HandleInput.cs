@@ -16,7 +16,7 @@ public sealed class HandleInput : Component
         if (manager is null) return;
         manager.AddOnTouch(HandleTouch);
         manager.AddOnStartDrag(HandleStartDrag);
-        manager.AddOnDraging(HandleDraging);
+        manager.AddOnDragging(HandleDragging);
         manager.AddOnFinishDrag(HandleFinishDrag);
         manager.AddOnTap(HandleTap);
         isActive = true;
@@ -27,7 +27,7 @@ public sealed class HandleInput : Component
         if (manager is null) return;
         manager.RemoveOnTouch(HandleTouch);
         manager.RemoveOnStartDrag(HandleStartDrag);
-        manager.RemoveOnDraging(HandleDraging);
+        manager.RemoveOnDragging(HandleDragging);
         manager.RemoveOnFinishDrag(HandleFinishDrag);
         manager.RemoveOnTap(HandleTap);
     }
@@ -57,6 +57,6 @@ public sealed class HandleInput : Component
     }
 
     public void HandleStartDrag() { }
-    public void HandleDraging(Vector3 pos) { }
+    public void HandleDragging(Vector3 pos) { }
     public void HandleTap(Vector3 pos) { }
 }

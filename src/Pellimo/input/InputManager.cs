@@ -5,12 +5,12 @@ namespace Pellimo;
 /// <summary>Turns the primary pointer (the first touch or the left mouse button) into touch, tap and drag events.</summary>
 public sealed class InputManager : SingletonComponent<InputManager>
 {
-    public INPUT_STATE inputState = INPUT_STATE.FREE;
+    public TouchPhase inputState = TouchPhase.Free;
     private InputEvent? OnStartDrag;
-    private InputEvent2? OnTouch;
-    private InputEvent2? OnTap;
-    private InputEvent2? OnDraging;
-    private InputEvent2? OnFinishDrag;
+    private PointerHandler? OnTouch;
+    private PointerHandler? OnTap;
+    private PointerHandler? OnDragging;
+    private PointerHandler? OnFinishDrag;
     /// <summary>Pixels a touch must travel to become a drag.</summary>
     public float dragThreshold = 20f;
     private float dragThresholdSqr;
@@ -18,14 +18,14 @@ public sealed class InputManager : SingletonComponent<InputManager>
 
     public void AddOnStartDrag(InputEvent e) => OnStartDrag += e;
     public void RemoveOnStartDrag(InputEvent e) => OnStartDrag -= e;
-    public void AddOnTouch(InputEvent2 e) => OnTouch += e;
-    public void RemoveOnTouch(InputEvent2 e) => OnTouch -= e;
-    public void AddOnTap(InputEvent2 e) => OnTap += e;
-    public void RemoveOnTap(InputEvent2 e) => OnTap -= e;
-    public void AddOnDraging(InputEvent2 e) => OnDraging += e;
-    public void RemoveOnDraging(InputEvent2 e) => OnDraging -= e;
-    public void AddOnFinishDrag(InputEvent2 e) => OnFinishDrag += e;
-    public void RemoveOnFinishDrag(InputEvent2 e) => OnFinishDrag -= e;
+    public void AddOnTouch(PointerHandler e) => OnTouch += e;
+    public void RemoveOnTouch(PointerHandler e) => OnTouch -= e;
+    public void AddOnTap(PointerHandler e) => OnTap += e;
+    public void RemoveOnTap(PointerHandler e) => OnTap -= e;
+    public void AddOnDragging(PointerHandler e) => OnDragging += e;
+    public void RemoveOnDragging(PointerHandler e) => OnDragging -= e;
+    public void AddOnFinishDrag(PointerHandler e) => OnFinishDrag += e;
+    public void RemoveOnFinishDrag(PointerHandler e) => OnFinishDrag -= e;
 
     protected override void Awake()
     {
@@ -43,7 +43,7 @@ public sealed class InputManager : SingletonComponent<InputManager>
     protected override void OnDestroy()
     {
         OnStartDrag = null;
-        OnTouch = OnTap = OnDraging = OnFinishDrag = null;
+        OnTouch = OnTap = OnDragging = OnFinishDrag = null;
         base.OnDestroy();
     }
 
@@ -60,13 +60,13 @@ public sealed class InputManager : SingletonComponent<InputManager>
         {
             switch (inputState)
             {
-                case INPUT_STATE.DRAG:
-                    OnDraging?.Invoke(pos);
+                case TouchPhase.Drag:
+                    OnDragging?.Invoke(pos);
                     break;
-                case INPUT_STATE.TOUCHING:
+                case TouchPhase.Touching:
                     if (Vector3.DistanceSquared(pos, touchPos) > dragThresholdSqr)
                     {
-                        inputState = INPUT_STATE.DRAG;
+                        inputState = TouchPhase.Drag;
                         OnStartDrag?.Invoke();
                     }
                     break;
@@ -82,15 +82,15 @@ public sealed class InputManager : SingletonComponent<InputManager>
     {
         if (!wentDown) return;
         touchPos = pos;
-        inputState = INPUT_STATE.TOUCHING;
+        inputState = TouchPhase.Touching;
         OnTouch?.Invoke(pos);
     }
 
     private void EndGesture(Vector3 pos)
     {
         var was = inputState;
-        inputState = INPUT_STATE.FREE;
-        if (was == INPUT_STATE.DRAG) OnFinishDrag?.Invoke(pos);
-        else if (was == INPUT_STATE.TOUCHING) OnTap?.Invoke(pos);
+        inputState = TouchPhase.Free;
+        if (was == TouchPhase.Drag) OnFinishDrag?.Invoke(pos);
+        else if (was == TouchPhase.Touching) OnTap?.Invoke(pos);
     }
 }

@@ -162,15 +162,15 @@ public sealed class AIPlayer : CharacterBase
         if (GameManager.ins is not { isGamePlaying: true } gm) return;
         if (other.CompareTag("EndGame"))
         {
-            FirebaseManager.Instance?.Log_LoseGame(FirebaseManager.LevelText(gm.level), FirebaseManager.LevelText(gm.player?.curStage ?? 0));
+            AnalyticsManager.Instance?.Log_LoseGame(AnalyticsManager.LevelText(gm.level), AnalyticsManager.LevelText(gm.player?.curStage ?? 0));
             gm.SetEndGame(idCharacter, this);
         }
         else if (other.CompareTag(IceSlideBuilder.Tag))
         {
-            if (!isBlockControl) other.GetComponent<Bridge_IceLand>()?.OnTriggerCharacter(this);
+            if (!isBlockControl) other.GetComponent<IceSlideBridge>()?.OnTriggerCharacter(this);
         }
-        else if (other.CompareTag(ElevatorBuilder.Tag)) other.GetComponent<Bridge_Elevator>()?.OnStart(this);
-        else if (other.CompareTag(RayCarBuilder.Tag)) other.GetComponent<Bridge_Ray>()?.OnTriggerCharacter(this);
+        else if (other.CompareTag(ElevatorBuilder.Tag)) other.GetComponent<ElevatorBridge>()?.OnStart(this);
+        else if (other.CompareTag(RayCarBuilder.Tag)) other.GetComponent<RayCarBridge>()?.OnTriggerCharacter(this);
         else if (other.CompareTag("Animal") && other.GetComponent<AnimalEvent>() is { mng: { } animal })
         {
             // A rival's body never bowls a boss over, whatever its ball.

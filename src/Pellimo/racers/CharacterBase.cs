@@ -31,7 +31,7 @@ public abstract class CharacterBase : Component, IRacerId
     public bool _isInBridge;
     public int oldStage;
     public int curStage;
-    public IsLandManager? _mainIsland;
+    public IslandManager? _mainIsland;
     public float maxScale = 10f;
     public float _timeRun;
     public bool isAutoFall;
@@ -238,7 +238,7 @@ public abstract class CharacterBase : Component, IRacerId
             curStage++;
             _mainIsland = islands[curStage];
         }
-        FirebaseManager.Instance?.Log_WinGame(FirebaseManager.LevelText(GameManager.ins?.level ?? 0), FirebaseManager.LevelText(curStage));
+        AnalyticsManager.Instance?.Log_WinGame(AnalyticsManager.LevelText(GameManager.ins?.level ?? 0), AnalyticsManager.LevelText(curStage));
         _isEndGame = true;
         StartCoroutine(ie_Finish());
     }

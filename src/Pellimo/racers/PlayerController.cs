@@ -38,7 +38,7 @@ public sealed class PlayerController : CharacterBase
         if (DataManager.ins is { } dm) WearSkin(dm.playerData.skinUsed);
         oldStage = curStage = 0;
         Init();
-        if (txtName is not null) txtName.text = GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, Panel_Home.ShownDefaultName));
+        if (txtName is not null) txtName.text = GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, PanelHome.ShownDefaultName));
         yield return new WaitForSeconds(World.Random.Range(1f, 2f));
         emojiControl?.ShowEmoji(true, false);
     }
@@ -209,20 +209,20 @@ public sealed class PlayerController : CharacterBase
                 if (!_isEndGame && GameManager.ins is { isGamePlaying: true }) EndGame();
                 break;
             case ElevatorBuilder.Tag:
-                other.GetComponent<Bridge_Elevator>()?.OnStart(this);
+                other.GetComponent<ElevatorBridge>()?.OnStart(this);
                 break;
             case RayCarBuilder.Tag:
-                other.GetComponent<Bridge_Ray>()?.OnTriggerCharacter(this);
+                other.GetComponent<RayCarBridge>()?.OnTriggerCharacter(this);
                 break;
             case IceSlideBuilder.Tag:
-                other.GetComponent<Bridge_IceLand>()?.OnTriggerCharacter(this);
+                other.GetComponent<IceSlideBridge>()?.OnTriggerCharacter(this);
                 break;
             case "ADS":
                 World.Destroy(other.gameObject);
                 ShowInterPassStage();
                 break;
             case "Booster":
-                FirebaseManager.Instance?.Call_Reward();
+                AnalyticsManager.Instance?.Call_Reward();
                 // Without an advert to watch the pickup stays where it is.
                 if (CanvasManager.HasNetwork(World) && AdsManager.Instance is { } ads && ads.IsRewardReady())
                 {
@@ -309,9 +309,9 @@ public sealed class PlayerController : CharacterBase
     {
         if (oldStage < stage)
         {
-            if (ADSShowManager.ins is { } countdown) countdown.canCountTime = true;
+            if (InterstitialPacer.ins is { } countdown) countdown.canCountTime = true;
             oldStage = stage;
-            FirebaseManager.Instance?.Log_StartGame(FirebaseManager.LevelText(GameManager.ins?.level ?? 0), FirebaseManager.LevelText(stage));
+            AnalyticsManager.Instance?.Log_StartGame(AnalyticsManager.LevelText(GameManager.ins?.level ?? 0), AnalyticsManager.LevelText(stage));
         }
         EnterIsland(stage);
     }

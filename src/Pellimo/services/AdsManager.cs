@@ -8,13 +8,13 @@ public sealed class AdsManager : Component
     public static AdsManager? Instance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
     private static readonly WorldLocal<AdsManager?> InstanceByWorld = new();
 
-    public bool ENABLE_DEBUG_APPLOVIN;
-    public bool ENABLE_DEBUG_APPSFLYER;
+    public bool EnableMediationDebugger;
+    public bool EnableInstallDataScreen;
     public bool IS_TEST_MAP;
     public bool IS_SHOW_IN_PLAY_HIT = true;
     public bool IS_NO_ADS;
     public bool IS_HIT_ANIMAL;
-    public GameObject? AFDebugObject;
+    public GameObject? InstallDataScreenObject;
     public bool isSpamAds;
     public float _timeInter;
     public string ad_resume_config = "ad_resume_config";
@@ -23,10 +23,10 @@ public sealed class AdsManager : Component
     public const float ResumeGapSeconds = 3f;
     public const float WarningSeconds = 15f;
 
-    private ApplovinManager? _applovin;
+    private AdMediator? _mediator;
 
     /// <summary>The mediation wrapper on this object.</summary>
-    public ApplovinManager? Applovin => EngineObject.Alive(_applovin) ? _applovin : _applovin = GetComponent<ApplovinManager>();
+    public AdMediator? Mediator => EngineObject.Alive(_mediator) ? _mediator : _mediator = GetComponent<AdMediator>();
 
     protected override void Awake()
     {
@@ -57,13 +57,13 @@ public sealed class AdsManager : Component
         if (resume)
         {
             if (_timeInter < ResumeGapSeconds) return;
-            FirebaseManager.Instance?.Call_Inter();
-            Applovin?.ShowInterstitialDelay(0f, ResetTimeInter);
+            AnalyticsManager.Instance?.Call_Inter();
+            Mediator?.ShowInterstitialDelay(0f, ResetTimeInter);
             return;
         }
-        if (_timeInter < World.Prefs.GetInt(FirebaseManager.InterTimeKey, 0)) return;
-        FirebaseManager.Instance?.Call_Inter();
-        Applovin?.ShowInterstitialDelay(0f, ResetTimeInter);
+        if (_timeInter < World.Prefs.GetInt(AnalyticsManager.InterTimeKey, 0)) return;
+        AnalyticsManager.Instance?.Call_Inter();
+        Mediator?.ShowInterstitialDelay(0f, ResetTimeInter);
         World.Prefs.SetInt(ad_resume_config, 1);
 
         var canvas = CanvasManager.ins;
@@ -82,21 +82,21 @@ public sealed class AdsManager : Component
             callback(true);
             return;
         }
-        if (Applovin is { } applovin) applovin.ShowRewardedAd(callback, placement);
+        if (Mediator is { } mediator) mediator.ShowRewardedAd(callback, placement);
         else callback(false);
     }
 
     /// <summary>Whether a rewarded button may offer its advert; with adverts off the reward is always on offer.</summary>
-    public bool IsRewardReady() => IS_NO_ADS || Applovin is { MAX_RewardedAdLoaded: true };
+    public bool IsRewardReady() => IS_NO_ADS || Mediator is { RewardedAdLoaded: true };
 
-    public void ShowBanner() => Applovin?.ShowBannerDelay(1f);
+    public void ShowBanner() => Mediator?.ShowBannerDelay(1f);
 
     public void SetAdResume(bool isShowAdResume) => World.Prefs.SetInt(ad_resume_config, isShowAdResume ? 1 : 0);
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (!hasFocus || Instance != this) return;
-        if (World.Prefs.GetInt(FirebaseManager.InterResumeKey, 0) > 0 && World.Prefs.GetInt(ad_resume_config, 0) > 0)
-            Applovin?.ShowAOAIfReady();
+        if (World.Prefs.GetInt(AnalyticsManager.InterResumeKey, 0) > 0 && World.Prefs.GetInt(ad_resume_config, 0) > 0)
+            Mediator?.ShowAOAIfReady();
     }
 }

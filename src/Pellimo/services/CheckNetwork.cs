@@ -23,7 +23,7 @@ public sealed class CheckNetwork : Component
 
     private IEnumerator ie_Watch()
     {
-        yield return new WaitUntil(() => Panel_Loading.ins is { isLoadingDone: true });
+        yield return new WaitUntil(() => PanelLoading.ins is { isLoadingDone: true });
         var wait = new WaitForSecondsRealtime(RoundSeconds);
         while (true)
         {

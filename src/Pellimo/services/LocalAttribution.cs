@@ -59,7 +59,7 @@ public sealed class LocalAttribution : IAttributionService
             w.WriteString("status", "Organic");
             w.WriteString("media_source", "");
             w.WriteString("campaign", "");
-            w.WriteBoolean("is_first_launch", !_world.Prefs.HasKey(Panel_Loading.FirstLoadingKey));
+            w.WriteBoolean("is_first_launch", !_world.Prefs.HasKey(PanelLoading.FirstLoadingKey));
             w.WriteString("answered_by", "the local stand-in; nothing was sent");
             w.WriteEndObject();
         }

@@ -9,8 +9,8 @@ public static class RemoteKeys
 
     public static readonly IReadOnlyList<Rule> All = new Rule[]
     {
-        new(Data.FIREBASE_REMOTE_CONFIG_TIME, false, 0, MaxSeconds),
-        new(Data.FIREBASE_REMOTE_CONFIG_RESUME, true, 0, 1),
+        new(Data.REMOTE_CONFIG_TIME, false, 0, MaxSeconds),
+        new(Data.REMOTE_CONFIG_RESUME, true, 0, 1),
         new(Data.TIME_CONFIG_ADS, false, 0, MaxSeconds),
         new(Data.IS_SHOW_IN_PLAY_HIT, true, 0, 1),
         new(Data.IS_HIT_ANIMAL, true, 0, 1),

@@ -16,8 +16,8 @@ public sealed record RemoteSettings(
     {
         int? Int(string key) => source.TryGetInt(key, out var v) ? v : null;
         bool? Bool(string key) => source.TryGetBool(key, out var v) ? v : null;
-        var interTime = Int(Data.FIREBASE_REMOTE_CONFIG_TIME);
-        var interResume = Bool(Data.FIREBASE_REMOTE_CONFIG_RESUME);
+        var interTime = Int(Data.REMOTE_CONFIG_TIME);
+        var interResume = Bool(Data.REMOTE_CONFIG_RESUME);
         var timeConfigAds = Int(Data.TIME_CONFIG_ADS);
         var useEmoji = Bool(Data.ENABLE_EMOJI_MODE);
         var showInPlayHit = Bool(Data.IS_SHOW_IN_PLAY_HIT);

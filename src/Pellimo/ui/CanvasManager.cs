@@ -18,7 +18,7 @@ public sealed class CanvasManager : Component
     public GameObject? panelHome;
     public GameObject? panelSetting;
     public GameObject? panelEndGame;
-    public panelInGame? panelIngame;
+    public PanelInGame? panelIngame;
     public GameObject? panelNetwork;
     public GameObject? panelUnlockSkin;
     public GameObject? panelShop;
@@ -50,7 +50,7 @@ public sealed class CanvasManager : Component
     {
         if (World.Input.GetKeyDown(SwitchUIKey)) SwitchUI();
         if (World.Input.GetKeyDown(MarketingKey)) ShowMktSetting();
-        if (World.Input.GetKeyDown(TestOfferKey)) panelUnlockSkin?.GetComponent<Panel_UnlockSkin>()?.Test();
+        if (World.Input.GetKeyDown(TestOfferKey)) panelUnlockSkin?.GetComponent<PanelUnlockSkin>()?.Test();
         if (World.Input.GetKeyDown(TestPanelKey)) ShowTestPanel();
     }
 

@@ -42,7 +42,7 @@ public sealed class ItemShop : Component
         if (mng is null || mng.isRoll || DataManager.ins?.playerData is not { } data || !data.CheckSkinCollected(skin)) return;
         SoundController.ins?.UI_Click();
         mng.Wear(skin);
-        Cinemacine.ins?.SetSkin(skin, false);
+        SkinPreviewStage.ins?.SetSkin(skin, false);
         mng.RefreshShop();
     }
 
@@ -51,7 +51,7 @@ public sealed class ItemShop : Component
     {
         if (mng is null || DataManager.ins?.playerData is not { } data) return;
         if (!data.CheckSkinCollected(skin)) mng.Wear(skin);
-        Cinemacine.ins?.SetSkin(skin, false);
+        SkinPreviewStage.ins?.SetSkin(skin, false);
         mng.RefreshShop();
         SoundController.ins?.CollectCoin();
         transform.DOKill();

@@ -16,7 +16,7 @@ public sealed class PanelEndGame : Component
 
     public void Setup(int idWin, CharacterBase? character)
     {
-        var pacing = ADSShowManager.ins;
+        var pacing = InterstitialPacer.ins;
         if (pacing is not null) pacing.canCountTime = false;
         if (idWin != 0) Lose(character);
         else Win();
@@ -55,7 +55,7 @@ public sealed class PanelEndGame : Component
         {
             if (AdsManager.Instance is { isSpamAds: false } ads)
             {
-                if (ADSShowManager.ins is { } pacing) pacing._countTime = 0f;
+                if (InterstitialPacer.ins is { } pacing) pacing._countTime = 0f;
                 ads.ShowInterstitial(null, false);
             }
             ResetGame();
@@ -76,7 +76,7 @@ public sealed class PanelEndGame : Component
     {
         var gm = GameManager.ins;
         var level = gm?.level ?? GameManager.ReadStoredLevel();
-        FirebaseManager.Instance?.LogEvent("win_level_" + GameHelper.ConvetIndex(level + 1), "", 0);
+        AnalyticsManager.Instance?.LogEvent("win_level_" + GameHelper.ConvertIndex(level + 1), "", 0);
         level = GameManager.NextLevel(level);
         if (gm is not null) gm.level = level;
         World.Prefs.SetInt(GameManager.LevelKey, level);
@@ -85,7 +85,7 @@ public sealed class PanelEndGame : Component
         var data = DataManager.ins?.playerData;
         if (data is null || data.CheckCollectAllSkin())
         {
-            if (AdsManager.Instance is { isSpamAds: false } && ADSShowManager.ins is { } pacing) pacing._countTime = 0f;
+            if (AdsManager.Instance is { isSpamAds: false } && InterstitialPacer.ins is { } pacing) pacing._countTime = 0f;
             OfferInterstitial();
             ResetGame();
             return;
@@ -97,7 +97,7 @@ public sealed class PanelEndGame : Component
             World.Prefs.SetInt(RateKey, 0);
             World.Prefs.Save();
         }
-        var unlock = CanvasManager.ins?.panelUnlockSkin?.GetComponent<Panel_UnlockSkin>();
+        var unlock = CanvasManager.ins?.panelUnlockSkin?.GetComponent<PanelUnlockSkin>();
         if (unlock is null) ResetGame();
         else if (level == 1 && !data.CheckSkinCollected(PlayerSkin.Skin_7)) unlock.OnShowLv1(ResetGame, PlayerSkin.Skin_7);
         else if (level == 2 && !data.CheckSkinCollected(PlayerSkin.Skin_1)) unlock.OnShow(ResetGame, PlayerSkin.Skin_1);

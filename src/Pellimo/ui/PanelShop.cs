@@ -37,7 +37,7 @@ public sealed class PanelShop : Component
         CanvasManager.ins?.panelHome?.SetActive(false);
         gameObject.SetActive(true);
         objGallery?.SetActive(true);
-        if (Data is { } data) Cinemacine.ins?.SetSkin(data.skinUsed, false);
+        if (Data is { } data) SkinPreviewStage.ins?.SetSkin(data.skinUsed, false);
         RefreshShop();
     }
 
@@ -92,7 +92,7 @@ public sealed class PanelShop : Component
     {
         SoundController.ins?.UI_Click();
         if (!CanvasManager.HasNetwork(World)) return;
-        FirebaseManager.Instance?.Call_Reward();
+        AnalyticsManager.Instance?.Call_Reward();
         if (AdsManager.Instance is { } ads && ads.IsRewardReady()) ads.ShowReward(AdsDone, AdPlacement);
     }
 
@@ -109,7 +109,7 @@ public sealed class PanelShop : Component
     {
         if (isRoll) return;
         SoundController.ins?.UI_Click();
-        Cinemacine.ins?.OnHide();
+        SkinPreviewStage.ins?.OnHide();
         CanvasManager.ins?.panelHome?.SetActive(true);
         gameObject.SetActive(false);
     }

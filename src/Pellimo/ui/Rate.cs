@@ -66,7 +66,7 @@ public sealed class Rate : SingletonPopup<Rate>
         if (numStar < 1) return;
         SoundController.ins?.UI_Click();
         if (numStar == MaxStars) World.App.OpenURL(storeUrl);
-        FirebaseManager.Instance?.Log_Rate(numStar);
+        AnalyticsManager.Instance?.Log_Rate(numStar);
         Hide();
     }
 

@@ -9,7 +9,7 @@ public sealed class MapManager : Component
     public static MapManager? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
     private static readonly WorldLocal<MapManager?> InsByWorld = new();
 
-    public List<IsLandManager> listIsland = new();
+    public List<IslandManager> listIsland = new();
     public int numPlayer = 4;
     public const float maxSizeX = 13.5f;
     public ConnectorManager? connectorManager;
@@ -100,7 +100,7 @@ public sealed class MapManager : Component
         var island = World.Instantiate(template, transform);
         island.name = "step_" + _step++;
         island.transform.position = new Vector3(0f, _lastPosition.Y, _lastPosition.Z);
-        var manager = island.GetComponent<IsLandManager>()!;
+        var manager = island.GetComponent<IslandManager>()!;
         if (manager.posEnd is not null) _lastPosition = manager.posEnd.position;
         listIsland.Add(manager);
         manager.ShowBooster(booster);
@@ -112,7 +112,7 @@ public sealed class MapManager : Component
         var finish = World.Instantiate(GameConfig.ins!.objEndgame!, transform);
         finish.name = "step_" + _step++;
         finish.transform.position = new Vector3(0f, _lastPosition.Y, _lastPosition.Z);
-        listIsland.Add(finish.GetComponent<IsLandManager>()!);
+        listIsland.Add(finish.GetComponent<IslandManager>()!);
     }
 
     private void SpawnBridge(BridgeType kind, int stage)

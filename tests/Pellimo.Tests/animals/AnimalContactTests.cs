@@ -39,7 +39,7 @@ public class AnimalContactTests
     [InlineData(Toucher.PlayerBody, AnimalType.Boss, 6f, true, true, false)]
     [InlineData(Toucher.PlayerBody, AnimalType.Boss, 6f, false, false, true)]
     [InlineData(Toucher.PlayerBody, AnimalType.Boss, 5f, true, false, true)]
-    [InlineData(Toucher.RivalBody, AnimalType.Crep, 1f, false, true, false)]
+    [InlineData(Toucher.RivalBody, AnimalType.Creep, 1f, false, true, false)]
     [InlineData(Toucher.RivalBody, AnimalType.Boss, 8f, true, false, true)]
     [InlineData(Toucher.PlayerBall, AnimalType.Normal, 2f, false, true, false)]
     [InlineData(Toucher.PlayerBall, AnimalType.Boss, 6f, true, true, false)]
@@ -56,7 +56,7 @@ public class AnimalContactTests
         f.Host.Step(3); // the racer's own start-up breaks whatever ball it had
         racer.objSnow!.gameObject.SetActive(true);
         racer.objSnow.localScale = new Vector3(ball, ball, ball);
-        var name = kind switch { AnimalType.Boss => AnimalName.Bull, AnimalType.Crep => AnimalName.Hog, _ => AnimalName.Penguin };
+        var name = kind switch { AnimalType.Boss => AnimalName.Bull, AnimalType.Creep => AnimalName.Hog, _ => AnimalName.Penguin };
         var at = who == Toucher.PlayerBall ? racer.objSnow!.position : racer.transform.position;
         var animal = f.Spawn<Animal>(name, at);
         if (animal is AnimalNormal roamer) roamer.SetupSpawn(new GameObject("Point").transform);
@@ -79,7 +79,7 @@ public class AnimalContactTests
             var go = f.World.Instantiate(row.obj!, new Vector3(0, 0, 50), Quaternion.Identity);
             var animal = go.GetComponent<Animal>()!;
             Assert.Equal((row.name, row.type), (animal.animalName, animal.type));
-            Assert.Equal(row.type switch { AnimalType.Boss => typeof(AnimalBoss), AnimalType.Crep => typeof(AnimalCreep), _ => typeof(AnimalNormal) }, animal.GetType());
+            Assert.Equal(row.type switch { AnimalType.Boss => typeof(AnimalBoss), AnimalType.Creep => typeof(AnimalCreep), _ => typeof(AnimalNormal) }, animal.GetType());
             var trigger = animal.anim!.GetComponent<Collider>()!;
             Assert.True(trigger.isTrigger && trigger.CompareTag("Animal"));
             Assert.Same(animal, trigger.GetComponent<AnimalEvent>()!.mng);

@@ -19,9 +19,9 @@ internal sealed class AnimalFixture : IDisposable
         Gm.fx_Smoke = GameObject.CreateTemplate("Smoke");
         Gm.fx_Smoke.AddComponent<Puff>();
         Map = new GameObject("Map").AddComponent<MapManager>();
-        Island = Host.World.Instantiate(CourseFixture.Island("Island", 12)).GetComponent<IsLandManager>()!;
+        Island = Host.World.Instantiate(CourseFixture.Island("Island", 12)).GetComponent<IslandManager>()!;
         Map.listIsland.Add(Island);
-        Map.listIsland.Add(Host.World.Instantiate(CourseFixture.Island("Island", 12)).GetComponent<IsLandManager>()!);
+        Map.listIsland.Add(Host.World.Instantiate(CourseFixture.Island("Island", 12)).GetComponent<IslandManager>()!);
         Host.Step();
     }
 
@@ -29,7 +29,7 @@ internal sealed class AnimalFixture : IDisposable
     public World World => Host.World;
     public GameManager Gm { get; }
     public MapManager Map { get; }
-    public IsLandManager Island { get; }
+    public IslandManager Island { get; }
 
     public int Coins => World.FindObjectsOfType<ItemGold>().Count();
     public int Smokes => World.FindObjectsOfType<Puff>().Count();

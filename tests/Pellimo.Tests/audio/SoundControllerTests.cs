@@ -11,9 +11,9 @@ public class SoundControllerTests
         var go = new GameObject("Sound");
         go.SetActive(false);
         var sc = go.AddComponent<SoundController>();
-        sc.bg = new SoundInfor { Clip = Tone("bg", 20f), Volume = 0.5f };
-        sc.hyu = new SoundInfor { Clip = Tone("hyu", 0.3f), Volume = 0.5f };
-        sc.btnClick = new SoundInfor { Clip = Tone("click", 0.05f), Volume = 0.6f };
+        sc.bg = new SoundInfo { Clip = Tone("bg", 20f), Volume = 0.5f };
+        sc.hyu = new SoundInfo { Clip = Tone("hyu", 0.3f), Volume = 0.5f };
+        sc.btnClick = new SoundInfo { Clip = Tone("click", 0.05f), Volume = 0.6f };
         go.SetActive(true);
         host.Step();
         return sc;

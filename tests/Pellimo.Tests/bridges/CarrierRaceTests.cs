@@ -73,7 +73,7 @@ public class CarrierRaceTests
         Assert.Equal(rides.Count, rides.Select(r => r.Id).Distinct().Count());
         Assert.All(rides, r => Assert.Equal(BridgeType.Ray, r.Kind));
         Assert.All(rides, r => Assert.Equal(3, r.StageAtStart));
-        Assert.All(carriers, c => Assert.False(((Bridge_Ray)c).HasCar));
+        Assert.All(carriers, c => Assert.False(((RayCarBridge)c).HasCar));
         foreach (var ride in rides)
         {
             Assert.NotNull(ride.End);

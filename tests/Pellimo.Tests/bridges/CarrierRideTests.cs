@@ -120,7 +120,7 @@ public class CarrierRideTests
     public void In_the_ray_car_a_big_ball_rides_lifted_until_the_jump_and_the_car_drops_away_after_it(float ball, bool lifted)
     {
         using var host = new HeadlessHost();
-        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var ray = (RayCarBridge)MakeCarrier(host, BridgeType.Ray);
         var r = MakeRider(ball);
         host.Step();
         Assert.True(WalkIn(host, r));
@@ -129,19 +129,19 @@ public class CarrierRideTests
 
         Assert.True(host.RunUntil(() => r.transform.parent == ray.transPlayer, 1.2f), "the racer never reached the seat");
         var offset = r.snowModel!.position - r.objSnowRotate!.position;
-        Assert.Equal(lifted ? Bridge_Ray.BallLift : Vector3.Zero, offset);
+        Assert.Equal(lifted ? RayCarBridge.BallLift : Vector3.Zero, offset);
 
         // The run starts where the climb ends; the jump comes 2.25 s into it and the drop 0.35 s later.
         var car = ray.transCar!;
         Assert.True(host.RunUntil(() => car.position.Z >= ray.listPosRay[3].position.Z - 1e-3f, 5f));
         var runStart = host.World.Time.time;
         Assert.True(host.RunUntil(() => Anim(r) == 8, 3f));
-        Assert.Equal(Bridge_Ray.JumpAt, host.World.Time.time - runStart, 1);
+        Assert.Equal(RayCarBridge.JumpAt, host.World.Time.time - runStart, 1);
         Assert.Equal(Vector3.Zero, r.snowModel.localPosition);
         Assert.True(ray.mesh!.enabled);
 
         Assert.True(host.RunUntil(() => !ray.mesh.enabled, 1f));
-        Assert.Equal(Bridge_Ray.DropAt, host.World.Time.time - runStart, 1);
+        Assert.Equal(RayCarBridge.DropAt, host.World.Time.time - runStart, 1);
         var drop = host.World.FindObjectsOfType<Rigidbody>().Single(b => b.gameObject.name.StartsWith("RayCarModel"));
         var dropY = drop.transform.position.Y;
         host.RunFor(0.5f);
@@ -154,7 +154,7 @@ public class CarrierRideTests
     public void After_the_ray_car_the_racer_steers_at_once_but_cannot_be_knocked_over_for_a_moment_and_the_used_bridge_takes_no_one()
     {
         using var host = new HeadlessHost();
-        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var ray = (RayCarBridge)MakeCarrier(host, BridgeType.Ray);
         var r = MakeRider();
         host.Step();
         Assert.True(WalkIn(host, r));
@@ -164,7 +164,7 @@ public class CarrierRideTests
         Assert.False(ray.HasCar);
         Assert.Equal(Quaternion.Identity, r.transform.rotation);
 
-        host.RunFor(Bridge_Ray.ReleaseAfter - 0.1f);
+        host.RunFor(RayCarBridge.ReleaseAfter - 0.1f);
         Assert.False(r.isCanHit);
         host.RunFor(0.2f);
         Assert.True(r.isCanHit);
@@ -180,7 +180,7 @@ public class CarrierRideTests
     public void A_ray_ride_cut_short_in_its_run_gives_control_back_but_leaves_the_racer_untouchable()
     {
         using var host = new HeadlessHost();
-        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var ray = (RayCarBridge)MakeCarrier(host, BridgeType.Ray);
         var r = MakeRider();
         var home = r.transform.parent;
         host.Step();
@@ -202,7 +202,7 @@ public class CarrierRideTests
     public void A_player_stepping_off_an_almost_built_floor_with_no_ball_left_still_rides_though_the_floor_keeps_asking_for_snow()
     {
         using var host = new HeadlessHost();
-        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
+        var ray = (RayCarBridge)MakeCarrier(host, BridgeType.Ray);
         var go = host.World.Instantiate(WorldContent.Current.bridgeData.GetBridge(BridgeType.Normal)!);
         var fill = go.GetComponent<SnowFillBridge>()!;
         go.transform.position = At - new Vector3(0, 0, fill.endPos!.localPosition.Z);
@@ -222,8 +222,8 @@ public class CarrierRideTests
     public void A_racer_already_carried_is_not_taken_again_and_comes_home_to_its_own_parent()
     {
         using var host = new HeadlessHost();
-        var ray = (Bridge_Ray)MakeCarrier(host, BridgeType.Ray);
-        var slide = (Bridge_IceLand)MakeCarrier(host, BridgeType.Ice_Bridge);
+        var ray = (RayCarBridge)MakeCarrier(host, BridgeType.Ray);
+        var slide = (IceSlideBridge)MakeCarrier(host, BridgeType.Ice_Bridge);
         var r = MakeRider();
         var home = r.transform.parent;
         host.Step();
@@ -245,7 +245,7 @@ public class CarrierRideTests
     public void The_slide_runs_up_slides_jumps_and_hands_control_back_at_idle_and_carries_any_number_of_racers()
     {
         using var host = new HeadlessHost();
-        var slide = (Bridge_IceLand)MakeCarrier(host, BridgeType.Ice_Bridge);
+        var slide = (IceSlideBridge)MakeCarrier(host, BridgeType.Ice_Bridge);
         var first = MakeRider();
         var second = MakeRider();
         second.transform.position -= new Vector3(0, 0, 2f);
@@ -260,7 +260,7 @@ public class CarrierRideTests
         var slideStart = host.World.Time.time;
         Assert.True(WalkIn(host, second), "the second racer was not taken while the first slid");
         Assert.True(host.RunUntil(() => Anim(first) == 8, 1.5f));
-        Assert.Equal(Bridge_IceLand.JumpAt, host.World.Time.time - slideStart, 1);
+        Assert.Equal(IceSlideBridge.JumpAt, host.World.Time.time - slideStart, 1);
 
         Assert.True(host.RunUntil(() => !first.isBlockControl, 3f));
         Assert.Equal(0, Anim(first));
@@ -275,7 +275,7 @@ public class CarrierRideTests
     public void The_elevator_shuts_its_door_runs_its_cabin_drops_its_exit_and_is_used_up_and_boarding_drops_the_racers_pending_tasks()
     {
         using var host = new HeadlessHost();
-        var lift = (Bridge_Elevator)MakeCarrier(host, BridgeType.Elevator);
+        var lift = (ElevatorBridge)MakeCarrier(host, BridgeType.Elevator);
         var r = MakeRider();
         var ran = false;
         Timer.Schedule(r, 1.5f, () => ran = true);
@@ -286,20 +286,20 @@ public class CarrierRideTests
         Assert.Equal(lift.transform.position.Z, r.transform.position.Z, 1);
         Assert.True(r.isCanHit, "boarding is not yet the ride");
 
-        host.RunFor(Bridge_Elevator.BoardSeconds + 0.05f);
+        host.RunFor(ElevatorBridge.BoardSeconds + 0.05f);
         Assert.Same(lift.transBox, r.transform.parent);
         Assert.True(lift.Door1.gameObject.activeSelf);
         Assert.False(r.isCanHit);
-        host.RunFor(Bridge_Elevator.DoorSeconds);
+        host.RunFor(ElevatorBridge.DoorSeconds);
         Assert.Equal(0f, lift.Door1.localPosition.Y, 3);
 
-        host.RunFor(Bridge_Elevator.TravelSeconds);
+        host.RunFor(ElevatorBridge.TravelSeconds);
         Assert.Equal(lift.transEnd!.position, lift.transBox!.position);
         Assert.Equal(3, Anim(r));
         Assert.True(r.isBlockControl);
         Assert.False(r.isCanHit);
-        host.RunFor(Bridge_Elevator.DoorSeconds);
-        Assert.Equal(Bridge_Elevator.Door2Drop, lift.Door2!.localPosition.Y, 3);
+        host.RunFor(ElevatorBridge.DoorSeconds);
+        Assert.Equal(ElevatorBridge.Door2Drop, lift.Door2!.localPosition.Y, 3);
 
         Assert.True(host.RunUntil(() => !r.isBlockControl, 1f));
         Assert.True(r.isCanHit);
@@ -319,10 +319,10 @@ public class CarrierRideTests
         host.Step();
         var variants = rival.meshGameobject.Count > 0 ? rival.meshGameobject : rival.meshColor.Select(m => m.gameObject).ToList();
         Assert.Equal([false, false, true, false], variants.Select(v => v.activeSelf));
-        if (mine is Bridge_Elevator lift)
+        if (mine is ElevatorBridge lift)
         {
             Assert.Equal(CourseLayers.Ground, lift.objFloor!.layer);
-            Assert.Equal(0, ((Bridge_Elevator)rival).objFloor!.layer);
+            Assert.Equal(0, ((ElevatorBridge)rival).objFloor!.layer);
         }
     }
 }

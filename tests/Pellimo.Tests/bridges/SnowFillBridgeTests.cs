@@ -71,7 +71,7 @@ public class SnowFillBridgeTests
     public void A_ten_unit_bridge_of_three_costs_point_three_a_unit_and_a_ball_of_two_breaks_a_little_past_five()
     {
         using var host = new HeadlessHost();
-        var bridge = MakeBridge<Bridge_Normal>(0);
+        var bridge = MakeBridge<NormalBridge>(0);
         Assert.Equal(0.3f, bridge.ratioConvert, 4);
         var racer = MakeRacer(0, new Vector3(0, 0, -1), 2f);
         Walk(host, racer, 8f);
@@ -85,7 +85,7 @@ public class SnowFillBridgeTests
     public void The_floor_never_grows_past_the_far_end()
     {
         using var host = new HeadlessHost();
-        var bridge = MakeBridge<Bridge_Normal>(0);
+        var bridge = MakeBridge<NormalBridge>(0);
         var racer = MakeRacer(0, new Vector3(0, 0, -1), 10f);
         Walk(host, racer, 9.5f);
         Assert.Equal(Length, bridge.curScale, 3);
@@ -99,7 +99,7 @@ public class SnowFillBridgeTests
     public void Leaving_more_than_a_unit_past_the_start_crosses_once(float backAt, bool crossed)
     {
         using var host = new HeadlessHost();
-        var bridge = MakeBridge<Bridge_Normal>(0);
+        var bridge = MakeBridge<NormalBridge>(0);
         var racer = MakeRacer(0, new Vector3(0, 0, -1), 10f);
         Walk(host, racer, backAt);
         Assert.True(racer._isInBridge);
@@ -120,17 +120,17 @@ public class SnowFillBridgeTests
     public void Another_racers_bridge_is_ignored_and_only_the_player_is_snapped_to_the_centre_line()
     {
         using var host = new HeadlessHost();
-        var others = MakeBridge<Bridge_Normal>(1, x: 0.6f);
+        var others = MakeBridge<NormalBridge>(1, x: 0.6f);
         var rival = MakeRacer(2, new Vector3(0.5f, 0, -1), 5f);
         Walk(host, rival, 3f);
         Assert.Equal(0f, others.curScale);
         Assert.False(rival._isInBridge);
         Assert.Equal(0.5f, rival.transform.position.X, 3);
 
-        var own = MakeBridge<Bridge_Normal>(1, x: 30.6f);
+        var own = MakeBridge<NormalBridge>(1, x: 30.6f);
         var ownRival = MakeRacer(1, new Vector3(30.5f, 0, -1), 5f);
         var player = MakeRacer(0, new Vector3(-29.5f, 0, -1), 5f);
-        var playerBridge = MakeBridge<Bridge_Normal>(0, x: -29.8f);
+        var playerBridge = MakeBridge<NormalBridge>(0, x: -29.8f);
         Walk(host, ownRival, 2f);
         Walk(host, player, 2f);
         Assert.True(own.curScale > 0f);
@@ -140,9 +140,9 @@ public class SnowFillBridgeTests
     }
 
     [Theory]
-    [InlineData(typeof(Bridge_Ice), CharacterStage.Ice_Move)]
-    [InlineData(typeof(Bridge_Lava), CharacterStage.Lava_Move)]
-    [InlineData(typeof(Bridge_Ice_Auto), CharacterStage.Ice_Move_Auto)]
+    [InlineData(typeof(IceBridge), CharacterStage.Ice_Move)]
+    [InlineData(typeof(LavaBridge), CharacterStage.Lava_Move)]
+    [InlineData(typeof(AutoIceBridge), CharacterStage.Ice_Move_Auto)]
     public void Ice_and_lava_kinds_put_their_racer_in_their_own_state(Type kind, CharacterStage stage)
     {
         using var host = new HeadlessHost();
@@ -157,7 +157,7 @@ public class SnowFillBridgeTests
     public void Stair_steps_appear_as_the_floor_reaches_them_and_stay()
     {
         using var host = new HeadlessHost();
-        var bridge = MakeBridge<Bridge_NormalStair>(0);
+        var bridge = MakeBridge<StairBridge>(0);
         bridge.trigger = new GameObject("Edge", bridge.objLand!).transform;
         bridge.trigger.localPosition = new Vector3(0, 0, 1);
         for (var i = 0; i < 5; i++)

@@ -81,7 +81,7 @@ public class BridgeTemplateTests
         using var host = new HeadlessHost();
         var go = host.World.Instantiate(WorldContent.Current.bridgeData.GetBridge(BridgeType.Normal_Stair)!);
         go.transform.position = new Vector3(-2.25f, 0, 10f);
-        var stair = go.GetComponent<Bridge_NormalStair>()!;
+        var stair = go.GetComponent<StairBridge>()!;
         var steps = stair.listCube;
         var length = stair.endPos!.localPosition.Z;
         Assert.Equal(go.transform.Find("Steps")!.childCount, steps.Count);

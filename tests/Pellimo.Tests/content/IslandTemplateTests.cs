@@ -13,12 +13,12 @@ public class IslandTemplateTests
         return which switch { Which.Begin => c.objIslandBegin, Which.Later => c.objIsland[0], _ => c.objEndgame };
     }
 
-    private static IsLandManager Place(HeadlessHost host, Which which, Vector3 at)
+    private static IslandManager Place(HeadlessHost host, Which which, Vector3 at)
     {
         var go = host.World.Instantiate(Template(which));
         go.transform.position = at;
         host.Step();
-        return go.GetComponent<IsLandManager>()!;
+        return go.GetComponent<IslandManager>()!;
     }
 
     private static bool Ground(World world, Vector3 at)
@@ -77,7 +77,7 @@ public class IslandTemplateTests
         using var host = new HeadlessHost();
         foreach (var which in new[] { Which.Begin, Which.Later })
         {
-            var island = Template(which).GetComponent<IsLandManager>()!;
+            var island = Template(which).GetComponent<IslandManager>()!;
             var booster = island.objBooster!;
             Assert.Same(island.transform, booster.transform.parent);
             Assert.Single(booster.GetComponentsInChildren<BoxCollider>(true), c => c.isTrigger && c.CompareTag("Booster") && c.transform.parent == booster.transform);

@@ -9,7 +9,7 @@ public class GameManagerTests
     {
         if (storedLevel is { } l) host.World.Prefs.SetInt("Level", l);
         new GameObject("UI").AddComponent<CanvasManager>();
-        new GameObject("Analytics").AddComponent<FirebaseManager>();
+        new GameObject("Analytics").AddComponent<AnalyticsManager>();
         new GameObject("Connectors").AddComponent<ConnectorManager>();
         new GameObject("Map").AddComponent<MapManager>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
@@ -49,7 +49,7 @@ public class GameManagerTests
         if (stored == level) Assert.Empty(errors);
         else Assert.Contains($"Stored level {stored} is out of range", Assert.Single(errors));
         gm.StartGame();
-        Assert.True(host.World.Log.Contains("start_level_" + GameHelper.ConvetIndex(level + 1)));
+        Assert.True(host.World.Log.Contains("start_level_" + GameHelper.ConvertIndex(level + 1)));
     }
 
     [Theory]

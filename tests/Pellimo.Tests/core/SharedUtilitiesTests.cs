@@ -146,7 +146,7 @@ public class SharedUtilitiesTests
     [InlineData(10, "10")]
     [InlineData(100, "100")]
     [InlineData(123, "123")]
-    public void ConvetIndex_pads_single_digits(int index, string expected) => Assert.Equal(expected, GameHelper.ConvetIndex(index));
+    public void ConvertIndex_pads_single_digits(int index, string expected) => Assert.Equal(expected, GameHelper.ConvertIndex(index));
 
     [Fact]
     public void Removing_children_later_or_at_once()

@@ -21,7 +21,7 @@ public class TouchInputTests
         m.AddOnTouch(_ => log.Add("touch"));
         m.AddOnTap(_ => log.Add("tap"));
         m.AddOnStartDrag(() => log.Add("start"));
-        m.AddOnDraging(_ => log.Add("drag"));
+        m.AddOnDragging(_ => log.Add("drag"));
         m.AddOnFinishDrag(_ => log.Add("finish"));
         return log;
     }
@@ -75,7 +75,7 @@ public class TouchInputTests
         Frame(host, new Vector2(220, 100), true);
         Frame(host, new Vector2(220, 100), false);
         Assert.Equal(expected, string.Join(" ", log));
-        Assert.Equal(INPUT_STATE.FREE, InputManager.ins!.inputState);
+        Assert.Equal(TouchPhase.Free, InputManager.ins!.inputState);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class ScreenTextsTests
         run.RunToHome();
         Assert.Contains("Реклама", TextsUnder(run, "BtnAddSize"));
         Assert.Contains("Сброс уровня", TextsUnder(run, "ResetLv"));
-        Assert.Equal("Игрок", run.Find<Panel_Home>("Panel_Home").txtPlayerName!.text);
+        Assert.Equal("Игрок", run.Find<PanelHome>("Panel_Home").txtPlayerName!.text);
         Assert.Equal("Игрок", GameManager.ins!.player!.txtName!.text);
 
         run.Click("BtnShop");

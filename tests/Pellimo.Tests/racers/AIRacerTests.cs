@@ -136,7 +136,7 @@ public class AIRacerTests
         var far = new GameObject("Far").transform;
         far.position = new System.Numerics.Vector3(0, 0, 31);
         var sc = new GameObject("Sound").AddComponent<SoundController>();
-        sc.hit = new SoundInfor { Clip = AudioClip.Create("hit", new float[4410], 44100) };
+        sc.hit = new SoundInfo { Clip = AudioClip.Create("hit", new float[4410], 44100) };
         host.Step();
         var a = new GameObject("A").AddComponent<AIPlayer>();
         a.GetHit(far, true);

@@ -61,7 +61,7 @@ public class PlayerRaceTests
         run.Click("BtnLater");
         run.Click("BtnClaimNormal");
         Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 5f), "no way home after the race");
-        Assert.Equal($"{ScoreWin.score * 100}", run.Find<Panel_Home>("Panel_Home").txtGold!.text);
+        Assert.Equal($"{ScoreWin.score * 100}", run.Find<PanelHome>("Panel_Home").txtGold!.text);
     }
 
     private static int FireworkSparks(GameRun run)
@@ -77,7 +77,7 @@ public class PlayerRaceTests
         using var run = new GameRun();
         run.RunToHome();
         var events = new services.RecordingSink();
-        FirebaseManager.Instance!.sink = events;
+        AnalyticsManager.Instance!.sink = events;
         run.Click("BtnStart");
         var gm = GameManager.ins!;
         var p = (PlayerController)gm.player!;

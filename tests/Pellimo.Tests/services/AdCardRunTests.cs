@@ -56,7 +56,7 @@ public class AdCardRunTests
         run.Click("BtnAdClose");
         Assert.Equal(1f, run.World.Time.timeScale);
         Assert.Equal(0f, AdsManager.Instance!._timeInter, 1);
-        Assert.True(ApplovinManager.LastTimeShowAds > 0f);
+        Assert.True(AdMediator.LastTimeShowAds > 0f);
     }
 
     [Theory]
@@ -67,10 +67,10 @@ public class AdCardRunTests
         using var run = new GameRun(seed: p => p.SetInt("Level", level));
         run.RunToHome();
         run.Click("BtnStart");
-        var countdown = ADSShowManager.ins!;
+        var countdown = InterstitialPacer.ins!;
         var player = (PlayerController)GameManager.ins!.player!;
         // The interstitial loads, then the player crosses the finish line a second before the count runs out.
-        Assert.True(run.RunUntil(() => AdsManager.Instance!.Applovin!.Network!.IsInterstitialReady, 5f));
+        Assert.True(run.RunUntil(() => AdsManager.Instance!.Mediator!.Network!.IsInterstitialReady, 5f));
         countdown.canCountTime = true;
         countdown._countTime = countdown.TIME_CONFIG_ADS - 1f;
         var islands = MapManager.ins!.listIsland;
@@ -84,7 +84,7 @@ public class AdCardRunTests
         Assert.True(run.RunUntil(() => unlock.activeSelf || close.gameObject.activeInHierarchy || run.Canvas.objAdsBlock!.activeSelf, 30f));
         Assert.True(unlock.activeSelf, "an advert cut into the finish");
         Assert.True(run.World.Time.time - started > 4f, "the finish ran for the walk, the kick and the ramp");
-        Assert.Equal(gift, unlock.GetComponent<Panel_UnlockSkin>()!.btnClaimNormal!.activeSelf);
+        Assert.Equal(gift, unlock.GetComponent<PanelUnlockSkin>()!.btnClaimNormal!.activeSelf);
 
         Assert.True(run.RunUntil(() => close.gameObject.activeInHierarchy, 2f), "the held interstitial never came");
         Assert.True(unlock.activeSelf, "the race-end screen waits under the advert");

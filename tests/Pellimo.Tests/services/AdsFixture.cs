@@ -11,22 +11,22 @@ internal sealed class AdsFixture : IDisposable
     public AdsFixture(int level = 0, bool online = true, Action<PrefsStore>? seed = null, bool countdown = true, bool appOpenAtLaunch = false, string? dataDir = null)
     {
         Host = new HeadlessHost(new WorldOptions { NetworkOverride = online, LogDirectory = dataDir });
-        ApplovinManager.ShowAppOpenAtLaunch = appOpenAtLaunch;
+        AdMediator.ShowAppOpenAtLaunch = appOpenAtLaunch;
         seed?.Invoke(World.Prefs);
         Events = RecordingSink.Attach();
 
         var ads = new GameObject("AdsManager");
         ads.SetActive(false);
         Ads = ads.AddComponent<AdsManager>();
-        Applovin = ads.AddComponent<ApplovinManager>();
-        Applovin.network = Network;
-        Applovin.settings = ServiceSettings.Read(_ => null, World.Log);
+        Mediator = ads.AddComponent<AdMediator>();
+        Mediator.network = Network;
+        Mediator.settings = ServiceSettings.Read(_ => null, World.Log);
         ads.SetActive(true);
 
         var loading = new GameObject("Loading");
         loading.SetActive(false);
-        Panel_Loading.ins = loading.AddComponent<Panel_Loading>();
-        Panel_Loading.ins.isLoadingDone = true;
+        PanelLoading.ins = loading.AddComponent<PanelLoading>();
+        PanelLoading.ins.isLoadingDone = true;
 
         var gm = new GameObject("GameManager");
         gm.SetActive(false);
@@ -38,7 +38,7 @@ internal sealed class AdsFixture : IDisposable
         GameManager.ins = Gm;
         Gm.level = level;
 
-        if (countdown) Countdown = new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
+        if (countdown) Countdown = new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
     }
 
     public HeadlessHost Host { get; }
@@ -46,10 +46,10 @@ internal sealed class AdsFixture : IDisposable
     public FakeAdNetwork Network { get; } = new();
     public RecordingSink Events { get; }
     public AdsManager Ads { get; }
-    public ApplovinManager Applovin { get; }
+    public AdMediator Mediator { get; }
     public GameManager Gm { get; }
     public PlayerController Player { get; }
-    public ADSShowManager? Countdown { get; }
+    public InterstitialPacer? Countdown { get; }
 
     /// <summary>Seconds of game time, in frames of the host.</summary>
     public void Run(float seconds) => Host.RunFor(seconds);

@@ -15,7 +15,7 @@ public class AnalyticsTests
             {
                 logFile = host.World.Log.FileName;
                 host.World.App.WallClock = new ManualWallClock(new DateTime(2026, 3, 4, 5, 6, 7, 890));
-                var analytics = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+                var analytics = new GameObject("FirebaseManager").AddComponent<AnalyticsManager>();
                 host.Step();
                 analytics.LogEvent("start_level_01", "", 0);
                 analytics.Log_Reward("2", "reward \"10size\"\nx");
@@ -46,7 +46,7 @@ public class AnalyticsTests
             // A folder where the file should be makes every append fail.
             Directory.CreateDirectory(Path.Combine(dir, "events.log"));
             using var host = new HeadlessHost(new WorldOptions { LogDirectory = dir });
-            var analytics = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+            var analytics = new GameObject("FirebaseManager").AddComponent<AnalyticsManager>();
             host.Step();
             for (var i = 0; i < 5; i++) analytics.Call_Reward();
             Assert.Single(host.World.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("events.log"));
@@ -62,7 +62,7 @@ public class AnalyticsTests
     {
         using var host = new HeadlessHost();
         var sink = RecordingSink.Attach();
-        FirebaseManager.Instance!.LogEvent("win_level_03", "", 0);
+        AnalyticsManager.Instance!.LogEvent("win_level_03", "", 0);
         Assert.True(host.World.Log.Contains("-------------win_level_03---empty---0"));
         Assert.Equal("empty=0", RecordingSink.Params(sink.Named("win_level_03").Single()));
     }
@@ -78,7 +78,7 @@ public class AnalyticsTests
         new GameObject("UI").AddComponent<CanvasManager>();
         new GameObject("Connectors").AddComponent<ConnectorManager>();
         new GameObject("Map").AddComponent<MapManager>();
-        var countdown = new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
+        var countdown = new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.animalRegister = AnimalContent.Register();
         host.Step(2);
@@ -108,7 +108,7 @@ public class AnalyticsTests
         var platform = new LocalAnalyticsPlatform(status);
         var go = new GameObject("FirebaseManager");
         go.SetActive(false);
-        var analytics = go.AddComponent<FirebaseManager>();
+        var analytics = go.AddComponent<AnalyticsManager>();
         analytics.sink = sink;
         analytics.platform = platform;
         go.SetActive(true);
@@ -133,7 +133,7 @@ public class AnalyticsTests
     [Fact]
     public void The_report_name_tables_hold_names_the_analytics_back_end_accepts()
     {
-        var names = typeof(FirebaseEventID).GetFields().Concat(typeof(FirebaseParamID).GetFields())
+        var names = typeof(AnalyticsEventNames).GetFields().Concat(typeof(AnalyticsParamNames).GetFields())
             .Select(f => (string)f.GetRawConstantValue()!).ToList();
         Assert.Equal(20, names.Count);
         Assert.All(names, n => Assert.Matches("^[a-z][a-z0-9_]{0,39}$", n));

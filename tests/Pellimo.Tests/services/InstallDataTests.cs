@@ -27,19 +27,19 @@ public class InstallDataTests
         var env = Environment();
         var settings = ServiceSettings.Read(n => env.GetValueOrDefault(n), host.World.Log);
         Assert.Equal(86, SdkKey.Length);
-        ApplovinManager.ShowAppOpenAtLaunch = false;
+        AdMediator.ShowAppOpenAtLaunch = false;
         var go = new GameObject("AdsManager");
         go.SetActive(false);
         var ads = go.AddComponent<AdsManager>();
-        ads.ENABLE_DEBUG_APPSFLYER = settings.InstallDataScreen;
-        ads.AFDebugObject = InstallDataScreenBuilder.Build(go.transform, settings);
-        var applovin = go.AddComponent<ApplovinManager>();
-        applovin.network = new FakeAdNetwork();
-        applovin.settings = settings;
+        ads.EnableInstallDataScreen = settings.InstallDataScreen;
+        ads.InstallDataScreenObject = InstallDataScreenBuilder.Build(go.transform, settings);
+        var mediator = go.AddComponent<AdMediator>();
+        mediator.network = new FakeAdNetwork();
+        mediator.settings = settings;
         go.SetActive(true);
         host.Step(3);
 
-        var screen = host.World.FindObjectsOfType<AppsflyerTestDeviceID>().Single(s => s.gameObject.activeInHierarchy);
+        var screen = host.World.FindObjectsOfType<InstallDataScreen>().Single(s => s.gameObject.activeInHierarchy);
         Assert.Same(go.transform, screen.transform.parent);
         var id = host.World.Prefs.GetString(LocalAttribution.InstallIdKey);
         Assert.NotEmpty(id);

@@ -55,18 +55,18 @@ public class MediationTests
         go.AddComponent<AdsManager>();
         var net = go.AddComponent<SimulatedAdNetwork>();
         net.card = AdCardBuilder.Build(go.transform);
-        var applovin = go.AddComponent<ApplovinManager>();
-        applovin.network = net;
-        applovin.settings = ServiceSettings.Read(_ => null, host.World.Log);
-        ApplovinManager.ShowAppOpenAtLaunch = false;
+        var mediator = go.AddComponent<AdMediator>();
+        mediator.network = net;
+        mediator.settings = ServiceSettings.Read(_ => null, host.World.Log);
+        AdMediator.ShowAppOpenAtLaunch = false;
         go.SetActive(true);
         host.RunFor(net.maxLoadSeconds + 0.1f);
         Assert.False(net.IsInterstitialReady);
-        Assert.Equal(1, applovin.interstitialRetryAttempt);
+        Assert.Equal(1, mediator.interstitialRetryAttempt);
 
         host.World.App.NetworkOverride = true;
         Assert.True(host.RunUntil(() => net.IsInterstitialReady, 2f + net.maxLoadSeconds + 0.2f));
-        Assert.Equal(0, applovin.interstitialRetryAttempt);
+        Assert.Equal(0, mediator.interstitialRetryAttempt);
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public class MediationTests
     public void Every_paid_impression_becomes_an_ad_impression_event_with_its_six_parameters_in_order()
     {
         using var f = new AdsFixture(countdown: false);
-        f.Applovin.settings = ServiceSettings.Read(v => v == ServiceSettings.RewardedUnitVar ? "0123456789abcdef" : null, f.World.Log);
+        f.Mediator.settings = ServiceSettings.Read(v => v == ServiceSettings.RewardedUnitVar ? "0123456789abcdef" : null, f.World.Log);
         f.Host.Step();
         f.Network.RaiseRevenue(new AdImpression(AdKind.Rewarded, "Simulated", 0.0125));
         f.Network.RaiseRevenue(new AdImpression(AdKind.Banner, "Simulated", 0.0004));
@@ -108,10 +108,10 @@ public class MediationTests
     {
         using var f = new AdsFixture(countdown: false);
         f.Host.Step();
-        Assert.True(f.Network.BannerShowing && f.Applovin.MAX_isBannerShowing);
-        f.Applovin.ToggleBannerVisibility();
-        Assert.False(f.Network.BannerShowing || f.Applovin.MAX_isBannerShowing);
-        f.Applovin.ShowBannerDelay(1f);
+        Assert.True(f.Network.BannerShowing && f.Mediator.IsBannerShowing);
+        f.Mediator.ToggleBannerVisibility();
+        Assert.False(f.Network.BannerShowing || f.Mediator.IsBannerShowing);
+        f.Mediator.ShowBannerDelay(1f);
         f.Run(0.9f);
         Assert.False(f.Network.BannerShowing);
         f.Run(0.2f);
@@ -124,7 +124,7 @@ public class MediationTests
         using var run = new GameRun(online: false);
         run.Host.Step();
         var events = new RecordingSink();
-        FirebaseManager.Instance!.sink = events;
+        AnalyticsManager.Instance!.sink = events;
         var net = run.World.FindObjectsOfType<SimulatedAdNetwork>().Single();
         var banner = net.banner!;
         // Loading stops behind the network warning; the adverts started with the first frames all the same.

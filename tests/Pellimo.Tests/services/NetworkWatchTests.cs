@@ -4,15 +4,15 @@ namespace Pellimo.Tests.services;
 
 public class NetworkWatchTests
 {
-    private static (HeadlessHost Host, CheckNetwork Watch, Panel_Loading Loading) Setup(bool online)
+    private static (HeadlessHost Host, CheckNetwork Watch, PanelLoading Loading) Setup(bool online)
     {
         var host = new HeadlessHost(new WorldOptions { NetworkOverride = online });
         var loading = new GameObject("Loading");
         loading.SetActive(false);
-        Panel_Loading.ins = loading.AddComponent<Panel_Loading>();
+        PanelLoading.ins = loading.AddComponent<PanelLoading>();
         var watch = NetworkWatchBuilder.Build();
         host.Step();
-        return (host, watch, Panel_Loading.ins);
+        return (host, watch, PanelLoading.ins);
     }
 
     [Fact]

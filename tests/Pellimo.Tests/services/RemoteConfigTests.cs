@@ -18,9 +18,9 @@ public class RemoteConfigTests
             World.Prefs.SetInt("Level", 7);
             World.Prefs.SetString("Kelvo_Pellimo_PlayerData", "{\"coinCollected\":1234}");
             seed?.Invoke(World.Prefs);
-            new GameObject("FirebaseManager").AddComponent<FirebaseManager>().sink = new RecordingSink();
+            new GameObject("FirebaseManager").AddComponent<AnalyticsManager>().sink = new RecordingSink();
             Ads = new GameObject("AdsManager").AddComponent<AdsManager>();
-            Countdown = new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
+            Countdown = new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
             Emoji = new GameObject("Emoji").AddComponent<Emoji>();
             Config = new GameObject("GameConfig").AddComponent<GameConfig>();
             Host.Step(6);
@@ -29,7 +29,7 @@ public class RemoteConfigTests
         public HeadlessHost Host { get; }
         public World World => Host.World;
         public AdsManager Ads { get; }
-        public ADSShowManager Countdown { get; }
+        public InterstitialPacer Countdown { get; }
         public Emoji Emoji { get; }
         public GameConfig Config { get; }
 
@@ -169,7 +169,7 @@ public class RemoteConfigTests
         {
             File.WriteAllText(Path.Combine(dir, RemoteConfigFile.FileName), EveryKey);
             using var host = new HeadlessHost(new WorldOptions { PrefsDirectory = dir });
-            new GameObject("FirebaseManager").AddComponent<FirebaseManager>().sink = new RecordingSink();
+            new GameObject("FirebaseManager").AddComponent<AnalyticsManager>().sink = new RecordingSink();
             host.Step(5);
             Assert.Equal(40, host.World.Prefs.GetInt("inter_time")); // stored at once
             var config = new GameObject("GameConfig").AddComponent<GameConfig>();
@@ -177,7 +177,7 @@ public class RemoteConfigTests
             host.Step(3);
             Assert.True(config.enableAnimalMode, "the config was dressed before the adverts' objects existed");
             new GameObject("AdsManager").AddComponent<AdsManager>();
-            new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
+            new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
             host.Step(3);
             Assert.False(config.enableAnimalMode);
         }

@@ -26,7 +26,7 @@ public class RewardedAdTests
         Assert.Equal(1f, f.World.Time.timeScale);
         Assert.Equal(result == RewardedResult.Earned ? 0f : 7f, f.Countdown._countTime);
         Assert.Equal(2, f.Network.RewardedLoads); // start-up, then the next one after the show
-        Assert.Null(f.Applovin.RewardedAdCallback);
+        Assert.Null(f.Mediator.RewardedAdCallback);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class RewardedAdTests
     {
         using var f = new AdsFixture();
         f.Host.Step();
-        ApplovinManager.RewardAdTestMode = true;
+        AdMediator.RewardAdTestMode = true;
         var answers = new List<bool>();
         f.Ads.ShowReward(answers.Add, "reward_offer_wingame");
         Assert.Equal(new[] { true }, answers);

@@ -22,7 +22,7 @@ public class RewardedAnswerTests
         switch (offer)
         {
             case Offer.BiggerSnowball:
-                run.Canvas.panelHome!.GetComponent<Panel_Home>()!.ShowADS(watched);
+                run.Canvas.panelHome!.GetComponent<PanelHome>()!.ShowADS(watched);
                 granted = () => GameManager.ins!.isGamePlaying && GameManager.ins.player!.SnowSize >= 10f;
                 break;
             case Offer.ShopSkin:
@@ -68,7 +68,7 @@ public class RewardedAnswerTests
         Assert.Equal(1f, run.World.Time.timeScale);
         Assert.False(GameManager.ins!.isGamePlaying, "a skipped advert started the race");
         Assert.True(run.Canvas.panelHome!.activeSelf);
-        Assert.True(run.World.Log.Contains(ApplovinManager.Prefix + "MAX Rewarded Ad dismissed"));
+        Assert.True(run.World.Log.Contains(AdMediator.Prefix + "MAX Rewarded Ad dismissed"));
         Assert.False(run.World.Log.Contains("received reward"));
         Assert.True(run.RunUntil(ads.IsRewardReady, 5f), "the next rewarded advert loads after a skip");
     }

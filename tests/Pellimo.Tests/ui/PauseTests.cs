@@ -36,7 +36,7 @@ public class PauseTests
     public void Escape_in_a_race_holds_the_clock_timers_and_advert_countdown_still_and_escape_again_lets_them_run_on()
     {
         using var run = InRace();
-        var countdown = ADSShowManager.ins!;
+        var countdown = InterstitialPacer.ins!;
         var fired = false;
         Timer.Schedule(GameManager.ins!, 1f, () => fired = true);
         run.Host.RunFor(0.5f);
@@ -94,11 +94,11 @@ public class PauseTests
     public void A_freeze_that_comes_and_goes_over_the_pause_card_leaves_the_race_paused_until_resume(Freeze freeze)
     {
         using var run = InRace();
-        var applovin = AdsManager.Instance!.GetComponent<ApplovinManager>()!;
+        var mediator = AdsManager.Instance!.GetComponent<AdMediator>()!;
         if (freeze == Freeze.AppOpenAdvert)
         {
-            if (!applovin.Network!.IsAppOpenReady) applovin.Network.LoadAppOpen();
-            Assert.True(run.RunUntil(() => applovin.Network!.IsAppOpenReady, 6f), "no app-open advert loaded");
+            if (!mediator.Network!.IsAppOpenReady) mediator.Network.LoadAppOpen();
+            Assert.True(run.RunUntil(() => mediator.Network!.IsAppOpenReady, 6f), "no app-open advert loaded");
         }
         Press(run, Key.Escape);
         Assert.True(PauseCardOpen);
@@ -107,7 +107,7 @@ public class PauseTests
         switch (freeze)
         {
             case Freeze.AppOpenAdvert:
-                applovin.ShowAOAIfReady(); // as when the window comes back to the front
+                mediator.ShowAOAIfReady(); // as when the window comes back to the front
                 Press(run, Key.Escape);
                 Assert.True(run.Find<Button>("BtnAdClose").gameObject.activeInHierarchy, "Escape closed an advert mid-countdown");
                 Assert.True(PauseCardOpen);
@@ -282,7 +282,7 @@ public class PauseTests
         Assert.True(offer.activeSelf);
         Press(run, Key.Escape); // "No thanks" has not appeared yet
         Assert.True(offer.activeSelf);
-        run.Host.RunFor(Panel_UnlockSkin.DeclineDelaySeconds + 0.1f);
+        run.Host.RunFor(PanelUnlockSkin.DeclineDelaySeconds + 0.1f);
         Press(run, Key.Escape);
         Assert.False(offer.activeSelf);
     }

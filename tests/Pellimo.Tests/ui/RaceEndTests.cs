@@ -15,7 +15,7 @@ public class RaceEndTests
         return run;
     }
 
-    private static Panel_UnlockSkin Unlock(GameRun run) => run.Canvas.panelUnlockSkin!.GetComponent<Panel_UnlockSkin>()!;
+    private static PanelUnlockSkin Unlock(GameRun run) => run.Canvas.panelUnlockSkin!.GetComponent<PanelUnlockSkin>()!;
 
     [Fact]
     public void A_win_on_the_last_level_keeps_the_last_level()
@@ -48,8 +48,8 @@ public class RaceEndTests
         Assert.Equal(gift, unlock.btnClaimNormal!.activeSelf);
         Assert.Equal(!gift, unlock.btnClaimAds!.activeSelf);
         Assert.False(unlock.objNoThanks!.activeSelf);
-        Assert.True(Cinemacine.ins!.objLayout!.activeSelf, "the preview stage is up");
-        Assert.True(Cinemacine.ins.objFx!.activeSelf);
+        Assert.True(SkinPreviewStage.ins!.objLayout!.activeSelf, "the preview stage is up");
+        Assert.True(SkinPreviewStage.ins.objFx!.activeSelf);
         Assert.False(run.Canvas.panelIngame!.gameObject.activeSelf);
     }
 
@@ -58,7 +58,7 @@ public class RaceEndTests
     {
         using var run = StartRace();
         var events = new services.RecordingSink();
-        FirebaseManager.Instance!.sink = events;
+        AnalyticsManager.Instance!.sink = events;
         GameManager.ins!.SetEndGame(0, GameManager.ins.player);
         Assert.Single(events.Named("win_level_01"));
         Assert.Equal(0, run.World.Prefs.GetInt("Rate", -1));
@@ -77,13 +77,13 @@ public class RaceEndTests
         Assert.Equal(PlayerSkin.Skin_7, data.skinUsed);
         Assert.Contains(PlayerSkin.Skin_7, data.skinCollected);
         Assert.Contains("\"skinUsed\":7", run.World.Prefs.GetString("Kelvo_Pellimo_PlayerData"));
-        Assert.False(Cinemacine.ins!.objLayout!.activeSelf);
+        Assert.False(SkinPreviewStage.ins!.objLayout!.activeSelf);
         Assert.True(rate.activeInHierarchy, "the gift closed and the rate prompt did not follow");
         Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy && SwitchScene.ins!.canvas!.alpha == 0f, 2f), "no way home after the claim");
         Assert.True(rate.activeInHierarchy, "the rate prompt stays up over the home screen");
         run.Click("BtnLater");
         Assert.True(run.RunUntil(() => rate.IsDestroyed, 1f));
-        Assert.Equal("Level 2", run.Find<Panel_Home>("Panel_Home").txtLevel!.text);
+        Assert.Equal("Level 2", run.Find<PanelHome>("Panel_Home").txtLevel!.text);
         Assert.False(GameManager.ins!.isGamePlaying);
 
         // A later first-level win (the level counter set back by a tester) asks no more.
@@ -109,7 +109,7 @@ public class RaceEndTests
         Assert.False(unlock.gameObject.activeSelf);
         Assert.False(DataManager.ins!.playerData.CheckSkinCollected(offered));
         Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f));
-        Assert.Equal("Level 3", run.Find<Panel_Home>("Panel_Home").txtLevel!.text);
+        Assert.Equal("Level 3", run.Find<PanelHome>("Panel_Home").txtLevel!.text);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class ScreenFlowTests
     {
         using var run = new GameRun();
         run.Host.Step(2);
-        var loading = Panel_Loading.ins!;
+        var loading = PanelLoading.ins!;
         var fills = new List<float>();
         var texts = new HashSet<string>();
         var frames = 0;
@@ -28,9 +28,9 @@ public class ScreenFlowTests
 
         run.Host.RunFor(0.5f);
         Assert.True(run.Canvas.panelHome!.activeInHierarchy);
-        Assert.Equal("Level 1", run.Find<Panel_Home>("Panel_Home").txtLevel!.text);
-        Assert.Equal("0", run.Find<Panel_Home>("Panel_Home").txtGold!.text);
-        Assert.Equal("Player", run.Find<Panel_Home>("Panel_Home").txtPlayerName!.text);
+        Assert.Equal("Level 1", run.Find<PanelHome>("Panel_Home").txtLevel!.text);
+        Assert.Equal("0", run.Find<PanelHome>("Panel_Home").txtGold!.text);
+        Assert.Equal("Player", run.Find<PanelHome>("Panel_Home").txtPlayerName!.text);
         Assert.Equal(1, run.World.Prefs.GetInt("FirstLoading"));
         Assert.Equal("""{"coinCollected":0,"skinUsed":0,"skinCollected":[0]}""", run.World.Prefs.GetString("Kelvo_Pellimo_PlayerData"));
         Assert.True(run.World.Log.Contains("first_loading_complete"));
@@ -46,7 +46,7 @@ public class ScreenFlowTests
         using var run = new GameRun(framesPerSecond: framesPerSecond);
         run.Host.RunFor(1f);
         // Half of the bar's 2 s, less the few frames before it starts; one step a frame would reach 1 % a frame.
-        Assert.InRange(Panel_Loading.ins!.imgFill!.fillAmount, 0.5f - 1.5f / framesPerSecond, 0.51f);
+        Assert.InRange(PanelLoading.ins!.imgFill!.fillAmount, 0.5f - 1.5f / framesPerSecond, 0.51f);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class ScreenFlowTests
     {
         using var run = new GameRun(online: false);
         run.Host.RunFor(3f);
-        var loading = Panel_Loading.ins!;
+        var loading = PanelLoading.ins!;
         Assert.False(loading.isLoadingDone);
         Assert.Equal(0.14f, loading.imgFill!.fillAmount, 3);
         Assert.True(run.Canvas.panelNetwork!.activeSelf);
@@ -115,7 +115,7 @@ public class ScreenFlowTests
         using var run = new GameRun(language: device);
         run.RunToHome();
         Assert.Equal(stored, run.World.Prefs.GetString("SETTING_LANG"));
-        Assert.Equal(level, run.Find<Panel_Home>("Panel_Home").txtLevel!.text);
+        Assert.Equal(level, run.Find<PanelHome>("Panel_Home").txtLevel!.text);
         var labels = run.World.FindObjectsOfType<AutoChangeText>(includeInactive: true);
         Assert.NotEmpty(labels);
         Assert.DoesNotContain(run.World.FindObjectsOfType<Text>(includeInactive: true), t => t.text == GameLanguage.Missing);
@@ -135,7 +135,7 @@ public class ScreenFlowTests
     {
         using var run = new GameRun();
         run.RunToHome();
-        var field = run.Find<Panel_Home>("Panel_Home").txtPlayerName!;
+        var field = run.Find<PanelHome>("Panel_Home").txtPlayerName!;
         var rect = field.rectTransform.ScreenRect;
         var at = new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2);
         run.World.Input.SetPointer(at, true);
@@ -214,8 +214,8 @@ public class ScreenFlowTests
         run.World.Screen.height = 1000;
         run.Host.Step(2);
         Assert.False(Overlap(Screen("BtnAddSize"), Screen("BtnStart")));
-        var coins = run.Find<Panel_Home>("Panel_Home").txtGold!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
-        var level = run.Find<Panel_Home>("Panel_Home").txtLevel!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var coins = run.Find<PanelHome>("Panel_Home").txtGold!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var level = run.Find<PanelHome>("Panel_Home").txtLevel!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.False(Overlap(coins, level));
 
         run.World.Screen.width = 1280;

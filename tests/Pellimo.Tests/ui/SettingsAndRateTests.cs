@@ -69,7 +69,7 @@ public class SettingsAndRateTests
     {
         using var run = AtHome();
         var events = new services.RecordingSink();
-        FirebaseManager.Instance!.sink = events;
+        AnalyticsManager.Instance!.sink = events;
         run.Click("BtnSetting");
         run.Click("BtnRate");
         var rate = Prompt(run);

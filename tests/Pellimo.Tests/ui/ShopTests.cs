@@ -38,8 +38,8 @@ public class ShopTests
         Assert.True(shop.gameObject.activeSelf);
         Assert.False(run.Canvas.panelHome!.activeSelf);
         Assert.Equal("150", shop.txtGold!.text);
-        Assert.True(Cinemacine.ins!.objLayout!.activeSelf);
-        Assert.False(Cinemacine.ins.objFx!.activeSelf);
+        Assert.True(SkinPreviewStage.ins!.objLayout!.activeSelf);
+        Assert.False(SkinPreviewStage.ins.objFx!.activeSelf);
         Assert.True(shop.objGallery!.activeInHierarchy, "the tile portraits are filmed while the shop is open");
 
         Assert.Equal(PlayerData.CollectableSkins, shop.listItem.Count);
@@ -55,7 +55,7 @@ public class ShopTests
         run.Click("BtnShopClose");
         Assert.False(shop.gameObject.activeSelf);
         Assert.True(run.Canvas.panelHome.activeSelf);
-        Assert.False(Cinemacine.ins.objLayout.activeSelf);
+        Assert.False(SkinPreviewStage.ins.objLayout.activeSelf);
         Assert.False(shop.objGallery.activeInHierarchy);
     }
 
@@ -74,7 +74,7 @@ public class ShopTests
         Assert.Contains("\"skinUsed\":3", run.World.Prefs.GetString(DataManager.PlayerDataKey));
         Assert.True(shop.listItem[3].objSelected!.activeSelf);
         Assert.False(shop.listItem[0].objSelected!.activeSelf);
-        Assert.StartsWith("Skin_3", Cinemacine.ins!.anim!.gameObject.name);
+        Assert.StartsWith("Skin_3", SkinPreviewStage.ins!.anim!.gameObject.name);
         Assert.StartsWith("Skin_3", GameManager.ins!.player!.anim!.gameObject.name);
     }
 
@@ -169,7 +169,7 @@ public class ShopTests
         using (var run = OpenShop(300, new[] { PlayerSkin.Skin_0 }))
         {
             var events = new services.RecordingSink();
-            FirebaseManager.Instance!.sink = events;
+            AnalyticsManager.Instance!.sink = events;
             run.Click("BtnUnlockAds");
             Assert.Single(events.Named("reward_attempt"));
             Assert.True(run.RunUntilClosingAds(() => Shop(run).isRoll, 15f), "the advert's reward never started the roll");
@@ -182,7 +182,7 @@ public class ShopTests
         using (var run = OpenShop(300, new[] { PlayerSkin.Skin_0 }, online: false))
         {
             var events = new services.RecordingSink();
-            FirebaseManager.Instance!.sink = events;
+            AnalyticsManager.Instance!.sink = events;
             Shop(run).BtnUnlockAds();
             run.Host.RunFor(1f);
             Assert.Empty(events.Named("reward_attempt"));

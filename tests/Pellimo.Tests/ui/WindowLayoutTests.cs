@@ -22,7 +22,7 @@ public class WindowLayoutTests
         run.World.Screen.height = height;
         run.RunToHome();
         var cm = run.Canvas;
-        var home = run.Find<Panel_Home>("Panel_Home");
+        var home = run.Find<PanelHome>("Panel_Home");
         var faults = new List<string>();
         // Each screen names one control of its own, so a screen that failed to open cannot pass for the one below.
         void Check(string screen, string? own)
@@ -89,10 +89,10 @@ public class WindowLayoutTests
             Settle();
         }
 
-        cm.panelUnlockSkin!.GetComponent<Panel_UnlockSkin>()!.Test();
+        cm.panelUnlockSkin!.GetComponent<PanelUnlockSkin>()!.Test();
         Settle(2.5f);
         Check("skin offer", "BtnNoThanks");
-        cm.panelUnlockSkin.GetComponent<Panel_UnlockSkin>()!.BtnNoThanks();
+        cm.panelUnlockSkin.GetComponent<PanelUnlockSkin>()!.BtnNoThanks();
         Settle();
 
         home.BtnStart();

@@ -52,7 +52,7 @@ public class ScreenFittingTests
         var fx = new GameObject("Fx", stage.transform);
         var holder = new GameObject("Holder", stage.transform);
         var first = host.World.Instantiate(SkinModels.Template(PlayerSkin.Skin_0), holder.transform);
-        var c = stage.AddComponent<Cinemacine>();
+        var c = stage.AddComponent<SkinPreviewStage>();
         c.anim = first.GetComponentInChildren<Animator>(true);
         c.objLayout = layout;
         c.objFx = fx;

@@ -12,7 +12,7 @@ internal static class CourseFixture
     public static GameObject Island(string name, int waypoints = 10, bool booster = true)
     {
         var t = GameObject.CreateTemplate(name);
-        var island = t.AddComponent<IsLandManager>();
+        var island = t.AddComponent<IslandManager>();
         var end = new GameObject("posEnd", t.transform).transform;
         end.localPosition = new Vector3(0, 0, IslandDepth);
         island.posEnd = end;

@@ -5,9 +5,9 @@ namespace Pellimo.Tests.world;
 
 public class IslandTests
 {
-    private static IsLandManager LiveIsland(HeadlessHost host, int waypoints = 10, bool boss = true)
+    private static IslandManager LiveIsland(HeadlessHost host, int waypoints = 10, bool boss = true)
     {
-        var island = host.World.Instantiate(CourseFixture.Island("Island", waypoints)).GetComponent<IsLandManager>()!;
+        var island = host.World.Instantiate(CourseFixture.Island("Island", waypoints)).GetComponent<IslandManager>()!;
         island.isBossIsland = boss;
         return island;
     }
@@ -45,12 +45,12 @@ public class IslandTests
         var config = new GameObject("Config").AddComponent<GameConfig>();
         var island = LiveIsland(host);
         var seen = new List<int>();
-        IsLandManager.addRatio = 0;
+        IslandManager.addRatio = 0;
         for (var i = 0; i < 400; i++)
         {
-            var before = IsLandManager.addRatio;
+            var before = IslandManager.addRatio;
             island.SpawnBoss(1);
-            var after = IsLandManager.addRatio;
+            var after = IslandManager.addRatio;
             Assert.True(after == 0 || after == before + 15, $"{before} -> {after}");
             seen.Add(before);
         }
@@ -59,9 +59,9 @@ public class IslandTests
 
         // With animals switched off nothing is drawn and the chance stays.
         config.enableAnimalMode = false;
-        IsLandManager.addRatio = 60;
+        IslandManager.addRatio = 60;
         island.SpawnBoss(1);
-        Assert.Equal(60, IsLandManager.addRatio);
+        Assert.Equal(60, IslandManager.addRatio);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class IslandTests
         var island = LiveIsland(host, boss: false);
         island.posSpawnAnimal = island.listPos[0];
         var playerStage = 0;
-        IsLandManager.PlayerStage = () => playerStage;
+        IslandManager.PlayerStage = () => playerStage;
         try
         {
             island.SpawnBoss(2);
@@ -90,7 +90,7 @@ public class IslandTests
         }
         finally
         {
-            IsLandManager.PlayerStage = null;
+            IslandManager.PlayerStage = null;
         }
     }
 }

@@ -76,7 +76,7 @@ public static class AnimalModels
     public static bool HasModel(AnimalName name) => Kinds.ContainsKey(name);
 
     /// <summary>Gives every row of the register its template, made for the row's own kind.</summary>
-    public static void Attach(AnimalScripable register)
+    public static void Attach(AnimalRegister register)
     {
         foreach (var row in register.listAnimalRegister)
             if (HasModel(row.name)) row.obj = Template(row.name, row.type);
@@ -103,7 +103,7 @@ public static class AnimalModels
         Animal animal = type switch
         {
             AnimalType.Boss => root.AddComponent<AnimalBoss>(),
-            AnimalType.Crep => root.AddComponent<AnimalCreep>(),
+            AnimalType.Creep => root.AddComponent<AnimalCreep>(),
             _ => root.AddComponent<AnimalNormal>(),
         };
         if (animal is AnimalBoss boss) boss.distanceAttack = BossReach;

@@ -39,7 +39,7 @@ public static class AnimalsScene
         show.smoke = RacerParts.Smoke();
         var register = AnimalContent.Register();
         var herd = register.listAnimalRegister.Where(r => r.type == AnimalType.Normal).ToList();
-        var creeps = register.listAnimalRegister.Where(r => r.type == AnimalType.Crep).ToList();
+        var creeps = register.listAnimalRegister.Where(r => r.type == AnimalType.Creep).ToList();
         var bosses = register.listAnimalRegister.Where(r => r.type == AnimalType.Boss).ToList();
 
         for (var i = 0; i < herd.Count; i++)
@@ -48,7 +48,7 @@ public static class AnimalsScene
             show.AddHerd(herd[i].name, centre, 1.1f, i);
         }
         for (var i = 0; i < creeps.Count; i++)
-            show.AddWalker(creeps[i].name, AnimalType.Crep, new Vector3(i == 0 ? -9.5f : 9.5f, 0f, 0.5f), 1.2f, HerdScale, i * 0.3f, 0.35f);
+            show.AddWalker(creeps[i].name, AnimalType.Creep, new Vector3(i == 0 ? -9.5f : 9.5f, 0f, 0.5f), 1.2f, HerdScale, i * 0.3f, 0.35f);
         for (var i = 0; i < bosses.Count; i++)
         {
             var x = (i - (bosses.Count - 1) * 0.5f) * 6.4f;

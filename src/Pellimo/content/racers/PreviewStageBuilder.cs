@@ -20,13 +20,13 @@ public static class PreviewStageBuilder
     private static readonly Color Glow = Color.FromHex("#FFE58A");
     private static readonly Color Ray = Color.FromHex("#FFF3C4");
 
-    public static Cinemacine Build(out RenderTexture picture)
+    public static SkinPreviewStage Build(out RenderTexture picture)
     {
         LayerMask.Define(Layer, LayerName);
         var root = new GameObject("Cinemacine");
         root.transform.position = Position;
         root.AddComponent<DontDestroy>();
-        var stage = root.AddComponent<Cinemacine>();
+        var stage = root.AddComponent<SkinPreviewStage>();
         var layout = new GameObject("Layout", root.transform);
         var t = layout.transform;
 

@@ -26,7 +26,7 @@ public static class MainScene
         var mapGen = new GameObject("MapGen").AddComponent<MapManager>();
         Configure(mapGen, connectors, content);
 
-        new GameObject("ADSShowManager").AddComponent<ADSShowManager>();
+        new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.mapParent = mapParent.transform;
         gm.mapGen = mapGen;
@@ -58,7 +58,7 @@ public static class MainScene
         gm.player = player;
         SteerHintBuilder.Build(player);
         gm.listAllPlayer.Add(player);
-        IsLandManager.PlayerStage = () => player.curStage;
+        IslandManager.PlayerStage = () => player.curStage;
         PrefabBooster.PlayerBoosting = () => player.isBooster;
         for (var i = 1; i < Racers; i++)
         {

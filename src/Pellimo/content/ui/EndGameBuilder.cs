@@ -25,7 +25,7 @@ public static class EndGameBuilder
     public static GameObject BuildUnlockSkin(Transform parent, RenderTexture? preview)
     {
         var rt = Scrim(parent, "Panel_UnlockSkin", 0.55f);
-        var panel = rt.gameObject.AddComponent<Panel_UnlockSkin>();
+        var panel = rt.gameObject.AddComponent<PanelUnlockSkin>();
         // A popup asked for while the skin is on offer (the rate prompt after the first win) waits for it to close.
         rt.gameObject.AddComponent<PopupQueueHold>();
         var t = rt.transform;

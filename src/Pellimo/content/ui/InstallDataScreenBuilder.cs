@@ -13,7 +13,7 @@ public static class InstallDataScreenBuilder
     public static GameObject Build(Transform parent, ServiceSettings settings)
     {
         var canvas = Ui.Canvas(parent, "InstallDataScreen", SortingOrder, UiRootBuilder.ReferenceResolution);
-        var screen = canvas.gameObject.AddComponent<AppsflyerTestDeviceID>();
+        var screen = canvas.gameObject.AddComponent<InstallDataScreen>();
         screen.DevKey = settings.AttributionDevKey ?? "";
         screen.host = settings.AttributionHost ?? "";
 

@@ -78,7 +78,7 @@ public static class UiRootBuilder
 
         // Nothing closes the loading screen.
         CardClose.Declare(rt.gameObject, null);
-        var loading = rt.gameObject.AddComponent<Panel_Loading>();
+        var loading = rt.gameObject.AddComponent<PanelLoading>();
         loading.isDontDestroy = false;
         loading.txtLoading = text;
         loading.imgFill = fill;
@@ -88,7 +88,7 @@ public static class UiRootBuilder
     private static GameObject BuildHome(Transform parent, CanvasManager cm)
     {
         var rt = Ui.Fill(parent, "Panel_Home");
-        var home = rt.gameObject.AddComponent<Panel_Home>();
+        var home = rt.gameObject.AddComponent<PanelHome>();
         var t = rt.transform;
 
         var levelPill = Pill(t, "Level", Top, new Vector2(0, -28), new Vector2(340, 86), Palette.Panel.WithAlpha(0.92f));
@@ -153,10 +153,10 @@ public static class UiRootBuilder
         p.portraitSize = size;
     }
 
-    private static panelInGame BuildInGame(Transform parent, CanvasManager cm)
+    private static PanelInGame BuildInGame(Transform parent, CanvasManager cm)
     {
         var rt = Ui.Fill(parent, "Panel_InGame");
-        var panel = rt.gameObject.AddComponent<panelInGame>();
+        var panel = rt.gameObject.AddComponent<PanelInGame>();
         var levelPill = Pill(rt.transform, "Level", Top, new Vector2(0, -24), new Vector2(300, 76), Palette.Panel.WithAlpha(0.9f));
         panel.txtLevel = FontFollowing(levelPill.transform, "Text", 46, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         // The arrow keys steer in a race: only Tab reaches the home button.

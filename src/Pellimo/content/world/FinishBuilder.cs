@@ -46,7 +46,7 @@ public static class FinishBuilder
     {
         var t = tuning ?? FinishTuning.Default;
         var root = GameObject.CreateTemplate("Finish");
-        var island = root.AddComponent<IsLandManager>();
+        var island = root.AddComponent<IslandManager>();
         var w = t.Width;
         var d = t.FlatDepth;
         IslandBuilder.Body(root.transform, look, w, d, IslandTuning.Default.CapThickness, -1f);

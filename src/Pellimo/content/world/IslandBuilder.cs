@@ -58,14 +58,14 @@ public static class IslandBuilder
     {
         var t = tuning ?? IslandTuning.Default;
         var island = Build("IslandHerd", look, t, t.Depth, begin: false);
-        island.GetComponent<IsLandManager>()!.isBossIsland = false;
+        island.GetComponent<IslandManager>()!.isBossIsland = false;
         return island;
     }
 
     private static GameObject Build(string name, CourseLook look, IslandTuning t, float depth, bool begin)
     {
         var root = GameObject.CreateTemplate(name);
-        var island = root.AddComponent<IsLandManager>();
+        var island = root.AddComponent<IslandManager>();
         Body(root.transform, look, t.Width, depth, t.CapThickness, begin ? t.StartLineAt : -1f);
         Ground(root.transform, t.Width, depth);
         Walls(root.transform, t, depth, farWall: true);
@@ -90,7 +90,7 @@ public static class IslandBuilder
     }
 
     /// <summary>Waypoints in a grid clear of the edges, boss places, the herd's spawn point and the exit.</summary>
-    internal static void Marks(IsLandManager island, Transform root, IslandTuning t, float depth)
+    internal static void Marks(IslandManager island, Transform root, IslandTuning t, float depth)
     {
         var points = new GameObject("Waypoints", root).transform;
         float[] rows = [t.WaypointEdge, depth * 0.5f, depth - t.WaypointEdge];

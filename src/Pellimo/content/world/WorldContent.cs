@@ -76,7 +76,7 @@ public sealed class WorldContent
             case BridgeType.Elevator:
             {
                 var p = Elevator = ElevatorBuilder.Build(Look);
-                var b = p.Root.AddComponent<Bridge_Elevator>();
+                var b = p.Root.AddComponent<ElevatorBridge>();
                 b.type = kind;
                 b.endPos = p.EndPos;
                 b.meshGameobject.AddRange(p.Variants);
@@ -90,7 +90,7 @@ public sealed class WorldContent
             case BridgeType.Ray:
             {
                 var p = RayCar = RayCarBuilder.Build(Look);
-                var b = p.Root.AddComponent<Bridge_Ray>();
+                var b = p.Root.AddComponent<RayCarBridge>();
                 b.type = kind;
                 b.endPos = p.EndPos;
                 b.meshGameobject.AddRange(p.Variants);
@@ -104,7 +104,7 @@ public sealed class WorldContent
             case BridgeType.Ice_Bridge:
             {
                 var p = IceSlide = IceSlideBuilder.Build(Look);
-                var b = p.Root.AddComponent<Bridge_IceLand>();
+                var b = p.Root.AddComponent<IceSlideBridge>();
                 b.type = kind;
                 b.endPos = p.EndPos;
                 b.meshColor.AddRange(p.Variants);
@@ -117,13 +117,13 @@ public sealed class WorldContent
                 // The x2 kinds behave as their single kinds; only their length and cost differ.
                 SnowFillBridge b = kind switch
                 {
-                    BridgeType.Normal_Stair => p.Root.AddComponent<Bridge_NormalStair>(),
-                    BridgeType.Ice or BridgeType.Ice_x2 => p.Root.AddComponent<Bridge_Ice>(),
-                    BridgeType.Lava => p.Root.AddComponent<Bridge_Lava>(),
-                    BridgeType.Ice_Auto or BridgeType.Ice_Auto_x2 => p.Root.AddComponent<Bridge_Ice_Auto>(),
-                    _ => p.Root.AddComponent<Bridge_Normal>(),
+                    BridgeType.Normal_Stair => p.Root.AddComponent<StairBridge>(),
+                    BridgeType.Ice or BridgeType.Ice_x2 => p.Root.AddComponent<IceBridge>(),
+                    BridgeType.Lava => p.Root.AddComponent<LavaBridge>(),
+                    BridgeType.Ice_Auto or BridgeType.Ice_Auto_x2 => p.Root.AddComponent<AutoIceBridge>(),
+                    _ => p.Root.AddComponent<NormalBridge>(),
                 };
-                if (b is Bridge_NormalStair stair)
+                if (b is StairBridge stair)
                 {
                     stair.listCube.AddRange(p.Steps);
                     stair.trigger = p.StepMark;

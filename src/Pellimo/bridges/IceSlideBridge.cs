@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>The ice-land slide: the racer is carried up a short run-up, then slides down the rest at double speed.</summary>
-public sealed class Bridge_IceLand : CarrierBridge
+public sealed class IceSlideBridge : CarrierBridge
 {
     /// <summary>0 to 3 the run-up, 4 to the last the slide, ending on the next island.</summary>
     public List<Transform> listPosRay = new();

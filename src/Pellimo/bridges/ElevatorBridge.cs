@@ -7,7 +7,7 @@ namespace Pellimo;
 /// The elevator: the racer is pulled into a cabin, the door shuts behind it, the cabin runs to the far end,
 /// the exit door drops away and the racer walks out onto the next island. Nothing resets it.
 /// </summary>
-public sealed class Bridge_Elevator : CarrierBridge
+public sealed class ElevatorBridge : CarrierBridge
 {
     public Transform? transBox;
     public Transform? transEnd;

@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>A screen for testers: asks the attribution service for this install's record and shows the raw reply.</summary>
-public sealed class AppsflyerTestDeviceID : Component
+public sealed class InstallDataScreen : Component
 {
     /// <summary>The developer key sent with the request; a deployment setting, never shown.</summary>
     public string DevKey = "";
@@ -17,11 +17,11 @@ public sealed class AppsflyerTestDeviceID : Component
 
     /// <summary>The request's address; with <paramref name="masked"/> the key is left out, for the log.</summary>
     public string Address(bool masked = false)
-        => "https://" + host + "/" + Path + Uri.EscapeDataString(ApplovinManager.AppIdentifier)
+        => "https://" + host + "/" + Path + Uri.EscapeDataString(AdMediator.AppIdentifier)
            + "?devkey=" + (masked ? ServiceSettings.Masked(DevKey.Length > 0 ? DevKey : null) : Uri.EscapeDataString(DevKey))
            + "&device_id=" + Uri.EscapeDataString(attribution?.InstallId ?? "");
 
-    public void GetInstallReponse()
+    public void GetInstallResponse()
     {
         attribution ??= new LocalAttribution(World);
         World.Log.Info("Install data asked of " + Address(masked: true));

@@ -8,10 +8,10 @@ namespace Pellimo;
 /// Analytics events of the game, each with its name, message and value, sent through one sink, and the remote
 /// values; the remote values wait for the platform's dependency check, and both stay unused for the run when it fails.
 /// </summary>
-public sealed class FirebaseManager : Component
+public sealed class AnalyticsManager : Component
 {
-    public static FirebaseManager? Instance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
-    private static readonly WorldLocal<FirebaseManager?> InstanceByWorld = new();
+    public static AnalyticsManager? Instance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
+    private static readonly WorldLocal<AnalyticsManager?> InstanceByWorld = new();
 
     /// <summary>Where events go; the file stand-in beside the log unless a scene or test sets another.</summary>
     public IAnalyticsSink? sink;
@@ -36,7 +36,7 @@ public sealed class FirebaseManager : Component
 
     // The race scene's objects that last got the remote values.
     private bool _unavailable;
-    private ADSShowManager? _dressedCountdown;
+    private InterstitialPacer? _dressedCountdown;
     private Emoji? _dressedEmoji;
     private GameConfig? _dressedConfig;
 
@@ -132,7 +132,7 @@ public sealed class FirebaseManager : Component
 
     private IEnumerator ie_ApplyRemote(RemoteSettings remote)
     {
-        yield return new WaitUntil(() => EngineObject.Alive(AdsManager.Instance) && EngineObject.Alive(ADSShowManager.ins));
+        yield return new WaitUntil(() => EngineObject.Alive(AdsManager.Instance) && EngineObject.Alive(InterstitialPacer.ins));
         AdsManager.Instance!.isSpamAds = false;
         ApplyAds(remote);
         yield return new WaitUntil(() => EngineObject.Alive(Emoji.ins));
@@ -143,7 +143,7 @@ public sealed class FirebaseManager : Component
         while (true)
         {
             yield return null;
-            if (ADSShowManager.ins is { } c && c != _dressedCountdown && EngineObject.Alive(c)) ApplyAds(remote);
+            if (InterstitialPacer.ins is { } c && c != _dressedCountdown && EngineObject.Alive(c)) ApplyAds(remote);
             if (Emoji.ins is { } e && e != _dressedEmoji && EngineObject.Alive(e)) ApplyEmoji(remote);
             if (GameConfig.ins is { } g && g != _dressedConfig && EngineObject.Alive(g)) ApplyConfig(remote);
         }
@@ -152,7 +152,7 @@ public sealed class FirebaseManager : Component
     private void ApplyAds(RemoteSettings remote)
     {
         var ads = AdsManager.Instance!;
-        var countdown = ADSShowManager.ins!;
+        var countdown = InterstitialPacer.ins!;
         _dressedCountdown = countdown;
         if (remote.showInPlayHit is { } hit) ads.IS_SHOW_IN_PLAY_HIT = hit;
         if (remote.timeConfigAds is { } seconds) countdown.TIME_CONFIG_ADS = seconds;

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>The home screen: level, coins, the player's name and the ways into a race.</summary>
-public sealed class Panel_Home : Component
+public sealed class PanelHome : Component
 {
     public InputField? txtPlayerName;
     public Text? txtLevel;
@@ -57,7 +57,7 @@ public sealed class Panel_Home : Component
     {
         SoundController.ins?.UI_Click();
         if (!CanvasManager.HasNetwork(World)) return;
-        FirebaseManager.Instance?.Call_Reward();
+        AnalyticsManager.Instance?.Call_Reward();
         if (AdsManager.Instance is { } ads && ads.IsRewardReady()) ads.ShowReward(ShowADS, "reward_10size");
     }
 

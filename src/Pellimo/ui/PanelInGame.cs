@@ -3,7 +3,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>The in-race panel: the level and a way home.</summary>
-public sealed class panelInGame : Component
+public sealed class PanelInGame : Component
 {
     public Text? txtLevel;
 

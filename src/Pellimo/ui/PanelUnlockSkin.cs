@@ -3,7 +3,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>The skin-unlock screen after a win: a free gift, or an offer for a rewarded advert that can be declined.</summary>
-public sealed class Panel_UnlockSkin : Component
+public sealed class PanelUnlockSkin : Component
 {
     public const float DeclineDelaySeconds = 2f;
     public const string OfferPlacement = "reward_offer_wingame";
@@ -41,7 +41,7 @@ public sealed class Panel_UnlockSkin : Component
     {
         _action = c;
         skinId = id;
-        Cinemacine.ins?.SetSkin(id, true);
+        SkinPreviewStage.ins?.SetSkin(id, true);
         if (txtTitle is not null) txtTitle.text = GameLanguage.Get(titleKey);
         gameObject.SetActive(true);
     }
@@ -49,7 +49,7 @@ public sealed class Panel_UnlockSkin : Component
     public void BtnUnLock()
     {
         SoundController.ins?.UI_Click();
-        FirebaseManager.Instance?.Call_Reward();
+        AnalyticsManager.Instance?.Call_Reward();
         if (AdsManager.Instance is { } ads && CanvasManager.HasNetwork(World) && ads.IsRewardReady())
             ads.ShowReward(ClaimSkin, OfferPlacement);
     }
@@ -68,7 +68,7 @@ public sealed class Panel_UnlockSkin : Component
 
     private void Grant()
     {
-        Cinemacine.ins?.OnHide();
+        SkinPreviewStage.ins?.OnHide();
         (GameManager.ins?.player as PlayerController)?.WearSkin(skinId);
         Close();
     }
@@ -76,7 +76,7 @@ public sealed class Panel_UnlockSkin : Component
     public void BtnNoThanks()
     {
         PanelEndGame.OfferInterstitial();
-        Cinemacine.ins?.OnHide();
+        SkinPreviewStage.ins?.OnHide();
         Close();
     }
 

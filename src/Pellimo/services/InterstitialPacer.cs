@@ -3,7 +3,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>The in-play countdown towards the next timed interstitial.</summary>
-public sealed class ADSShowManager : SingletonComponent<ADSShowManager>
+public sealed class InterstitialPacer : SingletonComponent<InterstitialPacer>
 {
     public float _countTime;
     public float TIME_CONFIG_ADS = 25f;
@@ -22,7 +22,7 @@ public sealed class ADSShowManager : SingletonComponent<ADSShowManager>
     {
         var gm = GameManager.ins;
         var ads = AdsManager.Instance;
-        if (!EngineObject.Alive(gm) || !EngineObject.Alive(ads) || Panel_Loading.ins is not { isLoadingDone: true }) return;
+        if (!EngineObject.Alive(gm) || !EngineObject.Alive(ads) || PanelLoading.ins is not { isLoadingDone: true }) return;
 
         ads!.isSpamAds = true;
         if (gm!.level >= 1) canCountTime = true;

@@ -1,7 +1,7 @@
 namespace Pellimo;
 
-/// <summary>Parameter names the analytics reports know, beside <see cref="FirebaseEventID"/>.</summary>
-public static class FirebaseParamID
+/// <summary>Parameter names the analytics reports know, beside <see cref="AnalyticsEventNames"/>.</summary>
+public static class AnalyticsParamNames
 {
     public const string CURRENT_LEVEL = "current_level";
     public const string LOSE_COUNT = "lose_count";

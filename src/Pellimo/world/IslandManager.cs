@@ -5,7 +5,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>An island of the course: its marked points, random paths over them, its booster and its animals.</summary>
-public sealed class IsLandManager : Component
+public sealed class IslandManager : Component
 {
     public List<Transform> listPos = new();
     public List<Transform> listPathEndgame = new();

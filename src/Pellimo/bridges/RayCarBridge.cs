@@ -7,7 +7,7 @@ namespace Pellimo;
 /// The ray car: the racer hops into its seat, the car climbs its first stretch easing in, races the rest of
 /// the track, drops away near the end and the racer lands on the next island. One car, one ride.
 /// </summary>
-public sealed class Bridge_Ray : CarrierBridge
+public sealed class RayCarBridge : CarrierBridge
 {
     /// <summary>The track: 0 unused, 1 to 3 the climb, 4 to the last the run ending where the racer lands.</summary>
     public List<Transform> listPosRay = new();

@@ -9,7 +9,7 @@ namespace Pellimo;
 /// app-open adverts, shows them with the game paused, reloads after every show, retries failed loads with a
 /// doubling delay and reports every paid impression.
 /// </summary>
-public sealed class ApplovinManager : Component
+public sealed class AdMediator : Component
 {
     /// <summary>The network adverts come from; the simulated one on this object unless set.</summary>
     public IAdNetwork? network;
@@ -20,12 +20,12 @@ public sealed class ApplovinManager : Component
     /// <summary>Where the attribution events go; the local stand-in unless a scene or test sets another.</summary>
     public IAttributionService? attribution;
 
-    public string MAX_BannerAdUnitId = "";
-    public string MAX_InterstitialAdUnitId = "";
-    public string MAX_RewardedAdUnitId = "";
-    public string MAX_AppOpenAds = "";
-    public bool MAX_Initialized;
-    public bool MAX_isBannerShowing;
+    public string BannerAdUnitId = "";
+    public string InterstitialAdUnitId = "";
+    public string RewardedAdUnitId = "";
+    public string AppOpenAdUnitId = "";
+    public bool Initialized;
+    public bool IsBannerShowing;
 
     /// <summary>Game time of the last interstitial dismissal.</summary>
     public static float LastTimeShowAds { get => LastTimeShowAdsByWorld.Value; private set => LastTimeShowAdsByWorld.Value = value; }
@@ -61,25 +61,25 @@ public sealed class ApplovinManager : Component
     private static readonly IReadOnlyDictionary<string, string> NoValues = new Dictionary<string, string>();
 
     /// <summary>The SDK key: a deployment setting, never logged or shown.</summary>
-    public string? MAX_SdkKey => settings?.AdSdkKey;
+    public string? SdkKey => settings?.AdSdkKey;
 
-    public bool MAX_RewardedAdLoaded => Network is { IsRewardedReady: true };
+    public bool RewardedAdLoaded => Network is { IsRewardedReady: true };
 
     protected override void Start()
     {
-        MAX_Initialized = true;
+        Initialized = true;
         settings ??= ServiceSettings.FromEnvironment(World.Log);
-        MAX_BannerAdUnitId = settings.BannerUnit;
-        MAX_InterstitialAdUnitId = settings.InterstitialUnit;
-        MAX_RewardedAdUnitId = settings.RewardedUnit;
-        MAX_AppOpenAds = settings.AppOpenUnit;
+        BannerAdUnitId = settings.BannerUnit;
+        InterstitialAdUnitId = settings.InterstitialUnit;
+        RewardedAdUnitId = settings.RewardedUnit;
+        AppOpenAdUnitId = settings.AppOpenUnit;
         var net = Network;
         if (net is null) return;
         _subscribed = net;
         net.Loaded += OnLoaded;
         net.LoadFailed += OnLoadFailed;
         net.RevenuePaid += OnRevenuePaid;
-        DebugLog("SDK key " + ServiceSettings.Masked(MAX_SdkKey));
+        DebugLog("SDK key " + ServiceSettings.Masked(SdkKey));
         if (ShowAppOpenAtLaunch) StartCoroutine(ie_LaunchAppOpen());
         net.Initialize(OnSdkInitialized);
     }
@@ -95,20 +95,20 @@ public sealed class ApplovinManager : Component
     private void OnSdkInitialized()
     {
         DebugLog("AppLovin SDK is initialized.");
-        MAX_LoadInterstitial();
+        LoadInterstitial();
         LoadRewardedAd();
-        if (MAX_Initialized)
+        if (Initialized)
         {
             DebugLog("MAX Initialized banner ad.");
             Network!.CreateBanner();
             DebugLog("MAX Showing banner ad.");
             Network.ShowBanner();
-            MAX_isBannerShowing = true;
+            IsBannerShowing = true;
         }
         Network!.LoadAppOpen();
         var ads = GetComponent<AdsManager>();
-        if (ads is { ENABLE_DEBUG_APPLOVIN: true }) DebugLog("The mediation debugger is not part of this build");
-        if (ads is { ENABLE_DEBUG_APPSFLYER: true, AFDebugObject: { } template }) OpenInstallDataScreen(ads, template);
+        if (ads is { EnableMediationDebugger: true }) DebugLog("The mediation debugger is not part of this build");
+        if (ads is { EnableInstallDataScreen: true, InstallDataScreenObject: { } template }) OpenInstallDataScreen(ads, template);
     }
 
     private void OpenInstallDataScreen(AdsManager ads, GameObject template)
@@ -116,8 +116,8 @@ public sealed class ApplovinManager : Component
         var screen = World.Instantiate(template, ads.transform);
         screen.transform.localScale = System.Numerics.Vector3.One;
         screen.SetActive(true);
-        var test = screen.GetComponent<AppsflyerTestDeviceID>();
-        test?.GetInstallReponse();
+        var test = screen.GetComponent<InstallDataScreen>();
+        test?.GetInstallResponse();
         World.Log.Info("appsflyerID: " + (test?.attribution?.InstallId ?? ""));
     }
 
@@ -145,7 +145,7 @@ public sealed class ApplovinManager : Component
         callback();
     }
 
-    public void MAX_LoadInterstitial()
+    public void LoadInterstitial()
     {
         DebugLog("MAX Interstitial Ad Loading...");
         Network?.LoadInterstitial();
@@ -180,7 +180,7 @@ public sealed class ApplovinManager : Component
             case AdKind.Interstitial:
                 DebugLog("MAX Interstitial failed to load with error code: " + error);
                 interstitialRetryAttempt++;
-                Timer.Schedule(this, RetryDelay(interstitialRetryAttempt), MAX_LoadInterstitial);
+                Timer.Schedule(this, RetryDelay(interstitialRetryAttempt), LoadInterstitial);
                 break;
             case AdKind.Rewarded:
                 DebugLog("MAX Rewarded Ad failed to load with error code: " + error);
@@ -200,12 +200,12 @@ public sealed class ApplovinManager : Component
     {
         var unit = impression.Format switch
         {
-            AdKind.Interstitial => MAX_InterstitialAdUnitId,
-            AdKind.Rewarded => MAX_RewardedAdUnitId,
-            AdKind.Banner => MAX_BannerAdUnitId,
-            _ => MAX_AppOpenAds,
+            AdKind.Interstitial => InterstitialAdUnitId,
+            AdKind.Rewarded => RewardedAdUnitId,
+            AdKind.Banner => BannerAdUnitId,
+            _ => AppOpenAdUnitId,
         };
-        FirebaseManager.Instance?.Log_AdImpression(AdPlatform, impression.NetworkName, unit, impression.Format.ToString(), impression.Revenue);
+        AnalyticsManager.Instance?.Log_AdImpression(AdPlatform, impression.NetworkName, unit, impression.Format.ToString(), impression.Revenue);
     }
 
     public void ShowInterstitialDelay(float seconds, Action? callback)
@@ -217,13 +217,13 @@ public sealed class ApplovinManager : Component
     private IEnumerator ie_Interstitial(float seconds, Action? callback)
     {
         yield return new WaitForSeconds(seconds);
-        if (!MAX_Initialized) yield break;
+        if (!Initialized) yield break;
         var net = Network;
         if (net is null) yield break;
         if (!net.IsInterstitialReady || !CanvasManager.HasNetwork(World))
         {
             DebugLog("MAX Interstitial Ad not ready");
-            MAX_LoadInterstitial();
+            LoadInterstitial();
             yield break;
         }
         if (CanvasManager.ins is { } canvas && EngineObject.Alive(canvas)) canvas.ShowAdsBlock(() => ShowInterstitialNow(callback), AdsBlockSeconds);
@@ -237,11 +237,11 @@ public sealed class ApplovinManager : Component
         if (net is null || !net.IsInterstitialReady)
         {
             DebugLog("MAX Interstitial Ad not ready");
-            MAX_LoadInterstitial();
+            LoadInterstitial();
             return;
         }
         SendAttribution("af_inters");
-        FirebaseManager.Instance?.Log_Inter(FirebaseManager.LevelText(GameManager.ins?.level ?? 0));
+        AnalyticsManager.Instance?.Log_Inter(AnalyticsManager.LevelText(GameManager.ins?.level ?? 0));
         Pause();
         DebugLog("MAX Interstitial Ad Showing");
         net.ShowInterstitial(() =>
@@ -249,7 +249,7 @@ public sealed class ApplovinManager : Component
             DebugLog("MAX Interstitial dismissed");
             LastTimeShowAds = World.Time.time;
             Resume();
-            MAX_LoadInterstitial();
+            LoadInterstitial();
         });
         callback?.Invoke();
     }
@@ -258,19 +258,19 @@ public sealed class ApplovinManager : Component
 
     private void ShowBanner()
     {
-        if (!MAX_Initialized || Network is not { } net) return;
+        if (!Initialized || Network is not { } net) return;
         DebugLog("MAX Showing banner ad.");
         net.ShowBanner();
-        MAX_isBannerShowing = true;
+        IsBannerShowing = true;
     }
 
     public void ToggleBannerVisibility()
     {
         DebugLog("ToggleBannerVisibility");
-        if (!MAX_Initialized || Network is not { } net) return;
-        if (MAX_isBannerShowing) net.HideBanner();
+        if (!Initialized || Network is not { } net) return;
+        if (IsBannerShowing) net.HideBanner();
         else net.ShowBanner();
-        MAX_isBannerShowing = !MAX_isBannerShowing;
+        IsBannerShowing = !IsBannerShowing;
     }
 
     public void ShowRewardedAd(Action<bool> callback, string placement)
@@ -282,16 +282,16 @@ public sealed class ApplovinManager : Component
             return;
         }
         RewardedAdCallback = callback;
-        MAX_ShowRewardedAd(placement);
+        ShowLoadedRewardedAd(placement);
     }
 
     public void RewardedAdListen(Action<bool> callback)
     {
-        callback(RewardAdTestMode || MAX_RewardedAdLoaded);
+        callback(RewardAdTestMode || RewardedAdLoaded);
         RewardedAdListenCallback = callback;
     }
 
-    private void MAX_ShowRewardedAd(string placement)
+    private void ShowLoadedRewardedAd(string placement)
     {
         RewardedAdListenCallback?.Invoke(false);
         var net = Network;
@@ -303,7 +303,7 @@ public sealed class ApplovinManager : Component
             return;
         }
         SendAttribution("af_reward");
-        FirebaseManager.Instance?.Log_Reward(FirebaseManager.LevelText(GameManager.ins?.level ?? 0), placement);
+        AnalyticsManager.Instance?.Log_Reward(AnalyticsManager.LevelText(GameManager.ins?.level ?? 0), placement);
         if (AdsManager.Instance is { } ads) ads._timeInter = 0f;
         Pause();
         DebugLog("MAX Rewarded Ad Showing");
@@ -321,7 +321,7 @@ public sealed class ApplovinManager : Component
                 Resume();
                 if (callback is not null)
                 {
-                    if (ADSShowManager.ins is { } countdown) countdown._countTime = 0f;
+                    if (InterstitialPacer.ins is { } countdown) countdown._countTime = 0f;
                     if (AdsManager.Instance is { } ads) ads._timeInter = 0f;
                     callback(true);
                 }
@@ -357,7 +357,7 @@ public sealed class ApplovinManager : Component
             net?.LoadAppOpen();
             return;
         }
-        if (ADSShowManager.ins is { } countdown) countdown._countTime = 0f;
+        if (InterstitialPacer.ins is { } countdown) countdown._countTime = 0f;
         if (AdsManager.Instance is { } ads) ads._timeInter = 0f;
         World.Log.Info("Show AOA");
         Pause();
@@ -370,9 +370,9 @@ public sealed class ApplovinManager : Component
 
     /// <summary>Diagnostics for testers: the app and the ad unit ids, never the SDK key.</summary>
     public string GetAdUnitId() => "Bundle ID: " + AppIdentifier
-        + "\n MAX_BannerAdUnitId: " + MAX_BannerAdUnitId
-        + "\n MAX_InterstitialAdUnitId: " + MAX_InterstitialAdUnitId
-        + "\n MAX_RewardedAdUnitId: " + MAX_RewardedAdUnitId
+        + "\n MAX_BannerAdUnitId: " + BannerAdUnitId
+        + "\n MAX_InterstitialAdUnitId: " + InterstitialAdUnitId
+        + "\n MAX_RewardedAdUnitId: " + RewardedAdUnitId
         + "\n systemLanguage: " + World.App.systemLanguage
         + "\n CurrentRegion: " + RegionInfo.CurrentRegion.EnglishName;
 

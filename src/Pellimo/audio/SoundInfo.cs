@@ -4,7 +4,7 @@ namespace Pellimo;
 
 /// <summary>One effect: its clip (may be empty) and the volume it plays at.</summary>
 [Serializable]
-public class SoundInfor
+public class SoundInfo
 {
     public AudioClip? Clip;
     public float Volume = 1f;

@@ -3,7 +3,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>The skin preview stage: one model of the chosen skin, running, with an optional celebration.</summary>
-public sealed class Cinemacine : SingletonComponent<Cinemacine>
+public sealed class SkinPreviewStage : SingletonComponent<SkinPreviewStage>
 {
     public Animator? anim;
     public GameObject? objFx;

@@ -3,4 +3,4 @@ using System.Numerics;
 namespace Pellimo;
 
 /// <summary>A gesture callback with the pointer's position (window pixels from the top-left corner, z = 0).</summary>
-public delegate void InputEvent2(Vector3 pos);
+public delegate void PointerHandler(Vector3 pos);

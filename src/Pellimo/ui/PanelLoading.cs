@@ -4,7 +4,7 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>The loading screen: a bar in one-percent steps with network checks, the player's data, then the race scene.</summary>
-public sealed class Panel_Loading : SingletonComponent<Panel_Loading>
+public sealed class PanelLoading : SingletonComponent<PanelLoading>
 {
     public Text? txtLoading;
     public Image? imgFill;
@@ -88,9 +88,9 @@ public sealed class Panel_Loading : SingletonComponent<Panel_Loading>
         if (!World.Prefs.HasKey(FirstLoadingKey))
         {
             World.Prefs.SetInt(FirstLoadingKey, 1);
-            FirebaseManager.Instance?.LogEvent("first_loading_complete", "", 0);
+            AnalyticsManager.Instance?.LogEvent("first_loading_complete", "", 0);
         }
-        FirebaseManager.Instance?.LogEvent("open_app_done", "", "");
+        AnalyticsManager.Instance?.LogEvent("open_app_done", "", "");
         CanvasManager.ins?.panelHome?.SetActive(true);
         gameObject.SetActive(false);
         isLoadingDone = true;

@@ -1,8 +1,0 @@
-namespace Pellimo;
-
-public enum INPUT_STATE
-{
-    FREE = 0,
-    TOUCHING = 1,
-    DRAG = 2,
-}
