@@ -2,8 +2,8 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Font = Raylib_cs.Font;
+using RL = Raylib_cs.Raylib;
 
 namespace Pellimo.Engine.Raylib;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
 using Rectangle = Raylib_cs.Rectangle;
 using RenderTexture2D = Raylib_cs.RenderTexture2D;
+using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using TextureFilter = Raylib_cs.TextureFilter;
 

@@ -1,5 +1,5 @@
-using RL = Raylib_cs.Raylib;
 using AudioStream = Raylib_cs.AudioStream;
+using RL = Raylib_cs.Raylib;
 
 namespace Pellimo.Engine.Raylib;
 

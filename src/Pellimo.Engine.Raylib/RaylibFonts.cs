@@ -2,12 +2,12 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
-using RL = Raylib_cs.Raylib;
 using Font = Raylib_cs.Font;
-using TextureFilter = Raylib_cs.TextureFilter;
 using FontType = Raylib_cs.FontType;
 using GlyphInfo = Raylib_cs.GlyphInfo;
 using Rectangle = Raylib_cs.Rectangle;
+using RL = Raylib_cs.Raylib;
+using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Pellimo.Engine.Raylib;
 

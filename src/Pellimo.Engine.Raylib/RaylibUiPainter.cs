@@ -1,9 +1,9 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
-using Rectangle = Raylib_cs.Rectangle;
-using RlColor = Raylib_cs.Color;
 using DrawMode = Raylib_cs.DrawMode;
+using Rectangle = Raylib_cs.Rectangle;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Pellimo.Engine.Raylib;
 

@@ -1,6 +1,6 @@
-namespace Pellimo;
+using Color = Pellimo.Engine.Color;
 
-using Color = Engine.Color;
+namespace Pellimo;
 
 /// <summary>Reads palette/palette.txt: <c>name #RRGGBB [opacity]</c>, exactly the names the game asks for.</summary>
 public static class PaletteFile

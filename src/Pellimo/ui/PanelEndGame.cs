@@ -1,5 +1,5 @@
-using Pellimo.Engine;
 using System.Numerics;
+using Pellimo.Engine;
 
 namespace Pellimo;
 
