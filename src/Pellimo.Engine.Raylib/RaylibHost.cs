@@ -56,6 +56,12 @@ public sealed class RaylibHost
     /// <summary>The edge smoothing in use once the window is open (never auto).</summary>
     public EdgeSmoothing Smoothing { get; private set; }
 
+    /// <summary>
+    /// The window's last windowed size and position, and whether it was fullscreen: what a launcher keeps for
+    /// the next run. Read it once <see cref="Run"/> has returned.
+    /// </summary>
+    public WindowGeometry Geometry { get; private set; }
+
     /// <summary>Draw calls of the last frame's scene.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -106,11 +112,43 @@ public sealed class RaylibHost
         if (!IsWindowReady()) throw new DisplayUnavailableException("the window system refused to open a window");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
+        Place();
         if (Options.Fullscreen) ToggleFullscreen();
         _focused = IsWindowFocused();
         var renderer = GlRendererProbe.OfContext() ?? foreseen;
         World.Log.Info($"Window: GL renderer {renderer?.Name ?? "unknown"}{(renderer is { Software: true } ? " (software)" : "")}, edge smoothing {Smoothing.ToString().ToLowerInvariant()}");
         Input.Attach(World.Log);
+    }
+
+    /// <summary>Moves the new window where it was asked for, kept on the monitors there are now.</summary>
+    private void Place()
+    {
+        var wanted = new WindowGeometry(Options.X, Options.Y, Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), false);
+        var monitors = new MonitorArea[GetMonitorCount()];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i));
+        }
+        var fitted = WindowFit.ToMonitors(wanted, monitors, GetCurrentMonitor(), out var problem);
+        if (problem is not null)
+            World.Log.Info($"Window: {problem}; opened at {fitted.Width}x{fitted.Height}{(fitted is { X: { } fx, Y: { } fy } ? $" at {fx},{fy}" : "")} instead");
+        if (fitted.Width != wanted.Width || fitted.Height != wanted.Height) SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted is { X: { } x, Y: { } y }) SetWindowPosition(x, y);
+        Geometry = fitted;
+        TrackGeometry();
+    }
+
+    /// <summary>Notes the windowed size and position; in fullscreen the window covers the monitor, so the last windowed ones stand.</summary>
+    private void TrackGeometry()
+    {
+        if (_fullscreen || _minimised)
+        {
+            Geometry = Geometry with { Fullscreen = _fullscreen };
+            return;
+        }
+        var at = GetWindowPosition();
+        Geometry = new WindowGeometry((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
     }
 
     /// <summary>
@@ -144,6 +182,7 @@ public sealed class RaylibHost
                 return;
             }
             ReportFocus();
+            TrackGeometry();
             ApplyFrameRate();
 
             var now = clock.ElapsedTicks;

@@ -6,8 +6,9 @@ namespace Pellimo.Engine.Raylib;
 /// </summary>
 public static class RaylibWindowApp
 {
+    /// <summary>Runs the world in a window until it closes; answers the window's last geometry, to keep for the next run.</summary>
     /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
-    public static void Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
+    public static WindowGeometry Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
         FrameStats? stats = null)
     {
         var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats };
@@ -38,5 +39,6 @@ public static class RaylibWindowApp
             fonts?.Dispose();
         };
         host.Run();
+        return host.Geometry;
     }
 }
