@@ -62,9 +62,14 @@ internal sealed class InstanceGroups
 
     public void Sweep(long frame)
     {
-        if (frame % SweepEvery != 0) return;
+        if (frame % SweepEvery == 0) DropUnusedSince(frame - IdleFramesBeforeDrop);
+    }
+
+    /// <summary>Drops the groups of meshes last drawn before this frame.</summary>
+    public void DropUnusedSince(long frame)
+    {
         foreach (var (mesh, e) in _groups)
-            if (frame - e.LastUsed > IdleFramesBeforeDrop && e.Group.Count == 0) _idle.Add(mesh);
+            if (e.LastUsed < frame && e.Group.Count == 0) _idle.Add(mesh);
         foreach (var mesh in _idle) _groups.Remove(mesh);
         _idle.Clear();
     }

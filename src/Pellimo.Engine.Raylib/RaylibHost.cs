@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
@@ -17,6 +18,7 @@ public sealed class RaylibHost
     private bool _focused = true;
     private bool _minimised;
     private int _appliedFrameRate = int.MinValue;
+    private bool _sceneChanged;
     // The most of the launch that the first frame counts (see Loop).
     private static readonly long StartupCreditTicks = GameClock.TicksPerSecond * 3 / 2;
 
@@ -76,10 +78,12 @@ public sealed class RaylibHost
             _scene = new SceneRenderer(World.Log, Targets);
             _scene.Labels.Fonts.Resolver = LabelFontResolver;
             if (Smoothing == EdgeSmoothing.Fxaa) _scene.Smoother = MakeSmoother();
+            World.Scenes.sceneLoaded += NoteSceneChange;
             Loop();
         }
         finally
         {
+            World.Scenes.sceneLoaded -= NoteSceneChange;
             Stats?.Finish();
             WindowClosing?.Invoke();
             _scene?.Smoother?.Dispose();
@@ -225,12 +229,28 @@ public sealed class RaylibHost
             EndDrawing();
             Stats?.FrameDone();
             if (World.App.HomeScreenShown) Stats?.MarkHome();
+            if (_sceneChanged) LetGoOfLastScene();
             if (done)
             {
                 World.NotifyQuit();
                 return;
             }
         }
+    }
+
+    private void NoteSceneChange(Scene scene) => _sceneChanged = true;
+
+    /// <summary>
+    /// Once a new scene has drawn its first frame, frees what only the scene before used and collects it in
+    /// one go, behind the scene change; left to itself, each race's leftovers would pile up in the old
+    /// generation and the process would grow race after race.
+    /// </summary>
+    private void LetGoOfLastScene()
+    {
+        _sceneChanged = false;
+        _scene!.ForgetUndrawn();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void HandleWindowKeys()

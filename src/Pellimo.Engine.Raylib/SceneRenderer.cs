@@ -82,6 +82,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _targets.Sweep(_frame);
     }
 
+    /// <summary>
+    /// Lets go of meshes the last frame did not draw, so the scene that went before can be collected whole;
+    /// call it after a new scene's first frame.
+    /// </summary>
+    public void ForgetUndrawn()
+    {
+        _opaque.DropUnusedSince(_frame);
+        _fading.DropUnusedSince(_frame);
+        _meshes.UnloadUnusedSince(_frame);
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
