@@ -39,10 +39,15 @@ internal sealed class MeshCache : IDisposable
     /// <summary>Frees meshes nobody has drawn for a while (mostly game-built ones that were dropped).</summary>
     public void Sweep(long frame)
     {
-        if (frame % 120 != 0) return;
+        if (frame % 120 == 0) UnloadUnusedSince(frame - IdleFramesBeforeUnload);
+    }
+
+    /// <summary>Frees the meshes last drawn before this frame; one still in use is uploaded again when next drawn.</summary>
+    public void UnloadUnusedSince(long frame)
+    {
         _stale.Clear();
         foreach (var (mesh, e) in _entries)
-            if (frame - e.LastUsed > IdleFramesBeforeUnload) _stale.Add(mesh);
+            if (e.LastUsed < frame) _stale.Add(mesh);
         foreach (var mesh in _stale)
         {
             UnloadMesh(_entries[mesh].Gpu);

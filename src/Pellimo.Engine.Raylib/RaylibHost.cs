@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
@@ -17,6 +18,7 @@ public sealed class RaylibHost
     private bool _focused = true;
     private bool _minimised;
     private int _appliedFrameRate = int.MinValue;
+    private bool _sceneChanged;
     // The most of the launch that the first frame counts (see Loop).
     private static readonly long StartupCreditTicks = GameClock.TicksPerSecond * 3 / 2;
 
@@ -62,6 +64,12 @@ public sealed class RaylibHost
     /// <summary>The edge smoothing in use once the window is open (never auto).</summary>
     public EdgeSmoothing Smoothing { get; private set; }
 
+    /// <summary>
+    /// The window's last windowed size and position, and whether it was fullscreen: what a launcher keeps for
+    /// the next run. Read it once <see cref="Run"/> has returned.
+    /// </summary>
+    public WindowGeometry Geometry { get; private set; }
+
     /// <summary>Draw calls of the last frame's scene.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -76,10 +84,12 @@ public sealed class RaylibHost
             _scene = new SceneRenderer(World.Log, Targets);
             _scene.Labels.Fonts.Resolver = LabelFontResolver;
             if (Smoothing == EdgeSmoothing.Fxaa) _scene.Smoother = MakeSmoother();
+            World.Scenes.sceneLoaded += NoteSceneChange;
             Loop();
         }
         finally
         {
+            World.Scenes.sceneLoaded -= NoteSceneChange;
             Stats?.Finish();
             WindowClosing?.Invoke();
             _scene?.Smoother?.Dispose();
@@ -112,11 +122,43 @@ public sealed class RaylibHost
         if (!IsWindowReady()) throw new DisplayUnavailableException("the window system refused to open a window");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
+        Place();
         if (Options.Fullscreen) ToggleFullscreen();
         _focused = IsWindowFocused();
         var renderer = GlRendererProbe.OfContext() ?? foreseen;
         World.Log.Info($"Window: GL renderer {renderer?.Name ?? "unknown"}{(renderer is { Software: true } ? " (software)" : "")}, edge smoothing {Smoothing.ToString().ToLowerInvariant()}");
         Input.Attach(World.Log);
+    }
+
+    /// <summary>Moves the new window where it was asked for, kept on the monitors there are now.</summary>
+    private void Place()
+    {
+        var wanted = new WindowGeometry(Options.X, Options.Y, Math.Max(Options.Width, 320), Math.Max(Options.Height, 240), false);
+        var monitors = new MonitorArea[GetMonitorCount()];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i));
+        }
+        var fitted = WindowFit.ToMonitors(wanted, monitors, GetCurrentMonitor(), out var problem);
+        if (problem is not null)
+            World.Log.Info($"Window: {problem}; opened at {fitted.Width}x{fitted.Height}{(fitted is { X: { } fx, Y: { } fy } ? $" at {fx},{fy}" : "")} instead");
+        if (fitted.Width != wanted.Width || fitted.Height != wanted.Height) SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted is { X: { } x, Y: { } y }) SetWindowPosition(x, y);
+        Geometry = fitted;
+        TrackGeometry();
+    }
+
+    /// <summary>Notes the windowed size and position; in fullscreen the window covers the monitor, so the last windowed ones stand.</summary>
+    private void TrackGeometry()
+    {
+        if (_fullscreen || _minimised)
+        {
+            Geometry = Geometry with { Fullscreen = _fullscreen };
+            return;
+        }
+        var at = GetWindowPosition();
+        Geometry = new WindowGeometry((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
     }
 
     /// <summary>
@@ -150,6 +192,7 @@ public sealed class RaylibHost
                 return;
             }
             ReportFocus();
+            TrackGeometry();
             ApplyFrameRate();
 
             var now = clock.ElapsedTicks;
@@ -206,12 +249,28 @@ public sealed class RaylibHost
             EndDrawing();
             Stats?.FrameDone();
             if (World.App.HomeScreenShown) Stats?.MarkHome();
+            if (_sceneChanged) LetGoOfLastScene();
             if (done)
             {
                 World.NotifyQuit();
                 return;
             }
         }
+    }
+
+    private void NoteSceneChange(Scene scene) => _sceneChanged = true;
+
+    /// <summary>
+    /// Once a new scene has drawn its first frame, frees what only the scene before used and collects it in
+    /// one go, behind the scene change; left to itself, each race's leftovers would pile up in the old
+    /// generation and the process would grow race after race.
+    /// </summary>
+    private void LetGoOfLastScene()
+    {
+        _sceneChanged = false;
+        _scene!.ForgetUndrawn();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void HandleWindowKeys()

@@ -6,8 +6,9 @@ namespace Pellimo.Engine.Raylib;
 /// </summary>
 public static class RaylibWindowApp
 {
+    /// <summary>Runs the world in a window until it closes; answers the window's last geometry, to keep for the next run.</summary>
     /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
-    public static void Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
+    public static WindowGeometry Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
         FrameStats? stats = null, Func<World, bool>? drawOnly = null)
     {
         var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats, DrawOnly = drawOnly };
@@ -39,5 +40,6 @@ public static class RaylibWindowApp
             fonts?.Dispose();
         };
         host.Run();
+        return host.Geometry;
     }
 }

@@ -19,10 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneShaders _shaders = new();
     private readonly MeshCache _meshes;
     private readonly TrailPainter _trails = new();
-    private readonly Dictionary<Mesh, InstanceGroup> _opaque = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Mesh, InstanceGroup> _fading = new(ReferenceEqualityComparer.Instance);
-    private readonly List<InstanceGroup> _opaqueUsed = new();
-    private readonly List<InstanceGroup> _fadingUsed = new();
+    private readonly InstanceGroups _opaque = new();
+    private readonly InstanceGroups _fading = new();
     private readonly Mesh _particleSphere = MeshFactory.Sphere(8, 6);
     private readonly Mesh _particleCube = MeshFactory.Box();
     private SeeThrough[] _seeThrough = new SeeThrough[32];
@@ -78,8 +76,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (_cameras[i].targetTexture is null) DrawLabels(registry, _cameras[i], height);
         }
         Array.Clear(_cameras, 0, n);
+        _opaque.Sweep(_frame);
+        _fading.Sweep(_frame);
         _meshes.Sweep(_frame);
         _targets.Sweep(_frame);
+    }
+
+    /// <summary>
+    /// Lets go of meshes the last frame did not draw, so the scene that went before can be collected whole;
+    /// call it after a new scene's first frame.
+    /// </summary>
+    public void ForgetUndrawn()
+    {
+        _opaque.DropUnusedSince(_frame);
+        _fading.DropUnusedSince(_frame);
+        _meshes.UnloadUnusedSince(_frame);
     }
 
     public void Dispose()
@@ -130,11 +141,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(x, y, w, h, view, projection);
         _shaders.Apply(settings, eye);
         Gather(registry, camera, Frustum.FromViewProjection(viewProjection), eye, camera.transform.forward);
-        DrawGroups(_opaqueUsed);
+        DrawGroups(_opaque.Used);
         Rlgl.DisableDepthMask();
         if (skybox) DrawSky(settings, viewProjection, rect, x, y, w, h, screenHeight);
         DrawSeeThrough();
-        DrawGroups(_fadingUsed);
+        DrawGroups(_fading.Used);
         DrawTrailsAndSigns(registry, camera, eye);
         Rlgl.EnableDepthMask();
         End3D(screenWidth, screenHeight);
@@ -214,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Intersects(center, b.extents.Length() * MathF.Max(s.X, MathF.Max(s.Y, s.Z)))) continue;
             var material = r.sharedMaterial ?? Plain;
             var packed = RenderPacking.Instance(world, material.color, material.emission, material.unlit);
-            if (!material.isTransparent) Group(_opaque, _opaqueUsed, mesh).Add(packed);
+            if (!material.isTransparent) _opaque.Add(mesh, packed, _frame);
             else if (material.color.A > 0.004f) AddSeeThrough(mesh, packed, Vector3.Dot(center - eye, forward));
         }
         foreach (var emitter in registry.Emitters)
@@ -226,21 +237,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (p.Size <= 0f || p.Color.A <= 0.004f) continue;
                 var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
                 var packed = RenderPacking.Instance(world, p.Color, Color.Black, emitter.unlit);
-                if (p.Color.A >= 0.999f) Group(_opaque, _opaqueUsed, mesh).Add(packed);
-                else Group(_fading, _fadingUsed, mesh).Add(packed);
+                if (p.Color.A >= 0.999f) _opaque.Add(mesh, packed, _frame);
+                else _fading.Add(mesh, packed, _frame);
             }
         }
-    }
-
-    private static InstanceGroup Group(Dictionary<Mesh, InstanceGroup> groups, List<InstanceGroup> used, Mesh mesh)
-    {
-        if (!groups.TryGetValue(mesh, out var g))
-        {
-            g = new InstanceGroup(mesh);
-            groups[mesh] = g;
-        }
-        if (g.Count == 0) used.Add(g);
-        return g;
     }
 
     private void AddSeeThrough(Mesh mesh, in Matrix4x4 packed, float depth)

@@ -5,6 +5,9 @@ public sealed record WindowOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Where the window's top left goes on the desktop; null leaves it to the window system.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
     /// <summary>Starts as a borderless window covering the monitor.</summary>
     public bool Fullscreen { get; init; }
     /// <summary>Runs this many frames and stops; null runs until the window is closed.</summary>

@@ -12,8 +12,9 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     public bool? Online { get; init; }
     public string? Language { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>The window size asked for with --windowed; null opens the window as the last run left it.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Fullscreen { get; init; }
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
@@ -38,8 +39,8 @@ public static class CommandLine
           --screenshot PATH    save the window's image after the frames given, then quit
           --offline, --online  pretend the network is down or up
           --language CODE      stand in for the device language (e.g. vi, ru, en)
-          --windowed WxH       window size (default 1280x720)
-          --fullscreen         start in fullscreen
+          --windowed WxH       open in a window of this size (default: as the last run left it, else 1280x720)
+          --fullscreen         start in fullscreen (default: as the last run left it)
           --scene NAME         open a sandbox scene by name
           --autoplay           the racer drives itself and presses the buttons (in a window: race after race)
           --races N            with --headless --autoplay: play N races, print a line for each, then quit
@@ -152,6 +153,6 @@ public static class CommandLine
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
-            && w is >= 320 and <= 16384 && h is >= 240 and <= 16384;
+            && w is >= WindowMemory.MinWidth and <= WindowMemory.MaxSide && h is >= WindowMemory.MinHeight and <= WindowMemory.MaxSide;
     }
 }

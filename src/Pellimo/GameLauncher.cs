@@ -88,19 +88,25 @@ public static class GameLauncher
         };
         using var world = new World(withSound);
         Game.Configure(world, options);
+        // A screenshot's size comes from the command line alone, and it leaves the player's window as it was.
+        var remember = options.ScreenshotPath is null;
+        var geometry = remember ? WindowMemory.Recall(world.Prefs, options, world.Log) : WindowMemory.Recall(PrefsStore.InMemory(world.Log), options, world.Log);
         var window = new WindowOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = geometry.Width,
+            Height = geometry.Height,
+            X = geometry.X,
+            Y = geometry.Y,
+            Fullscreen = geometry.Fullscreen,
             Title = WindowTitle,
-            Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Smoothing = Smoothing(world, options),
         };
         try
         {
-            RaylibWindowApp.Run(world, window, Game.TextsToDraw(), options.Autoplay ? new Autopilot().Drive : null, stats);
+            var last = RaylibWindowApp.Run(world, window, Game.TextsToDraw(), options.Autoplay ? new Autopilot().Drive : null, stats);
+            if (remember) WindowMemory.Keep(world.Prefs, last);
             return 0;
         }
         catch (DisplayUnavailableException e)
