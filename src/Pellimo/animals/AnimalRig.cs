@@ -3,19 +3,6 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>How an animal moves its legs: the clips pick their swing from it.</summary>
-public enum AnimalGait { Trot, Waddle, Hop, Crawl, Stomp }
-
-/// <summary>One frame of an animal clip: offsets and joint angles (degrees) from the rest pose.</summary>
-public struct AnimalPose
-{
-    public float Lift;
-    public Vector3 Tilt;
-    /// <summary>Above 0 squashes the body down and out, below 0 stretches it.</summary>
-    public float Squash;
-    public Vector3 Body, Head, Tail, LegFL, LegFR, LegBL, LegBR;
-}
-
 /// <summary>
 /// The joints of an animal model. A model turned on its back is lowered onto it, so a flipped animal lies on
 /// the snow instead of sinking its back into it; the flip itself is the pivot's business.

@@ -16,8 +16,3 @@ public static class Data
     public const string IS_HIT_ANIMAL = "IS_HIT_ANIMAL";
     public const string ENABLE_EMOJI_MODE = "useEmoji";
 }
-
-public static class PlayerPrefKeys
-{
-    public const string PLAYER_NAME = "player_name";
-}
