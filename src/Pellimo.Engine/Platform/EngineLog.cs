@@ -1,7 +1,5 @@
 namespace Pellimo.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The log: information and error lines, to the console (when asked) and to the application's NAME.log.</summary>
 public sealed class EngineLog : IDisposable
 {
@@ -93,12 +91,4 @@ public sealed class EngineLog : IDisposable
         if (!_echo) Console.Error.WriteLine($"{AppName}: {notice}");
         Write(LogLevel.Error, notice);
     }
-}
-
-/// <summary>Writes to the current world's log, for code that is not a component.</summary>
-public static class Log
-{
-    public static void Info(string text) => World.Current.Log.Info(text);
-    public static void Warning(string text) => World.Current.Log.Warning(text);
-    public static void Error(string text) => World.Current.Log.Error(text);
 }

@@ -11,13 +11,3 @@ public sealed class ScreenInfo
     /// <summary>Keeps the display from sleeping while the game runs (the window host honours it).</summary>
     public bool neverSleep { get; set; }
 }
-
-/// <summary>Reads the current world's screen.</summary>
-public static class Screen
-{
-    private static ScreenInfo Info => World.Current.Screen;
-    public static int width => Info.width;
-    public static int height => Info.height;
-    public static bool fullScreen { get => Info.fullScreen; set => Info.fullScreen = value; }
-    public static float dpi => Info.dpi;
-}

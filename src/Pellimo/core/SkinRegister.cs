@@ -1,15 +1,4 @@
-using Pellimo.Engine;
-
 namespace Pellimo;
-
-/// <summary>One skin: its id, its shop icon and the template of the racer's body.</summary>
-[Serializable]
-public class SkinInfo
-{
-    public PlayerSkin id;
-    public string? icon;
-    public GameObject? model;
-}
 
 /// <summary>Every skin in register order; rows 0 to 7 are the collectable ones.</summary>
 public sealed class SkinRegister

@@ -1,9 +1,4 @@
-using Pellimo.Engine;
-
 namespace Pellimo;
-
-/// <summary>One row of the skin register file.</summary>
-public sealed record SkinRow(PlayerSkin Id, string Name, string Icon, Color Colour);
 
 /// <summary>Reads racers/skins.txt: <c>id name icon colour</c>, every skin exactly once, in register order.</summary>
 public static class SkinRegisterFile

@@ -40,9 +40,3 @@ public class AutoChangeText : Component
         if (_handler is not null) GameLanguage.Instance?.evtChangeFont.RemoveListener(_handler);
     }
 }
-
-/// <summary>Only swaps the font of its interface text; the text itself is set by the screen.</summary>
-public sealed class AutoChangeFont : AutoChangeText
-{
-    protected override bool SetsText => false;
-}

@@ -1,29 +1,4 @@
-using Pellimo.Engine;
-
 namespace Pellimo;
-
-/// <summary>A notification channel: how the device presents what is sent on it.</summary>
-public sealed record NotificationChannel(
-    string Id,
-    string Name,
-    string Description,
-    bool HighImportance,
-    bool CanBypassDnd,
-    bool CanShowBadge,
-    bool EnableLights,
-    bool EnableVibration,
-    bool PublicOnLockScreen);
-
-/// <summary>One local notification to be delivered at <see cref="FireTime"/> (device local time).</summary>
-public sealed record LocalNotification(
-    string Title,
-    string Text,
-    DateTime FireTime,
-    Color Accent,
-    string SmallIcon,
-    string LargeIcon,
-    bool ShowTimestamp,
-    bool BigText);
 
 /// <summary>The device's local-notification service.</summary>
 public interface INotificationScheduler

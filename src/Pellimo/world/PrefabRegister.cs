@@ -2,13 +2,6 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-[Serializable]
-public class ElementInfo
-{
-    public string id = "";
-    public GameObject? obj;
-}
-
 /// <summary>Templates by name.</summary>
 public sealed class PrefabRegister : SingletonComponent<PrefabRegister>
 {

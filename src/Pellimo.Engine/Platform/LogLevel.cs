@@ -1,0 +1,3 @@
+namespace Pellimo.Engine;
+
+public enum LogLevel { Info, Warning, Error }

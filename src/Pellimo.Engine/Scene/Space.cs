@@ -1,0 +1,3 @@
+namespace Pellimo.Engine;
+
+public enum Space { World, Self }

@@ -1,0 +1,3 @@
+namespace Pellimo.Engine;
+
+public enum UIFillMethod { None, Horizontal, Vertical, Radial360 }

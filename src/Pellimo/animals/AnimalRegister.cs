@@ -1,0 +1,7 @@
+namespace Pellimo;
+
+/// <summary>The register of every animal the islands may spawn.</summary>
+public sealed class AnimalRegister
+{
+    public List<AnimalInfo> listAnimalRegister = new();
+}

@@ -1,0 +1,3 @@
+namespace Pellimo;
+
+public enum AnimalType { Boss = 0, Normal = 1, Creep = 2 }

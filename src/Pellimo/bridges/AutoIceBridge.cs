@@ -1,0 +1,10 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Self-driving ice: the racer slides on while the floor builds straight ahead.</summary>
+public sealed class AutoIceBridge : SnowFillBridge
+{
+    protected override bool LeadAlongFacing => false;
+    protected override CharacterStage? StageOnEntry => CharacterStage.Ice_Move_Auto;
+}

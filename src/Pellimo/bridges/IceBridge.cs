@@ -1,0 +1,11 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+public sealed class IceBridge : SnowFillBridge
+{
+    protected override bool LeadAlongFacing => false;
+    protected override float Lead => ShortLead;
+    protected override bool StraightLength => false;
+    protected override CharacterStage? StageOnEntry => CharacterStage.Ice_Move;
+}

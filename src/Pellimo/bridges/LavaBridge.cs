@@ -1,0 +1,12 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Over lava the racer rides on top of its ball.</summary>
+public sealed class LavaBridge : SnowFillBridge
+{
+    protected override bool LeadAlongFacing => false;
+    protected override float Lead => ShortLead;
+    protected override bool StraightLength => false;
+    protected override CharacterStage? StageOnEntry => CharacterStage.Lava_Move;
+}

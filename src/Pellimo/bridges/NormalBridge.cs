@@ -1,0 +1,5 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+public sealed class NormalBridge : SnowFillBridge { }

@@ -1,0 +1,22 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>A plain connector that keeps its layer, shows no emoji and leaves the racer's animation alone.</summary>
+public sealed class PlainConnectorBridge : SnowFillBridge
+{
+    protected override bool MovesRivalFloors => false;
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (Owner(other) is not { } racer) return;
+        _isTrigger = false;
+        if (racer.transform.position.Z > transform.position.Z + CrossedBeyond)
+        {
+            if (objLand is { childCount: > 0 } && objLand.GetChild(0).GetComponent<Collider>() is { } floor) floor.enabled = false;
+            if (GetComponent<Collider>() is { } own) own.enabled = false;
+            racer.SetStage(stepNext);
+        }
+        racer._isInBridge = false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Pellimo;
+
+public static class PlayerPrefKeys
+{
+    public const string PLAYER_NAME = "player_name";
+}

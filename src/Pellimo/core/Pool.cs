@@ -1,0 +1,51 @@
+using System.Numerics;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Instances of one template; returned ones wait on a stack, last in first out.</summary>
+public sealed class Pool
+{
+    private int nextId = 1;
+    private readonly Stack<GameObject> inactive;
+    private readonly GameObject template;
+
+    public Pool(GameObject template, int initialQty)
+    {
+        this.template = template;
+        inactive = new Stack<GameObject>(initialQty);
+    }
+
+    public GameObject Spawn(Vector3 pos, Quaternion rot)
+    {
+        while (inactive.Count > 0)
+        {
+            var candidate = inactive.Pop();
+            // Instances destroyed with an earlier scene are skipped.
+            if (!EngineObject.Alive(candidate)) continue;
+            var member = candidate.GetComponent<PoolMember>();
+            if (member is not null) member.isParked = false;
+            // Back as a new copy would come, so a seeded run draws as it would without the pool.
+            candidate.World.Revive(candidate, template, pos, rot);
+            return candidate;
+        }
+        var obj = template.World.Instantiate(template, pos, rot);
+        // The name is made once per instance, never when one is reused.
+        obj.name = template.name + " (" + nextId++ + ")";
+        obj.AddComponent<PoolMember>().myPool = this;
+        obj.transform.position = pos;
+        obj.transform.rotation = rot;
+        obj.SetActive(true);
+        return obj;
+    }
+
+    public void Despawn(GameObject obj)
+    {
+        var member = obj.GetComponent<PoolMember>();
+        // A second return (a lifetime task and a flight ending together) must not hand the object out twice.
+        if (member is { isParked: true }) return;
+        if (member is not null) member.isParked = true;
+        obj.World.Park(obj);
+        inactive.Push(obj);
+    }
+}

@@ -1,0 +1,56 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// Grows an effect with the uniform scale its spawner gives it (a big snowball breaks into big chunks): at the
+/// first frame after each activation it scales the emitters' sizes, speeds and pull from their base values,
+/// then plays them.
+/// </summary>
+public sealed class EffectScale : Component
+{
+    public ParticleEmitter[] emitters = [];
+    private FloatRange[] _size = [];
+    private FloatRange[] _speed = [];
+    private float[] _gravity = [];
+    private float[] _radius = [];
+    private bool _pending;
+
+    // Read on first use rather than in Awake: a builder fills the list after adding the component.
+    private void TakeBases()
+    {
+        _size = new FloatRange[emitters.Length];
+        _speed = new FloatRange[emitters.Length];
+        _gravity = new float[emitters.Length];
+        _radius = new float[emitters.Length];
+        for (var i = 0; i < emitters.Length; i++)
+        {
+            var e = emitters[i];
+            _size[i] = e.startSize;
+            _speed[i] = e.speed;
+            _gravity[i] = e.gravityModifier;
+            _radius[i] = e.radius;
+        }
+    }
+
+    protected override void OnEnable() => _pending = true;
+
+    protected override void Update()
+    {
+        if (!_pending) return;
+        _pending = false;
+        if (_size.Length != emitters.Length) TakeBases();
+        var k = MathF.Abs(transform.lossyScale.X);
+        if (k < 1e-4f) k = 1f;
+        for (var i = 0; i < emitters.Length; i++)
+        {
+            var e = emitters[i];
+            e.startSize = new FloatRange(_size[i].Min * k, _size[i].Max * k);
+            e.speed = new FloatRange(_speed[i].Min * k, _speed[i].Max * k);
+            e.gravityModifier = _gravity[i] * k;
+            e.radius = _radius[i] * k;
+            e.Stop(clear: true);
+            e.Play();
+        }
+    }
+}

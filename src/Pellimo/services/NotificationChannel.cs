@@ -1,0 +1,13 @@
+namespace Pellimo;
+
+/// <summary>A notification channel: how the device presents what is sent on it.</summary>
+public sealed record NotificationChannel(
+    string Id,
+    string Name,
+    string Description,
+    bool HighImportance,
+    bool CanBypassDnd,
+    bool CanShowBadge,
+    bool EnableLights,
+    bool EnableVibration,
+    bool PublicOnLockScreen);

@@ -1,0 +1,3 @@
+namespace Pellimo;
+
+public enum RemoteFetchFailure { None, Error, Throttled }

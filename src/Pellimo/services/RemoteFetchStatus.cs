@@ -1,0 +1,3 @@
+namespace Pellimo;
+
+public enum RemoteFetchStatus { Success, Pending, Failure }

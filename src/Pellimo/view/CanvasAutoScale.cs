@@ -1,0 +1,17 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Very tall screens fit the interface to their width.</summary>
+public sealed class CanvasAutoScale : Component
+{
+    public CanvasScaler? scaler;
+    public Canvas? canvas;
+
+    protected override void Awake()
+    {
+        scaler ??= GetComponent<CanvasScaler>();
+        canvas ??= GetComponent<Canvas>();
+        if (scaler is not null && World.Screen.height / (float)World.Screen.width > 2f) scaler.matchWidthOrHeight = 0f;
+    }
+}
