@@ -156,6 +156,6 @@ public sealed class GameManager : Component
         if (fx_Smoke is null) return;
         var puff = SimplePool.Spawn(fx_Smoke, pos, Quaternion.Identity);
         puff.transform.localScale = scale;
-        Timer.Schedule(this, timeAlice, () => SimplePool.Despawn(puff));
+        SimplePool.DespawnAfter(puff, timeAlice);
     }
 }

@@ -9,4 +9,21 @@ public sealed class PoolMember : Component
     public Pool? myPool;
     /// <summary>Waiting in its pool's stack.</summary>
     public bool isParked;
+
+    private Action? _return;
+
+    /// <summary>Goes back to its pool after <paramref name="seconds"/> of game time, unless it is put away first.</summary>
+    public void ReturnAfter(float seconds) => Invoke(ReturnAction, seconds);
+
+    // Made once per instance, so a timed return allocates nothing; a copy made from a clone's field would point at
+    // the template's member, so the target is checked.
+    private Action ReturnAction => _return is { } r && ReferenceEquals(r.Target, this) ? r : _return = Return;
+
+    private void Return()
+    {
+        if (!isParked) SimplePool.Despawn(gameObject);
+    }
+
+    // A delayed call outlives deactivation: one left over from an earlier life must not put the next one away.
+    protected override void OnDisable() => CancelInvoke();
 }

@@ -46,6 +46,13 @@ public static class SimplePool
         return registry.Pools;
     }
 
+    /// <summary>Puts <paramref name="obj"/> back after <paramref name="seconds"/> of game time, allocating nothing.</summary>
+    public static void DespawnAfter(GameObject obj, float seconds)
+    {
+        if (obj.GetComponent<PoolMember>() is { myPool: not null } member) member.ReturnAfter(seconds);
+        else obj.World.Destroy(obj, seconds);
+    }
+
     public static void Despawn(GameObject obj)
     {
         var member = obj.GetComponent<PoolMember>();

@@ -161,7 +161,7 @@ public abstract class CharacterBase : Component, IRacerId
             var burst = SimplePool.Spawn(fx, objSnowRotate.position, Quaternion.Identity);
             var s = 0.2f * MathF.Min(objSnow.localScale.X, 6f);
             burst.transform.localScale = new Vector3(s, s, s);
-            Timer.Schedule(this, 1f, () => SimplePool.Despawn(burst));
+            SimplePool.DespawnAfter(burst, 1f);
         }
         SnowballPause();
         objSnow.localRotation = Quaternion.Identity;

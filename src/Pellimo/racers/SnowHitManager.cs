@@ -37,7 +37,7 @@ public sealed class SnowHitManager : Component
                 var chunk = SimplePool.Spawn(objSnowHit, new Vector3(c.X + d.X * r, y, c.Z + d.Z * r), Quaternion.Identity);
                 var s = World.Random.Range(0.7f, 1.25f);
                 chunk.transform.localScale = new Vector3(s, s, s);
-                Timer.Schedule(this, 1f, () => SimplePool.Despawn(chunk));
+                SimplePool.DespawnAfter(chunk, 1f);
                 yield return Yielders.Get(0.025f);
             }
             yield return Yielders.Get(0.25f);

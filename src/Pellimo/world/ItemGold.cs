@@ -32,8 +32,7 @@ public sealed class ItemGold : Component
         var s = World.Random.Range(0.75f, 1f);
         transform.localScale = new Vector3(s, s, s);
         rigid?.AddForce(new Vector3(World.Random.Range(-1f, 1f), World.Random.Range(4f, 6f), World.Random.Range(-1f, 1f)), ForceMode.Impulse);
-        var self = gameObject;
-        Timer.Schedule(this, LifeSeconds, () => SimplePool.Despawn(self));
+        SimplePool.DespawnAfter(gameObject, LifeSeconds);
     }
 
     protected override void Update() => objShadow?.SetActive(transform.position.Y < ShadowBelow);

@@ -129,6 +129,40 @@ public class SharedUtilitiesTests
     }
 
     [Fact]
+    public void A_timed_return_puts_the_object_back_allocates_nothing_and_leaves_its_next_life_alone()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("Chunk");
+        for (var i = 0; i < 3; i++) // warm: instances and their return calls made once
+        {
+            SimplePool.DespawnAfter(SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity), 0.5f);
+            host.RunFor(0.6f);
+        }
+
+        // The least of three windows: a real allocation per return shows in all of them, the runtime's own
+        // recompiling under a busy test run in one at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var a = SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+            SimplePool.DespawnAfter(a, 0.5f);
+            host.RunFor(0.6f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(a.activeSelf);
+        }
+        Assert.Equal(0, least);
+
+        // Put away early and handed out again: the first life's pending return must not end the second.
+        var b = SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        SimplePool.DespawnAfter(b, 0.5f);
+        SimplePool.Despawn(b);
+        Assert.Same(b, SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity));
+        host.RunFor(1f);
+        Assert.True(b.activeSelf);
+    }
+
+    [Fact]
     public void Despawning_an_object_that_is_not_pooled_logs_and_destroys_it()
     {
         using var host = new HeadlessHost();
