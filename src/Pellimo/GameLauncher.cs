@@ -73,19 +73,7 @@ public static class GameLauncher
 
     private static int RunWindow(GameOptions options, WorldOptions worldOptions, FrameStats? stats)
     {
-        var withSound = new WorldOptions
-        {
-            AppName = worldOptions.AppName,
-            Seed = worldOptions.Seed,
-            PrefsDirectory = worldOptions.PrefsDirectory,
-            LogDirectory = worldOptions.LogDirectory,
-            EchoLogToConsole = worldOptions.EchoLogToConsole,
-            ConsoleLogLevel = worldOptions.ConsoleLogLevel,
-            NetworkOverride = worldOptions.NetworkOverride,
-            LanguageOverride = worldOptions.LanguageOverride,
-            UrlOpener = worldOptions.UrlOpener,
-            AudioBackend = new RaylibAudioBackend(),
-        };
+        var withSound = worldOptions with { AudioBackend = new RaylibAudioBackend() };
         using var world = new World(withSound);
         Game.Configure(world, options);
         // A screenshot's size comes from the command line alone, and it leaves the player's window as it was.

@@ -1,7 +1,7 @@
 namespace Pellimo.Engine;
 
 /// <summary>What a host decides about a world before it starts.</summary>
-public sealed class WorldOptions
+public sealed record WorldOptions
 {
     /// <summary>The name of a world whose host gives none.</summary>
     public const string UnnamedApp = "app";
