@@ -25,6 +25,12 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit, as last laid out.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
+    /// <summary>
+    /// How much more the interface scale asks for than the canvas could give without shrinking below its
+    /// reference, as last laid out (1 when it gave all of it); elements that fit themselves to the window grow by it.
+    /// </summary>
+    public float growth { get; private set; } = 1f;
+
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>True when no enabled canvas sits above this one.</summary>
@@ -43,7 +49,18 @@ public sealed class Canvas : Component
     /// <summary>The scaler's factor for a window of this size (1 without a scaler).</summary>
     internal float ComputeScale(int width, int height)
     {
-        var s = GetComponent<CanvasScaler>() is { enabled: true } scaler ? scaler.ComputeScale(width, height) : 1f;
+        var scaler = GetComponent<CanvasScaler>() is { enabled: true } on ? on : null;
+        var s = scaler?.ComputeScale(width, height) ?? 1f;
+        growth = 1f;
+        if (scaler?.uiScaleMode == CanvasScaler.ScaleMode.ScaleWithScreenSize && s > 1e-4f)
+        {
+            var asked = World.UI.InterfaceScale;
+            // Shrinking leaves more canvas than the layouts need; growing may take only the room the window has
+            // beyond the reference, and what is left over is for elements that fit themselves (cards, popups).
+            var factor = asked <= 1f ? asked : MathF.Min(asked, MathF.Max(1f, scaler.RoomFactor(width, height, s)));
+            s *= factor;
+            growth = asked / factor;
+        }
         if (!(s > 1e-4f)) s = 1e-4f;
         scaleFactor = s;
         return s;

@@ -128,7 +128,10 @@ public sealed class SteerHint : Component
 
     private const GamepadButton AnyButton = GamepadButton.A | GamepadButton.B | GamepadButton.X | GamepadButton.Y | GamepadButton.Start | GamepadButton.Back;
 
-    private static bool SteeringKeyHeld(InputState input)
-        => input.GetKey(Key.UpArrow) || input.GetKey(Key.DownArrow) || input.GetKey(Key.LeftArrow) || input.GetKey(Key.RightArrow)
-        || input.GetKey(Key.W) || input.GetKey(Key.A) || input.GetKey(Key.S) || input.GetKey(Key.D);
+    private bool SteeringKeyHeld(InputState input)
+    {
+        var keys = AccessSettings.For(World).Keys;
+        return keys.IsHeld(input, KeyAction.SteerLeft) || keys.IsHeld(input, KeyAction.SteerRight)
+            || keys.IsHeld(input, KeyAction.SteerForward) || keys.IsHeld(input, KeyAction.SteerBack);
+    }
 }

@@ -1,0 +1,39 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>What a key's button says: keycap words for most keys, the language's words for the arrows.</summary>
+public static class KeyNames
+{
+    public static string Caption(Key key) => key switch
+    {
+        Key.None => "-",
+        Key.LeftArrow => GameLanguage.Get("access_key_left"),
+        Key.RightArrow => GameLanguage.Get("access_key_right"),
+        Key.UpArrow => GameLanguage.Get("access_key_up"),
+        Key.DownArrow => GameLanguage.Get("access_key_down"),
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.Escape => "Esc",
+        Key.Backspace => "Bksp",
+        Key.Delete => "Del",
+        Key.Insert => "Ins",
+        Key.PageUp => "PgUp",
+        Key.PageDown => "PgDn",
+        Key.LeftShift => "L Shift",
+        Key.RightShift => "R Shift",
+        Key.LeftControl => "L Ctrl",
+        Key.RightControl => "R Ctrl",
+        Key.Minus => "-",
+        Key.Equals => "=",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Backslash => "\\",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Backquote => "`",
+        _ => key.ToString(),
+    };
+}
