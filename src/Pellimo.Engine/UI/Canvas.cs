@@ -26,8 +26,8 @@ public sealed class Canvas : Component
     public float scaleFactor { get; private set; } = 1f;
 
     /// <summary>
-    /// How much more the interface scale asks for than the canvas could give without shrinking below its
-    /// reference, as last laid out (1 when it gave all of it); elements that fit themselves to the window grow by it.
+    /// How much larger than designed the interface scale asks elements that fit themselves to the window to be, as
+    /// last laid out (1 at or below the designed size, which the canvas itself gives).
     /// </summary>
     public float growth { get; private set; } = 1f;
 
@@ -54,12 +54,12 @@ public sealed class Canvas : Component
         growth = 1f;
         if (scaler?.uiScaleMode == CanvasScaler.ScaleMode.ScaleWithScreenSize && s > 1e-4f)
         {
+            // A scaler that scales with the window already leaves no more than its reference on one axis: shrinking
+            // leaves the layouts more canvas than they need, while growing would squeeze them, so growth goes to the
+            // elements that fit themselves to the window (cards, popups) instead.
             var asked = World.UI.InterfaceScale;
-            // Shrinking leaves more canvas than the layouts need; growing may take only the room the window has
-            // beyond the reference, and what is left over is for elements that fit themselves (cards, popups).
-            var factor = asked <= 1f ? asked : MathF.Min(asked, MathF.Max(1f, scaler.RoomFactor(width, height, s)));
-            s *= factor;
-            growth = asked / factor;
+            if (asked <= 1f) s *= asked;
+            else growth = asked;
         }
         if (!(s > 1e-4f)) s = 1e-4f;
         scaleFactor = s;

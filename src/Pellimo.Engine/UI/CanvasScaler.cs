@@ -20,16 +20,6 @@ public sealed class CanvasScaler : Component
     /// <summary>An upright window measures against the reference turned upright, so a layout made for each shape fits it.</summary>
     public bool turnsUpright;
 
-    /// <summary>How many times the canvas at <paramref name="scale"/> holds its reference (turned upright where it turns) on its tighter axis.</summary>
-    public float RoomFactor(int width, int height, float scale)
-    {
-        if (width <= 0 || height <= 0 || scale <= 0f || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
-        var reference = turnsUpright && height > width
-            ? new System.Numerics.Vector2(referenceResolution.Y, referenceResolution.X)
-            : referenceResolution;
-        return MathF.Min(width / scale / reference.X, height / scale / reference.Y);
-    }
-
     public float ComputeScale(int width, int height)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize) return scaleFactor;

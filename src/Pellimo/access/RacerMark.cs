@@ -49,8 +49,8 @@ public sealed class RacerMark : Component
         if (badgeShape is not null)
         {
             badgeShape.mesh = RacerShapes.Mesh(RacerPalette.Shape(id));
-            if (GameConfig.ins is { } config && id >= 0 && id < config.listMaterial.Count) badgeShape.sharedMaterial = config.listMaterial[id];
-            else badgeShape.sharedMaterial = new Material(colour) { name = "Racer badge" };
+            // Its own unlit material: the badge faces the camera, away from the sun.
+            if (badgeShape.sharedMaterial is { } m) m.color = colour;
         }
     }
 }

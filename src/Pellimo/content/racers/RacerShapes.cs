@@ -62,7 +62,7 @@ public static class RacerShapes
     {
         var root = c.gameObject;
         var colour = RacerPalette.Colour(c.idCharacter);
-        var badge = Badge(root.transform, "Badge", RacerPalette.Shape(c.idCharacter), new Material(colour) { name = "Racer badge" }, new Material(Plate) { name = "Badge plate" });
+        var badge = Badge(root.transform, "Badge", RacerPalette.Shape(c.idCharacter), new Material(colour) { name = "Racer badge", unlit = true }, new Material(Plate) { name = "Badge plate", unlit = true });
         badge.transform.localPosition = new Vector3(0f, labelHeight + 0.6f, 0f);
         badge.transform.localScale = Vector3.One * 0.5f;
         badge.AddComponent<LookAtCamera>();
@@ -110,8 +110,9 @@ public static class RacerShapes
             {
                 var a = start + 1 + i;
                 var b = start + 1 + (i + 1) % n;
-                if (side < 0f) triangles.AddRange([start, a, b]);
-                else triangles.AddRange([start, b, a]);
+                // Clockwise as seen from the side the face's normal points to, as the renderer's front faces are.
+                if (side < 0f) triangles.AddRange([start, b, a]);
+                else triangles.AddRange([start, a, b]);
             }
         }
         var mesh = new Mesh("Racer " + name) { vertices = vertices.ToArray(), normals = normals.ToArray(), triangles = triangles.ToArray() };

@@ -59,7 +59,7 @@ public static class AccessBuilder
     {
         var rt = Scrim(parent, "Panel_Keys", 0.3f);
         var page = rt.gameObject.AddComponent<PanelKeys>();
-        var card = Card(rt.transform, "Card", new Vector2(700, 700));
+        var card = Card(rt.transform, "Card", new Vector2(700, 720));
         var c = card.transform;
         Title(c, "access_keys_title");
         CardClose.Declare(rt.gameObject, RoundIcon(c, "BtnKeysClose", TopRight, new Vector2(-16, -16), 72, Palette.Warning, "close", page.OnClose));
@@ -68,7 +68,7 @@ public static class AccessBuilder
         for (var a = 0; a < KeyMap.Actions.Length; a++)
         {
             var action = KeyMap.Actions[a];
-            var row = Ui.Rect(c, "Row_" + action, Top, new Vector2(0, -100 - a * 78), new Vector2(620, 68));
+            var row = Ui.Rect(c, "Row_" + action, Top, new Vector2(0, -100 - a * 76), new Vector2(620, 66));
             Ui.Panel(row, RowColor, 24f, 0f).raycastTarget = false;
             var label = Localised(row.transform, "Label", names[a], 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
             label.rectTransform.offsetMin = new Vector2(22, 0);
@@ -88,7 +88,7 @@ public static class AccessBuilder
             page.txtKeys.Add(captions);
         }
 
-        var status = Ui.Rect(c, "Status", Bottom, new Vector2(0, 118), new Vector2(640, 48));
+        var status = Ui.Rect(c, "Status", Bottom, new Vector2(0, 114), new Vector2(640, 46));
         page.txtStatus = FontFollowing(status.transform, "Text", 28, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
         TextButton(c, "BtnReset", Bottom, new Vector2(0, 30), new Vector2(300, 78), Palette.InkSoft, "access_keys_reset", page.OnClickReset, 32);
         rt.gameObject.SetActive(false);
@@ -101,7 +101,8 @@ public static class AccessBuilder
         var canvas = Ui.Canvas(null, "AccessCanvas", ToastSortingOrder, UiRootBuilder.ReferenceResolution);
         canvas.gameObject.AddComponent<DontDestroy>();
         var system = canvas.gameObject.AddComponent<AccessSystem>();
-        var pill = Pill(canvas.transform, "Toast", Bottom, new Vector2(0, 120), new Vector2(560, 70), Palette.Ink.WithAlpha(0.88f));
+        // High enough to clear the home screen's name field and low enough to clear the race's level.
+        var pill = Pill(canvas.transform, "Toast", Top, new Vector2(0, -200), new Vector2(560, 70), Palette.Ink.WithAlpha(0.88f));
         var toast = pill.gameObject.AddComponent<Toast>();
         toast.group = pill.gameObject.AddComponent<CanvasGroup>();
         toast.group.blocksRaycasts = false;
