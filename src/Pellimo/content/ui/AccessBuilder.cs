@@ -59,7 +59,7 @@ public static class AccessBuilder
     {
         var rt = Scrim(parent, "Panel_Keys", 0.3f);
         var page = rt.gameObject.AddComponent<PanelKeys>();
-        var card = Card(rt.transform, "Card", new Vector2(700, 720));
+        var card = Card(rt.transform, "Card", new Vector2(700, 680));
         var c = card.transform;
         Title(c, "access_keys_title");
         CardClose.Declare(rt.gameObject, RoundIcon(c, "BtnKeysClose", TopRight, new Vector2(-16, -16), 72, Palette.Warning, "close", page.OnClose));
@@ -68,7 +68,7 @@ public static class AccessBuilder
         for (var a = 0; a < KeyMap.Actions.Length; a++)
         {
             var action = KeyMap.Actions[a];
-            var row = Ui.Rect(c, "Row_" + action, Top, new Vector2(0, -100 - a * 76), new Vector2(620, 66));
+            var row = Ui.Rect(c, "Row_" + action, Top, new Vector2(0, -96 - a * 72), new Vector2(620, 62));
             Ui.Panel(row, RowColor, 24f, 0f).raycastTarget = false;
             var label = Localised(row.transform, "Label", names[a], 30, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
             label.rectTransform.offsetMin = new Vector2(22, 0);
@@ -77,7 +77,7 @@ public static class AccessBuilder
             for (var s = 0; s < KeyMap.Slots; s++)
             {
                 var slot = s;
-                var key = Ui.Rect(row.transform, "Key" + s, Right, new Vector2(-12 - (KeyMap.Slots - 1 - s) * 162, 0), new Vector2(150, 52));
+                var key = Ui.Rect(row.transform, "Key" + s, Right, new Vector2(-12 - (KeyMap.Slots - 1 - s) * 162, 0), new Vector2(150, 50));
                 var b = Ui.Button(key, s == 0 ? Palette.Button : Palette.InkSoft, null, null, () => page.OnClickKey(action, slot));
                 b.pressedScale = 0.94f;
                 captions[s] = FontFollowing(key.transform, "Caption", 28, Color.White, TextAnchor.MiddleCenter, bold: true);
@@ -88,9 +88,9 @@ public static class AccessBuilder
             page.txtKeys.Add(captions);
         }
 
-        var status = Ui.Rect(c, "Status", Bottom, new Vector2(0, 114), new Vector2(640, 46));
+        var status = Ui.Rect(c, "Status", Bottom, new Vector2(0, 110), new Vector2(640, 40));
         page.txtStatus = FontFollowing(status.transform, "Text", 28, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
-        TextButton(c, "BtnReset", Bottom, new Vector2(0, 30), new Vector2(300, 78), Palette.InkSoft, "access_keys_reset", page.OnClickReset, 32);
+        TextButton(c, "BtnReset", Bottom, new Vector2(0, 28), new Vector2(300, 74), Palette.InkSoft, "access_keys_reset", page.OnClickReset, 32);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
