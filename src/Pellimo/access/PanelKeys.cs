@@ -4,14 +4,16 @@ namespace Pellimo;
 
 /// <summary>
 /// The controls page: two keys per action. Pressing a key's button (click, Enter or Space) waits for the next
-/// key, which takes that slot; a key another action had moves over to this slot's old key. Escape cancels the
-/// wait; keys the menus need are refused. The gamepad keeps its own buttons.
+/// key, which takes that slot; a key another action had moves over to this slot's old key. Escape (or the
+/// gamepad's B) cancels the wait; keys the menus need are refused. The gamepad keeps its own buttons.
 /// </summary>
 public sealed class PanelKeys : Component
 {
     /// <summary>Each action's two key captions, in <see cref="KeyMap.Actions"/> order.</summary>
     public List<Text[]> txtKeys = new();
     public Text? txtStatus;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     private (KeyAction Action, int Slot)? _waiting;
     private int _waitFrom;
@@ -64,7 +66,8 @@ public sealed class PanelKeys : Component
     {
         if (_waiting is not { } w || World.Time.frameCount < _waitFrom) return;
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape))
+        // A gamepad has no keys to give, but its back button must not leave the page stuck waiting.
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B))
         {
             EndWait("");
             return;
@@ -97,7 +100,7 @@ public sealed class PanelKeys : Component
 
     private static Key? FirstKeyDown(InputState input)
     {
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
             if (key != Key.None && input.GetKeyDown(key)) return key;
         return null;
     }

@@ -232,6 +232,14 @@ public class AccessSettingsTests
         Assert.Equal("Escape K", run.World.Prefs.GetString(AccessSettings.KeyPrefix + "Pause"));
 
         Click(run, second);
+        run.World.Input.SetGamepad(true, Vector2.Zero, GamepadButton.B);
+        run.Host.Step();
+        run.World.Input.SetGamepad(true, Vector2.Zero, GamepadButton.None);
+        run.Host.Step();
+        Assert.False(page.IsWaiting);
+        Assert.True(page.gameObject.activeInHierarchy, "the gamepad's back that ended the wait also closed the page");
+
+        Click(run, second);
         Press(run, Key.Enter);
         Assert.Equal("That key belongs to the menus", page.txtStatus!.text);
         Assert.False(run.World.UI.KeysCaptured);
