@@ -5,6 +5,19 @@ namespace Pellimo;
 /// <summary>What a key's button says: keycap words for most keys, the language's words for the arrows.</summary>
 public static class KeyNames
 {
+    /// <summary>The keys hint naming the bound steering keys, or none while they are the ones the usual hint names.</summary>
+    public static string? SteeringHint(KeyMap keys)
+    {
+        var usual = true;
+        foreach (var a in new[] { KeyAction.SteerLeft, KeyAction.SteerRight, KeyAction.SteerForward, KeyAction.SteerBack })
+            for (var s = 0; s < KeyMap.Slots; s++)
+                usual &= keys.Get(a, s) == KeyMap.Defaults(a)[s];
+        if (usual) return null;
+        return string.Format(GameLanguage.Get("access_hint_keys"), Both(keys, KeyAction.SteerLeft), Both(keys, KeyAction.SteerRight));
+    }
+
+    private static string Both(KeyMap keys, KeyAction action) => string.Join("/", keys.KeysOf(action).Select(Caption));
+
     public static string Caption(Key key) => key switch
     {
         Key.None => "-",

@@ -129,5 +129,6 @@ public static class BuiltInEnglish
         ["access_key_down"] = "Down",
         ["access_screenshot_saved"] = "Screenshot saved",
         ["access_screenshot_failed"] = "Screenshot not saved",
+        ["access_hint_keys"] = "{0} and {1} to steer. Roll your snowball over the gap at your yellow arrow!",
     };
 }

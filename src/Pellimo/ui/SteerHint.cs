@@ -78,7 +78,9 @@ public sealed class SteerHint : Component
         var want = !_learned && gm is { isGamePlaying: true, level: >= 0 and <= LastHintLevel } && player is { _isEndGame: false };
         if (want && _textShown != lastInput && txtHint is not null)
         {
-            txtHint.text = GameLanguage.Get(TextKey(lastInput));
+            txtHint.text = lastInput == SteerInput.Keys && KeyNames.SteeringHint(AccessSettings.For(World).Keys) is { } rebound
+                ? rebound
+                : GameLanguage.Get(TextKey(lastInput));
             _textShown = lastInput;
         }
         if (want != _visible) Fade(want);

@@ -252,6 +252,27 @@ public class AccessSettingsTests
         Assert.True(run.Find<PanelAccess>("Panel_Access").gameObject.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData("en", "J/A and Right/D to steer. Roll your snowball over the gap at your yellow arrow!")]
+    [InlineData("de", "J/A und Rechts/D zum Lenken. Roll deinen Schneeball am gelben Pfeil über die Lücke!")]
+    public void The_steering_hint_names_the_keys_the_player_bound(string language, string hint)
+    {
+        using var run = new GameRun(language, seed: p =>
+        {
+            p.SetInt(GameManager.LevelKey, 0);
+            p.SetString(AccessSettings.KeyPrefix + "SteerLeft", "J A");
+        });
+        run.RunToHome();
+        run.Click("BtnStart");
+        run.World.Input.SetKey(Key.J, true);
+        run.Host.RunFor(0.3f);
+        run.World.Input.SetKey(Key.J, false);
+        run.Host.RunFor(SteerHint.FadeSeconds + 0.1f);
+        var shown = run.World.FindObjectsOfType<SteerHint>().Single();
+        Assert.True(shown.IsShowing);
+        Assert.Equal(hint, shown.txtHint!.text);
+    }
+
     [Fact]
     public void The_pages_speak_the_players_language()
     {
