@@ -39,8 +39,9 @@ public sealed class UISystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>
-    /// Grows or shrinks every canvas that scales with the window (1 is as designed); layouts see a smaller or
-    /// larger reference, so whatever fits itself to its parent still fits.
+    /// The interface's size, 1 as designed. Below 1 every canvas that scales with the window shrinks, its layouts
+    /// seeing more canvas than they need; above 1 canvases keep their reference and hand the growth to the elements
+    /// that fit themselves to the window (<see cref="Canvas.growth"/>). Nonsense reads as 1.
     /// </summary>
     public float InterfaceScale
     {

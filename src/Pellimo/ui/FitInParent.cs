@@ -5,8 +5,8 @@ namespace Pellimo;
 
 /// <summary>
 /// Shrinks an element uniformly about its pivot until it and whatever hangs past its edges sits inside its parent
-/// with a margin: a card made for a wide window still shows whole, close cross and all. It grows only as far as a
-/// larger interface asks that its canvas could not give.
+/// with a margin: a card made for a wide window still shows whole, close cross and all. A larger interface size makes
+/// it grow, as far as its parent has room.
 /// </summary>
 public sealed class FitInParent : Component
 {
