@@ -20,5 +20,4 @@ public class ScreenCaptureTests
         Assert.False(screen.TakeCaptureResult(out _, out _));
         Assert.Equal(("a.png", true, "b.png", false), (first, firstSaved, second, secondSaved));
     }
-
 }
