@@ -4,7 +4,8 @@ namespace Pellimo;
 
 /// <summary>
 /// Two keys per action. A key belongs to one slot at most: binding a taken key hands the other slot this slot's
-/// old key, so no press ever means two things and no action loses its key. Menu, window and tester keys stay put.
+/// old key, so no press ever means two things. Menu, window and tester keys can be bound to nothing new, and are
+/// never handed on.
 /// </summary>
 public sealed class KeyMap
 {
@@ -77,7 +78,8 @@ public sealed class KeyMap
         var holder = Find(key);
         _keys[(int)action, slot] = key;
         if (holder is not { } h) return BindResult.Bound;
-        _keys[(int)h.Action, h.Slot] = old;
+        // A key the menus keep (Escape, pause's own) is never handed on to another action: that slot goes empty.
+        _keys[(int)h.Action, h.Slot] = ReservedKeys.Contains(old) ? Key.None : old;
         return BindResult.Swapped;
     }
 

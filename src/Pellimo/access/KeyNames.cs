@@ -20,7 +20,8 @@ public static class KeyNames
 
     public static string Caption(Key key) => key switch
     {
-        Key.None => "-",
+        // An empty slot offers to take a key.
+        Key.None => "+",
         Key.LeftArrow => GameLanguage.Get("access_key_left"),
         Key.RightArrow => GameLanguage.Get("access_key_right"),
         Key.UpArrow => GameLanguage.Get("access_key_up"),

@@ -12,6 +12,8 @@ public class KeyMapTests
         { KeyAction.Pause, 1, Key.P, BindResult.Bound, "LeftArrow A|RightArrow D|UpArrow W|DownArrow S|Escape P|F12 None" },
         // Taking the key of an empty slot's owner leaves that owner's slot empty, never the key twice.
         { KeyAction.Screenshot, 1, Key.W, BindResult.Swapped, "LeftArrow A|RightArrow D|UpArrow None|DownArrow S|Escape None|F12 W" },
+        // Pause gives up Escape, a key the menus keep: forward's slot goes empty rather than take it.
+        { KeyAction.Pause, 0, Key.UpArrow, BindResult.Swapped, "LeftArrow A|RightArrow D|None W|DownArrow S|UpArrow None|F12 None" },
         { KeyAction.SteerRight, 0, Key.RightArrow, BindResult.Bound, "LeftArrow A|RightArrow D|UpArrow W|DownArrow S|Escape None|F12 None" },
         { KeyAction.SteerLeft, 0, Key.Enter, BindResult.Reserved, "LeftArrow A|RightArrow D|UpArrow W|DownArrow S|Escape None|F12 None" },
         { KeyAction.Pause, 1, Key.Tab, BindResult.Reserved, "LeftArrow A|RightArrow D|UpArrow W|DownArrow S|Escape None|F12 None" },
