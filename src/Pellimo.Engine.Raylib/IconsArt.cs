@@ -33,7 +33,27 @@ internal static class IconsArt
         ("arrow_left", false, p => Arrow(p, left: true)),
         ("arrow_right", false, p => Arrow(p, left: false)),
         ("snowball", false, Snowball),
+        ("access", false, Access),
+        ("shape_star", false, p =>
+        {
+            Span<Vector2> star = stackalloc Vector2[10];
+            IconsPen.StarPoints(star, 0.5f, 0.54f, 0.46f, 0.2f);
+            p.Star(star, V(0.5f, 0.54f));
+        }),
+        ("shape_triangle", false, p => p.RoundedConvex([V(0.5f, 0.12f), V(0.92f, 0.86f), V(0.08f, 0.86f)], 0.04f)),
+        ("shape_square", false, p => p.Rect(0.14f, 0.14f, 0.86f, 0.86f, 0.05f)),
+        ("shape_circle", false, p => p.Circle(0.5f, 0.5f, 0.4f)),
     ];
+
+    /// <summary>A figure with open arms, the usual sign for settings that let everyone play.</summary>
+    private static void Access(IconsPen p)
+    {
+        p.Circle(0.5f, 0.17f, 0.1f);
+        p.Line(0.16f, 0.36f, 0.84f, 0.36f, 0.1f);
+        p.Line(0.5f, 0.36f, 0.5f, 0.6f, 0.12f);
+        p.Line(0.5f, 0.58f, 0.32f, 0.88f, 0.1f);
+        p.Line(0.5f, 0.58f, 0.68f, 0.88f, 0.1f);
+    }
 
     private static Vector2 V(float x, float y) => new(x, y);
 

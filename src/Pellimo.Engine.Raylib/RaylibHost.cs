@@ -246,6 +246,7 @@ public sealed class RaylibHost
             FramesRun++;
             var done = FramesRun >= lastFrame;
             if (done && Options.ScreenshotPath is { } path) SaveScreenshot(path);
+            else if (World.Screen.TakeCaptureRequest(out var asked)) World.Screen.ReportCapture(asked, SaveScreenshot(asked));
             EndDrawing();
             Stats?.FrameDone();
             if (World.App.HomeScreenShown) Stats?.MarkHome();
@@ -312,17 +313,26 @@ public sealed class RaylibHost
         SetTargetFPS(fps > 0 ? fps : 0);
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         // Read the back buffer before it is swapped, once everything queued is drawn.
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
         var image = LoadImageFromScreen();
         var saved = ExportImage(image, full);
         UnloadImage(image);
         if (saved) World.Log.Info($"Screenshot saved to {full}");
         else World.Log.Error($"Screenshot could not be written to {full}");
+        return saved;
     }
 }

@@ -24,6 +24,11 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IPointerUp
     /// <summary>Pointer deflection below this fraction of the radius reads as zero.</summary>
     public float deadZone;
     public bool useKeys = true;
+    /// <summary>The keys that push the stick each way; the game may rebind them.</summary>
+    public Key[] keysRight = [Key.RightArrow, Key.D];
+    public Key[] keysLeft = [Key.LeftArrow, Key.A];
+    public Key[] keysUp = [Key.UpArrow, Key.W];
+    public Key[] keysDown = [Key.DownArrow, Key.S];
     public bool useGamepad = true;
 
     public UIEvent OnPointerDown = new();
@@ -112,10 +117,10 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IPointerUp
         var v = Vector2.Zero;
         if (useKeys)
         {
-            if (Held(input, Key.RightArrow) || Held(input, Key.D)) v.X += 1f;
-            if (Held(input, Key.LeftArrow) || Held(input, Key.A)) v.X -= 1f;
-            if (Held(input, Key.UpArrow) || Held(input, Key.W)) v.Y += 1f;
-            if (Held(input, Key.DownArrow) || Held(input, Key.S)) v.Y -= 1f;
+            if (AnyHeld(input, keysRight)) v.X += 1f;
+            if (AnyHeld(input, keysLeft)) v.X -= 1f;
+            if (AnyHeld(input, keysUp)) v.Y += 1f;
+            if (AnyHeld(input, keysDown)) v.Y -= 1f;
         }
         if (useGamepad) v += input.leftStick;
         var length = v.Length();
@@ -124,6 +129,13 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IPointerUp
 
     // A tap let go within the frame still steers for that frame.
     private static bool Held(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
+
+    private static bool AnyHeld(InputState input, Key[] keys)
+    {
+        foreach (var key in keys)
+            if (key != Key.None && Held(input, key)) return true;
+        return false;
+    }
 
     private void MakeParts()
     {

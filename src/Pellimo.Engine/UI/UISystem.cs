@@ -38,6 +38,22 @@ public sealed class UISystem
     /// <summary>Pixels a press must travel before it becomes a drag, for handlers that keep the threshold.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>
+    /// The interface's size, 1 as designed. Below 1 every canvas that scales with the window shrinks, its layouts
+    /// seeing more canvas than they need; above 1 canvases keep their reference and hand the growth to the elements
+    /// that fit themselves to the window (<see cref="Canvas.growth"/>). Nonsense reads as 1.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = value > 0.1f && float.IsFinite(value) ? value : 1f;
+    }
+
+    private float _interfaceScale = 1f;
+
+    /// <summary>A screen is reading the next key for itself (a key binding): the focus keys leave it alone.</summary>
+    public bool KeysCaptured { get; set; }
+
     /// <summary>The pointer is over a raycast target this frame (as of the pointer pass, before Update).</summary>
     public bool IsPointerOverUI { get; private set; }
 
@@ -176,7 +192,7 @@ public sealed class UISystem
             if (selected.isActiveAndEnabled) selected.ProcessSelectedInput();
             else SetSelected(null);
         }
-        if (navigating) Focus.Process(editing || CurrentSelected is InputField { isFocused: true });
+        if (navigating) Focus.Process(editing || KeysCaptured || CurrentSelected is InputField { isFocused: true });
     }
 
     /// <summary>Lays everything out and hands the navigator the widgets the pointer could reach, in drawing order.</summary>

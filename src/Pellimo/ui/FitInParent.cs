@@ -4,8 +4,9 @@ using Pellimo.Engine;
 namespace Pellimo;
 
 /// <summary>
-/// Shrinks an element uniformly about its pivot, never growing it, until it and whatever hangs past its edges
-/// sits inside its parent with a margin: a card made for a wide window still shows whole, close cross and all.
+/// Shrinks an element uniformly about its pivot until it and whatever hangs past its edges sits inside its parent
+/// with a margin: a card made for a wide window still shows whole, close cross and all. A larger interface size makes
+/// it grow, as far as its parent has room.
 /// </summary>
 public sealed class FitInParent : Component
 {
@@ -29,7 +30,8 @@ public sealed class FitInParent : Component
         var size = aMax - aMin + rt.sizeDelta;
         var at = aMin + (aMax - aMin) * rt.pivot + rt.anchoredPosition;
 
-        var s = 1f;
+        // A larger interface asks cards to grow; they still never leave the window.
+        var s = RootCanvas(rt)?.growth ?? 1f;
         s = Fit(s, at.X - pr.xMin - margin, rt.pivot.X * size.X + overhangLeft);
         s = Fit(s, pr.xMax - margin - at.X, (1f - rt.pivot.X) * size.X + overhangRight);
         s = Fit(s, at.Y - pr.yMin - margin, rt.pivot.Y * size.Y + overhangBottom);
@@ -41,6 +43,14 @@ public sealed class FitInParent : Component
     }
 
     private static float Fit(float s, float room, float reach) => reach > 0f ? MathF.Min(s, room / reach) : s;
+
+    private static Canvas? RootCanvas(RectTransform rt)
+    {
+        Canvas? root = null;
+        for (var t = rt.transform; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: true } c) root = c;
+        return root;
+    }
 
     private static RectTransform? Parent(RectTransform rt)
     {

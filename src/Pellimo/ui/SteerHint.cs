@@ -78,7 +78,9 @@ public sealed class SteerHint : Component
         var want = !_learned && gm is { isGamePlaying: true, level: >= 0 and <= LastHintLevel } && player is { _isEndGame: false };
         if (want && _textShown != lastInput && txtHint is not null)
         {
-            txtHint.text = GameLanguage.Get(TextKey(lastInput));
+            txtHint.text = lastInput == SteerInput.Keys && KeyNames.SteeringHint(AccessSettings.For(World).Keys) is { } rebound
+                ? rebound
+                : GameLanguage.Get(TextKey(lastInput));
             _textShown = lastInput;
         }
         if (want != _visible) Fade(want);
@@ -128,7 +130,10 @@ public sealed class SteerHint : Component
 
     private const GamepadButton AnyButton = GamepadButton.A | GamepadButton.B | GamepadButton.X | GamepadButton.Y | GamepadButton.Start | GamepadButton.Back;
 
-    private static bool SteeringKeyHeld(InputState input)
-        => input.GetKey(Key.UpArrow) || input.GetKey(Key.DownArrow) || input.GetKey(Key.LeftArrow) || input.GetKey(Key.RightArrow)
-        || input.GetKey(Key.W) || input.GetKey(Key.A) || input.GetKey(Key.S) || input.GetKey(Key.D);
+    private bool SteeringKeyHeld(InputState input)
+    {
+        var keys = AccessSettings.For(World).Keys;
+        return keys.IsHeld(input, KeyAction.SteerLeft) || keys.IsHeld(input, KeyAction.SteerRight)
+            || keys.IsHeld(input, KeyAction.SteerForward) || keys.IsHeld(input, KeyAction.SteerBack);
+    }
 }

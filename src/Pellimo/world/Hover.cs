@@ -11,6 +11,8 @@ public sealed class Hover : Component
     public float degreesPerSecond;
     /// <summary>The local axis the turn goes round.</summary>
     public Vector3 spinAxis = Vector3.UnitY;
+    /// <summary>A halo's turn, which reduced motion stills; a pickup's turn goes on, as it tells what it is.</summary>
+    public bool isHalo;
 
     private Vector3 _rest;
     private float _time;
@@ -22,6 +24,6 @@ public sealed class Hover : Component
         _time += World.Time.deltaTime;
         var bob = bobSeconds > 0f ? MathF.Sin(_time * MathF.Tau / bobSeconds) * bobHeight : 0f;
         transform.localPosition = _rest + new Vector3(0f, bob, 0f);
-        if (degreesPerSecond != 0f) transform.Rotate(spinAxis * (degreesPerSecond * World.Time.deltaTime));
+        if (degreesPerSecond != 0f && !(isHalo && AccessSettings.For(World).ReducedMotion)) transform.Rotate(spinAxis * (degreesPerSecond * World.Time.deltaTime));
     }
 }

@@ -139,6 +139,7 @@ public sealed class MapManager : Component
             {
                 bridge.SetupColor(material, id);
             }
+            if (!carrier) RacerShapes.AddLaneMark(go, material, id);
             bridge.stepNext = stage;
             bridge.idCharacter = id;
             if (id == numPlayer - 1 && bridge.endPos is not null) _lastPosition = bridge.endPos.position;

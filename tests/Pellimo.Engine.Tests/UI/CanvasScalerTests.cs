@@ -59,3 +59,53 @@ public class CanvasScalerTests
         Assert.Equal(1280f / 0.5625f, size.Y, 2);
     }
 }
+
+public class InterfaceScaleTests
+{
+    [Theory]
+    // window, reference, asked size, then the canvas's scale and what is left over for elements that fit themselves
+    [InlineData(1280, 720, 1280, 720, 1f, 1f, 1f)]
+    [InlineData(1280, 720, 1280, 720, 0.75f, 0.75f, 1f)]
+    [InlineData(2560, 1440, 1280, 720, 0.75f, 1.5f, 1f)]
+    [InlineData(1280, 720, 1280, 720, 1.5f, 1f, 1.5f)] // the canvas stays at its reference; cards take the growth
+    [InlineData(2560, 1440, 1280, 720, 1.25f, 2f, 1.25f)]
+    [InlineData(1600, 720, 1280, 720, 1.5f, 1f, 1.5f)]
+    [InlineData(480, 800, 1280, 720, 1.25f, 0.625f, 1.25f)] // upright, measured against the reference turned
+    public void The_interface_scale_shrinks_a_canvas_and_hands_growth_to_what_fits_itself(
+        int width, int height, int refW, int refH, float asked, float scale, float growth)
+    {
+        using var ui = new UiKit(width, height);
+        var scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        scaler.turnsUpright = true;
+        scaler.referenceResolution = new Vector2(refW, refH);
+        ui.World.UI.InterfaceScale = asked;
+
+        var size = ui.Canvas.rectTransform.rect.size;
+
+        Assert.Equal(scale, ui.Canvas.scaleFactor, 4);
+        Assert.Equal(growth, ui.Canvas.growth, 4);
+        Assert.True(asked < 1f || size.X >= MathF.Min(refW, refH) - 0.01f && size.Y >= MathF.Min(refW, refH) - 0.01f,
+            "a larger interface squeezed the canvas below its reference");
+    }
+
+    [Fact]
+    public void A_fixed_pixel_canvas_ignores_the_interface_scale_and_nonsense_reads_as_one()
+    {
+        using var ui = new UiKit(1280, 720);
+        var scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
+        scaler.scaleFactor = 2f;
+        ui.World.UI.InterfaceScale = 0.75f;
+        _ = ui.Canvas.rectTransform.rect;
+        Assert.Equal(2f, ui.Canvas.scaleFactor);
+        Assert.Equal(1f, ui.Canvas.growth);
+
+        foreach (var nonsense in new[] { 0f, -1f, float.NaN, float.PositiveInfinity })
+        {
+            ui.World.UI.InterfaceScale = nonsense;
+            Assert.Equal(1f, ui.World.UI.InterfaceScale);
+        }
+    }
+}

@@ -112,7 +112,7 @@ public class WindowLayoutTests
     /// Only controls a press can reach count, so a screen under a scrim and a card's own hit area (a plain panel,
     /// not a control) never clash with what is on top; no pair needs to be let off.
     /// </summary>
-    private static IEnumerable<string> Faults(World world, string screen, string? own)
+    internal static IEnumerable<string> Faults(World world, string screen, string? own)
     {
         var window = new Rect(0, 0, world.Screen.width, world.Screen.height);
         var reachable = world.FindObjectsOfType<Selectable>()

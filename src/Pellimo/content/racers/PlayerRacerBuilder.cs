@@ -120,6 +120,7 @@ public static class PlayerRacerBuilder
         var emoji = root.AddComponent<EmojiControl>();
         EmojiContent.BuildDisplay(emoji, emojiCanvas, color);
         c.emojiControl = emoji;
+        RacerShapes.AddRacerMark(c, c.txtName.transform.localPosition.Y);
         return pivot;
     }
 
@@ -130,6 +131,8 @@ public static class PlayerRacerBuilder
         var area = Ui.Fill(canvas.transform, "Joystick");
         var img = area.gameObject.AddComponent<Image>();
         img.color = Color.Clear;
-        return area.gameObject.AddComponent<VirtualJoystick>();
+        var stick = area.gameObject.AddComponent<VirtualJoystick>();
+        area.gameObject.AddComponent<JoystickKeys>().joystick = stick;
+        return stick;
     }
 }

@@ -70,6 +70,7 @@ public static class PreviewStageBuilder
         turn.bobHeight = 0f;
         turn.degreesPerSecond = 22f;
         turn.spinAxis = Vector3.UnitZ;
+        turn.isHalo = true;
         const int count = 10;
         for (var i = 0; i < count; i++)
         {

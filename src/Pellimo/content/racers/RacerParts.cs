@@ -212,6 +212,7 @@ public static class RacerParts
             flash.transform.localPosition = at;
             flash.unlit = true;
             flash.bursts = [new ParticleBurst(delay, FireworkFlash.Count)];
+            flash.gameObject.AddComponent<FlashGuard>().emitter = flash;
             emitters.Add(flash);
         }
         Scaled(go, emitters.ToArray());

@@ -22,5 +22,6 @@ public static class StartScene
         ServicesContent.Build();
         PreviewStageBuilder.Build(out var preview);
         UiRootBuilder.Build(preview);
+        AccessBuilder.BuildSystem();
     }
 }

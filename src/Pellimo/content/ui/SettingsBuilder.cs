@@ -25,6 +25,7 @@ public static class SettingsBuilder
         (panel.imgMusic, panel.swMusic) = SwitchRow(c, "BtnMusic", 1, "settings_music", Palette.Warning, panel.OnClickMusic);
         (panel.imgVibra, panel.swVibra) = SwitchRow(c, "BtnVibration", 2, "settings_vibration", Palette.ButtonGreen, panel.OnClickVibra);
 
+        AccessBuilder.Build(rt.transform, c);
         TextButton(c, "BtnRate", Bottom, new Vector2(0, 34), new Vector2(340, 86), Palette.AccentDeep, "settings_rate_us", panel.BtnRate, 36, "star");
         rt.gameObject.SetActive(false);
         return rt.gameObject;

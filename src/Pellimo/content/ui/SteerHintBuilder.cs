@@ -25,6 +25,7 @@ public static class SteerHintBuilder
 
         var panel = Ui.Rect(root.transform, "Panel", Bottom, new Vector2(0, PanelLift), PanelSize);
         Ui.Panel(panel, Palette.Panel.WithAlpha(0.92f), PanelSize.Y * 0.5f, 6f).raycastTarget = false;
+        ScreenKit.Fit(panel);
         // The panel's own arrow points up the lane, in the player's colour, like the one on the course.
         var mark = Ui.Icon(panel.transform, "Arrow", "arrow_left", Palette.Racers[0], Left, new Vector2(58, 0), 54);
         mark.shadow = 3f;

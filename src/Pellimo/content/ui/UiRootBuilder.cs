@@ -160,7 +160,12 @@ public static class UiRootBuilder
         var levelPill = Pill(rt.transform, "Level", Top, new Vector2(0, -24), new Vector2(300, 76), Palette.Panel.WithAlpha(0.9f));
         panel.txtLevel = FontFollowing(levelPill.transform, "Text", 46, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         // The arrow keys steer in a race: only Tab reaches the home button.
-        RoundIcon(rt.transform, "BtnHome", TopLeft, new Vector2(70, -64), 88, Palette.Button, "home", panel.OnBtnHome).navigation = NavigationMode.TabOnly;
+        var home = RoundIcon(rt.transform, "BtnHome", TopLeft, new Vector2(70, -64), 88, Palette.Button, "home", panel.OnBtnHome);
+        home.navigation = NavigationMode.TabOnly;
+        // A larger interface grows both; the level leaves room on either side for the home button grown with it.
+        Fit(home.rectTransform);
+        var levelFit = Fit(levelPill);
+        levelFit.overhangLeft = levelFit.overhangRight = 190f;
         rt.gameObject.SetActive(false);
         return panel;
     }

@@ -30,8 +30,8 @@ public sealed class CourseLook
     public readonly Material Shadow = new(Color.FromHex("#23415A").WithAlpha(0.28f)) { name = "Blob shadow" };
     public readonly Material Glass = new(GlassTint) { name = "Glass" };
 
-    /// <summary>One material per racer id, in <see cref="Palette.Racers"/> order.</summary>
-    public readonly List<Material> Racers = Palette.Racers.Select((c, i) => new Material(c) { name = "Racer " + i }).ToList();
+    /// <summary>One material per racer id, in the order of the palette in use; the access settings recolour them.</summary>
+    public readonly List<Material> Racers = Palette.Racers.Select((_, i) => new Material(RacerPalette.Colour(i)) { name = "Racer " + i }).ToList();
 
     /// <summary>The racer's colour, falling back to the player's for ids past the palette.</summary>
     public Material Racer(int id) => Racers[id >= 0 && id < Racers.Count ? id : 0];

@@ -20,6 +20,9 @@ public sealed class WorldContent
         return ByWorld.GetValue(world, static _ => new WorldContent());
     }
 
+    /// <summary>The world's content if it has been made, without making it.</summary>
+    public static WorldContent? IfMade(World world) => ByWorld.TryGetValue(world, out var content) ? content : null;
+
     private WorldContent()
     {
         CourseLayers.Define();

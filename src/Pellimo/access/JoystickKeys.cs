@@ -1,0 +1,34 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>Hands the player's stick the steering keys bound on the controls page, and new ones when they change.</summary>
+public sealed class JoystickKeys : Component
+{
+    public VirtualJoystick? joystick;
+
+    private AccessSettings? _settings;
+
+    protected override void OnEnable()
+    {
+        _settings = AccessSettings.For(World);
+        _settings.Changed += Apply;
+        Apply();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_settings is not null) _settings.Changed -= Apply;
+        _settings = null;
+    }
+
+    private void Apply()
+    {
+        if (joystick is null) return;
+        var keys = AccessSettings.For(World).Keys;
+        joystick.keysLeft = keys.KeysOf(KeyAction.SteerLeft);
+        joystick.keysRight = keys.KeysOf(KeyAction.SteerRight);
+        joystick.keysUp = keys.KeysOf(KeyAction.SteerForward);
+        joystick.keysDown = keys.KeysOf(KeyAction.SteerBack);
+    }
+}

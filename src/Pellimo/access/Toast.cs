@@ -1,0 +1,34 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>A short line low on the screen that fades out by itself, on the real clock so a paused race shows it too.</summary>
+public sealed class Toast : Component
+{
+    public const float ShowSeconds = 2.2f;
+    public const float FadeSeconds = 0.25f;
+
+    public CanvasGroup? group;
+    public Text? txtMessage;
+
+    private float _left;
+
+    public bool IsShowing => _left > 0f;
+    public string Message => txtMessage?.text ?? "";
+
+    public void Show(string message)
+    {
+        if (txtMessage is not null) txtMessage.text = message;
+        _left = ShowSeconds;
+        gameObject.SetActive(true);
+        if (group is not null) group.alpha = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (_left <= 0f) return;
+        _left -= World.Time.unscaledDeltaTime;
+        if (group is not null) group.alpha = Math.Clamp(_left / FadeSeconds, 0f, 1f);
+        if (_left <= 0f) gameObject.SetActive(false);
+    }
+}
