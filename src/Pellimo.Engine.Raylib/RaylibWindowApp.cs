@@ -9,9 +9,9 @@ public static class RaylibWindowApp
     /// <summary>Runs the world in a window until it closes; answers the window's last geometry, to keep for the next run.</summary>
     /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
     public static WindowGeometry Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
-        FrameStats? stats = null, Func<World, bool>? drawOnly = null)
+        FrameStats? stats = null, Func<World, bool>? drawOnly = null, Action<World, InputState, long>? stepper = null)
     {
-        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats, DrawOnly = drawOnly };
+        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats, DrawOnly = drawOnly, Stepper = stepper };
         RaylibFonts? fonts = null;
         RaylibUiPainter? painter = null;
         var commands = new List<UIDrawCommand>(256);
