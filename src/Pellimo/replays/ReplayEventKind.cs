@@ -1,0 +1,12 @@
+namespace Pellimo;
+
+/// <summary>What else the player decided in a recorded race, beyond steering.</summary>
+public enum ReplayEventKind
+{
+    /// <summary>The race was started (the start button).</summary>
+    Start = 1,
+    /// <summary>Whether a rewarded offer could be taken when the racer met it (the booster pickup); Value 1 or 0.</summary>
+    Offer = 2,
+    /// <summary>A rewarded advert's answer arrived; Value 1 when the reward was earned.</summary>
+    Reward = 3,
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Numerics;
+using Pellimo.Engine;
+using static Pellimo.ScreenKit;
+
+namespace Pellimo;
+
+/// <summary>The replay's strip along the bottom: what is playing and how fast, the keys, and a bar of the race so far.</summary>
+public sealed class ReplayHud : Component
+{
+    public Image? imgFill;
+    public Text? txtStatus;
+    public Text? txtKeys;
+
+    private string _shown = "";
+
+    public void Show(float progress, float speed, bool paused, bool over)
+    {
+        if (imgFill is not null) imgFill.fillAmount = Math.Clamp(progress, 0f, 1f);
+        var state = over ? GameLanguage.Get("replay_over")
+            : paused ? GameLanguage.Get("replay_paused")
+            : GameLanguage.Get("replay_title") + "  " + speed.ToString("0.#", CultureInfo.InvariantCulture) + "x";
+        // Texts are measured and cached by the window; set them only when they change.
+        if (state != _shown && txtStatus is not null)
+        {
+            _shown = state;
+            txtStatus.text = state;
+        }
+    }
+
+    public static ReplayHud Build()
+    {
+        var canvas = Ui.Canvas(null, "ReplayCanvas", 60, UiRootBuilder.ReferenceResolution);
+        var hud = canvas.gameObject.AddComponent<ReplayHud>();
+        var strip = Ui.Rect(canvas.transform, "Strip", Bottom, new Vector2(0, 24), new Vector2(1180, 104));
+        Ui.Panel(strip, Palette.Ink.WithAlpha(0.72f), 26f, 6f).raycastTarget = false;
+
+        hud.txtStatus = FontFollowing(strip.transform, "Status", 34, Color.White, TextAnchor.UpperLeft, bold: true);
+        hud.txtStatus.rectTransform.offsetMin = new Vector2(28, 0);
+        hud.txtStatus.rectTransform.offsetMax = new Vector2(-28, -12);
+        hud.txtKeys = Localised(strip.transform, "Keys", "replay_keys", 26, Color.White.WithAlpha(0.85f), TextAnchor.UpperRight);
+        hud.txtKeys.rectTransform.offsetMin = new Vector2(28, 0);
+        hud.txtKeys.rectTransform.offsetMax = new Vector2(-28, -16);
+
+        var track = Ui.Rect(strip.transform, "Track", Bottom, new Vector2(0, 16), new Vector2(1124, 22));
+        Ui.Panel(track, Color.White.WithAlpha(0.25f), 11f, 0f).raycastTarget = false;
+        var fill = Ui.Fill(track.transform, "Fill");
+        var img = Ui.Panel(fill, Palette.Racers[0], 11f, 0f);
+        img.type = Image.Type.Filled;
+        img.fillMethod = UIFillMethod.Horizontal;
+        img.fillAmount = 0f;
+        img.raycastTarget = false;
+        hud.imgFill = img;
+        return hud;
+    }
+}
