@@ -13,12 +13,12 @@ public sealed class GhostRunner : Component
     public const string SettingKey = "GhostOn";
 
     /// <summary>How much of the racer shows through.</summary>
-    public const float Alpha = 0.38f;
+    public const float Alpha = 0.45f;
 
     /// <summary>A slower drift than this counts as standing.</summary>
     public const float RunSpeed = 0.6f;
 
-    public static readonly Color Tint = Color.FromHex("#DCEBFF");
+    public static readonly Color Tint = Color.FromHex("#9FD8F0");
 
     public static bool IsOn(World world) => world.Prefs.GetInt(SettingKey, 0) == 1;
 
@@ -71,7 +71,7 @@ public sealed class GhostRunner : Component
         foreach (var r in root.GetComponentsInChildren<Renderer>(true))
         {
             var m = r.material;
-            m.color = Color.Lerp(m.color, Tint, 0.5f).WithAlpha(Alpha);
+            m.color = Color.Lerp(m.color, Tint, 0.6f).WithAlpha(Alpha);
         }
         _anim = model.GetComponentInChildren<Animator>(true);
         _body = root.transform;

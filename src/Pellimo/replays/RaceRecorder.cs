@@ -53,7 +53,7 @@ public sealed class RaceRecorder : Component
     protected override void OnDestroy()
     {
         // Left through the home button: the race scene goes before it ends.
-        if (Tape is { Outcome: null, Started: true, Playing: false } tape) Finish(tape, GameManager.ins, finished: false);
+        if (Tape is { Outcome: null, Started: true } tape) Finish(tape, GameManager.ins, finished: false);
     }
 
     private void Finish(RaceTape tape, GameManager? gm, bool finished)

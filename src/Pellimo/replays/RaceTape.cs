@@ -151,6 +151,12 @@ public sealed class RaceTape
         tape.Note(world, ReplayEventKind.Start, 0);
     }
 
+    /// <summary>The player leaves the race for the home screen.</summary>
+    public static void NoteLeave(World world)
+    {
+        if (ByWorld[world] is { Playing: false, Started: true, EndCalled: false } tape) tape.Note(world, ReplayEventKind.Leave, 0);
+    }
+
     /// <summary>The race manager hands over to the race-end screen.</summary>
     public static void NoteEnd(World world, int id)
     {
@@ -172,14 +178,18 @@ public sealed class RaceTape
         if (ByWorld[world] is { Playing: false } tape) tape._drawnOutsideIn = tape.FrameIndex(world);
     }
 
+    private bool _betweenFrames;
+
     private void FrameStarting(World world)
     {
+        _betweenFrames = false;
         // The clock has not counted the frame yet.
         var i = FrameIndex(world) + 1;
         if (i < 0 || Outcome is not null) return;
         if (Playing)
         {
             Reseed(world, i, atEnd: false);
+            PlayEvents(world, i, beforeFrame: true);
             return;
         }
         var now = world.Random.Save();
@@ -188,6 +198,7 @@ public sealed class RaceTape
 
     private void FrameEnded(World world)
     {
+        _betweenFrames = true;
         var i = FrameIndex(world);
         if (Playing)
         {
@@ -224,6 +235,13 @@ public sealed class RaceTape
 
     private void Note(World world, ReplayEventKind kind, int value)
     {
+        if (_betweenFrames)
+        {
+            // Made after the last frame ended: it belongs before the next one.
+            var next = FrameIndex(world) + 1;
+            if (next >= 0 && Outcome is null) Replay.Events.Add(new ReplayEvent(next, kind, value, BeforeFrame: true));
+            return;
+        }
         var i = NoteFrame(world);
         if (i >= 0) Replay.Events.Add(new ReplayEvent(i, kind, value));
     }
@@ -240,23 +258,27 @@ public sealed class RaceTape
     }
 
     /// <summary>Indices of the events recorded on the current frame.</summary>
-    private IEnumerable<int> EventsNow(World world)
+    private IEnumerable<int> EventsNow(World world) => EventsOf(FrameIndex(world));
+
+    private IEnumerable<int> EventsOf(int i)
     {
-        var i = FrameIndex(world);
         var events = Replay.Events;
         while (_nextEvent < events.Count && events[_nextEvent].Frame < i) _nextEvent++;
         for (var k = _nextEvent; k < events.Count && events[k].Frame == i; k++) yield return k;
     }
 
-    /// <summary>Plays back this frame's start and reward answers; called early in the frame's update pass.</summary>
-    internal void PlayEvents(World world)
+    /// <summary>Plays back this frame's start, reward answers and leaving; called early in the frame's update pass.</summary>
+    internal void PlayEvents(World world) => PlayEvents(world, FrameIndex(world), beforeFrame: false);
+
+    private void PlayEvents(World world, int frame, bool beforeFrame)
     {
-        foreach (var k in EventsNow(world))
+        foreach (var k in EventsOf(frame))
         {
             var e = Replay.Events[k];
-            if (e.Kind == ReplayEventKind.Offer || !_used.Add(k)) continue;
+            if (e.Kind == ReplayEventKind.Offer || e.BeforeFrame != beforeFrame || !_used.Add(k)) continue;
             if (e.Kind == ReplayEventKind.Start && GameManager.ins is { isGamePlaying: false } gm) gm.StartGame();
             else if (e.Kind == ReplayEventKind.Reward && _rewardsWaiting.TryDequeue(out var answer)) answer(e.Value == 1);
+            else if (e.Kind == ReplayEventKind.Leave) CanvasManager.ins?.panelIngame?.OnBtnHome();
         }
     }
 

@@ -9,4 +9,6 @@ public enum ReplayEventKind
     Offer = 2,
     /// <summary>A rewarded advert's answer arrived; Value 1 when the reward was earned.</summary>
     Reward = 3,
+    /// <summary>The player went home from the race (the in-race home button or the pause card's).</summary>
+    Leave = 4,
 }

@@ -127,6 +127,7 @@ public static class ReplayFormat
             w.Write7BitEncodedInt(e.Frame);
             w.Write((byte)e.Kind);
             w.Write(e.Value);
+            w.Write(e.BeforeFrame);
         }
 
         w.Write7BitEncodedInt(replay.Reseeds.Count);
@@ -185,7 +186,7 @@ public static class ReplayFormat
             var frame = r.Read7BitEncodedInt();
             var kind = (ReplayEventKind)r.ReadByte();
             if (!Enum.IsDefined(kind)) throw Damaged("it holds an unknown event");
-            events.Add(new ReplayEvent(frame, kind, r.ReadInt32()));
+            events.Add(new ReplayEvent(frame, kind, r.ReadInt32(), r.ReadBoolean()));
         }
 
         var reseedCount = r.Read7BitEncodedInt();

@@ -32,7 +32,8 @@ public sealed class ReplayHud : Component
     {
         var canvas = Ui.Canvas(null, "ReplayCanvas", 60, UiRootBuilder.ReferenceResolution);
         var hud = canvas.gameObject.AddComponent<ReplayHud>();
-        var strip = Ui.Rect(canvas.transform, "Strip", Bottom, new Vector2(0, 24), new Vector2(1180, 104));
+        // Above the advert banner's strip along the bottom edge.
+        var strip = Ui.Rect(canvas.transform, "Strip", Bottom, new Vector2(0, 66), new Vector2(1180, 104));
         Ui.Panel(strip, Palette.Ink.WithAlpha(0.72f), 26f, 6f).raycastTarget = false;
 
         hud.txtStatus = FontFollowing(strip.transform, "Status", 34, Color.White, TextAnchor.UpperLeft, bold: true);

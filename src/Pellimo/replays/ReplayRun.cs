@@ -59,7 +59,10 @@ public sealed class ReplayRun
         return Tape is not null;
     }
 
-    public RaceTape? Tape => RaceTape.Of(World) is { Playing: true } t && ReferenceEquals(t.Replay, Replay) ? t : null;
+    /// <summary>The tape playing the replay, kept once found: a race left for home is followed by a fresh race scene.</summary>
+    public RaceTape? Tape => _tape ??= RaceTape.Of(World) is { Playing: true } t && ReferenceEquals(t.Replay, Replay) ? t : null;
+
+    private RaceTape? _tape;
 
     /// <summary>Frames of the replay played so far.</summary>
     public int Played { get; private set; }
@@ -98,7 +101,7 @@ public sealed class ReplayRun
     }
 
     /// <summary>How the race went this time; null while it is not over.</summary>
-    public ReplayOutcome? Outcome => RaceTape.Of(World) is { Playing: true } t ? t.Outcome : null;
+    public ReplayOutcome? Outcome => Tape?.Outcome;
 
     /// <summary>
     /// The headless replay: prints the race line as it came out this time; a second line and status 1 say when

@@ -63,6 +63,9 @@ public static class ReplayStore
 
     public static string GhostFile(string data, int level) => Path.Combine(data, GhostsFolder, string.Create(CultureInfo.InvariantCulture, $"level-{level + 1}.ghost"));
 
+    /// <summary>The ghost file of a level in a data folder, whatever course it was run on; null when there is none or it is unusable.</summary>
+    public static Ghost? BestGhostFile(string data, int level) => GhostFormat.Load(GhostFile(data, level), out _);
+
     /// <summary>The best finish stored for the level, when it was run on this very course.</summary>
     public static Ghost? BestGhost(World world, int level, ulong course)
     {
