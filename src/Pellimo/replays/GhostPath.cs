@@ -9,7 +9,7 @@ public sealed class GhostPath
     /// <summary>Game seconds between samples: often enough for the turns, far fewer than the frames.</summary>
     public const float SampleSeconds = 1f / 30f;
 
-    public List<GhostSample> Samples { get; } = new();
+    public List<GhostSample> Samples { get; } = new(1024);
 
     public float Length => Samples.Count == 0 ? 0f : Samples[^1].Seconds;
 

@@ -151,6 +151,12 @@ public sealed class RaceTape
         tape.Note(world, ReplayEventKind.Start, 0);
     }
 
+    /// <summary>The bigger-snowball offer paid out: the race about to start begins with a full ball.</summary>
+    public static void NoteBigBall(World world)
+    {
+        if (ByWorld[world] is { Playing: false, Started: false } tape) tape.Note(world, ReplayEventKind.BigBall, 0);
+    }
+
     /// <summary>The player leaves the race for the home screen.</summary>
     public static void NoteLeave(World world)
     {
@@ -167,15 +173,29 @@ public sealed class RaceTape
 
     private RngState _atFrameEnd;
     private int _nextReseed;
-    private int _drawnOutsideIn = -1;
+
+    private static readonly WorldLocal<int> OutsideDraws = new();
 
     /// <summary>
-    /// Something outside the race (an advert network, the shop) is about to draw from the random source in this
-    /// frame; a replay, which has none of them, is put back where the recording stood at the frame's end.
+    /// A draw for something outside the race (an advert network's load time, the shop's pick) while a race scene is
+    /// up. It leaves the race's sequence where it was, so the race plays the same with or without adverts and a
+    /// replay, which shows none, needs nothing for them; a count of such draws keeps the answers from repeating.
     /// </summary>
-    public static void DrawnOutside(World world)
+    public static float OutsideRange(World world, float min, float max) => Outside(world, r => r.Range(min, max));
+
+    /// <inheritdoc cref="OutsideRange(World, float, float)"/>
+    public static int OutsideRange(World world, int min, int max) => Outside(world, r => r.Range(min, max));
+
+    private static T Outside<T>(World world, Func<Rng, T> draw)
     {
-        if (ByWorld[world] is { Playing: false } tape) tape._drawnOutsideIn = tape.FrameIndex(world);
+        var random = world.Random;
+        if (ByWorld[world] is null) return draw(random);
+        var kept = random.Save();
+        var n = OutsideDraws[world]++ % 64;
+        for (var i = 0; i < n; i++) random.Range(0, 2);
+        var value = draw(random);
+        random.Restore(kept);
+        return value;
     }
 
     private bool _betweenFrames;
@@ -188,7 +208,7 @@ public sealed class RaceTape
         if (i < 0 || Outcome is not null) return;
         if (Playing)
         {
-            Reseed(world, i, atEnd: false);
+            Reseed(world, i);
             PlayEvents(world, i, beforeFrame: true);
             return;
         }
@@ -199,28 +219,15 @@ public sealed class RaceTape
     private void FrameEnded(World world)
     {
         _betweenFrames = true;
-        var i = FrameIndex(world);
-        if (Playing)
-        {
-            if (i >= 0) Reseed(world, i, atEnd: true);
-            return;
-        }
-        _atFrameEnd = world.Random.Save();
-        if (_drawnOutsideIn == i && i >= 0 && Outcome is null) Replay.Reseeds.Add(new ReplayReseed(i, _atFrameEnd, AtEnd: true));
+        if (!Playing) _atFrameEnd = world.Random.Save();
     }
 
-    /// <summary>Puts the source where the recording had it at this frame's start or end, if the tape says so.</summary>
-    private void Reseed(World world, int frame, bool atEnd)
+    /// <summary>Puts the source where the recording had it as this frame began, if the tape says so.</summary>
+    private void Reseed(World world, int frame)
     {
-        // Kept in recording order: a frame's start before its end.
         var reseeds = Replay.Reseeds;
-        bool Passed(ReplayReseed r) => r.Frame < frame || r.Frame == frame && atEnd && !r.AtEnd;
-        while (_nextReseed < reseeds.Count && Passed(reseeds[_nextReseed])) _nextReseed++;
-        if (_nextReseed < reseeds.Count && reseeds[_nextReseed] is var next && next.Frame == frame && next.AtEnd == atEnd)
-        {
-            world.Random.Restore(next.State);
-            _nextReseed++;
-        }
+        while (_nextReseed < reseeds.Count && reseeds[_nextReseed].Frame < frame) _nextReseed++;
+        if (_nextReseed < reseeds.Count && reseeds[_nextReseed].Frame == frame) world.Random.Restore(reseeds[_nextReseed++].State);
     }
 
     /// <summary>Makes sure the current frame has its place on the tape; answers its index.</summary>
@@ -229,6 +236,7 @@ public sealed class RaceTape
         var i = FrameIndex(world);
         if (Playing || i < 0 || Outcome is not null) return -1;
         var frames = Replay.Frames;
+        if (frames.Capacity == 0) frames.Capacity = 4096;
         while (frames.Count <= i) frames.Add(new ReplayFrame(world.Time.UnscaledDeltaTicks, world.Time.DeltaTicks, false, 0f, 0f));
         return i;
     }
@@ -279,6 +287,7 @@ public sealed class RaceTape
             if (e.Kind == ReplayEventKind.Start && GameManager.ins is { isGamePlaying: false } gm) gm.StartGame();
             else if (e.Kind == ReplayEventKind.Reward && _rewardsWaiting.TryDequeue(out var answer)) answer(e.Value == 1);
             else if (e.Kind == ReplayEventKind.Leave) CanvasManager.ins?.panelIngame?.OnBtnHome();
+            else if (e.Kind == ReplayEventKind.BigBall) GameManager.ins?.player?.SetDefaultSnowSize(10);
         }
     }
 

@@ -11,4 +11,6 @@ public enum ReplayEventKind
     Reward = 3,
     /// <summary>The player went home from the race (the in-race home button or the pause card's).</summary>
     Leave = 4,
+    /// <summary>The bigger-snowball advert paid out on the home screen: the race starts with a full-size ball.</summary>
+    BigBall = 5,
 }

@@ -134,7 +134,6 @@ public static class ReplayFormat
         foreach (var s2 in replay.Reseeds)
         {
             w.Write7BitEncodedInt(s2.Frame);
-            w.Write(s2.AtEnd);
             w.Write(s2.State.S0);
             w.Write(s2.State.S1);
             w.Write(s2.State.S2);
@@ -193,11 +192,7 @@ public static class ReplayFormat
         if (reseedCount < 0 || reseedCount > 1_000_000) throw Damaged("its reseed count is impossible");
         var reseeds = new List<ReplayReseed>(reseedCount);
         for (var i = 0; i < reseedCount; i++)
-        {
-            var frame = r.Read7BitEncodedInt();
-            var atEnd = r.ReadBoolean();
-            reseeds.Add(new ReplayReseed(frame, new RngState(r.ReadUInt64(), r.ReadUInt64(), r.ReadUInt64(), r.ReadUInt64()), atEnd));
-        }
+            reseeds.Add(new ReplayReseed(r.Read7BitEncodedInt(), new RngState(r.ReadUInt64(), r.ReadUInt64(), r.ReadUInt64(), r.ReadUInt64())));
 
         var frameCount = r.Read7BitEncodedInt();
         // An hour at a thousand frames a second is more than any race.

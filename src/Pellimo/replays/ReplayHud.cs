@@ -12,20 +12,17 @@ public sealed class ReplayHud : Component
     public Text? txtStatus;
     public Text? txtKeys;
 
-    private string _shown = "";
+    private (bool Over, bool Paused, float Speed)? _shown;
 
     public void Show(float progress, float speed, bool paused, bool over)
     {
         if (imgFill is not null) imgFill.fillAmount = Math.Clamp(progress, 0f, 1f);
-        var state = over ? GameLanguage.Get("replay_over")
+        // The window measures and caches every text it draws: make one only when the state changes.
+        if (_shown == (over, paused, speed) || txtStatus is null) return;
+        _shown = (over, paused, speed);
+        txtStatus.text = over ? GameLanguage.Get("replay_over")
             : paused ? GameLanguage.Get("replay_paused")
             : GameLanguage.Get("replay_title") + "  " + speed.ToString("0.#", CultureInfo.InvariantCulture) + "x";
-        // Texts are measured and cached by the window; set them only when they change.
-        if (state != _shown && txtStatus is not null)
-        {
-            _shown = state;
-            txtStatus.text = state;
-        }
     }
 
     public static ReplayHud Build()

@@ -8,6 +8,8 @@ public static class ReplayWindow
 {
     public static int Run(GameOptions options, WorldOptions playerOptions, EdgeSmoothing smoothing, TextWriter error)
     {
+        // The replay's world keeps no files; the window's font atlases still go to the player's folder.
+        var dataDir = playerOptions.PrefsDirectory;
         var (replay, problem) = ReplayRun.Open(options.ReplayPath!);
         if (replay is null)
         {
@@ -35,7 +37,7 @@ public static class ReplayWindow
         };
         try
         {
-            RaylibWindowApp.Run(world, window, Game.TextsToDraw(), stepper: controls.Step);
+            RaylibWindowApp.Run(world, window, Game.TextsToDraw(), stepper: controls.Step, fontCacheFolder: dataDir);
             return 0;
         }
         catch (DisplayUnavailableException e)

@@ -58,13 +58,14 @@ public sealed class PanelHome : Component
         SoundController.ins?.UI_Click();
         if (!CanvasManager.HasNetwork(World)) return;
         AnalyticsManager.Instance?.Call_Reward();
-        if (AdsManager.Instance is { } ads && ads.IsRewardReady()) RaceTape.ShowReward(World, ads, ShowADS, "reward_10size");
+        if (AdsManager.Instance is { } ads && ads.IsRewardReady()) ads.ShowReward(ShowADS, "reward_10size");
     }
 
     /// <summary>The bigger-snowball advert's answer: a reward starts the race with a full-size ball.</summary>
     public void ShowADS(bool isReward)
     {
         if (!isReward) return;
+        RaceTape.NoteBigBall(World);
         GameManager.ins?.player?.SetDefaultSnowSize(10);
         BtnStart();
     }

@@ -36,7 +36,7 @@ public class RaceReplayTests
         var ends = new List<string>();
         var lines = new StringWriter();
         // A seed whose ten races hold adverts that freeze the race, a boss, and a race a rival wins.
-        using (var host = new HeadlessHost(new WorldOptions { Seed = 3, PrefsDirectory = dir, NetworkOverride = true }))
+        using (var host = new HeadlessHost(new WorldOptions { Seed = 1, PrefsDirectory = dir, NetworkOverride = true }))
         {
             Game.Configure(host.World, new GameOptions());
             RaceTape? last = null;
@@ -69,7 +69,7 @@ public class RaceReplayTests
         }
         // The paths that make replaying hard were all taken.
         Assert.Contains(replays, r => r.Frames.Any(f => f.ScaledTicks == 0 && f.RealTicks > 0));
-        Assert.Contains(replays, r => r.Reseeds.Any(s => s.AtEnd));
+        Assert.Contains(replays, r => r.Reseeds.Count > 0);
         Assert.Contains(replays, r => r.Outcome is { Winner: > 0 });
         Assert.Contains(replays, r => r.Start.BossOdds > 0);
     }
@@ -117,6 +117,38 @@ public class RaceReplayTests
         // The racers stood where they stood when the home button was pressed.
         var (_, replayed) = PlayTo(file, replay.Events.Single(e => e.Kind == ReplayEventKind.Leave).Frame);
         Assert.Equal(end, replayed);
+    }
+
+    [Fact]
+    public void A_race_started_with_the_bigger_snowball_from_its_advert_replays_with_the_big_ball()
+    {
+        var dir = Directory.CreateTempSubdirectory("pellimo-replays").FullName;
+        string end;
+        using (var run = new GameRun(dataDir: dir))
+        {
+            run.RunToHome();
+            Assert.True(run.RunUntil(() => AdsManager.Instance!.IsRewardReady(), 20f), "no rewarded advert loaded");
+            run.Click("BtnAddSize");
+            Assert.True(run.RunUntilClosingAds(() => GameManager.ins is { isGamePlaying: true }, 60f), "the race never started");
+            var player = GameManager.ins!.player!;
+            Assert.Equal(10f, player.SnowSize);
+            var tape = RaceTape.Of(run.World)!;
+            var pilot = new Autopilot();
+            for (var i = 0; i < 60 * 120 && tape.Outcome is null; i++)
+            {
+                pilot.Drive(run.World);
+                if (run.AdClosable) run.Click("BtnAdClose");
+                else run.Host.Step();
+            }
+            Assert.NotNull(tape.Outcome);
+            end = EndState(run.World);
+        }
+
+        var file = Assert.Single(ReplayStore.List(Path.Combine(dir, ReplayStore.ReplaysFolder)));
+        var (outcome, replayedEnd, replay) = Play(file);
+        Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.BigBall);
+        Assert.Equal(replay.Outcome, outcome);
+        Assert.Equal(end, replayedEnd);
     }
 
     private static (ReplayOutcome? Outcome, string EndState) PlayTo(string file, int frames)

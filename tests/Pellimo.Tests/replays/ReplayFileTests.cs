@@ -16,7 +16,7 @@ public class ReplayFileTests
             .. Enumerable.Range(0, 40).Select(i => new ReplayFrame(160_000 + i, 160_000 + i, true, MathF.Sin(i), MathF.Cos(i))),
         ],
         Events = [new ReplayEvent(3, ReplayEventKind.Start, 0, BeforeFrame: true), new ReplayEvent(60, ReplayEventKind.Offer, 1), new ReplayEvent(61, ReplayEventKind.Reward, 0)],
-        Reseeds = [new ReplayReseed(7, new RngState(9, 9, 9, 9)), new ReplayReseed(7, new RngState(5, 6, 7, 8), AtEnd: true)],
+        Reseeds = [new ReplayReseed(7, new RngState(9, 9, 9, 9)), new ReplayReseed(52, new RngState(5, 6, 7, 8))],
         Outcome = new ReplayOutcome(3, 2, 0, 31.25f, true),
     };
 
