@@ -75,6 +75,8 @@ public sealed class RaceTape
             // Read by the race on its first frame.
             world.Prefs.SetInt(GameManager.LevelKey, replay.Start.Level);
             world.Prefs.SetString(PlayerPrefKeys.PLAYER_NAME, replay.Start.PlayerName);
+            // The steering hint would sit under the replay's own strip; it only ever shows, it steers nothing.
+            world.Prefs.SetInt(SteerHint.LearnedKey, 1);
             if (DataManager.ins is { } data) data.playerData.skinUsed = replay.Start.Skin;
             if (AdsManager.Instance is { } ads) ads.IS_HIT_ANIMAL = replay.Start.HitAnimal;
             if (Emoji.ins is { } emoji) emoji.isUseEmoji = replay.Start.UseEmoji;

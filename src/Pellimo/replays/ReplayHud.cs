@@ -29,18 +29,22 @@ public sealed class ReplayHud : Component
     {
         var canvas = Ui.Canvas(null, "ReplayCanvas", 60, UiRootBuilder.ReferenceResolution);
         var hud = canvas.gameObject.AddComponent<ReplayHud>();
-        // Above the advert banner's strip along the bottom edge.
-        var strip = Ui.Rect(canvas.transform, "Strip", Bottom, new Vector2(0, 66), new Vector2(1180, 104));
+        // Across the bottom, above the advert banner, as wide as the window allows.
+        var strip = Ui.Rect(canvas.transform, "Strip", Bottom, new Vector2(0, 66), new Vector2(-100, 104));
+        Stretch(strip);
         Ui.Panel(strip, Palette.Ink.WithAlpha(0.72f), 26f, 6f).raycastTarget = false;
 
         hud.txtStatus = FontFollowing(strip.transform, "Status", 34, Color.White, TextAnchor.UpperLeft, bold: true);
-        hud.txtStatus.rectTransform.offsetMin = new Vector2(28, 0);
-        hud.txtStatus.rectTransform.offsetMax = new Vector2(-28, -12);
+        hud.txtStatus.rectTransform.anchorMax = new Vector2(0.4f, 1f);
+        hud.txtStatus.rectTransform.offsetMin = new Vector2(28, 44);
+        hud.txtStatus.rectTransform.offsetMax = new Vector2(0, -12);
         hud.txtKeys = Localised(strip.transform, "Keys", "replay_keys", 26, Color.White.WithAlpha(0.85f), TextAnchor.UpperRight);
-        hud.txtKeys.rectTransform.offsetMin = new Vector2(28, 0);
+        hud.txtKeys.rectTransform.anchorMin = new Vector2(0.4f, 0f);
+        hud.txtKeys.rectTransform.offsetMin = new Vector2(12, 44);
         hud.txtKeys.rectTransform.offsetMax = new Vector2(-28, -16);
 
-        var track = Ui.Rect(strip.transform, "Track", Bottom, new Vector2(0, 16), new Vector2(1124, 22));
+        var track = Ui.Rect(strip.transform, "Track", Bottom, new Vector2(0, 16), new Vector2(-56, 22));
+        Stretch(track);
         Ui.Panel(track, Color.White.WithAlpha(0.25f), 11f, 0f).raycastTarget = false;
         var fill = Ui.Fill(track.transform, "Fill");
         var img = Ui.Panel(fill, Palette.Racers[0], 11f, 0f);
@@ -50,5 +54,13 @@ public sealed class ReplayHud : Component
         img.raycastTarget = false;
         hud.imgFill = img;
         return hud;
+    }
+
+    /// <summary>Keeps a bottom-anchored rectangle's height and spreads it across its parent less the width given.</summary>
+    private static void Stretch(RectTransform rt)
+    {
+        rt.anchorMin = new Vector2(0f, 0f);
+        rt.anchorMax = new Vector2(1f, 0f);
+        rt.pivot = new Vector2(0.5f, 0f);
     }
 }

@@ -14,7 +14,7 @@ public static class SettingsBuilder
     {
         var rt = Scrim(parent, "Panel_Setting");
         var panel = rt.gameObject.AddComponent<PanelSetting>();
-        var card = Card(rt.transform, "Card", new Vector2(560, 664));
+        var card = Card(rt.transform, "Card", new Vector2(560, 624));
         var c = card.transform;
         var title = Localised(c, "Title", "settings_title", 48, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-90, -32);
@@ -28,7 +28,7 @@ public static class SettingsBuilder
         ghostIcon.icon = "star";
         panel.swGhost = ghostSwitch;
 
-        TextButton(c, "BtnRate", Bottom, new Vector2(0, 34), new Vector2(340, 86), Palette.AccentDeep, "settings_rate_us", panel.BtnRate, 36, "star");
+        TextButton(c, "BtnRate", Bottom, new Vector2(0, 26), new Vector2(340, 86), Palette.AccentDeep, "settings_rate_us", panel.BtnRate, 36, "star");
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -36,7 +36,7 @@ public static class SettingsBuilder
     /// <summary>A whole-row button: a coloured badge with the switch's icon, its name, and the sliding switch.</summary>
     private static (Image Icon, SettingSwitch Switch) SwitchRow(Transform card, string name, int index, string key, Color badgeColor, Action onClick)
     {
-        var row = Ui.Rect(card, name, Top, new Vector2(0, -104 - index * 104), RowSize);
+        var row = Ui.Rect(card, name, Top, new Vector2(0, -100 - index * 100), RowSize);
         var bg = Ui.Panel(row, RowColor, 30f, 0f);
         var button = row.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;
