@@ -53,9 +53,6 @@ public sealed class RaceTape
 
     public int FrameIndex(World world) => world.Time.frameCount - FirstFrame;
 
-    /// <summary>Whether the recorded frames are all played.</summary>
-    public bool Done(World world) => Playing && FrameIndex(world) >= Replay.Frames.Count - 1;
-
     /// <summary>Called first thing as the race scene is built, before anything in it draws a random number.</summary>
     public static void SceneBuilding(World world)
     {

@@ -210,7 +210,7 @@ public static class ReplayFormat
                 h = r.ReadSingle();
                 v = r.ReadSingle();
             }
-            if (run <= 0 || run > frameCount - frames.Count || real is < 0 or > GameClock.TicksPerSecond || scaled < 0 || !float.IsFinite(h) || !float.IsFinite(v))
+            if (run <= 0 || run > frameCount - frames.Count || real is < 0 or > 2 * GameClock.TicksPerSecond || scaled < 0 || !float.IsFinite(h) || !float.IsFinite(v))
                 throw Damaged("a frame is out of range");
             var f = new ReplayFrame(real, scaled, held, h, v);
             for (var k = 0; k < run; k++) frames.Add(f);
