@@ -50,6 +50,15 @@ public sealed class RaylibHost
     /// </summary>
     public Func<World, bool>? DrawOnly { get; set; }
 
+    /// <summary>
+    /// When set, runs the world's frames for each wall delta instead of one frame of that length: a recorded run
+    /// plays its own frames, none while paused or several when sped up. The window's input then goes to the
+    /// stepper (the input state handed to it), never to the world, whose frames bring their own.
+    /// </summary>
+    public Action<World, InputState, long>? Stepper { get; set; }
+
+    private readonly InputState _stepperInput = new();
+
     /// <summary>Runs once the window is open, before the first frame (fonts and painters need a GL context).</summary>
     public Action? WindowOpened { get; set; }
 
@@ -218,9 +227,10 @@ public sealed class RaylibHost
                 EndDrawing();
                 continue;
             }
+            var input = Stepper is null ? World.Input : _stepperInput;
             Input.Poll();
-            Input.Apply(World.Input);
-            HandleWindowKeys();
+            Input.Apply(input);
+            HandleWindowKeys(input);
             BeforeFrame?.Invoke(World);
             World.Screen.width = GetRenderWidth();
             World.Screen.height = GetRenderHeight();
@@ -228,7 +238,12 @@ public sealed class RaylibHost
             World.Screen.dpi = 96f * GetWindowScaleDPI().X;
             var cap = World.Time.MaximumDeltaTicks;
             if (FramesRun == 0 && delta > cap) World.Time.MaximumDeltaTicks = delta;
-            World.RunFrame(delta);
+            if (Stepper is { } step)
+            {
+                step(World, _stepperInput, delta);
+                _stepperInput.EndFrame();
+            }
+            else World.RunFrame(delta);
             World.Time.MaximumDeltaTicks = cap;
             if (World.Screen.fullScreen != _fullscreen) ToggleFullscreen();
             if (World.Input.TakeVibration(out var strength, out var seconds) && Input.GamepadConnected)
@@ -274,10 +289,9 @@ public sealed class RaylibHost
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(InputState input)
     {
-        // Read from the world's input, where a tap inside one frame is latched.
-        var input = World.Input;
+        // Read from the input the window feeds, where a tap inside one frame is latched.
         if (input.GetKeyDown(Key.F11) || input.Alt && input.GetKeyDown(Key.Enter)) ToggleFullscreen();
     }
 

@@ -6,18 +6,22 @@ namespace Pellimo.Engine.Raylib;
 /// </summary>
 public static class RaylibWindowApp
 {
-    /// <summary>Runs the world in a window until it closes; answers the window's last geometry, to keep for the next run.</summary>
+    /// <summary>
+    /// Runs the world in a window until it closes; answers the window's last geometry, to keep for the next run. Font
+    /// atlases are kept in <paramref name="fontCacheFolder"/>, by default the world's data folder.
+    /// </summary>
     /// <exception cref="DisplayUnavailableException">No window could be opened.</exception>
     public static WindowGeometry Run(World world, WindowOptions options, IEnumerable<string>? extraText = null, Action<World>? beforeFrame = null,
-        FrameStats? stats = null, Func<World, bool>? drawOnly = null)
+        FrameStats? stats = null, Func<World, bool>? drawOnly = null, Action<World, InputState, long>? stepper = null,
+        string? fontCacheFolder = null)
     {
-        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats, DrawOnly = drawOnly };
+        var host = new RaylibHost(world, options) { BeforeFrame = beforeFrame, Stats = stats, DrawOnly = drawOnly, Stepper = stepper };
         RaylibFonts? fonts = null;
         RaylibUiPainter? painter = null;
         var commands = new List<UIDrawCommand>(256);
         host.WindowOpened = () =>
         {
-            fonts = new RaylibFonts(world.Log, cacheFolder: world.App.persistentDataPath);
+            fonts = new RaylibFonts(world.Log, cacheFolder: fontCacheFolder ?? world.App.persistentDataPath);
             if (extraText is not null)
                 foreach (var t in extraText) fonts.RegisterCodepoints(t);
             world.UI.TextMeasurer = new RaylibTextMeasurer(fonts);

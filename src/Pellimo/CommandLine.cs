@@ -23,6 +23,7 @@ public static class CommandLine
           --stats              print frame and launch figures in one line at exit
           --verbose            echo the log's information lines to the console too
           --smoothing MODE     edge smoothing: auto (by the graphics card), msaa, fxaa or off; kept for later runs
+          --replay FILE        play a recorded race (from replays/ in the data folder); with --headless, print its race line
           --help               show this text
         """;
 
@@ -97,6 +98,10 @@ public static class CommandLine
                     if (Value() is not { } size || !TryParseSize(size, out var w, out var h)) return Fail("--windowed needs a size such as 1280x720");
                     o = o with { Width = w, Height = h };
                     break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay) return Fail("--replay needs a replay file");
+                    o = o with { ReplayPath = replay };
+                    break;
                 case "--scene":
                     if (Value() is not { Length: > 0 } scene) return Fail("--scene needs a scene name");
                     o = o with { Scene = scene };
@@ -112,6 +117,9 @@ public static class CommandLine
         if (o.Races is not null && o.Online == false) return Fail("--races cannot be played --offline: the game waits behind the network warning");
         if (o.Races is not null && o.Scene is not null) return Fail("--races plays the game's races, not a --scene");
         if (o.Races is not null && o.Frames is not null) return Fail("--races ends by itself; drop --frames");
+        // A replay brings its own race: nothing may drive it or put another scene in its place.
+        if (o.ReplayPath is not null && (o.Autoplay || o.Scene is not null))
+            return Fail("--replay plays the recorded race; drop --autoplay, --races and --scene");
         return (o, null);
 
         static (GameOptions?, string?) Fail(string why) => (null, why);

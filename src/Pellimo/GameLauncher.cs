@@ -38,6 +38,8 @@ public static class GameLauncher
             LanguageOverride = options.Language,
             UrlOpener = SystemUrlOpener.Open,
         };
+        if (options.ReplayPath is not null)
+            return options.Headless ? ReplayRun.Headless(options, worldOptions, Console.Out, Console.Error) : ReplayWindow.Run(options, worldOptions, SmoothingAsked(options), Console.Error);
         var code = options.Headless ? RunHeadless(options, worldOptions, stats) : RunWindow(options, worldOptions, stats);
         if (stats is not null && code == 0) Console.Out.WriteLine(stats.Line(FrameStats.HeapMegabytesAfterCollect()));
         return code;
@@ -103,6 +105,15 @@ public static class GameLauncher
             return 1;
         }
     }
+
+    /// <summary>The edge smoothing asked for on the command line alone (a replay's world has no stored settings).</summary>
+    private static EdgeSmoothing SmoothingAsked(GameOptions options) => options.Smoothing switch
+    {
+        "msaa" => EdgeSmoothing.Msaa,
+        "fxaa" => EdgeSmoothing.Fxaa,
+        "off" => EdgeSmoothing.Off,
+        _ => EdgeSmoothing.Auto,
+    };
 
     /// <summary>The edge smoothing asked for on the command line (kept for later runs), else the stored one.</summary>
     internal static EdgeSmoothing Smoothing(World world, GameOptions options)

@@ -22,4 +22,6 @@ public sealed record GameOptions
     public bool Verbose { get; init; }
     /// <summary>The edge smoothing asked for ("auto", "msaa", "fxaa" or "off"); null keeps the stored setting.</summary>
     public string? Smoothing { get; init; }
+    /// <summary>A recorded race to play back instead of the game.</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -7,9 +7,10 @@ namespace Pellimo.Tests;
 internal sealed class GameRun : IDisposable
 {
     public GameRun(string? language = "en", bool? online = true, Action<PrefsStore>? seed = null, int randomSeed = 1, bool appOpenAtLaunch = false,
-        int framesPerSecond = 60)
+        int framesPerSecond = 60, string? dataDir = null)
     {
-        Host = new HeadlessHost(new WorldOptions { Seed = randomSeed, LanguageOverride = language, NetworkOverride = online }, framesPerSecond);
+        Host = new HeadlessHost(new WorldOptions { Seed = randomSeed, LanguageOverride = language, NetworkOverride = online, PrefsDirectory = dataDir },
+            framesPerSecond);
         seed?.Invoke(World.Prefs);
         // Most tests want the screens without the launch advert in the way; its own tests ask for it.
         AdMediator.ShowAppOpenAtLaunch = appOpenAtLaunch;

@@ -78,6 +78,7 @@ public sealed class World : IDisposable
     public void RunFrame(long realDeltaTicks)
     {
         _current = this;
+        FrameStarting?.Invoke();
         var steps = Time.BeginFrame(realDeltaTicks);
         for (var i = 0; i < steps; i++)
         {
@@ -109,7 +110,14 @@ public sealed class World : IDisposable
         Scenes.ApplyPendingLoad();
         Input.EndFrame();
         Prefs.SaveIfDirty();
+        FrameEnded?.Invoke();
     }
+
+    /// <summary>Runs first in every frame, before the clock moves: what happened since the last frame is outside any frame.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Runs last in every frame, after the store has saved.</summary>
+    public event Action? FrameEnded;
 
     public GameObject Instantiate(GameObject template, Transform? parent = null)
     {

@@ -6,7 +6,7 @@ namespace Pellimo.Engine;
 /// The single seedable random source. Integer ranges exclude the upper bound, float ranges include both
 /// ends; reversed bounds are swapped and equal bounds return that bound.
 /// </summary>
-public sealed class Rng
+public sealed partial class Rng
 {
     private ulong _s0, _s1, _s2, _s3;
 

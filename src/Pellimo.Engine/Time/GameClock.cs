@@ -4,7 +4,7 @@ namespace Pellimo.Engine;
 /// The world's clock. Time is counted in whole ticks (100 ns) handed in by the host, so runs replay exactly;
 /// game code never reads the OS clock.
 /// </summary>
-public sealed class GameClock
+public sealed partial class GameClock
 {
     public const long TicksPerSecond = TimeSpan.TicksPerSecond;
 

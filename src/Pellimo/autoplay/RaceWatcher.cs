@@ -21,7 +21,10 @@ public sealed class RaceWatcher
     private Collider? _finishLine;
     private int _level;
     private int _winner = RaceResult.NoWinner;
-    private float _startedAt, _startedAtUnscaled, _finishedAt, _finishedAtUnscaled;
+    // Race time in whole clock ticks: a difference of two float clock readings depends on how long the world ran
+    // before, and a replay's world has run for less.
+    private long _startedAt, _finishedAt;
+    private float _startedAtUnscaled, _finishedAtUnscaled;
 
     public RaceWatcher(float raceLimitSeconds = DefaultRaceLimitSeconds, float homeLimitSeconds = DefaultHomeLimitSeconds)
     {
@@ -32,6 +35,12 @@ public sealed class RaceWatcher
     public int Races { get; private set; }
     public bool InRace => _race is not null;
 
+    /// <summary>The first racer over the finish of the race being watched; <see cref="RaceResult.NoWinner"/> before.</summary>
+    public int CurrentWinner => _race is null ? RaceResult.NoWinner : _winner;
+
+    /// <summary>Game seconds from the start to the finish, or to now while nobody has finished.</summary>
+    public float SecondsSoFar(World world) => GameClock.ToSeconds((_winner != RaceResult.NoWinner ? _finishedAt : world.Time.ScaledTicks) - _startedAt);
+
     /// <summary>Call after every frame; gives a race's result once, when it is over or out of time.</summary>
     public RaceResult? Observe(World world)
     {
@@ -41,7 +50,7 @@ public sealed class RaceWatcher
             if (gm is { isGamePlaying: true }) Begin(world, gm);
             return null;
         }
-        var now = world.Time.time;
+        var now = world.Time.ScaledTicks;
         if (_winner == RaceResult.NoWinner && EngineObject.Alive(_race))
         {
             _winner = Winner(_race);
@@ -53,7 +62,7 @@ public sealed class RaceWatcher
         }
         // A frozen clock (a warning that never goes) must not hold the run forever either.
         var stuck = world.Time.unscaledTime - _startedAtUnscaled > 2f * _limit;
-        if (_winner == RaceResult.NoWinner && (now - _startedAt > _limit || stuck))
+        if (_winner == RaceResult.NoWinner && (GameClock.ToSeconds(now - _startedAt) > _limit || stuck))
             return End(new RaceResult(Races, _level, RaceResult.NoWinner, 0, Coins(), _limit, false));
         if (!HomeAgain(gm))
         {
@@ -63,7 +72,7 @@ public sealed class RaceWatcher
             return null;
         }
         var score = _winner == 0 ? ScoreWin.score : 0;
-        var length = _winner == RaceResult.NoWinner ? now - _startedAt : _finishedAt - _startedAt;
+        var length = GameClock.ToSeconds((_winner == RaceResult.NoWinner ? now : _finishedAt) - _startedAt);
         return End(new RaceResult(Races, _level, _winner, score, Coins(), length, true));
     }
 
@@ -73,7 +82,7 @@ public sealed class RaceWatcher
         _level = gm.level;
         _winner = RaceResult.NoWinner;
         _finishLine = null;
-        _startedAt = world.Time.time;
+        _startedAt = world.Time.ScaledTicks;
         _startedAtUnscaled = world.Time.unscaledTime;
         Races++;
     }

@@ -106,6 +106,7 @@ public sealed class GameManager : Component
         canvas?.panelIngame?.Open();
         canvas?.panelHome?.SetActive(false);
         isGamePlaying = true;
+        RaceTape.NoteStart(World);
         if (Camera.main is { } cam)
         {
             cam.transform.DOLocalMove(RaceCameraPosition, CameraMoveSeconds);
@@ -115,6 +116,7 @@ public sealed class GameManager : Component
 
     public void SetEndGame(int id, CharacterBase? character)
     {
+        RaceTape.NoteEnd(World, id);
         CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
         CanvasManager.ins?.panelEndGame?.GetComponent<PanelEndGame>()?.Setup(id, character);
     }

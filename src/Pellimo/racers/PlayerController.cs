@@ -110,7 +110,8 @@ public sealed class PlayerController : CharacterBase
             move.Translate(_disMove, Space.Self);
         }
 
-        if (joystick is { IsHeld: true } stick) Steer(stick.Horizontal, stick.Vertical, dt, move, pivot);
+        var (held, h, v) = RaceTape.Steer(World, joystick);
+        if (held) Steer(h, v, dt, move, pivot);
         else Idle(pivot);
     }
 
@@ -224,10 +225,11 @@ public sealed class PlayerController : CharacterBase
             case "Booster":
                 AnalyticsManager.Instance?.Call_Reward();
                 // Without an advert to watch the pickup stays where it is.
-                if (CanvasManager.HasNetwork(World) && AdsManager.Instance is { } ads && ads.IsRewardReady())
+                if (AdsManager.Instance is { } ads
+                    && RaceTape.Decide(World, ReplayEventKind.Offer, () => CanvasManager.HasNetwork(World) && ads.IsRewardReady()))
                 {
                     if (other.transform.parent is { } pickup) World.Destroy(pickup.gameObject);
-                    ads.ShowReward(Buff, "reward_booster");
+                    RaceTape.ShowReward(World, ads, Buff, "reward_booster");
                 }
                 break;
             case "WU": _onU = true; break;

@@ -53,7 +53,8 @@ public sealed class AdsManager : Component
     /// <summary>Asks for an interstitial; <paramref name="callback"/> is never invoked.</summary>
     public void ShowInterstitial(Action? callback, bool resume)
     {
-        if (IS_NO_ADS) return;
+        // A replay's freezes come from its frames; an advert of its own would only hold it up.
+        if (IS_NO_ADS || RaceTape.Replaying(World)) return;
         if (resume)
         {
             if (_timeInter < ResumeGapSeconds) return;
@@ -95,7 +96,7 @@ public sealed class AdsManager : Component
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus || Instance != this) return;
+        if (!hasFocus || Instance != this || RaceTape.Replaying(World)) return;
         if (World.Prefs.GetInt(AnalyticsManager.InterResumeKey, 0) > 0 && World.Prefs.GetInt(ad_resume_config, 0) > 0)
             Mediator?.ShowAOAIfReady();
     }

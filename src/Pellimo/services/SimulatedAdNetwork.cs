@@ -99,7 +99,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         var i = (int)kind;
         if (_loaded[i] || _loading[i] || !gameObject.activeInHierarchy) return;
         _loading[i] = true;
-        StartCoroutine(ie_Load(kind, kind == AdKind.Banner ? bannerLoadSeconds : World.Random.Range(minLoadSeconds, maxLoadSeconds)));
+        StartCoroutine(ie_Load(kind, kind == AdKind.Banner ? bannerLoadSeconds : RaceTape.OutsideRange(World, minLoadSeconds, maxLoadSeconds)));
     }
 
     private IEnumerator ie_Load(AdKind kind, float seconds)

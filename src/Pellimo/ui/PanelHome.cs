@@ -65,6 +65,7 @@ public sealed class PanelHome : Component
     public void ShowADS(bool isReward)
     {
         if (!isReward) return;
+        RaceTape.NoteBigBall(World);
         GameManager.ins?.player?.SetDefaultSnowSize(10);
         BtnStart();
     }

@@ -15,6 +15,7 @@ public sealed class PanelInGame : Component
 
     public void OnBtnHome()
     {
+        RaceTape.NoteLeave(World);
         SoundController.ins?.UI_Click();
         if (AdsManager.Instance is { isSpamAds: false } ads) ads.ShowInterstitial(null, false);
         SwitchScene.ins?.LoadScene(() =>

@@ -2,7 +2,7 @@ using Pellimo.Engine;
 
 namespace Pellimo;
 
-/// <summary>The settings screen: sound, music and vibration switches, stored and applied at once.</summary>
+/// <summary>The settings screen: sound, music, vibration and best-run ghost switches, stored and applied at once.</summary>
 public sealed class PanelSetting : Component
 {
     public Image? imgSound;
@@ -19,6 +19,7 @@ public sealed class PanelSetting : Component
     public SettingSwitch? swSound;
     public SettingSwitch? swMusic;
     public SettingSwitch? swVibra;
+    public SettingSwitch? swGhost;
 
     private Action? _back;
 
@@ -43,6 +44,14 @@ public sealed class PanelSetting : Component
         SoundController.ins?.UI_Click();
         SoundController.ins?.ChangeVibration();
         Haptics.LightImpact();
+        RefreshIcons(animate: true);
+    }
+
+    /// <summary>The ghost of the best finish shows from the next race on.</summary>
+    public void OnClickGhost()
+    {
+        SoundController.ins?.UI_Click();
+        GhostRunner.Set(World, !GhostRunner.IsOn(World));
         RefreshIcons(animate: true);
     }
 
@@ -83,5 +92,6 @@ public sealed class PanelSetting : Component
         swSound?.SetOn(onSound, animate);
         swMusic?.SetOn(onMusic, animate);
         swVibra?.SetOn(onVibra, animate);
+        swGhost?.SetOn(GhostRunner.IsOn(World), animate);
     }
 }

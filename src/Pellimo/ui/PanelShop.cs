@@ -139,7 +139,7 @@ public sealed class PanelShop : Component
         var picked = candidates[0];
         for (var i = 0; i < RollSteps; i++)
         {
-            picked = candidates[World.Random.Range(0, candidates.Count)];
+            picked = candidates[RaceTape.OutsideRange(World, 0, candidates.Count)];
             for (var k = 0; k < listItem.Count; k++)
             {
                 if (data.CheckSkinCollected(GameHelper.ToEnum<PlayerSkin>(k))) continue;

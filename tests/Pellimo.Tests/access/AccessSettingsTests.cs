@@ -85,7 +85,9 @@ public class AccessSettingsTests
 
         AccessSettings.Current.SetScale(125);
         run.Host.RunFor(0.1f);
-        Assert.True(Height(card) > 1.15f * cardAt100, $"the card did not grow: {Height(card)} against {cardAt100}");
+        // The settings card is tall: it grows until it meets the window's edges.
+        Assert.True(Height(card) > 1.05f * cardAt100, $"the card did not grow: {Height(card)} against {cardAt100}");
+        Assert.True(card.ScreenRect.yMin >= 0f && card.ScreenRect.yMax <= run.World.Screen.height, "the card left the window");
         // The home screen fills a window of the reference size already; it keeps its size rather than overlap.
         Assert.Equal(levelAt100, Height(level), 1f);
 

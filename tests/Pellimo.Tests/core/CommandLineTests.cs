@@ -43,11 +43,26 @@ public class CommandLineTests
     [InlineData("--offline", "--headless", "--autoplay", "--races", "2")]
     [InlineData("--headless", "--autoplay", "--races", "2", "--scene", "Demo")]
     [InlineData("--headless", "--autoplay", "--races", "2", "--frames", "600")]
+    [InlineData("--replay")]
+    [InlineData("--replay", "--headless")]
+    [InlineData("--replay", "a.pellimo-replay", "--autoplay")]
+    [InlineData("--replay", "a.pellimo-replay", "--scene", "Demo")]
     public void Unknown_or_malformed_arguments_are_refused(params string[] args)
     {
         var (o, err) = CommandLine.Parse(args);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(err));
+    }
+
+    [Theory]
+    [InlineData("--headless", "--replay", "r.pellimo-replay")]
+    [InlineData("--replay", "r.pellimo-replay", "--frames", "300", "--screenshot", "a.png")]
+    public void A_replay_is_played_headless_or_in_the_window(params string[] args)
+    {
+        var (o, err) = CommandLine.Parse(args);
+        Assert.Null(err);
+        Assert.Equal("r.pellimo-replay", o!.ReplayPath);
+        Assert.Equal(args.Contains("--headless"), o.Headless);
     }
 
     [Theory]

@@ -16,6 +16,8 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
+        // Before anything in the scene draws a random number: the race is recorded (or replayed) from here.
+        RaceTape.SceneBuilding(World.Current);
         var content = WorldContent.Current;
 
         var config = new GameObject("GameConfig").AddComponent<GameConfig>();

@@ -4,7 +4,7 @@ using static Pellimo.ScreenKit;
 
 namespace Pellimo;
 
-/// <summary>Builds the settings screen (three switches and the rate button) and the rating prompt's popup.</summary>
+/// <summary>Builds the settings screen (four switches and the rate button) and the rating prompt's popup.</summary>
 public static class SettingsBuilder
 {
     private static readonly Vector2 RowSize = new(480, 92);
@@ -14,7 +14,7 @@ public static class SettingsBuilder
     {
         var rt = Scrim(parent, "Panel_Setting");
         var panel = rt.gameObject.AddComponent<PanelSetting>();
-        var card = Card(rt.transform, "Card", new Vector2(560, 560));
+        var card = Card(rt.transform, "Card", new Vector2(560, 624));
         var c = card.transform;
         var title = Localised(c, "Title", "settings_title", 48, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-90, -32);
@@ -24,9 +24,12 @@ public static class SettingsBuilder
         (panel.imgSound, panel.swSound) = SwitchRow(c, "BtnSound", 0, "settings_sound", Palette.Button, panel.OnClickSound);
         (panel.imgMusic, panel.swMusic) = SwitchRow(c, "BtnMusic", 1, "settings_music", Palette.Warning, panel.OnClickMusic);
         (panel.imgVibra, panel.swVibra) = SwitchRow(c, "BtnVibration", 2, "settings_vibration", Palette.ButtonGreen, panel.OnClickVibra);
+        var (ghostIcon, ghostSwitch) = SwitchRow(c, "BtnGhost", 3, "ghost_setting", Palette.AccentDeep, panel.OnClickGhost);
+        ghostIcon.icon = "star";
+        panel.swGhost = ghostSwitch;
 
         AccessBuilder.Build(rt.transform, c);
-        TextButton(c, "BtnRate", Bottom, new Vector2(0, 34), new Vector2(340, 86), Palette.AccentDeep, "settings_rate_us", panel.BtnRate, 36, "star");
+        TextButton(c, "BtnRate", Bottom, new Vector2(0, 26), new Vector2(340, 86), Palette.AccentDeep, "settings_rate_us", panel.BtnRate, 36, "star");
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -34,7 +37,7 @@ public static class SettingsBuilder
     /// <summary>A whole-row button: a coloured badge with the switch's icon, its name, and the sliding switch.</summary>
     private static (Image Icon, SettingSwitch Switch) SwitchRow(Transform card, string name, int index, string key, Color badgeColor, Action onClick)
     {
-        var row = Ui.Rect(card, name, Top, new Vector2(0, -104 - index * 104), RowSize);
+        var row = Ui.Rect(card, name, Top, new Vector2(0, -100 - index * 100), RowSize);
         var bg = Ui.Panel(row, RowColor, 30f, 0f);
         var button = row.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;

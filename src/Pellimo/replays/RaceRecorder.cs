@@ -1,0 +1,116 @@
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// The race scene's first object: it gives every frame its place on the tape (or plays back the frame's
+/// decisions), watches the race the way a run of races does, and when the race is over or left, keeps it.
+/// </summary>
+public sealed class RaceRecorder : Component
+{
+    private readonly RaceWatcher _watcher = new();
+    private bool _startTaken;
+    private ulong _course;
+    // The race-end screen raises the level as it opens; the race was run on the one it started with.
+    private int _level;
+
+    private RaceTape? Tape => RaceTape.Of(World);
+
+    protected override void Start()
+    {
+        if (Tape is { Playing: true } tape && EngineObject.Alive(GameConfig.ins))
+        {
+            GameConfig.ins!.wearSkinAI = tape.Replay.Start.WearSkinAI;
+            GameConfig.ins.enableAnimalMode = tape.Replay.Start.EnableAnimal;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Tape is not { } tape) return;
+        if (tape.Playing) tape.PlayEvents(World);
+        else tape.NoteFrame(World);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Tape is not { Outcome: null } tape) return;
+        _watcher.Observe(World);
+        var gm = GameManager.ins;
+        if (tape.Started && !_startTaken && gm is not null)
+        {
+            _startTaken = true;
+            _level = gm.level;
+            _course = CourseMark(gm.level);
+            if (!tape.Playing) tape.TakeStart(StartNow(tape, gm));
+        }
+        if (!_startTaken) return;
+        if (!tape.Playing && gm?.player is { } player)
+            tape.Path.Add(_watcher.SecondsSoFar(World), player.transform.position, (player.transRotate ?? player.transform).eulerAngles.Y);
+        if (tape.EndCalled) Finish(tape, gm, finished: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Left through the home button: the race scene goes before it ends.
+        if (Tape is { Outcome: null, Started: true } tape) Finish(tape, GameManager.ins, finished: false);
+    }
+
+    private void Finish(RaceTape tape, GameManager? gm, bool finished)
+    {
+        var level = _startTaken ? _level : gm?.level ?? tape.Replay.Start.Level;
+        var winner = _watcher.CurrentWinner != RaceResult.NoWinner ? _watcher.CurrentWinner : tape.EndId;
+        var outcome = finished
+            ? new ReplayOutcome(level, winner, winner == 0 ? ScoreWin.score : 0, _watcher.SecondsSoFar(World), true)
+            : new ReplayOutcome(level, RaceResult.NoWinner, 0, _watcher.SecondsSoFar(World), false);
+        var replay = tape.Finish(outcome);
+        if (tape.Playing) return;
+        ReplayStore.Keep(World, replay);
+        if (finished && winner == 0)
+            ReplayStore.OfferGhost(World, new Ghost(level, _course, outcome.Seconds, replay.Start.Skin, tape.Path));
+    }
+
+    private ReplayStart StartNow(RaceTape tape, GameManager gm)
+    {
+        var skin = DataManager.ins?.playerData.skinUsed ?? PlayerSkin.Skin_0;
+        var name = World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, "");
+        var config = GameConfig.ins;
+        return tape.Replay.Start with
+        {
+            Level = gm.level,
+            Skin = skin,
+            PlayerName = name,
+            Online = CanvasManager.HasNetwork(World),
+            HitAnimal = AdsManager.Instance is { IS_HIT_ANIMAL: true },
+            UseEmoji = Emoji.ins is not { isUseEmoji: false },
+            WearSkinAI = config is not { wearSkinAI: false },
+            EnableAnimal = config is not { enableAnimalMode: false },
+        };
+    }
+
+    /// <summary>The course as built: its islands and the player's bridges; a ghost runs only on the course it was recorded on.</summary>
+    public static ulong CourseMark(int level)
+    {
+        var hash = 14695981039346656037UL;
+        void Mix(long v)
+        {
+            for (var i = 0; i < 8; i++, v >>= 8)
+            {
+                hash ^= (byte)v;
+                hash *= 1099511628211UL;
+            }
+        }
+        Mix(level);
+        if (MapManager.ins is not { } map) return hash;
+        Mix(map.listIsland.Count);
+        for (var i = 0; i < map.listIsland.Count; i++)
+        {
+            var p = map.listIsland[i].transform.position;
+            Mix((long)MathF.Round(p.X * 100f));
+            Mix((long)MathF.Round(p.Y * 100f));
+            Mix((long)MathF.Round(p.Z * 100f));
+            Mix(ConnectorManager.ins?.GetConnector(i, 0) is { } bridge ? (long)bridge.type : -1);
+        }
+        return hash;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Pellimo.Engine;
+
+namespace Pellimo;
+
+/// <summary>
+/// The recorded races in replays/ of the data folder, the last <see cref="Kept"/> of them, and the best finish of
+/// each level in ghosts/. A world without a data folder of its own (tests, a replay being watched) keeps nothing.
+/// </summary>
+public static class ReplayStore
+{
+    public const string ReplaysFolder = "replays";
+    public const string GhostsFolder = "ghosts";
+    public const int Kept = 20;
+
+    private static readonly WorldLocal<int> Written = new();
+
+    /// <summary>The data folder the world was given, or null.</summary>
+    public static string? DataFolder(World world) => world.Options.PrefsDirectory;
+
+    /// <summary>Writes a finished or abandoned race and lets go of the oldest beyond the last <see cref="Kept"/>; answers the file, or null.</summary>
+    public static string? Keep(World world, Replay replay)
+    {
+        if (DataFolder(world) is not { } data) return null;
+        try
+        {
+            var folder = Path.Combine(data, ReplaysFolder);
+            Directory.CreateDirectory(folder);
+            var stamp = world.App.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var level = replay.Start.Level + 1;
+            string path;
+            var n = Written[world];
+            do path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stamp}-{++n:D3}-level{level}{ReplayFormat.Extension}"));
+            while (File.Exists(path));
+            Written[world] = n;
+            ReplayFormat.Save(replay, path);
+            Prune(folder);
+            world.Log.Info($"Replay saved to {path}");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"The replay could not be saved: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The replay files from oldest to newest.</summary>
+    public static List<string> List(string folder)
+    {
+        if (!Directory.Exists(folder)) return new List<string>();
+        var files = Directory.GetFiles(folder, "*" + ReplayFormat.Extension).ToList();
+        // Names start with the time they were written, so their order is the order of the races.
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    private static void Prune(string folder)
+    {
+        var files = List(folder);
+        for (var i = 0; i < files.Count - Kept; i++) File.Delete(files[i]);
+    }
+
+    public static string GhostFile(string data, int level) => Path.Combine(data, GhostsFolder, string.Create(CultureInfo.InvariantCulture, $"level-{level + 1}.ghost"));
+
+    /// <summary>The ghost file of a level in a data folder, whatever course it was run on; null when there is none or it is unusable.</summary>
+    public static Ghost? BestGhostFile(string data, int level) => GhostFormat.Load(GhostFile(data, level), out _);
+
+    /// <summary>The best finish stored for the level, when it was run on this very course.</summary>
+    public static Ghost? BestGhost(World world, int level, ulong course)
+    {
+        if (DataFolder(world) is not { } data) return null;
+        var ghost = GhostFormat.Load(GhostFile(data, level), out var problem);
+        if (problem is not null) world.Log.Warning($"The ghost of level {level + 1} is not used: {problem}");
+        return ghost is not null && ghost.Course == course && ghost.Level == level ? ghost : null;
+    }
+
+    /// <summary>Keeps a finish as the level's ghost when it beats the one stored (or that one is of another course).</summary>
+    public static bool OfferGhost(World world, Ghost ghost)
+    {
+        if (DataFolder(world) is not { } data || ghost.Path.Samples.Count < 2) return false;
+        try
+        {
+            var file = GhostFile(data, ghost.Level);
+            if (GhostFormat.Load(file, out _) is { } best && best.Course == ghost.Course && best.Seconds <= ghost.Seconds) return false;
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            GhostFormat.Save(ghost, file);
+            world.Log.Info($"Best finish of level {ghost.Level + 1} kept as its ghost ({ghost.Seconds.ToString("F1", CultureInfo.InvariantCulture)} s)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"The ghost could not be saved: {e.Message}");
+            return false;
+        }
+    }
+}
