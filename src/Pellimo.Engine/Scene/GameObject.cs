@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
     private int _activeVersion = -1;
     private bool _active;
 
+    /// <summary>Where this object sits in its scene's root list, or -1.</summary>
+    internal int RootSlot = -1;
+
     /// <summary>Creates an object at the root of the world's active scene (or under a parent).</summary>
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(World.Current, name, parent, null) { }
