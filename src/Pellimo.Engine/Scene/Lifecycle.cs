@@ -33,10 +33,11 @@ internal sealed class Lifecycle
     /// <summary>Puts a component on the per-frame lists its type listens to; templates never are.</summary>
     public void Register(Component c)
     {
+        // Bit tests, not HasFlag: code not yet optimised boxes both sides of HasFlag on every spawn.
         var hooks = Hooks.Of(c.GetType());
-        if (hooks.HasFlag(HookKind.Update)) _update.Add(c);
-        if (hooks.HasFlag(HookKind.LateUpdate)) _late.Add(c);
-        if (hooks.HasFlag(HookKind.FixedUpdate)) _fixed.Add(c);
+        if ((hooks & HookKind.Update) != 0) _update.Add(c);
+        if ((hooks & HookKind.LateUpdate) != 0) _late.Add(c);
+        if ((hooks & HookKind.FixedUpdate) != 0) _fixed.Add(c);
     }
 
     /// <summary>Moves a component to the end of its per-frame lists, where a newly made one would go.</summary>
@@ -161,7 +162,7 @@ internal sealed class Lifecycle
     public void Broadcast(HookKind kind, Action<Component> call)
     {
         foreach (var c in _world.AllLiveComponents())
-            if (Hooks.Of(c.GetType()).HasFlag(kind) && c.isActiveAndEnabled) call(c);
+            if ((Hooks.Of(c.GetType()) & kind) != 0 && c.isActiveAndEnabled) call(c);
     }
 
     private sealed class UpdateList

@@ -9,7 +9,7 @@ namespace Pellimo.Engine;
 /// </summary>
 public static class Recycling
 {
-    /// <summary>Kills the tweens of every component in the tree, then deactivates it.</summary>
+    /// <summary>Kills the tweens of every component in the tree, readies its stores for the next life, then deactivates it.</summary>
     public static void Park(this World world, GameObject instance)
     {
         KillTweens(world, instance);
@@ -38,7 +38,11 @@ public static class Recycling
     private static void KillTweens(World world, GameObject go)
     {
         var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++) world.Tweens.Kill(comps[i]);
+        for (var i = 0; i < comps.Count; i++)
+        {
+            world.Tweens.Kill(comps[i]);
+            comps[i].BeforePark();
+        }
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++) KillTweens(world, children[i].gameObject);
     }
