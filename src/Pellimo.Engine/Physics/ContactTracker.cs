@@ -55,8 +55,18 @@ internal sealed class ContactTracker
         foreach (var (key, rec) in _pairs)
         {
             if (rec.Stamp == _stamp) continue;
+            var alive = rec.A.Epoch == rec.EpochA && rec.B.Epoch == rec.EpochB;
+            // Two resting colliders were not tested: they touch as they did.
+            if (alive && rec.A.Resting && rec.B.Resting)
+            {
+                CollectionsMarshal.GetValueRefOrNullRef(_pairs, key).Stamp = _stamp;
+                continue;
+            }
             _gone.Add(key);
-            if (rec.A.Epoch == rec.EpochA && rec.B.Epoch == rec.EpochB) _exits.Add(ExitOf(rec, key));
+            // What a sleeping body lay on or against has gone or moved away: it wakes to fall or slide.
+            if (rec.A.Body is { } ba && ba.IsSleeping()) ba.WakeUp();
+            if (rec.B.Body is { } bb && bb.IsSleeping()) bb.WakeUp();
+            if (alive) _exits.Add(ExitOf(rec, key));
         }
         for (var i = 0; i < _gone.Count; i++) _pairs.Remove(_gone[i]);
         if (_exits.Count > 1) _exits.Sort(ContactPair.ByKey);

@@ -74,6 +74,7 @@ internal sealed class SweepAndPrune
                 if (keys[j] > amax) break;
                 ref readonly var b = ref entries[j];
                 if (a.Body == b.Body) continue; // both static, or parts of one body
+                if (a.Resting && b.Resting) continue; // as they were: the contacts remember the pair
                 if (!BoxesTouch(a, b)) continue;
                 pairs.Add(ContactPair.Of(list[i], list[j]));
             }
@@ -139,7 +140,7 @@ internal sealed class SweepAndPrune
             ref readonly var s = ref c.Shape;
             var min = Along(s.Min, _axis);
             _keys[i] = min;
-            _entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.Body };
+            _entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.Body, Resting = c.Resting };
             extent = MathF.Max(extent, Along(s.Max, _axis) - min);
         }
         _maxExtent = extent;
@@ -189,6 +190,7 @@ internal sealed class SweepAndPrune
     {
         public Vector3 Min, Max;
         public Rigidbody? Body;
+        public bool Resting;
     }
 
     private static bool BoxesTouch(in Entry a, in Entry b)
