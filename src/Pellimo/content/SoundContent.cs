@@ -8,7 +8,13 @@ public static class SoundContent
     private static readonly Lazy<Dictionary<string, SoundInfo>> Records = new(() =>
         ClipSynth.All.ToDictionary(
             c => c.Name,
-            c => new SoundInfo { Clip = AudioClip.Create(c.Name, c.Make(), ClipSynth.SampleRate), Volume = c.Volume }));
+            c => new SoundInfo { Clip = Clip(c.Name, c.Make), Volume = c.Volume }));
+
+    // The tune is the one long clip and its length is known: it is made only once something mixes it.
+    private static AudioClip Clip(string name, Func<float[]> make)
+        => name == "bg"
+            ? AudioClip.Create(name, SynthTune.Length, ClipSynth.SampleRate, make)
+            : AudioClip.Create(name, make(), ClipSynth.SampleRate);
 
     private static readonly Lazy<AudioClip> WalkClip = new(() => AudioClip.Create("walk", ClipSynth.Walk(), ClipSynth.SampleRate));
 
