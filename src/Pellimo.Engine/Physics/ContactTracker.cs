@@ -126,7 +126,7 @@ internal sealed class ContactTracker
     // Disabled components hear contacts too, so a script can switch itself on in response.
     private static void DeliverTrigger(GameObject go, Collider other, bool enter)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -139,7 +139,7 @@ internal sealed class ContactTracker
 
     private static void DeliverCollision(GameObject go, Collision collision, bool enter)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

@@ -64,7 +64,7 @@ internal sealed class Lifecycle
     public void ActivateTree(GameObject go)
     {
         if (_suspended > 0 || !go.activeInHierarchy) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -72,14 +72,14 @@ internal sealed class Lifecycle
             WakeAndEnable(c);
             if (!go.activeInHierarchy) return; // a callback switched it off again
         }
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
     }
 
     /// <summary>Disables the tree's enabled components and stops their routines.</summary>
     public void DeactivateTree(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -87,7 +87,7 @@ internal sealed class Lifecycle
             if (c.EnabledActive) Disable(c);
             _world.Routines.StopAll(c);
         }
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;

@@ -266,7 +266,7 @@ public sealed class UISystem
     {
         for (var t = from?.transform; t is not null; t = t.parent)
         {
-            var comps = t.gameObject.Components;
+            var comps = t.gameObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Selectable s && s.isActiveAndEnabled) return s;
         }
@@ -282,7 +282,7 @@ public sealed class UISystem
 
     private static bool HasHandler<T>(GameObject go) where T : class
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is T && comps[i].isActiveAndEnabled) return true;
         return false;
@@ -298,7 +298,7 @@ public sealed class UISystem
 
     private void Execute<T>(GameObject go, Action<T, PointerEventData> send) where T : class
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is T handler && comps[i].isActiveAndEnabled) send(handler, _pointer);
     }
@@ -352,7 +352,7 @@ public sealed class UISystem
         RectMask? mask = null;
         var hasSelectable = false;
         var hasGraphic = false;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -413,7 +413,7 @@ public sealed class UISystem
             }
         }
 
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
@@ -472,7 +472,7 @@ public sealed class UISystem
     {
         RectTransform? rt = null;
         var masked = false;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -490,7 +490,7 @@ public sealed class UISystem
         var inside = rt is not null && rt.LaidOutContains(p);
         if (masked && !inside) return null;
 
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].gameObject;
