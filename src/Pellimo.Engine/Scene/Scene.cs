@@ -32,7 +32,8 @@ public sealed class Scene
     {
         if (this == Templates) return;
         if (IsRoot(go)) return;
-        if (_holes > 64 && _holes > _roots.Count / 2) Compact();
+        // Closing the gaps beats growing the list once they are a fair part of it.
+        if (_holes > 64 && _holes > _roots.Count / 2 || _roots.Count == _roots.Capacity && _holes > _roots.Count / 8) Compact();
         go.RootSlot = _roots.Count;
         _roots.Add(go);
     }
