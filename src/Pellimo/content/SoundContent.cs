@@ -5,18 +5,13 @@ namespace Pellimo;
 /// <summary>The eight effect records, synthesised once per run and shared by every controller.</summary>
 public static class SoundContent
 {
+    // Every clip's length is known, so each is made only once something mixes it: a headless run makes none.
     private static readonly Lazy<Dictionary<string, SoundInfo>> Records = new(() =>
         ClipSynth.All.ToDictionary(
             c => c.Name,
-            c => new SoundInfo { Clip = Clip(c.Name, c.Make), Volume = c.Volume }));
+            c => new SoundInfo { Clip = AudioClip.Create(c.Name, c.Length, ClipSynth.SampleRate, c.Make), Volume = c.Volume }));
 
-    // The tune is the one long clip and its length is known: it is made only once something mixes it.
-    private static AudioClip Clip(string name, Func<float[]> make)
-        => name == "bg"
-            ? AudioClip.Create(name, SynthTune.Length, ClipSynth.SampleRate, make)
-            : AudioClip.Create(name, make(), ClipSynth.SampleRate);
-
-    private static readonly Lazy<AudioClip> WalkClip = new(() => AudioClip.Create("walk", ClipSynth.Walk(), ClipSynth.SampleRate));
+    private static readonly Lazy<AudioClip> WalkClip = new(() => AudioClip.Create("walk", ClipSynth.WalkLength, ClipSynth.SampleRate, ClipSynth.Walk));
 
     /// <summary>A looping source of footsteps on snow, muted until the racer walks.</summary>
     public static AudioSource Footsteps(GameObject on)
