@@ -117,12 +117,29 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         World.Lifecycle.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentLink(Component c) => _components.Remove(c);
+    internal void RemoveComponentLink(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
 
-    internal void AppendComponentRaw(Component c) => _components.Add(c);
+    internal void AppendComponentRaw(Component c)
+    {
+        _components.Add(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added or removed.</summary>
+    internal int ComponentsVersion;
+
+    /// <summary>What the interface passes need to know of the components, as of <see cref="UiKindsVersion"/>.</summary>
+    internal UiKinds UiKinds;
+    internal RectTransform? UiRect;
+    internal int UiKindsVersion = -1;
 
     public T? GetComponent<T>() where T : class
     {
