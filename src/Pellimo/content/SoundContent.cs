@@ -36,5 +36,9 @@ public static class SoundContent
         sc.btnClick = r["btnClick"];
         sc.coinCollect = r["coinCollect"];
         sc.animalHit = r["animalHit"];
+        // A run that is heard makes every clip now, at start, rather than as a stall the first time each plays.
+        if (!sc.World.Audio.IsOutputReady) return;
+        foreach (var info in r.Values) _ = info.Clip?.Data.Length;
+        _ = WalkClip.Value.Data.Length;
     }
 }
