@@ -23,6 +23,8 @@ public sealed class AudioSource : Component
             if (_main is { Active: true }) World.Audio.StopVoices(this, oneShotsToo: false);
             _clip = value;
             if (_main is not null) _main.Position = 0;
+            // Heard sound makes a deferred clip now, while things are set up, not in the middle of a mix.
+            if (value is not null && World.Audio.IsOutputReady) _ = value.Data;
         }
     }
 

@@ -189,8 +189,8 @@ public sealed class World : IDisposable
 
     private void DestroyComponents(GameObject go)
     {
-        foreach (var child in go.transform.Children.ToArray()) DestroyComponents(child.gameObject);
-        var comps = go.Components;
+        foreach (var child in go.transform.ChildList.ToArray()) DestroyComponents(child.gameObject);
+        var comps = go.ComponentList;
         for (var i = comps.Count - 1; i >= 0; i--)
         {
             var c = comps[i];
@@ -263,7 +263,7 @@ public sealed class World : IDisposable
     {
         if (!go.activeSelf) return null;
         if (go.name == name) return go;
-        foreach (var c in go.transform.Children)
+        foreach (var c in go.transform.ChildList)
         {
             var f = FindActive(c.gameObject, name);
             if (f is not null) return f;

@@ -48,13 +48,37 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the cached shape only when the transform or the shape's own values changed.</summary>
     internal ref readonly WorldShape RefreshShape()
     {
-        if (_shapeDirty)
-        {
-            var t = transform;
-            Shape = BuildShape(t.position, t.rotation, t.lossyScale);
-            _shapeDirty = false;
-        }
+        Rebuild();
         return ref Shape;
+    }
+
+    /// <summary>Rebuilds the cached shape if it is out of date; says whether it was.</summary>
+    internal bool Rebuild()
+    {
+        if (!_shapeDirty) return false;
+        var t = transform;
+        Shape = BuildShape(t.position, t.rotation, t.lossyScale);
+        _shapeDirty = false;
+        return true;
+    }
+
+    /// <summary>
+    /// At rest for this step: static or asleep, and nothing about it changed since the last step. Two resting
+    /// colliders touch now exactly as they did then, so they are not tested against each other.
+    /// </summary>
+    internal bool Resting;
+
+    private bool _seenTrigger;
+    private int _seenLayer = -1;
+
+    /// <summary>Notes the trigger flag and layer; true when either changed since the last step.</summary>
+    internal bool FlagsChanged()
+    {
+        var layer = gameObject.layer;
+        if (_seenTrigger == isTrigger && _seenLayer == layer) return false;
+        _seenTrigger = isTrigger;
+        _seenLayer = layer;
+        return true;
     }
 
     /// <summary>Set while the shape has changed since the broad phase last sorted it.</summary>
@@ -84,7 +108,7 @@ public abstract class Collider : Component
     {
         for (var t = transform; t is not null; t = t.parent)
         {
-            var comps = t.gameObject.Components;
+            var comps = t.gameObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Rigidbody { Registered: true } rb) return rb;
         }
@@ -114,5 +138,7 @@ public abstract class Collider : Component
         MovedSinceSort = false;
         BroadState = BroadState.Out;
         Fallen = false;
+        Resting = false;
+        _seenLayer = -1;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Pellimo.Engine;
 
@@ -13,53 +12,65 @@ internal sealed class ContactTracker
     {
         public Collider A;
         public Collider B;
+        public long Key;
         public int EpochA;
         public int EpochB;
         public bool Trigger;
-        public int Stamp;
     }
 
-    private readonly Dictionary<long, PairRecord> _pairs = new();
+    // Last step's pairs and this step's, both in key order: the two are merged like sorted lists, no hashing.
+    private List<PairRecord> _pairs = new();
+    private List<PairRecord> _next = new();
     private readonly List<ContactPair> _exits = new();
     private readonly List<ContactPair> _enters = new();
-    private readonly List<long> _gone = new();
-    private int _stamp;
 
     public int PairCount => _pairs.Count;
 
     /// <summary>Compares this step's contacts (sorted by key) with the last step's.</summary>
     public void Update(List<ContactPair> found)
     {
-        _stamp++;
         _exits.Clear();
         _enters.Clear();
-        _gone.Clear();
-        for (var i = 0; i < found.Count; i++)
+        _next.Clear();
+        var old = _pairs;
+        int i = 0, j = 0;
+        while (i < old.Count || j < found.Count)
         {
-            var f = found[i];
-            ref var rec = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, f.Key, out var existed);
-            if (existed && rec.EpochA == f.A.Epoch && rec.EpochB == f.B.Epoch)
+            if (j >= found.Count || (i < old.Count && old[i].Key < found[j].Key))
             {
-                if (rec.Trigger != f.Trigger)
+                var rec = old[i++];
+                var alive = rec.A.Epoch == rec.EpochA && rec.B.Epoch == rec.EpochB;
+                // Two resting colliders were not tested: they touch as they did.
+                if (alive && rec.A.Resting && rec.B.Resting)
                 {
-                    _exits.Add(ExitOf(rec, f.Key));
-                    _enters.Add(f);
+                    _next.Add(rec);
+                    continue;
                 }
+                // What a sleeping body lay on or against has gone or moved away: it wakes to fall or slide.
+                if (rec.A.Body is { } ba && ba.IsSleeping()) ba.WakeUp();
+                if (rec.B.Body is { } bb && bb.IsSleeping()) bb.WakeUp();
+                if (alive) _exits.Add(ExitOf(rec));
+                continue;
             }
-            else
+            var f = found[j++];
+            if (i < old.Count && old[i].Key == f.Key)
             {
-                _enters.Add(f);
+                var rec = old[i++];
+                if (rec.EpochA == f.A.Epoch && rec.EpochB == f.B.Epoch)
+                {
+                    if (rec.Trigger != f.Trigger)
+                    {
+                        _exits.Add(ExitOf(rec));
+                        _enters.Add(f);
+                    }
+                }
+                else _enters.Add(f);
             }
-            rec = new PairRecord { A = f.A, B = f.B, EpochA = f.A.Epoch, EpochB = f.B.Epoch, Trigger = f.Trigger, Stamp = _stamp };
+            else _enters.Add(f);
+            _next.Add(new PairRecord { A = f.A, B = f.B, Key = f.Key, EpochA = f.A.Epoch, EpochB = f.B.Epoch, Trigger = f.Trigger });
         }
-        foreach (var (key, rec) in _pairs)
-        {
-            if (rec.Stamp == _stamp) continue;
-            _gone.Add(key);
-            if (rec.A.Epoch == rec.EpochA && rec.B.Epoch == rec.EpochB) _exits.Add(ExitOf(rec, key));
-        }
-        for (var i = 0; i < _gone.Count; i++) _pairs.Remove(_gone[i]);
-        if (_exits.Count > 1) _exits.Sort(ContactPair.ByKey);
+        _pairs = _next;
+        _next = old;
     }
 
     /// <summary>Exits first, then enters, each in pair order; the lower-id side hears first.</summary>
@@ -69,8 +80,8 @@ internal sealed class ContactTracker
         for (var i = 0; i < _enters.Count; i++) Send(_enters[i], true);
     }
 
-    private static ContactPair ExitOf(in PairRecord rec, long key)
-        => new() { A = rec.A, B = rec.B, Key = key, Trigger = rec.Trigger };
+    private static ContactPair ExitOf(in PairRecord rec)
+        => new() { A = rec.A, B = rec.B, Key = rec.Key, Trigger = rec.Trigger };
 
     private readonly Collision _collision = new();
 
@@ -116,7 +127,7 @@ internal sealed class ContactTracker
     // Disabled components hear contacts too, so a script can switch itself on in response.
     private static void DeliverTrigger(GameObject go, Collider other, bool enter)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -129,7 +140,7 @@ internal sealed class ContactTracker
 
     private static void DeliverCollision(GameObject go, Collision collision, bool enter)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

@@ -15,6 +15,8 @@ public sealed class PhysicsWorld
     private readonly SweepAndPrune _broad = new();
     private readonly List<ContactPair> _candidates = new();
     private readonly List<ContactPair> _found = new();
+    private int[] _order = new int[64];
+    private long[] _orderKeys = new long[64];
     private readonly ContactTracker _contacts = new();
     private readonly uint[] _layerCollisions = new uint[32];
     private readonly List<RaycastHit> _hits = new();
@@ -241,15 +243,23 @@ public sealed class PhysicsWorld
         var dt = _world.Time.fixedDeltaTime;
         var g = gravity;
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt, g);
+        var regrouped = _topologyChanged;
         if (_topologyChanged) FindBodies();
 
-        // Shapes are rebuilt only where a transform or a shape value changed.
+        // Shapes are rebuilt only where a transform or a shape value changed; a sleeping body moved by the game wakes.
         var floor = float.PositiveInfinity;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            c.RefreshShape();
+            var changed = c.Rebuild() | c.FlagsChanged();
+            if (changed && c.Body is { } moved && moved.IsSleeping()) moved.WakeUp();
+            c.Resting = !changed;
             if (!Falling(c.Body)) floor = MathF.Min(floor, c.Shape.Min.Y);
+        }
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.Resting = c.Resting && !regrouped && (c.Body is null || c.Body.IsSleeping());
         }
         // With nothing standing still there is no world to fall out of.
         SortOutFallen(float.IsPositiveInfinity(floor) ? float.NegativeInfinity : floor - FallenDepth);
@@ -258,11 +268,23 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _moved.Count; i++) _moved[i].MovedSinceSort = false;
         _moved.Clear();
         _sorted = true;
-        _candidates.Sort(ContactPair.ByKey);
-        _found.Clear();
-        for (var i = 0; i < _candidates.Count; i++)
+        // Sorted by key through a key array and an index array: far cheaper than moving the pairs themselves.
+        var n = _candidates.Count;
+        if (_order.Length < n)
         {
-            var p = _candidates[i];
+            _order = new int[Math.Max(n, _order.Length * 2)];
+            _orderKeys = new long[_order.Length];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _orderKeys[i] = _candidates[i].Key;
+            _order[i] = i;
+        }
+        Array.Sort(_orderKeys, _order, 0, n);
+        _found.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var p = _candidates[_order[i]];
             var a = p.A;
             var b = p.B;
             if ((_layerCollisions[a.gameObject.layer] & (1u << b.gameObject.layer)) == 0) continue;
@@ -277,6 +299,7 @@ public sealed class PhysicsWorld
         }
 
         _contacts.Update(_found);
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].SettleAfterStep();
         _contacts.Dispatch();
     }
 

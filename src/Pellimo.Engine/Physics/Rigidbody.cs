@@ -43,7 +43,7 @@ public sealed class Rigidbody : Component
     public Vector3 velocity
     {
         get => _velocity;
-        set { _velocity = value; _sleeping = false; }
+        set { _velocity = value; WakeUp(); }
     }
 
     /// <summary>Radians per second about world axes.</summary>
@@ -73,7 +73,7 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: _velocityChange += force; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode));
         }
-        _sleeping = false;
+        WakeUp();
     }
 
     /// <summary>Places the body at the next physics step, before it integrates.</summary>
@@ -81,14 +81,14 @@ public sealed class Rigidbody : Component
     {
         _movePosition = target;
         _hasMovePosition = true;
-        _sleeping = false;
+        WakeUp();
     }
 
     public void MoveRotation(Quaternion target)
     {
         _moveRotation = target;
         _hasMoveRotation = true;
-        _sleeping = false;
+        WakeUp();
     }
 
     /// <summary>A sleeping body stands still until it is pushed, moved or woken.</summary>
@@ -99,10 +99,36 @@ public sealed class Rigidbody : Component
         angularVelocity = Vector3.Zero;
     }
 
-    public void WakeUp() => _sleeping = false;
+    public void WakeUp()
+    {
+        _sleeping = false;
+        _stillSteps = 0;
+    }
     public bool IsSleeping() => _sleeping;
 
     internal bool IsDynamic => !isKinematic;
+
+    /// <summary>Steps in a row that ended where they began, with no speed left.</summary>
+    private int _stillSteps;
+    private Vector3 _stepStart;
+
+    /// <summary>A dynamic body that ends this many steps in a row where it began, without speed, falls asleep.</summary>
+    internal const int StepsToSleep = 10;
+    private const float StillDistance = 1e-4f;
+    private const float StillSpeed = 1e-3f;
+
+    /// <summary>After the step's pushes: counts a step that left the body where it was, and puts it to sleep after enough.</summary>
+    internal void SettleAfterStep()
+    {
+        if (isKinematic || _sleeping) return;
+        var still = Vector3.DistanceSquared(transform.position, _stepStart) < StillDistance * StillDistance
+            && _velocity.LengthSquared() < StillSpeed * StillSpeed && angularVelocity.LengthSquared() < StillSpeed * StillSpeed;
+        _stillSteps = still ? _stillSteps + 1 : 0;
+        if (_stillSteps < StepsToSleep) return;
+        Sleep();
+        // The step's last push is in the shapes already; only a move from now on wakes the body.
+        for (var i = 0; i < Colliders.Count; i++) Colliders[i].Rebuild();
+    }
 
     internal void Integrate(float dt, Vector3 gravity)
     {
@@ -113,6 +139,7 @@ public sealed class Rigidbody : Component
             ClearForces();
             return;
         }
+        _stepStart = transform.position;
 
         var v = _velocity;
         if (useGravity) v += gravity * dt;
@@ -140,6 +167,7 @@ public sealed class Rigidbody : Component
         transform.position += delta;
         var list = Colliders;
         for (var i = 0; i < list.Count; i++) list[i].Shape.Translate(delta);
+        // Resting on something is a push every step; whether that counts as still is judged after the step.
         _sleeping = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Pellimo.Engine;
 
@@ -12,6 +13,8 @@ internal sealed class SweepAndPrune
 {
     private readonly List<Collider> _sorted = new();
     private readonly List<Collider> _adds = new();
+    private readonly List<int> _moving = new();
+    private readonly List<int> _resting = new();
     private float[] _keys = new float[64];
     private Entry[] _entries = new Entry[64];
     private float _maxExtent;
@@ -65,15 +68,51 @@ internal sealed class SweepAndPrune
         var entries = _entries;
         var n = list.Count;
         const float skin = Narrowphase.Skin;
+        // Two resting colliders are never paired, so the moving ones sweep among themselves and look up the
+        // resting ones near them, instead of every resting collider sweeping past its resting neighbours.
+        _moving.Clear();
+        _resting.Clear();
+        var restingExtent = 0f;
         for (var i = 0; i < n; i++)
         {
+            if (entries[i].Resting)
+            {
+                _resting.Add(i);
+                restingExtent = MathF.Max(restingExtent, Along(entries[i].Max, _axis) - keys[i]);
+            }
+            else _moving.Add(i);
+        }
+        var moving = CollectionsMarshal.AsSpan(_moving);
+        var resting = CollectionsMarshal.AsSpan(_resting);
+        for (var mi = 0; mi < moving.Length; mi++)
+        {
+            var i = moving[mi];
             ref readonly var a = ref entries[i];
             var amax = Along(a.Max, _axis) + skin;
-            for (var j = i + 1; j < n; j++)
+            for (var mj = mi + 1; mj < moving.Length; mj++)
             {
+                var j = moving[mj];
                 if (keys[j] > amax) break;
                 ref readonly var b = ref entries[j];
-                if (a.Body == b.Body) continue; // both static, or parts of one body
+                if (a.Body == b.Body) continue; // parts of one body
+                if (!BoxesTouch(a, b)) continue;
+                pairs.Add(ContactPair.Of(list[i], list[j]));
+            }
+            // Resting colliders whose span along the axis can reach this one's.
+            var from = keys[i] - restingExtent - skin;
+            int lo = 0, hi = resting.Length;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (keys[resting[mid]] < from) lo = mid + 1;
+                else hi = mid;
+            }
+            for (var r = lo; r < resting.Length; r++)
+            {
+                var j = resting[r];
+                if (keys[j] > amax) break;
+                ref readonly var b = ref entries[j];
+                if (a.Body == b.Body) continue;
                 if (!BoxesTouch(a, b)) continue;
                 pairs.Add(ContactPair.Of(list[i], list[j]));
             }
@@ -139,7 +178,7 @@ internal sealed class SweepAndPrune
             ref readonly var s = ref c.Shape;
             var min = Along(s.Min, _axis);
             _keys[i] = min;
-            _entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.Body };
+            _entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.Body, Resting = c.Resting };
             extent = MathF.Max(extent, Along(s.Max, _axis) - min);
         }
         _maxExtent = extent;
@@ -189,6 +228,7 @@ internal sealed class SweepAndPrune
     {
         public Vector3 Min, Max;
         public Rigidbody? Body;
+        public bool Resting;
     }
 
     private static bool BoxesTouch(in Entry a, in Entry b)

@@ -182,12 +182,7 @@ public sealed class ParticleEmitter : Component
     private void Spawn()
     {
         if (_count >= maxParticles) return;
-        if (_count == _particles.Length)
-        {
-            var next = new Particle[Math.Min(Math.Max(16, _particles.Length * 2), Math.Max(maxParticles, 1))];
-            _particles.AsSpan(0, _count).CopyTo(next);
-            _particles = next;
-        }
+        if (_count == _particles.Length) Reserve(Math.Max(_particles.Length * 2, MostAlive()));
         var rng = World.Random;
         var t = transform;
         var dir = shape == EmitterShape.Sphere ? rng.onUnitSphere : ConeDirection(rng, t.TransformDirection(V3.NormalizedOrZero(direction)));
@@ -205,6 +200,31 @@ public sealed class ParticleEmitter : Component
         p.Rotation = p.SpinSpeed != 0f ? Rotation.AngleAxis(rng.Range(0f, 360f), p.SpinAxis) : Quaternion.Identity;
         Age(ref p);
     }
+
+    private void Reserve(int capacity)
+    {
+        capacity = Math.Min(Math.Max(16, capacity), Math.Max(maxParticles, 1));
+        if (capacity <= _particles.Length) return;
+        var next = new Particle[capacity];
+        _particles.AsSpan(0, _count).CopyTo(next);
+        _particles = next;
+    }
+
+    /// <summary>
+    /// How many particles the settings can have alive at once: the rate over the longest life, and every burst of
+    /// as many cycles as a particle outlives. The store is made that big at once instead of doubling mid-effect.
+    /// </summary>
+    private int MostAlive()
+    {
+        var life = MathF.Max(lifetime.Min, lifetime.Max);
+        var cycles = loop && duration > 0f ? (int)MathF.Ceiling(life / duration) + 1 : 1;
+        var burst = 0;
+        for (var i = 0; i < bursts.Length; i++) burst += Math.Max(0, bursts[i].Count);
+        var rate = rateOverTime > 0f ? (int)MathF.Ceiling(rateOverTime * life) + 1 : 0;
+        return (int)Math.Min((long)rate + (long)burst * cycles, int.MaxValue);
+    }
+
+    internal override void BeforePark() => Reserve(MostAlive());
 
     private void Age(ref Particle p)
     {

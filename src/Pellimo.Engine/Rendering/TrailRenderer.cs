@@ -84,15 +84,30 @@ public sealed class TrailRenderer : Renderer
         _count++;
     }
 
+    /// <summary>
+    /// Points one a frame at 60 frames a second over the trail's life: the first growth goes straight there, so a
+    /// trail stops growing early in its life; only a faster frame rate doubles it again.
+    /// </summary>
+    private int Planned()
+    {
+        var n = time > 0f ? (long)MathF.Ceiling(time * 60f) + 2 : 0;
+        return (int)Math.Min(MaxCapacity, System.Numerics.BitOperations.RoundUpToPowerOf2((ulong)Math.Max(1, n)));
+    }
+
     private void Grow()
     {
-        var next = new TrailPoint[_points.Length * 2];
+        var next = new TrailPoint[Math.Min(MaxCapacity, Math.Max(_points.Length * 2, Planned()))];
         for (var i = 0; i < _count; i++) next[i] = _points[(_oldest + i) % _points.Length];
         _points = next;
         _oldest = 0;
     }
 
-    internal override void EngineEnable() => World.Rendering.Trails.Add(this);
+    internal override void EngineEnable()
+    {
+        World.Rendering.Trails.Add(this);
+        // Settings made while the object was built count by now, so the store is made as big as they ask.
+        if (_count == 0 && _points.Length < Planned()) _points = new TrailPoint[Planned()];
+    }
 
     internal override void EngineDisable()
     {

@@ -18,6 +18,7 @@ public abstract class Component : EngineObject
     internal bool QueuedForStart;
     internal List<Routine>? Routines;
     internal int ListSlot; // which of its per-frame list entries is live
+    internal int RenderSlot = -1; // where it sits in the one render list that holds it, if any
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
     public Transform transform => gameObject.transform;
@@ -67,6 +68,9 @@ public abstract class Component : EngineObject
 
     /// <summary>Resets engine-side state that a field-for-field copy must not share.</summary>
     internal virtual void AfterClone() { }
+
+    /// <summary>Put away for reuse: what its next life will need can be made now rather than mid-play.</summary>
+    internal virtual void BeforePark() { }
 
     // Convenience forwards, so behaviours read like the game logic they implement.
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
     private int _activeVersion = -1;
     private bool _active;
 
+    /// <summary>Where this object sits in its scene's root list, or -1.</summary>
+    internal int RootSlot = -1;
+
     /// <summary>Creates an object at the root of the world's active scene (or under a parent).</summary>
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(World.Current, name, parent, null) { }
@@ -83,6 +86,9 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // The list itself, so the engine's walks call no interface and box no enumerator.
+    internal List<Component> ComponentList => _components;
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
@@ -111,12 +117,29 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         World.Lifecycle.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentLink(Component c) => _components.Remove(c);
+    internal void RemoveComponentLink(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
 
-    internal void AppendComponentRaw(Component c) => _components.Add(c);
+    internal void AppendComponentRaw(Component c)
+    {
+        _components.Add(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added or removed.</summary>
+    internal int ComponentsVersion;
+
+    /// <summary>What the interface passes need to know of the components, as of <see cref="UiKindsVersion"/>.</summary>
+    internal UiKinds UiKinds;
+    internal RectTransform? UiRect;
+    internal int UiKindsVersion = -1;
 
     public T? GetComponent<T>() where T : class
     {
@@ -144,7 +167,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
         {
             if (!includeInactive && !child.gameObject._activeSelf) continue;
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
@@ -165,7 +188,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !_activeSelf) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in transform.Children) child.gameObject.CollectInChildren(list, includeInactive);
+        foreach (var child in transform.ChildList) child.gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -38,7 +38,7 @@ internal static class Instantiator
         go.transform.CopyLocalFrom(src.transform);
         map[src] = go;
         map[src.transform] = go.transform;
-        foreach (var c in src.Components)
+        foreach (var c in src.ComponentList)
         {
             if (c is Transform || c.IsDestroyed) continue;
             var copy = c.CloneShallow();
@@ -47,7 +47,7 @@ internal static class Instantiator
             copies.Add((c, copy));
             go.AppendComponentRaw(copy);
         }
-        foreach (var child in src.transform.Children)
+        foreach (var child in src.transform.ChildList)
             CopyTree(world, child.gameObject, go.transform, map, copies, isRoot: false);
         return go;
     }

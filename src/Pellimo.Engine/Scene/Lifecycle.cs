@@ -33,10 +33,11 @@ internal sealed class Lifecycle
     /// <summary>Puts a component on the per-frame lists its type listens to; templates never are.</summary>
     public void Register(Component c)
     {
+        // Bit tests, not HasFlag: code not yet optimised boxes both sides of HasFlag on every spawn.
         var hooks = Hooks.Of(c.GetType());
-        if (hooks.HasFlag(HookKind.Update)) _update.Add(c);
-        if (hooks.HasFlag(HookKind.LateUpdate)) _late.Add(c);
-        if (hooks.HasFlag(HookKind.FixedUpdate)) _fixed.Add(c);
+        if ((hooks & HookKind.Update) != 0) _update.Add(c);
+        if ((hooks & HookKind.LateUpdate) != 0) _late.Add(c);
+        if ((hooks & HookKind.FixedUpdate) != 0) _fixed.Add(c);
     }
 
     /// <summary>Moves a component to the end of its per-frame lists, where a newly made one would go.</summary>
@@ -63,7 +64,7 @@ internal sealed class Lifecycle
     public void ActivateTree(GameObject go)
     {
         if (_suspended > 0 || !go.activeInHierarchy) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -71,14 +72,14 @@ internal sealed class Lifecycle
             WakeAndEnable(c);
             if (!go.activeInHierarchy) return; // a callback switched it off again
         }
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
     }
 
     /// <summary>Disables the tree's enabled components and stops their routines.</summary>
     public void DeactivateTree(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -86,7 +87,7 @@ internal sealed class Lifecycle
             if (c.EnabledActive) Disable(c);
             _world.Routines.StopAll(c);
         }
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
@@ -161,7 +162,7 @@ internal sealed class Lifecycle
     public void Broadcast(HookKind kind, Action<Component> call)
     {
         foreach (var c in _world.AllLiveComponents())
-            if (Hooks.Of(c.GetType()).HasFlag(kind) && c.isActiveAndEnabled) call(c);
+            if ((Hooks.Of(c.GetType()) & kind) != 0 && c.isActiveAndEnabled) call(c);
     }
 
     private sealed class UpdateList

@@ -10,7 +10,7 @@ internal static class MessageDispatch
 
     public static void Send(GameObject go, string methodName, object? argument)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

@@ -9,7 +9,7 @@ namespace Pellimo.Engine;
 /// </summary>
 public static class Recycling
 {
-    /// <summary>Kills the tweens of every component in the tree, then deactivates it.</summary>
+    /// <summary>Kills the tweens of every component in the tree, readies its stores for the next life, then deactivates it.</summary>
     public static void Park(this World world, GameObject instance)
     {
         KillTweens(world, instance);
@@ -37,9 +37,13 @@ public static class Recycling
 
     private static void KillTweens(World world, GameObject go)
     {
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++) world.Tweens.Kill(comps[i]);
-        var children = go.transform.Children;
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            world.Tweens.Kill(comps[i]);
+            comps[i].BeforePark();
+        }
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++) KillTweens(world, children[i].gameObject);
     }
 
@@ -48,7 +52,7 @@ public static class Recycling
     {
         go.RenewId();
         go.transform.CopyLocalFrom(template.transform);
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -61,8 +65,8 @@ public static class Recycling
             }
             world.Lifecycle.Requeue(c);
         }
-        var children = go.transform.Children;
-        var originals = template.transform.Children;
+        var children = go.transform.ChildList;
+        var originals = template.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;

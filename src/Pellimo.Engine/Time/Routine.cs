@@ -5,13 +5,15 @@ namespace Pellimo.Engine;
 /// <summary>A routine running over several frames, owned by a component. Yielding it waits for its end.</summary>
 public sealed class Routine : YieldInstruction
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The body running now; the ones it was yielded from wait below it, made only when a routine nests.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         Body = body;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component Owner { get; }
@@ -37,7 +39,7 @@ public sealed class Routine : YieldInstruction
     {
         while (!IsDone)
         {
-            var top = _stack.Peek();
+            var top = _top!;
             bool moved;
             try
             {
@@ -52,14 +54,15 @@ public sealed class Routine : YieldInstruction
             if (IsDone) return; // stopped from inside its own body
             if (!moved)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) { IsDone = true; return; }
+                if (_outer is not { Count: > 0 }) { _top = null; IsDone = true; return; }
+                _top = _outer.Pop();
                 continue;
             }
             switch (top.Current)
             {
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 case YieldInstruction y:
                     Wait = y;

@@ -446,7 +446,7 @@ public sealed class FocusNavigator
 
     private void Send<T>(GameObject go, Action<T, PointerEventData> send) where T : class
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is T handler && comps[i].isActiveAndEnabled) send(handler, _event);
     }

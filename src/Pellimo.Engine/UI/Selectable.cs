@@ -38,7 +38,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (!interactable) return false;
         for (var t = transform; t is not null; t = t.parent)
         {
-            var comps = t.gameObject.Components;
+            var comps = t.gameObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is CanvasGroup { enabled: true, interactable: false }) return false;
         }

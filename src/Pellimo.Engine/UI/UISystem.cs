@@ -282,7 +282,7 @@ public sealed class UISystem
     {
         for (var t = from?.transform; t is not null; t = t.parent)
         {
-            var comps = t.gameObject.Components;
+            var comps = t.gameObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Selectable s && s.isActiveAndEnabled) return s;
         }
@@ -298,7 +298,7 @@ public sealed class UISystem
 
     private static bool HasHandler<T>(GameObject go) where T : class
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is T && comps[i].isActiveAndEnabled) return true;
         return false;
@@ -314,7 +314,7 @@ public sealed class UISystem
 
     private void Execute<T>(GameObject go, Action<T, PointerEventData> send) where T : class
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is T handler && comps[i].isActiveAndEnabled) send(handler, _pointer);
     }
@@ -364,34 +364,37 @@ public sealed class UISystem
     private void Visit(GameObject go, bool isRoot, in Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool interactable,
         bool reachable, UIDrawContext? draw, FocusNavigator? collect)
     {
-        RectTransform? rt = null;
+        var kinds = KindsOf(go);
+        var rt = go.UiRect;
         RectMask? mask = null;
-        var hasSelectable = false;
-        var hasGraphic = false;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
+        var hasSelectable = (kinds & UiKinds.Selectable) != 0;
+        var hasGraphic = (kinds & UiKinds.Graphic) != 0;
+        var comps = go.ComponentList;
+        // Groups and masks are read afresh (they can be switched on and off); most elements have neither.
+        if ((kinds & (UiKinds.Group | UiKinds.Mask)) != 0)
+            for (var i = 0; i < comps.Count; i++)
             {
-                case RectTransform r:
-                    rt ??= r;
-                    break;
-                case CanvasGroup { enabled: true } g:
-                    alpha *= g.alpha;
-                    interactable &= g.interactable;
-                    reachable &= g.blocksRaycasts;
-                    break;
-                case RectMask { enabled: true } m:
-                    mask = m;
-                    break;
-                case Selectable:
-                    hasSelectable = true;
-                    break;
-                case Graphic:
-                    hasGraphic = true;
-                    break;
+                switch (comps[i])
+                {
+                    case RectTransform r:
+                        rt ??= r;
+                        break;
+                    case CanvasGroup { enabled: true } g:
+                        alpha *= g.alpha;
+                        interactable &= g.interactable;
+                        reachable &= g.blocksRaycasts;
+                        break;
+                    case RectMask { enabled: true } m:
+                        mask = m;
+                        break;
+                    case Selectable:
+                        hasSelectable = true;
+                        break;
+                    case Graphic:
+                        hasGraphic = true;
+                        break;
+                }
             }
-        }
 
         if (hasSelectable)
             for (var i = 0; i < comps.Count; i++)
@@ -429,7 +432,7 @@ public sealed class UISystem
             }
         }
 
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
@@ -483,12 +486,13 @@ public sealed class UISystem
         return null;
     }
 
-    /// <summary>Children draw over their parent and later siblings over earlier ones, so they are tried first.</summary>
-    private static GameObject? RaycastNode(GameObject go, Vector2 p)
+    /// <summary>Which interface components the object has, worked out again only after its components change.</summary>
+    private static UiKinds KindsOf(GameObject go)
     {
+        if (go.UiKindsVersion == go.ComponentsVersion) return go.UiKinds;
+        var kinds = UiKinds.None;
         RectTransform? rt = null;
-        var masked = false;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -496,17 +500,52 @@ public sealed class UISystem
                 case RectTransform r:
                     rt ??= r;
                     break;
-                case CanvasGroup { enabled: true, blocksRaycasts: false }:
-                    return null;
-                case RectMask { enabled: true }:
-                    masked = true;
+                case CanvasGroup:
+                    kinds |= UiKinds.Group;
+                    break;
+                case RectMask:
+                    kinds |= UiKinds.Mask;
+                    break;
+                case Selectable:
+                    kinds |= UiKinds.Selectable;
+                    break;
+                case Graphic:
+                    kinds |= UiKinds.Graphic;
                     break;
             }
         }
+        go.UiKinds = kinds;
+        go.UiRect = rt;
+        go.UiKindsVersion = go.ComponentsVersion;
+        return kinds;
+    }
+
+    /// <summary>Children draw over their parent and later siblings over earlier ones, so they are tried first.</summary>
+    private static GameObject? RaycastNode(GameObject go, Vector2 p)
+    {
+        var kinds = KindsOf(go);
+        var rt = go.UiRect;
+        var masked = false;
+        var comps = go.ComponentList;
+        if ((kinds & (UiKinds.Group | UiKinds.Mask)) != 0)
+            for (var i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case RectTransform r:
+                        rt ??= r;
+                        break;
+                    case CanvasGroup { enabled: true, blocksRaycasts: false }:
+                        return null;
+                    case RectMask { enabled: true }:
+                        masked = true;
+                        break;
+                }
+            }
         var inside = rt is not null && rt.LaidOutContains(p);
         if (masked && !inside) return null;
 
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].gameObject;
@@ -515,7 +554,7 @@ public sealed class UISystem
             if (hit is not null) return hit;
         }
 
-        if (!inside) return null;
+        if (!inside || (kinds & UiKinds.Graphic) == 0) return null;
         for (var i = comps.Count - 1; i >= 0; i--)
             if (comps[i] is Graphic { enabled: true, raycastTarget: true, IsDestroyed: false }) return go;
         return null;

@@ -8,18 +8,26 @@ public static class ClipSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Each clip's name, its maker and the volume it is played at.</summary>
-    public static IReadOnlyList<(string Name, Func<float[]> Make, float Volume)> All { get; } =
+    /// <summary>Each clip's name, its maker, the volume it is played at and its length in samples (known before it is made).</summary>
+    public static IReadOnlyList<(string Name, Func<float[]> Make, float Volume, int Length)> All { get; } =
     [
-        ("bg", Background, 0.5f),
-        ("hit", Hit, 0.85f),
-        ("win", Win, 0.8f),
-        ("hyu", Hyu, 0.5f),
-        ("snowBreak", SnowBreak, 0.9f),
-        ("btnClick", BtnClick, 0.6f),
-        ("coinCollect", CoinCollect, 0.7f),
-        ("animalHit", AnimalHit, 0.8f),
+        ("bg", Background, 0.5f, SynthTune.Length),
+        ("hit", Hit, 0.85f, SynthKit.Samples(HitSeconds)),
+        ("win", Win, 0.8f, SynthKit.Samples(WinSeconds)),
+        ("hyu", Hyu, 0.5f, SynthKit.Samples(HyuSeconds)),
+        ("snowBreak", SnowBreak, 0.9f, SynthKit.Samples(SnowBreakSeconds)),
+        ("btnClick", BtnClick, 0.6f, SynthKit.Samples(BtnClickSeconds)),
+        ("coinCollect", CoinCollect, 0.7f, SynthKit.Samples(CoinCollectSeconds)),
+        ("animalHit", AnimalHit, 0.8f, SynthKit.Samples(AnimalHitSeconds)),
     ];
+
+    private const double HitSeconds = 0.35, WinSeconds = 1.5, HyuSeconds = 0.3, SnowBreakSeconds = 0.5,
+        BtnClickSeconds = 0.06, CoinCollectSeconds = 0.25, AnimalHitSeconds = 0.4;
+
+    /// <summary>Length of the footsteps loop in samples.</summary>
+    public static int WalkLength => SynthKit.Samples(WalkSeconds);
+
+    private const double WalkSeconds = 0.56;
 
     // Bright, slightly hollow tone: odd harmonics like a soft square wave.
     private static readonly SynthPartial[] Square =
@@ -37,7 +45,7 @@ public static class ClipSynth
     /// <summary>A racer is hit: a low thump with a knock, then a hollow bonk.</summary>
     public static float[] Hit()
     {
-        var x = SynthKit.Buffer(0.35);
+        var x = SynthKit.Buffer(HitSeconds);
         var noise = new SynthNoise(0x417u);
         var lp = new SynthSvf();
         lp.Set(900, 0.7);
@@ -60,7 +68,7 @@ public static class ClipSynth
     /// <summary>The finish scoring ends: a rising major arpeggio onto a held chord, with sparkles.</summary>
     public static float[] Win()
     {
-        var x = SynthKit.Buffer(1.5);
+        var x = SynthKit.Buffer(WinSeconds);
         int[] arp = [72, 76, 79];
         for (var k = 0; k < arp.Length; k++)
         {
@@ -95,7 +103,7 @@ public static class ClipSynth
     /// <summary>Snow is spent: band-passed noise sweeping up and dying away.</summary>
     public static float[] Hyu()
     {
-        var x = SynthKit.Buffer(0.3);
+        var x = SynthKit.Buffer(HyuSeconds);
         var noise = new SynthNoise(0x4E70u);
         SynthSvf body = new(), air = new();
         for (var i = 0; i < x.Length; i++)
@@ -121,7 +129,7 @@ public static class ClipSynth
     /// <summary>Two soft crunches on snow, one per foot, looping without a seam.</summary>
     public static float[] Walk()
     {
-        var x = SynthKit.Buffer(0.56);
+        var x = SynthKit.Buffer(WalkSeconds);
         var noise = new SynthNoise(0x77A1u);
         SynthSvf crunch = new();
         crunch.Set(2200, 0.6);
@@ -140,7 +148,7 @@ public static class ClipSynth
 
     public static float[] SnowBreak()
     {
-        var x = SynthKit.Buffer(0.5);
+        var x = SynthKit.Buffer(SnowBreakSeconds);
         var noise = new SynthNoise(0x5B0Au);
         var grainNoise = new SynthNoise(0x6EA1u);
         SynthSvf burst = new(), crunch = new();
@@ -170,7 +178,7 @@ public static class ClipSynth
     /// <summary>A button click: a tiny falling pop with a soft tick.</summary>
     public static float[] BtnClick()
     {
-        var x = SynthKit.Buffer(0.06);
+        var x = SynthKit.Buffer(BtnClickSeconds);
         var noise = new SynthNoise(0xB7Cu);
         var lp = new SynthSvf();
         lp.Set(5000, 0.7);
@@ -190,7 +198,7 @@ public static class ClipSynth
     /// <summary>A coin is picked up: two quick bright tones, the second a fourth higher.</summary>
     public static float[] CoinCollect()
     {
-        var x = SynthKit.Buffer(0.25);
+        var x = SynthKit.Buffer(CoinCollectSeconds);
         SynthKit.AddTone(x, 0, SynthKit.Samples(0.075), SynthKit.MidiHz(83), 0.5, Square, 0.5, 0.002, 0.008);
         var second = SynthKit.Samples(0.07);
         SynthKit.AddTone(x, second, x.Length - second, SynthKit.MidiHz(88), 0.5, Square, 0.08, 0.002, 0.03);
@@ -200,7 +208,7 @@ public static class ClipSynth
     /// <summary>An animal is hit: a short squeak, then a wobbling spring boing.</summary>
     public static float[] AnimalHit()
     {
-        var x = SynthKit.Buffer(0.4);
+        var x = SynthKit.Buffer(AnimalHitSeconds);
         const double squeakEnd = 0.09, boingStart = 0.03;
         double squeak = 0, boing = 0;
         for (var i = 0; i < x.Length; i++)

@@ -5,12 +5,13 @@ namespace Pellimo;
 /// <summary>The eight effect records, synthesised once per run and shared by every controller.</summary>
 public static class SoundContent
 {
+    // Every clip's length is known, so each is made only once something mixes it: a headless run makes none.
     private static readonly Lazy<Dictionary<string, SoundInfo>> Records = new(() =>
         ClipSynth.All.ToDictionary(
             c => c.Name,
-            c => new SoundInfo { Clip = AudioClip.Create(c.Name, c.Make(), ClipSynth.SampleRate), Volume = c.Volume }));
+            c => new SoundInfo { Clip = AudioClip.Create(c.Name, c.Length, ClipSynth.SampleRate, c.Make), Volume = c.Volume }));
 
-    private static readonly Lazy<AudioClip> WalkClip = new(() => AudioClip.Create("walk", ClipSynth.Walk(), ClipSynth.SampleRate));
+    private static readonly Lazy<AudioClip> WalkClip = new(() => AudioClip.Create("walk", ClipSynth.WalkLength, ClipSynth.SampleRate, ClipSynth.Walk));
 
     /// <summary>A looping source of footsteps on snow, muted until the racer walks.</summary>
     public static AudioSource Footsteps(GameObject on)
@@ -35,5 +36,9 @@ public static class SoundContent
         sc.btnClick = r["btnClick"];
         sc.coinCollect = r["coinCollect"];
         sc.animalHit = r["animalHit"];
+        // A run that is heard makes every clip now, at start, rather than as a stall the first time each plays.
+        if (!sc.World.Audio.IsOutputReady) return;
+        foreach (var info in r.Values) _ = info.Clip?.Data.Length;
+        _ = WalkClip.Value.Data.Length;
     }
 }

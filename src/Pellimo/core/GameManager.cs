@@ -51,10 +51,14 @@ public sealed class GameManager : Component
     /// <summary>The level after a win; the last one stays the last.</summary>
     public static int NextLevel(int level) => level >= MaxLevel ? MaxLevel : Math.Max(0, level + 1);
 
+    /// <summary>Ball-break bursts ready before the race: one per racer, each gone within a second.</summary>
+    public const int SnowBreaksReady = 4;
+
     protected override void Awake()
     {
         ins = this;
         isSetupDone = false;
+        if (fx_SnowBreak is not null) SimplePool.Preload(fx_SnowBreak, SnowBreaksReady);
     }
 
     protected override void Start() => StartCoroutine(ie_Start());

@@ -16,6 +16,16 @@ public sealed class Pool
         inactive = new Stack<GameObject>(initialQty);
     }
 
+    /// <summary>Makes <paramref name="qty"/> more instances and puts them away, so spawning them later makes none.</summary>
+    public void Preload(int qty)
+    {
+        for (var i = 0; i < qty; i++)
+        {
+            var obj = Create(Vector3.Zero, Quaternion.Identity);
+            Despawn(obj);
+        }
+    }
+
     public GameObject Spawn(Vector3 pos, Quaternion rot)
     {
         while (inactive.Count > 0)
@@ -29,6 +39,11 @@ public sealed class Pool
             candidate.World.Revive(candidate, template, pos, rot);
             return candidate;
         }
+        return Create(pos, rot);
+    }
+
+    private GameObject Create(Vector3 pos, Quaternion rot)
+    {
         var obj = template.World.Instantiate(template, pos, rot);
         // The name is made once per instance, never when one is reused.
         obj.name = template.name + " (" + nextId++ + ")";

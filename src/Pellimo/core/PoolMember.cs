@@ -19,6 +19,9 @@ public sealed class PoolMember : Component
     // the template's member, so the target is checked.
     private Action ReturnAction => _return is { } r && ReferenceEquals(r.Target, this) ? r : _return = Return;
 
+    // Made with the instance, which the pool may make while the race is built, not at its first return mid-race.
+    protected override void Awake() => _ = ReturnAction;
+
     private void Return()
     {
         if (!isParked) SimplePool.Despawn(gameObject);

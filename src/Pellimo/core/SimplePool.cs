@@ -20,7 +20,12 @@ public static class SimplePool
 
     private static readonly ConditionalWeakTable<World, Registry> ByWorld = new();
 
-    public static GameObject Spawn(GameObject template, Vector3 pos, Quaternion rot)
+    public static GameObject Spawn(GameObject template, Vector3 pos, Quaternion rot) => PoolOf(template).Spawn(pos, rot);
+
+    /// <summary>Puts <paramref name="qty"/> more instances in the template's pool, made while the scene is built rather than mid-race.</summary>
+    public static void Preload(GameObject template, int qty) => PoolOf(template).Preload(qty);
+
+    private static Pool PoolOf(GameObject template)
     {
         var pools = PoolsOf(template.World);
         if (!pools.TryGetValue(template, out var pool))
@@ -28,7 +33,7 @@ public static class SimplePool
             pool = new Pool(template, DEFAULT_POOL_SIZE);
             pools.Add(template, pool);
         }
-        return pool.Spawn(pos, rot);
+        return pool;
     }
 
     /// <summary>How many pools the world's current scene holds.</summary>

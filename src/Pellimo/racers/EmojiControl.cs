@@ -26,6 +26,15 @@ public sealed class EmojiControl : Component
     /// <summary>The display's rectangle on the interface, kept over the head every frame.</summary>
     public RectTransform? display;
 
+    // Any racer may show any face, one at a time: each readies a copy of every face, so none is made mid-race.
+    // Start, not Awake: the scene's register wakes after the racers.
+    protected override void Start()
+    {
+        if (Emoji.ins is not { } emoji) return;
+        foreach (var face in emoji.emojiFun) SimplePool.Preload(face, 1);
+        foreach (var face in emoji.emojiSad) SimplePool.Preload(face, 1);
+    }
+
     protected override void LateUpdate()
     {
         if (transFollower is null || display is null || Camera.main is not { } cam) return;
@@ -53,7 +62,7 @@ public sealed class EmojiControl : Component
     private IEnumerator ie_Cooldown()
     {
         canShow = false;
-        yield return new WaitForSeconds(CooldownSeconds);
+        yield return Yielders.Get(CooldownSeconds);
         canShow = true;
     }
 
@@ -87,9 +96,9 @@ public sealed class EmojiControl : Component
             bubble.gameObject.SetActive(true);
             bubble.DOScale(FullScale, PopSeconds).SetEase(Ease.OutBack);
         }
-        yield return new WaitForSeconds(timeShow);
+        yield return Yielders.Get(timeShow);
         bubble?.DOScale(0f, PopSeconds).SetEase(Ease.InBack);
-        yield return new WaitForSeconds(PopSeconds);
+        yield return Yielders.Get(PopSeconds);
         SetShowing(left, false);
     }
 
@@ -102,14 +111,32 @@ public sealed class EmojiControl : Component
     /// <summary>Hides both bubbles at once and removes their emoji.</summary>
     public void CloseAll()
     {
-        foreach (var bubble in new[] { transLeft, transRight })
+        Hide(transLeft);
+        Hide(transRight);
+        if (transRootLeft is not null) RemoveFaces(transRootLeft);
+        if (transRootRight is not null) RemoveFaces(transRootRight);
+    }
+
+    private static void Hide(Transform? bubble)
+    {
+        if (bubble is null) return;
+        bubble.DOKill();
+        bubble.localScale = Vector3.Zero;
+        bubble.gameObject.SetActive(false);
+    }
+
+    // Faces came from the pool and go back to it, so the next one is not a fresh copy; anything else is destroyed.
+    private static void RemoveFaces(Transform root)
+    {
+        for (var i = root.childCount - 1; i >= 0; i--)
         {
-            if (bubble is null) continue;
-            bubble.DOKill();
-            bubble.localScale = Vector3.Zero;
-            bubble.gameObject.SetActive(false);
+            var face = root.GetChild(i).gameObject;
+            if (face.GetComponent<PoolMember>() is { myPool: not null })
+            {
+                SimplePool.Despawn(face);
+                face.transform.SetParent(null, worldPositionStays: false);
+            }
+            else face.World.Destroy(face);
         }
-        if (transRootLeft is not null) GameHelper.RemoveAllChild(transRootLeft);
-        if (transRootRight is not null) GameHelper.RemoveAllChild(transRootRight);
     }
 }

@@ -15,6 +15,18 @@ public sealed class SnowHitManager : Component
 
     public const float MinSize = 2f;
 
+    /// <summary>
+    /// Most chunks one ball has out at once, with room to spare: bursts of up to four, at least a third of a second
+    /// apart, each chunk living a second.
+    /// </summary>
+    public const int MostAlive = 16;
+
+    // Made while the race is built, so a ball growing big mid-race makes no copies.
+    protected override void Awake()
+    {
+        if (objSnowHit is not null) SimplePool.Preload(objSnowHit, MostAlive);
+    }
+
     protected override void OnEnable() => StartCoroutine(ie_Chunks());
 
     private IEnumerator ie_Chunks()

@@ -15,6 +15,9 @@ public sealed class ConnectorManager : Component
     public Bridge? GetConnector(int stage, int id)
     {
         if (stage < 0 || stage >= connectorStage.Count) return null;
-        return connectorStage[stage].listConnector.Find(b => b.idCharacter == id);
+        var list = connectorStage[stage].listConnector;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].idCharacter == id) return list[i];
+        return null;
     }
 }

@@ -5,6 +5,30 @@ namespace Pellimo.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
+    [Fact]
+    public void A_clip_made_on_first_use_plays_its_length_unmade_and_is_made_once_when_read()
+    {
+        using var host = new HeadlessHost();
+        var made = 0;
+        var clip = AudioClip.Create("tune", 4410, 44100, () => { made++; return new float[4410]; });
+        var source = new GameObject("s").AddComponent<AudioSource>();
+        source.clip = clip;
+        source.Play();
+        host.RunFor(0.05f);
+        Assert.True(source.isPlaying);
+        host.RunFor(0.1f);
+        Assert.False(source.isPlaying);
+        Assert.Equal(0, made);
+        Assert.Equal(0.1f, clip.length, 1e-6f);
+
+        Assert.Equal(4410, clip.Data.Length);
+        _ = clip.Data;
+        Assert.Equal(1, made);
+
+        var wrong = AudioClip.Create("short", 100, 44100, () => new float[99]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Data.Length);
+    }
+
     [Theory]
     [InlineData(1f, 0.5f)]
     [InlineData(2f, 0.25f)]

@@ -55,4 +55,63 @@ public class RecyclingTests
         Assert.Equal(new[] { "later.FixedUpdate", "fx.FixedUpdate", "later.Update", "fx.Update", "later.LateUpdate", "fx.LateUpdate" },
             journal.Where(e => e.EndsWith("Update")).ToArray());
     }
+
+    [Fact]
+    public void A_parked_effect_plays_its_next_life_without_allocating()
+    {
+        using var host = Hosts.New();
+        var template = GameObject.CreateTemplate("Burst");
+        var e = template.AddComponent<ParticleEmitter>();
+        e.loop = false;
+        e.rateOverTime = 0f;
+        e.lifetime = 0.8f;
+        e.bursts = [new ParticleBurst(0f, 40)];
+        var copies = Enumerable.Range(0, 2).Select(_ => host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity)).ToList();
+        foreach (var c in copies) host.World.Park(c);
+        // Lives of the first copy run the code and grow the engine's lists; the second copy's first life is measured.
+        for (var i = 0; i < 100; i++)
+        {
+            host.World.Revive(copies[0], template, Vector3.Zero, Quaternion.Identity);
+            host.Step(30);
+            host.World.Park(copies[0]);
+        }
+        host.Step(30);
+        var baseline = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(30);
+        baseline = GC.GetAllocatedBytesForCurrentThread() - baseline;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.World.Revive(copies[1], template, Vector3.Zero, Quaternion.Identity);
+        host.Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, copies[1].GetComponent<ParticleEmitter>()!.particleCount);
+        Assert.Equal(baseline, allocated);
+    }
+
+    [Fact]
+    public void Objects_coming_and_going_keep_the_scene_roots_and_renderers_in_the_order_they_came()
+    {
+        using var host = Hosts.New();
+        var template = GameObject.CreateTemplate("Lump");
+        template.AddComponent<MeshRenderer>();
+        var live = Enumerable.Range(0, 300).Select(_ => host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity)).ToList();
+        // Far more put away and brought back than stay, so the lists close their gaps on the way.
+        for (var round = 0; round < 3; round++)
+        {
+            var away = live.Where((_, i) => (i + round) % 3 != 0).ToList();
+            foreach (var go in away) host.World.Park(go);
+            live.RemoveAll(away.Contains);
+            host.Step();
+            foreach (var go in away.AsEnumerable().Reverse())
+            {
+                host.World.Revive(go, template, Vector3.Zero, Quaternion.Identity);
+                live.Add(go);
+            }
+        }
+        var all = host.World.Scenes.GetActiveScene().GetRootGameObjects().ToList();
+        Assert.Equal(live, all.Where(r => r.name.StartsWith("Lump")));
+        Assert.Equal(live, host.World.Rendering.Renderers.AsSpan().ToArray().Select(r => r.gameObject));
+        Assert.Equal(all.IndexOf(live[^1]), live[^1].transform.GetSiblingIndex());
+    }
 }

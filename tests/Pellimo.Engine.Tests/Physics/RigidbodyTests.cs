@@ -39,6 +39,50 @@ public class RigidbodyTests
         Assert.EndsWith("floor hit body", s.Log[0]);
     }
 
+    public enum Wake { FloorGoes, MovedByGame, Pushed }
+
+    [Theory]
+    [InlineData(Wake.FloorGoes)]
+    [InlineData(Wake.MovedByGame)]
+    [InlineData(Wake.Pushed)]
+    public void A_body_at_rest_sleeps_keeping_its_contacts_and_wakes_when_its_world_changes(Wake wake)
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var go = s.Box("body", new Vector3(0f, 2f, 0f), body: BodyKind.Dynamic);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.useGravity = true;
+        var near = s.Sphere("near", new Vector3(0.9f, 0.5f, 0f), 0.5f, trigger: true);
+        s.Listen(go);
+        s.Step(100);
+        Assert.True(rb.IsSleeping());
+        Assert.Equal(new[] { "floor", "near" }, s.Log.Select(l => l.Split(' ')[3]).Order());
+        s.Log.Clear();
+        s.Step(20);
+        // Asleep on the floor and in the trigger: neither contact ends.
+        Assert.Empty(s.Log);
+
+        switch (wake)
+        {
+            case Wake.FloorGoes:
+                floor.SetActive(false);
+                break;
+            case Wake.MovedByGame:
+                go.transform.position = new Vector3(3f, 2f, 0f);
+                break;
+            case Wake.Pushed:
+                s.Box("pusher", new Vector3(-0.9f, 0.5f, 0f), body: BodyKind.Kinematic);
+                break;
+        }
+        s.Step(2);
+        Assert.False(rb.IsSleeping());
+        s.Step(40);
+        if (wake == Wake.FloorGoes) Assert.True(go.transform.position.Y < -1f);
+        else Assert.Equal(0.5f, go.transform.position.Y, 0.01f);
+        if (wake == Wake.MovedByGame) Assert.Contains(s.Log, l => l.EndsWith("exit near"));
+        if (wake == Wake.Pushed) Assert.True(go.transform.position.X > 0.05f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]
     [InlineData(ForceMode.Acceleration, 0.2f)]

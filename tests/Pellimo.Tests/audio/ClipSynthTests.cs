@@ -25,7 +25,7 @@ public class ClipSynthTests
 
     private static float[] Clip(string name) => Made.Value[name];
 
-    private static (string Name, Func<float[]> Make, float Volume) Entry(string name) =>
+    private static (string Name, Func<float[]> Make, float Volume, int Length) Entry(string name) =>
         ClipSynth.All.Single(c => c.Name == name);
 
     [Fact]
@@ -33,6 +33,9 @@ public class ClipSynthTests
     {
         Assert.Equal(Expected.Select(e => e.Name).Order(), ClipSynth.All.Select(c => c.Name).Order());
         Assert.All(ClipSynth.All, c => Assert.InRange(c.Volume, 0.05f, 1f));
+        // Clips are made on first use from the length given here, so it must be the length made.
+        Assert.All(ClipSynth.All, c => Assert.Equal(c.Length, Clip(c.Name).Length));
+        Assert.Equal(ClipSynth.WalkLength, ClipSynth.Walk().Length);
     }
 
     [Theory]

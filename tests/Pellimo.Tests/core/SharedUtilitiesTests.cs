@@ -83,6 +83,21 @@ public class SharedUtilitiesTests
     }
 
     [Fact]
+    public void A_preloaded_pool_hands_out_what_it_made_and_makes_more_only_past_it()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("Chunk");
+        SimplePool.Preload(template, 1);
+        SimplePool.Preload(template, 1);
+        var a = SimplePool.Spawn(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var b = SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var c = SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(new[] { "Chunk (2)", "Chunk (1)", "Chunk (3)" }, new[] { a.name, b.name, c.name });
+        Assert.True(a.activeSelf);
+        Assert.Equal(new Vector3(1, 2, 3), a.transform.position);
+    }
+
+    [Fact]
     public void The_pool_skips_instances_that_were_destroyed_meanwhile()
     {
         using var host = new HeadlessHost();
@@ -101,12 +116,15 @@ public class SharedUtilitiesTests
         using var run = new GameRun();
         run.RunToHome();
         var counts = new List<int>();
+        var ready = new List<int>();
         for (var race = 0; race < 4; race++)
         {
             var gm = GameManager.ins!;
+            // The race readies its ball-break bursts and each racer's chunks while it is built.
+            ready.Add(SimplePool.Count(run.World));
             gm.SpawnCoin(2, Vector3.Zero);
             gm.SpawnSmoke(Vector3.Zero, Vector3.One, 0.1f);
-            counts.Add(SimplePool.Count(run.World));
+            counts.Add(SimplePool.Count(run.World) - ready[^1]);
             run.World.Scenes.LoadScene(MainScene.Name);
             run.Host.Step(3);
             Assert.NotSame(gm, GameManager.ins);
@@ -114,6 +132,7 @@ public class SharedUtilitiesTests
 
         // The coin and the smoke; each race builds its smoke template afresh, and the old ones are not kept.
         Assert.Equal(new[] { 2, 2, 2, 2 }, counts);
+        Assert.All(ready, n => Assert.Equal(ready[0], n));
     }
 
     [Fact]
