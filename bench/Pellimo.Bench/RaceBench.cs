@@ -38,7 +38,7 @@ internal sealed class RaceBench : IDisposable
         // The scene's objects wake once it is built, so its race manager is found among its roots.
         foreach (var root in scene.GetRootGameObjects())
             if (root.GetComponent<GameManager>() is { } gm)
-                foreach (var map in gm.listMap) map.mapRegister = new List<MapInfo>(_course);
+                foreach (var map in gm.ListMap) map.MapRegister = new List<MapInfo>(_course);
     }
 
     /// <summary>A course of plain islands and bridges, built by the game's own map builder.</summary>
@@ -126,13 +126,13 @@ internal sealed class RaceBench : IDisposable
             pilotBytes += _pilotBytes;
             frames += MeasuredFrames;
             runs.Add(times);
-            if (GameManager.ins is not { isGamePlaying: true }) ended++;
+            if (GameManager.ins is not { IsGamePlaying: true }) ended++;
             renderers = World.Rendering.Renderers.Count;
         }
         // The autopilot stands in for the player's hands; what it allocates is not the game's.
         var perFrame = (bytes - pilotBytes) / (double)frames;
         return BenchRow.FromRepeats(key, name, runs, perFrame,
-            $"{MapManager.ins?.listIsland.Count} islands built, {renderers} renderers, autopilot {pilotBytes / (double)frames:F0} B/frame more"
+            $"{MapManager.ins?.ListIsland.Count} islands built, {renderers} renderers, autopilot {pilotBytes / (double)frames:F0} B/frame more"
             + (ended > 0 ? $"; the race ended inside {ended} of the windows" : ""));
     }
 
@@ -143,7 +143,7 @@ internal sealed class RaceBench : IDisposable
         World.Random.Reseed(Seed);
         _pilot = new Autopilot();
         World.Scenes.LoadScene(MainScene.Name);
-        CanvasManager.ins?.panelHome?.SetActive(true);
+        CanvasManager.ins?.PanelHome?.SetActive(true);
         Host.Step();
     }
 
@@ -161,8 +161,8 @@ internal sealed class RaceBench : IDisposable
 
     private void UntilRacing()
     {
-        for (var i = 0; i < 60 * 60 && GameManager.ins is not { isGamePlaying: true }; i++) Frame();
-        if (GameManager.ins is not { isGamePlaying: true }) throw new InvalidOperationException("the autopilot never got a race started: " + string.Join(" / ", World.Log.Recent.TakeLast(5).Select(l => l.Text)) + $" setup {GameManager.ins?.isSetupDone} home {CanvasManager.ins?.panelHome?.activeInHierarchy}");
+        for (var i = 0; i < 60 * 60 && GameManager.ins is not { IsGamePlaying: true }; i++) Frame();
+        if (GameManager.ins is not { IsGamePlaying: true }) throw new InvalidOperationException("the autopilot never got a race started: " + string.Join(" / ", World.Log.Recent.TakeLast(5).Select(l => l.Text)) + $" setup {GameManager.ins?.IsSetupDone} home {CanvasManager.ins?.PanelHome?.activeInHierarchy}");
     }
 
     public void Dispose()

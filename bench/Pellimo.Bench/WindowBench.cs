@@ -51,7 +51,7 @@ internal static unsafe class WindowBench
             sw.Restart();
             // The game asks for 60 frames a second; the bench wants each frame's own cost.
             w.Time.targetFrameRate = 0;
-            var racing = GameManager.ins is { isGamePlaying: true };
+            var racing = GameManager.ins is { IsGamePlaying: true };
             if (!drawOnly && (!racing || ++racingFrames <= WarmFrames))
             {
                 pilot.Drive(w);

@@ -25,7 +25,7 @@ internal sealed class GameRun : IDisposable
 
     public void RunToHome()
     {
-        Assert.True(RunUntil(() => PanelLoading.ins is { isLoadingDone: true }), "loading never finished");
+        Assert.True(RunUntil(() => PanelLoading.ins is { IsLoadingDone: true }), "loading never finished");
         Host.RunFor(0.5f); // the cover fades out
     }
 

@@ -10,7 +10,7 @@ public sealed class AccessSystem : Component
 {
     public const string ScreenshotFolder = "screenshots";
 
-    public Toast? toast;
+    public Toast? Toast { get; set; }
 
     protected override void Awake() => AccessSettings.For(World).Apply();
 
@@ -19,7 +19,7 @@ public sealed class AccessSystem : Component
         var settings = AccessSettings.For(World);
         if (!World.UI.KeysCaptured && settings.Keys.IsDown(World.Input, KeyAction.Screenshot)) RequestScreenshot();
         while (World.Screen.TakeCaptureResult(out _, out var saved))
-            toast?.Show(GameLanguage.Get(saved ? "access_screenshot_saved" : "access_screenshot_failed"));
+            Toast?.Show(GameLanguage.Get(saved ? "access_screenshot_saved" : "access_screenshot_failed"));
     }
 
     /// <summary>Asks for this frame's picture under a name of its own in the data folder's screenshot folder.</summary>

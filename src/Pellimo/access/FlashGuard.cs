@@ -5,10 +5,10 @@ namespace Pellimo;
 /// <summary>Keeps a flash's emitter off while reduced motion is on, each time its effect is shown.</summary>
 public sealed class FlashGuard : Component
 {
-    public ParticleEmitter? emitter;
+    public ParticleEmitter? Emitter { get; set; }
 
     protected override void OnEnable()
     {
-        if (emitter is not null) emitter.enabled = !AccessSettings.For(World).ReducedMotion;
+        if (Emitter is not null) Emitter.enabled = !AccessSettings.For(World).ReducedMotion;
     }
 }

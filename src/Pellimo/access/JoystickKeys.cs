@@ -5,7 +5,7 @@ namespace Pellimo;
 /// <summary>Hands the player's stick the steering keys bound on the controls page, and new ones when they change.</summary>
 public sealed class JoystickKeys : Component
 {
-    public VirtualJoystick? joystick;
+    public VirtualJoystick? Joystick { get; set; }
 
     private AccessSettings? _settings;
 
@@ -24,11 +24,11 @@ public sealed class JoystickKeys : Component
 
     private void Apply()
     {
-        if (joystick is null) return;
+        if (Joystick is null) return;
         var keys = AccessSettings.For(World).Keys;
-        joystick.keysLeft = keys.KeysOf(KeyAction.SteerLeft);
-        joystick.keysRight = keys.KeysOf(KeyAction.SteerRight);
-        joystick.keysUp = keys.KeysOf(KeyAction.SteerForward);
-        joystick.keysDown = keys.KeysOf(KeyAction.SteerBack);
+        Joystick.keysLeft = keys.KeysOf(KeyAction.SteerLeft);
+        Joystick.keysRight = keys.KeysOf(KeyAction.SteerRight);
+        Joystick.keysUp = keys.KeysOf(KeyAction.SteerForward);
+        Joystick.keysDown = keys.KeysOf(KeyAction.SteerBack);
     }
 }

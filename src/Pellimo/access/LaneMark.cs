@@ -5,7 +5,7 @@ namespace Pellimo;
 /// <summary>A lane's shape at the foot of its bridge, shown while the colour-blind-safe palette is on.</summary>
 public sealed class LaneMark : Component
 {
-    public GameObject? mark;
+    public GameObject? Mark { get; set; }
 
     private AccessSettings? _settings;
 
@@ -22,5 +22,5 @@ public sealed class LaneMark : Component
         _settings = null;
     }
 
-    private void Refresh() => mark?.SetActive(AccessSettings.For(World).SafePalette);
+    private void Refresh() => Mark?.SetActive(AccessSettings.For(World).SafePalette);
 }

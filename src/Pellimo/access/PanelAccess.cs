@@ -5,14 +5,14 @@ namespace Pellimo;
 /// <summary>The accessibility card over the settings: racer palette, reduced motion, interface size, and the controls page.</summary>
 public sealed class PanelAccess : Component
 {
-    public SettingSwitch? swPalette;
-    public SettingSwitch? swMotion;
-    public Text? txtScale;
-    public Button? btnSmaller;
-    public Button? btnLarger;
+    public SettingSwitch? SwPalette { get; set; }
+    public SettingSwitch? SwMotion { get; set; }
+    public Text? TxtScale { get; set; }
+    public Button? BtnSmaller { get; set; }
+    public Button? BtnLarger { get; set; }
     /// <summary>The four racer swatches, in id order, painted with the palette in use.</summary>
-    public List<Image> swatches = new();
-    public GameObject? panelKeys;
+    public List<Image> Swatches { get; private set; } = new();
+    public GameObject? PanelKeys { get; set; }
 
     private AccessSettings Settings => AccessSettings.For(World);
 
@@ -47,7 +47,7 @@ public sealed class PanelAccess : Component
     public void OnClickControls()
     {
         SoundController.ins?.UI_Click();
-        panelKeys?.SetActive(true);
+        PanelKeys?.SetActive(true);
     }
 
     private void StepScale(int direction)
@@ -60,12 +60,12 @@ public sealed class PanelAccess : Component
     private void Refresh(bool animate)
     {
         var s = Settings;
-        swPalette?.SetOn(s.SafePalette, animate);
-        swMotion?.SetOn(s.ReducedMotion, animate);
-        if (txtScale is not null) txtScale.text = s.ScalePercent + " %";
-        if (btnSmaller is not null) btnSmaller.interactable = s.ScalePercent > AccessSettings.MinScale;
-        if (btnLarger is not null) btnLarger.interactable = s.ScalePercent < AccessSettings.MaxScale;
+        SwPalette?.SetOn(s.SafePalette, animate);
+        SwMotion?.SetOn(s.ReducedMotion, animate);
+        if (TxtScale is not null) TxtScale.text = s.ScalePercent + " %";
+        if (BtnSmaller is not null) BtnSmaller.interactable = s.ScalePercent > AccessSettings.MinScale;
+        if (BtnLarger is not null) BtnLarger.interactable = s.ScalePercent < AccessSettings.MaxScale;
         var colours = RacerPalette.For(s.SafePalette);
-        for (var i = 0; i < swatches.Count && i < colours.Length; i++) swatches[i].color = colours[i];
+        for (var i = 0; i < Swatches.Count && i < colours.Length; i++) Swatches[i].color = colours[i];
     }
 }

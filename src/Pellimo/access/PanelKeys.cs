@@ -10,8 +10,8 @@ namespace Pellimo;
 public sealed class PanelKeys : Component
 {
     /// <summary>Each action's two key captions, in <see cref="KeyMap.Actions"/> order.</summary>
-    public List<Text[]> txtKeys = new();
-    public Text? txtStatus;
+    public List<Text[]> TxtKeys { get; private set; } = new();
+    public Text? TxtStatus { get; set; }
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
@@ -107,14 +107,14 @@ public sealed class PanelKeys : Component
 
     private void SetStatus(string text)
     {
-        if (txtStatus is not null) txtStatus.text = text;
+        if (TxtStatus is not null) TxtStatus.text = text;
     }
 
     private void Refresh()
     {
         var keys = AccessSettings.For(World).Keys;
-        for (var a = 0; a < txtKeys.Count && a < KeyMap.Actions.Length; a++)
-            for (var s = 0; s < txtKeys[a].Length && s < KeyMap.Slots; s++)
-                txtKeys[a][s].text = _waiting is { } w && (int)w.Action == a && w.Slot == s ? "..." : KeyNames.Caption(keys.Get(KeyMap.Actions[a], s));
+        for (var a = 0; a < TxtKeys.Count && a < KeyMap.Actions.Length; a++)
+            for (var s = 0; s < TxtKeys[a].Length && s < KeyMap.Slots; s++)
+                TxtKeys[a][s].text = _waiting is { } w && (int)w.Action == a && w.Slot == s ? "..." : KeyNames.Caption(keys.Get(KeyMap.Actions[a], s));
     }
 }

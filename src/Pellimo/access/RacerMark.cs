@@ -8,11 +8,11 @@ namespace Pellimo;
 /// </summary>
 public sealed class RacerMark : Component
 {
-    public CharacterBase? character;
-    public TextLabel? label;
-    public List<Image> frames = new();
-    public GameObject? badge;
-    public MeshRenderer? badgeShape;
+    public CharacterBase? Character { get; set; }
+    public TextLabel? Label { get; set; }
+    public List<Image> Frames { get; private set; } = new();
+    public GameObject? Badge { get; set; }
+    public MeshRenderer? BadgeShape { get; set; }
 
     private int _shownId = -1;
     private AccessSettings? _settings;
@@ -33,24 +33,24 @@ public sealed class RacerMark : Component
     // Rivals take their ids once the race sets up.
     protected override void LateUpdate()
     {
-        if (character is not null && character.idCharacter != _shownId) Refresh();
+        if (Character is not null && Character.IdCharacter != _shownId) Refresh();
     }
 
     public void Refresh()
     {
         var settings = _settings ?? AccessSettings.For(World);
-        var id = character?.idCharacter ?? 0;
+        var id = Character?.IdCharacter ?? 0;
         _shownId = id;
         var colour = RacerPalette.Colour(id);
-        if (label is not null) label.outlineColor = colour;
-        foreach (var f in frames) f.color = colour;
-        if (badge is null) return;
-        badge.SetActive(settings.SafePalette);
-        if (badgeShape is not null)
+        if (Label is not null) Label.outlineColor = colour;
+        foreach (var f in Frames) f.color = colour;
+        if (Badge is null) return;
+        Badge.SetActive(settings.SafePalette);
+        if (BadgeShape is not null)
         {
-            badgeShape.mesh = RacerShapes.Mesh(RacerPalette.Shape(id));
+            BadgeShape.mesh = RacerShapes.Mesh(RacerPalette.Shape(id));
             // Its own unlit material: the badge faces the camera, away from the sun.
-            if (badgeShape.sharedMaterial is { } m) m.color = colour;
+            if (BadgeShape.sharedMaterial is { } m) m.color = colour;
         }
     }
 }

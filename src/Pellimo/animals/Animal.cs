@@ -5,29 +5,29 @@ namespace Pellimo;
 
 /// <summary>
 /// What every animal shares: the stage that drives its animator, the idle-then-walk cycle of a creep, the
-/// knock-over and the coins it leaves behind. Behaviour only sets <see cref="ani_stage"/>; the animator hears
+/// knock-over and the coins it leaves behind. Behaviour only sets <see cref="AniStage"/>; the animator hears
 /// about a change once, after every update of the frame.
 /// </summary>
 public class Animal : Component
 {
-    public SteeringAgent? agent;
-    public FollowTarget? agentFollow;
-    public Transform? trans;
-    public Transform? transRotate;
-    public Animator? anim;
-    public AnimalType type;
-    public AnimalName animalName;
-    public int _islandIndex;
-    public AnimalInfo? _info;
-    public bool _isTrigger;
-    public int _idleEndCount;
-    public bool isMoving;
-    public bool isFollowing;
-    public bool isDead;
-    public AnimStage ani_stage = AnimStage.Idle;
-    public AnimStage ani_stage_old = AnimStage.None;
+    public SteeringAgent? Agent { get; set; }
+    public FollowTarget? AgentFollow { get; set; }
+    public Transform? Trans { get; set; }
+    public Transform? TransRotate { get; set; }
+    public Animator? Anim { get; set; }
+    public AnimalType Type { get; set; }
+    public AnimalName AnimalName { get; set; }
+    public int IslandIndex { get; private set; }
+    public AnimalInfo? Info { get; protected set; }
+    public bool IsTrigger { get; set; }
+    public int IdleEndCount { get; set; }
+    public bool IsMoving { get; protected set; }
+    public bool IsFollowing { get; protected set; }
+    public bool IsDead { get; protected set; }
+    public AnimStage AniStage { get; set; } = AnimStage.Idle;
+    private AnimStage ani_stage_old = AnimStage.None;
     /// <summary>A burst shown where the animal is hit.</summary>
-    public GameObject? fx_Hit;
+    public GameObject? FxHit { get; set; }
 
     private bool _paidOut;
 
@@ -50,23 +50,23 @@ public class Animal : Component
         _ => null,
     };
 
-    protected Transform Root => trans ?? transform;
+    protected Transform Root => Trans ?? transform;
 
     public virtual void SetupSpawn(int isLandIndx)
     {
-        if (transRotate is not null) transRotate.localScale = Vector3.One;
-        _idleEndCount = 0;
-        isDead = false;
-        _islandIndex = isLandIndx;
-        _isTrigger = true;
+        if (TransRotate is not null) TransRotate.localScale = Vector3.One;
+        IdleEndCount = 0;
+        IsDead = false;
+        IslandIndex = isLandIndx;
+        IsTrigger = true;
         _paidOut = false;
-        _info = GameManager.ins?.GetAnimal(animalName);
+        Info = GameManager.ins?.GetAnimal(AnimalName);
         StopAgent();
     }
 
     public virtual void EvtIdleEnd()
     {
-        var count = _idleEndCount++;
+        var count = IdleEndCount++;
         if (count == WalkAfterIdles) IdleEnd();
         else if (count == DieAfterIdles) DieEnd();
     }
@@ -74,20 +74,20 @@ public class Animal : Component
     /// <summary>One walk over the home island along a random curve.</summary>
     public virtual void IdleEnd()
     {
-        ani_stage = AnimStage.Walk;
+        AniStage = AnimStage.Walk;
         WalkPath(() => MoveEnd());
     }
 
     public virtual void MoveEnd()
     {
-        _isTrigger = false;
-        ani_stage = AnimStage.Idle;
+        IsTrigger = false;
+        AniStage = AnimStage.Idle;
     }
 
     public virtual void GetHit(Transform transHit)
     {
-        if (!_isTrigger) return;
-        _isTrigger = false;
+        if (!IsTrigger) return;
+        IsTrigger = false;
         ShowHit();
         var dir = Horizontal(transHit.position - Root.position);
         // A walk under way would drag the animal along its path while it is flung.
@@ -103,7 +103,7 @@ public class Animal : Component
     {
         if (_paidOut) return;
         _paidOut = true;
-        var kind = _info?.type ?? type;
+        var kind = Info?.type ?? Type;
         var coins = kind switch
         {
             AnimalType.Boss => World.Random.Range(4, 8),
@@ -119,23 +119,23 @@ public class Animal : Component
         World.Destroy(gameObject);
     }
 
-    public void SetAnimation(AnimStage stage) => ani_stage = stage;
+    public void SetAnimation(AnimStage stage) => AniStage = stage;
 
     protected override void LateUpdate() => SyncStage();
 
     public void SyncStage()
     {
-        if (ani_stage == ani_stage_old) return;
-        ani_stage_old = ani_stage;
-        if (ani_stage == AnimStage.Die && transRotate is not null) transRotate.localScale = new Vector3(1f, -1f, 1f);
-        if (Trigger(ani_stage) is { } trigger) anim?.SetTrigger(trigger);
+        if (AniStage == ani_stage_old) return;
+        ani_stage_old = AniStage;
+        if (AniStage == AnimStage.Die && TransRotate is not null) TransRotate.localScale = new Vector3(1f, -1f, 1f);
+        if (Trigger(AniStage) is { } trigger) Anim?.SetTrigger(trigger);
     }
 
     protected void ShowHit()
     {
-        if (fx_Hit is null) return;
-        var at = (anim?.transform ?? Root).position + new Vector3(0f, 0.6f * Root.lossyScale.Y, 0f);
-        var fx = World.Instantiate(fx_Hit, at, Quaternion.Identity);
+        if (FxHit is null) return;
+        var at = (Anim?.transform ?? Root).position + new Vector3(0f, 0.6f * Root.lossyScale.Y, 0f);
+        var fx = World.Instantiate(FxHit, at, Quaternion.Identity);
         var s = MathF.Max(0.6f, Root.lossyScale.Y * 1.6f);
         fx.transform.localScale = new Vector3(s, s, s);
         World.Destroy(fx, HitFxLife);
@@ -143,28 +143,28 @@ public class Animal : Component
 
     protected void StopAgent()
     {
-        if (agentFollow is not null) agentFollow.Target = null;
-        if (agent is null) return;
-        agent.ResetPath();
-        agent.enabled = false;
+        if (AgentFollow is not null) AgentFollow.Target = null;
+        if (Agent is null) return;
+        Agent.ResetPath();
+        Agent.enabled = false;
     }
 
     /// <summary>Turns the model on its back and lifts it, stopping whatever the pivot was doing.</summary>
     protected void Flip(float height)
     {
-        if (transRotate is null) return;
-        transRotate.DOKill();
-        transRotate.DOLocalRotate(new Vector3(180f, 0f, 0f), FlipSeconds);
-        transRotate.DOLocalMoveY(height, FlipSeconds);
+        if (TransRotate is null) return;
+        TransRotate.DOKill();
+        TransRotate.DOLocalRotate(new Vector3(180f, 0f, 0f), FlipSeconds);
+        TransRotate.DOLocalMoveY(height, FlipSeconds);
     }
 
     /// <summary>Follows a random curve over the home island: 7 to 9 waypoints at the register's speed.</summary>
     protected Tween? WalkPath(Action done, Action? onUpdate = null)
     {
-        var islands = MapManager.ins?.listIsland;
-        if (islands is null || _islandIndex < 0 || _islandIndex >= islands.Count) return null;
-        var path = islands[_islandIndex].GetPathAnimal(Root.position, World.Random.Range(7, 10));
-        var tween = Root.DOPath(path, _info?.speed ?? 1f, PathType.CatmullRom, PathMode.Full3D, 10).SetSpeedBased().SetEase(Ease.Linear)
+        var islands = MapManager.ins?.ListIsland;
+        if (islands is null || IslandIndex < 0 || IslandIndex >= islands.Count) return null;
+        var path = islands[IslandIndex].GetPathAnimal(Root.position, World.Random.Range(7, 10));
+        var tween = Root.DOPath(path, Info?.speed ?? 1f, PathType.CatmullRom, PathMode.Full3D, 10).SetSpeedBased().SetEase(Ease.Linear)
             .SetLookAt(0.01f).SetOptions(false, AxisConstraint.None, AxisConstraint.X | AxisConstraint.Z)
             .OnComplete(() => done());
         if (onUpdate is not null) tween.OnUpdate(() => onUpdate());
@@ -176,7 +176,7 @@ public class Animal : Component
     {
         v.Y = 0f;
         if (v.LengthSquared() > 1e-8f) return Vector3.Normalize(v);
-        var back = -(transRotate ?? Root).forward;
+        var back = -(TransRotate ?? Root).forward;
         back.Y = 0f;
         return back.LengthSquared() > 1e-8f ? Vector3.Normalize(back) : -Vector3.UnitZ;
     }

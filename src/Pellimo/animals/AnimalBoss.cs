@@ -6,16 +6,16 @@ namespace Pellimo;
 
 /// <summary>
 /// A big animal that guards its island: it wanders along random curves until a racer comes within
-/// <see cref="distanceAttack"/>, then walks after the nearest one. Only a big snowball knocks it over, and
+/// <see cref="DistanceAttack"/>, then walks after the nearest one. Only a big snowball knocks it over, and
 /// then it lies on its back for three seconds before it gets up. It leaves once the player is past its island.
 /// </summary>
 public sealed class AnimalBoss : Animal
 {
-    public float distanceAttack = 9f;
-    public float[] listDistance = new float[MaxRacers];
-    public Transform? _target;
-    public Transform? _oldTarget;
-    public float _minDis;
+    public float DistanceAttack { get; set; } = 9f;
+    private float[] listDistance = new float[MaxRacers];
+    public Transform? Target { get; private set; }
+    private Transform? _oldTarget;
+    private float _minDis;
 
     // Who each distance was measured for, so a racer list that changed since the last pass is not misread.
     private readonly CharacterBase?[] _measured = new CharacterBase?[MaxRacers];
@@ -37,7 +37,7 @@ public sealed class AnimalBoss : Animal
         var first = true;
         while (true)
         {
-            if (!first && GameManager.ins?.player is { } player && _islandIndex < player.curStage)
+            if (!first && GameManager.ins?.Player is { } player && IslandIndex < player.CurStage)
             {
                 World.Destroy(gameObject);
                 yield break;
@@ -53,11 +53,11 @@ public sealed class AnimalBoss : Animal
         Array.Fill(listDistance, NoDistance);
         Array.Fill(_measured, null);
         if (GameManager.ins is not { } gm) return;
-        var racers = gm.listAllPlayer;
+        var racers = gm.ListAllPlayer;
         for (var i = 0; i < racers.Count && i < MaxRacers; i++)
         {
             var r = racers[i];
-            if (!EngineObject.Alive(r) || r._isInBridge) continue;
+            if (!EngineObject.Alive(r) || r.IsInBridge) continue;
             listDistance[i] = Vector3.Distance(Root.position, r.transform.position);
             _measured[i] = r;
         }
@@ -65,46 +65,46 @@ public sealed class AnimalBoss : Animal
 
     protected override void Update()
     {
-        if (GameManager.ins is not { isGamePlaying: true } gm || isDead) return;
-        _target = null;
+        if (GameManager.ins is not { IsGamePlaying: true } gm || IsDead) return;
+        Target = null;
         _minDis = NoDistance;
-        var racers = gm.listAllPlayer;
+        var racers = gm.ListAllPlayer;
         for (var i = 0; i < racers.Count && i < MaxRacers; i++)
         {
             if (_measured[i] != racers[i]) continue;
             var d = listDistance[i];
-            if (d < distanceAttack && d < _minDis)
+            if (d < DistanceAttack && d < _minDis)
             {
                 _minDis = d;
-                _target = racers[i].transRotate ?? racers[i].transform;
+                Target = racers[i].TransRotate ?? racers[i].transform;
             }
         }
-        if (_target is null)
+        if (Target is null)
         {
             _oldTarget = null;
-            if (!isMoving)
+            if (!IsMoving)
             {
                 StopFollow();
                 IdleEnd();
             }
-            isMoving = true;
-            isFollowing = false;
+            IsMoving = true;
+            IsFollowing = false;
             return;
         }
-        if (isMoving)
+        if (IsMoving)
         {
             Root.DOKill();
             // A wander that has only begun turning would set off along its path once the turn is done.
-            transRotate?.DOKill();
+            TransRotate?.DOKill();
         }
-        transRotate?.LookAt(_target.position);
-        if (isFollowing && _oldTarget == _target) return;
-        _oldTarget = _target;
-        isMoving = false;
-        isFollowing = true;
-        ani_stage = AnimStage.Walk;
-        if (agentFollow is not null) agentFollow.Target = _target;
-        if (agent is not null) agent.enabled = true;
+        TransRotate?.LookAt(Target.position);
+        if (IsFollowing && _oldTarget == Target) return;
+        _oldTarget = Target;
+        IsMoving = false;
+        IsFollowing = true;
+        AniStage = AnimStage.Walk;
+        if (AgentFollow is not null) AgentFollow.Target = Target;
+        if (Agent is not null) Agent.enabled = true;
     }
 
     public void StopFollow() => StopAgent();
@@ -114,30 +114,30 @@ public sealed class AnimalBoss : Animal
     /// <summary>A wander: face the way the root goes, then follow a random curve over the island.</summary>
     public override void IdleEnd()
     {
-        ani_stage = AnimStage.Walk;
-        if (transRotate is not { } pivot) return;
+        AniStage = AnimStage.Walk;
+        if (TransRotate is not { } pivot) return;
         pivot.DOKill();
         pivot.DOLocalRotate(Vector3.Zero, TurnBackSeconds).OnComplete(() =>
-            WalkPath(() => isMoving = false, () => pivot.localRotation = Quaternion.Identity));
+            WalkPath(() => IsMoving = false, () => pivot.localRotation = Quaternion.Identity));
     }
 
     public override void MoveEnd()
     {
-        _isTrigger = false;
-        ani_stage = AnimStage.Idle;
+        IsTrigger = false;
+        AniStage = AnimStage.Idle;
     }
 
     public override void GetHit(Transform transHit)
     {
-        if (isDead || transRotate is not { } pivot) return;
+        if (IsDead || TransRotate is not { } pivot) return;
         ShowHit();
         // The wander's path would otherwise carry the fallen boss along.
         Root.DOKill();
         pivot.DOKill();
         pivot.DOLocalMoveY(FallHeight, FallSeconds);
         Root.DOLocalMove(Root.localPosition - PushBack * pivot.forward, FallSeconds);
-        isDead = true;
-        ani_stage = AnimStage.Run;
+        IsDead = true;
+        AniStage = AnimStage.Run;
         var e = pivot.eulerAngles;
         pivot.DOLocalRotate(new Vector3(180f, e.Y, e.Z), FallSeconds);
         StopFollow();
@@ -148,24 +148,24 @@ public sealed class AnimalBoss : Animal
     private IEnumerator ie_Revive()
     {
         yield return Yielders.Get(DownSeconds);
-        if (transRotate is { } pivot)
+        if (TransRotate is { } pivot)
         {
             pivot.localPosition = Vector3.Zero;
             pivot.localRotation = Rotation.Euler(0f, pivot.eulerAngles.Y, 0f);
         }
-        ani_stage = AnimStage.Idle;
+        AniStage = AnimStage.Idle;
         yield return Yielders.Get(RiseSeconds);
         SetSolid(true);
-        isMoving = false;
-        isFollowing = false;
-        isDead = false;
+        IsMoving = false;
+        IsFollowing = false;
+        IsDead = false;
     }
 
     /// <summary>A fallen boss lets racers pass through it.</summary>
     private void SetSolid(bool solid)
     {
-        if (anim is null) return;
-        if (anim.GetComponent<Rigidbody>() is { } body) body.isKinematic = !solid;
-        if (anim.GetComponent<Collider>() is { } col) col.enabled = solid;
+        if (Anim is null) return;
+        if (Anim.GetComponent<Rigidbody>() is { } body) body.isKinematic = !solid;
+        if (Anim.GetComponent<Collider>() is { } col) col.enabled = solid;
     }
 }

@@ -3,5 +3,5 @@ namespace Pellimo;
 /// <summary>Holds the scene's animal register for whoever wants it at hand.</summary>
 public sealed class AnimalController : SingletonComponent<AnimalController>
 {
-    public AnimalRegister? animalRegister;
+    public AnimalRegister? AnimalRegister { get; set; }
 }

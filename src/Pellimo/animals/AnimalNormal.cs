@@ -16,32 +16,32 @@ public sealed class AnimalNormal : Animal
 
     public void SetupSpawn(Transform transFollow)
     {
-        if (transRotate is not null) transRotate.localScale = Vector3.One;
-        _idleEndCount = 0;
-        _isTrigger = true;
-        _info = GameManager.ins?.GetAnimal(animalName);
-        ani_stage = AnimStage.Walk;
-        if (agent is not null) agent.enabled = true;
-        if (agentFollow is not null) agentFollow.Target = transFollow;
+        if (TransRotate is not null) TransRotate.localScale = Vector3.One;
+        IdleEndCount = 0;
+        IsTrigger = true;
+        Info = GameManager.ins?.GetAnimal(AnimalName);
+        AniStage = AnimStage.Walk;
+        if (Agent is not null) Agent.enabled = true;
+        if (AgentFollow is not null) AgentFollow.Target = transFollow;
         RotateFocus();
     }
 
     protected override void Update()
     {
-        if (isDead) return;
-        ani_stage = agent is null || agent.isStopped ? AnimStage.Idle : AnimStage.Walk;
+        if (IsDead) return;
+        AniStage = Agent is null || Agent.isStopped ? AnimStage.Idle : AnimStage.Walk;
     }
 
     /// <summary>Every half second the model turns to face where its target is now.</summary>
     public void RotateFocus()
     {
-        if (isDead || transRotate is null) return;
-        if (agentFollow?.Target is not { } target || !EngineObject.Alive(target))
+        if (IsDead || TransRotate is null) return;
+        if (AgentFollow?.Target is not { } target || !EngineObject.Alive(target))
         {
             Timer.Schedule(this, FocusRetry, RotateFocus);
             return;
         }
-        transRotate.DODynamicLookAt(target.position, FocusSeconds).OnComplete(RotateFocus);
+        TransRotate.DODynamicLookAt(target.position, FocusSeconds).OnComplete(RotateFocus);
     }
 
     public override void EvtIdleEnd() { }
@@ -52,10 +52,10 @@ public sealed class AnimalNormal : Animal
 
     public override void GetHit(Transform transHit)
     {
-        if (!_isTrigger) return;
-        _isTrigger = false;
-        isDead = true;
-        ani_stage = AnimStage.Walk;
+        if (!IsTrigger) return;
+        IsTrigger = false;
+        IsDead = true;
+        AniStage = AnimStage.Walk;
         SoundController.ins?.AnimalGetHit();
         ShowHit();
         StopAgent();

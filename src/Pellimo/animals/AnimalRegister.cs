@@ -3,5 +3,5 @@ namespace Pellimo;
 /// <summary>The register of every animal the islands may spawn.</summary>
 public sealed class AnimalRegister
 {
-    public List<AnimalInfo> listAnimalRegister = new();
+    public List<AnimalInfo> ListAnimalRegister { get; private set; } = new();
 }

@@ -9,16 +9,19 @@ namespace Pellimo;
 /// </summary>
 public sealed class AnimalRig : Component
 {
-    public Transform? rig;
-    public Transform? body;
-    public Transform? head;
-    public Transform? tail;
-    public Transform? legFL, legFR, legBL, legBR;
-    public AnimalGait gait;
+    public Transform? Rig { get; set; }
+    public Transform? Body { get; set; }
+    public Transform? Head { get; set; }
+    public Transform? Tail { get; set; }
+    public Transform? LegFL { get; set; }
+    public Transform? LegFR { get; set; }
+    public Transform? LegBL { get; set; }
+    public Transform? LegBR { get; set; }
+    public AnimalGait Gait { get; set; }
     /// <summary>Scales the legs' swing: long-legged animals stride wider.</summary>
-    public float stride = 1f;
+    public float Stride { get; set; } = 1f;
     /// <summary>Height of the back above the feet, in the model's units.</summary>
-    public float top = 1f;
+    public float Top { get; set; } = 1f;
 
     public AnimalPose current;
 
@@ -27,19 +30,19 @@ public sealed class AnimalRig : Component
         current = p;
         var flip = Mathx.Clamp01(-transform.up.Y);
         var pivotHeight = transform.parent?.localPosition.Y ?? 0f;
-        if (rig is not null)
-            rig.SetLocalPositionAndRotation(new Vector3(0f, p.Lift + (pivotHeight - top) * flip, 0f), Rotation.Euler(p.Tilt));
-        if (body is not null)
+        if (Rig is not null)
+            Rig.SetLocalPositionAndRotation(new Vector3(0f, p.Lift + (pivotHeight - Top) * flip, 0f), Rotation.Euler(p.Tilt));
+        if (Body is not null)
         {
-            body.localRotation = Rotation.Euler(p.Body);
+            Body.localRotation = Rotation.Euler(p.Body);
             var s = Mathx.Clamp(p.Squash, -0.3f, 0.3f);
-            body.localScale = new Vector3(1f + s * 0.5f, 1f - s, 1f + s * 0.5f);
+            Body.localScale = new Vector3(1f + s * 0.5f, 1f - s, 1f + s * 0.5f);
         }
-        if (head is not null) head.localRotation = Rotation.Euler(p.Head);
-        if (tail is not null) tail.localRotation = Rotation.Euler(p.Tail);
-        if (legFL is not null) legFL.localRotation = Rotation.Euler(p.LegFL);
-        if (legFR is not null) legFR.localRotation = Rotation.Euler(p.LegFR);
-        if (legBL is not null) legBL.localRotation = Rotation.Euler(p.LegBL);
-        if (legBR is not null) legBR.localRotation = Rotation.Euler(p.LegBR);
+        if (Head is not null) Head.localRotation = Rotation.Euler(p.Head);
+        if (Tail is not null) Tail.localRotation = Rotation.Euler(p.Tail);
+        if (LegFL is not null) LegFL.localRotation = Rotation.Euler(p.LegFL);
+        if (LegFR is not null) LegFR.localRotation = Rotation.Euler(p.LegFR);
+        if (LegBL is not null) LegBL.localRotation = Rotation.Euler(p.LegBL);
+        if (LegBR is not null) LegBR.localRotation = Rotation.Euler(p.LegBR);
     }
 }

@@ -12,31 +12,31 @@ public sealed class SoundController : Component
     public static SoundController? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
     private static readonly WorldLocal<SoundController?> InsByWorld = new();
 
-    public bool OnSound = true;
-    public bool OnMusic = true;
-    public bool OnVibration = true;
+    public bool OnSound { get; private set; } = true;
+    public bool OnMusic { get; private set; } = true;
+    public bool OnVibration { get; private set; } = true;
 
-    public AudioSource? BackgroundSound;
-    public AudioSource? SoundOne;
-    public AudioSource? SoundLoop;
+    public AudioSource? BackgroundSound { get; private set; }
+    public AudioSource? SoundOne { get; private set; }
+    public AudioSource? SoundLoop { get; private set; }
 
-    public Routine? i_SmoothSoundOn;
-    public Routine? i_SmoothSoundOff;
+    private Routine? i_SmoothSoundOn;
+    private Routine? i_SmoothSoundOff;
 
     /// <summary>The music last asked for; shared by every copy and kept across scene loads.</summary>
     public static AudioClip? CurrentBgClip { get => CurrentBgClipByWorld.Value; set => CurrentBgClipByWorld.Value = value; }
     private static readonly WorldLocal<AudioClip?> CurrentBgClipByWorld = new();
 
-    public Routine? i_Hyu;
+    public Routine? HyuRoutine { get; private set; }
 
-    public SoundInfo bg = new();
-    public SoundInfo hit = new();
-    public SoundInfo win = new();
-    public SoundInfo hyu = new();
-    public SoundInfo snowBreak = new();
-    public SoundInfo btnClick = new();
-    public SoundInfo coinCollect = new();
-    public SoundInfo animalHit = new();
+    public SoundInfo Bg { get; set; } = new();
+    public SoundInfo Hit { get; set; } = new();
+    public SoundInfo Win { get; set; } = new();
+    public SoundInfo HyuSound { get; set; } = new();
+    public SoundInfo SnowBreakSound { get; set; } = new();
+    public SoundInfo BtnClick { get; set; } = new();
+    public SoundInfo CoinCollect { get; set; } = new();
+    public SoundInfo AnimalHit { get; set; } = new();
 
     public const string SoundKey = "SOUND";
     public const string MusicKey = "MUSIC";
@@ -108,7 +108,7 @@ public sealed class SoundController : Component
         }
     }
 
-    public void PlayBgSound() => PlayBackgroundSound(bg, true);
+    public void PlayBgSound() => PlayBackgroundSound(Bg, true);
 
     /// <summary>Plays <see cref="CurrentBgClip"/> (not the argument) on the music source.</summary>
     public void PlayBg(AudioClip? clip, float volume, bool loop)
@@ -150,24 +150,24 @@ public sealed class SoundController : Component
         SoundLoop.Play();
     }
 
-    public void UI_Click() => PlaySoundOneShot(btnClick);
-    public void Sound_Hit() => PlaySoundOneShot(hit);
-    public void SnowBreak() => PlaySoundOneShot(snowBreak);
-    public void CollectCoin() => PlaySoundOneShot(coinCollect);
-    public void AnimalGetHit() => PlaySoundOneShot(animalHit);
+    public void UI_Click() => PlaySoundOneShot(BtnClick);
+    public void Sound_Hit() => PlaySoundOneShot(Hit);
+    public void SnowBreak() => PlaySoundOneShot(SnowBreakSound);
+    public void CollectCoin() => PlaySoundOneShot(CoinCollect);
+    public void AnimalGetHit() => PlaySoundOneShot(AnimalHit);
 
     /// <summary>The whoosh while snow is spent, at most once per 0.3 s.</summary>
     public void Sound_MoveBridge()
     {
-        if (i_Hyu is null) i_Hyu = StartCoroutine(Hyu());
+        if (HyuRoutine is null) HyuRoutine = StartCoroutine(Hyu());
     }
 
     private IEnumerator Hyu()
     {
-        PlaySoundOneShot(hyu);
+        PlaySoundOneShot(HyuSound);
         Haptics.LightImpact();
         yield return Yielders.Get(0.3f);
-        i_Hyu = null;
+        HyuRoutine = null;
     }
 
     public static void PlayBackgroundSound(SoundInfo? info, bool loop)

@@ -18,8 +18,8 @@ public sealed class Autopilot
     public void Drive(World world)
     {
         var gm = EngineObject.Alive(GameManager.ins) ? GameManager.ins : null;
-        var player = gm?.player as PlayerController;
-        var racing = gm is { isGamePlaying: true } && player is { _isEndGame: false } && EngineObject.Alive(player);
+        var player = gm?.Player as PlayerController;
+        var racing = gm is { IsGamePlaying: true } && player is { IsEndGame: false } && EngineObject.Alive(player);
         _buttons.Drive(world, racing);
         var stick = racing && world.Time.timeScale > 0f ? _racer.Drive(world, gm!, player!) : Vector2.Zero;
         world.Input.SetGamepad(true, stick, GamepadButton.None);

@@ -84,7 +84,7 @@ internal sealed class ButtonHand
 
     /// <summary>Start only once the race behind the home screen is set up and nothing covers it.</summary>
     private static bool ReadyToStart()
-        => GameManager.ins is { isSetupDone: true, isGamePlaying: false } gm && EngineObject.Alive(gm)
-            && PanelLoading.ins is not { isLoadingDone: false }
-            && SwitchScene.ins?.canvas is not { blocksRaycasts: true };
+        => GameManager.ins is { IsSetupDone: true, IsGamePlaying: false } gm && EngineObject.Alive(gm)
+            && PanelLoading.ins is not { IsLoadingDone: false }
+            && SwitchScene.ins?.Canvas is not { blocksRaycasts: true };
 }

@@ -53,19 +53,19 @@ internal sealed class RacePilot
         _stick = Vector2.Zero;
         _carriers.Clear();
         foreach (var b in world.FindObjectsOfType<Bridge>())
-            if (b.idCharacter == 0 && BridgeKinds.IsCarrier(b.type)) _carriers.Add(b);
+            if (b.IdCharacter == 0 && BridgeKinds.IsCarrier(b.Type)) _carriers.Add(b);
     }
 
     private Vector2 Decide(World world, PlayerController p)
     {
-        if (p._stage == CharacterStage.Die) return Vector2.Zero;
-        if (p.curStage != _stage)
+        if (p.Stage == CharacterStage.Die) return Vector2.Zero;
+        if (p.CurStage != _stage)
         {
-            _stage = p.curStage;
+            _stage = p.CurStage;
             StartIsland(world);
         }
         var pos = p.transform.position;
-        var bridge = ConnectorManager.ins?.GetConnector(p.curStage, p.idCharacter) as SnowFillBridge;
+        var bridge = ConnectorManager.ins?.GetConnector(p.CurStage, p.IdCharacter) as SnowFillBridge;
         var bridgeZ = bridge?.transform.position.Z ?? float.PositiveInfinity;
 
         if (CarrierAhead(pos, bridgeZ) is { } carrier)
@@ -80,9 +80,9 @@ internal sealed class RacePilot
         }
 
         var size = p.SnowSize;
-        if (p._isInBridge)
+        if (p.IsInBridge)
         {
-            var unfinished = bridge.curScale < bridge.maxScale - 0.05f;
+            var unfinished = bridge.CurScale < bridge.MaxScale - 0.05f;
             if (_plan == Plan.Retreat || size <= 0f && unfinished)
             {
                 _plan = Plan.Retreat;
@@ -93,9 +93,9 @@ internal sealed class RacePilot
         }
         if (_plan == Plan.Retreat) StartIsland(world);
 
-        var remaining = bridge.maxScale > 0f ? bridge.maxEnergy * (1f - bridge.curScale / bridge.maxScale) : 0f;
+        var remaining = bridge.MaxScale > 0f ? bridge.MaxEnergy * (1f - bridge.CurScale / bridge.MaxScale) : 0f;
         // A bridge dearer than the biggest ball is built in goes: go full, break, grow, carry on.
-        var need = MathF.Min(remaining + CharacterBase.BreakAt + _margin, p.maxScale * 0.95f);
+        var need = MathF.Min(remaining + CharacterBase.BreakAt + _margin, p.MaxScale * 0.95f);
         var start = new Vector3(bridge.transform.position.X, pos.Y, bridgeZ);
         var lineUp = start - new Vector3(0f, 0f, LineUpBack);
         if (_plan is not (Plan.LineUp or Plan.Cross) || size <= 0f)
@@ -120,21 +120,21 @@ internal sealed class RacePilot
     {
         var run = Flat(lineUp - pos) + LineUpBack - SnowBridgeTuning.Default.TriggerBefore;
         var now = p.SnowSize > 0f ? p.SnowSize : 1f;
-        return MathF.Min(p.maxScale, now + p.speedSnow * run / MathF.Max(p.speed, 0.1f));
+        return MathF.Min(p.MaxScale, now + p.SpeedSnow * run / MathF.Max(p.Speed, 0.1f));
     }
 
     private Vector2 Tour(World world, PlayerController p, Vector3 pos)
     {
-        if (_waypoint is not { } w || Flat(w - pos) < WaypointReached) _waypoint = NextWaypoint(world, p._mainIsland, pos);
+        if (_waypoint is not { } w || Flat(w - pos) < WaypointReached) _waypoint = NextWaypoint(world, p.MainIsland, pos);
         return _waypoint is { } next ? Toward(world, pos, next) : new Vector2(0f, 1f);
     }
 
     private static Vector3? NextWaypoint(World world, IslandManager? island, Vector3 pos)
     {
-        if (island is null || island.listPos.Count == 0) return null;
-        var pick = island.listPos[world.Random.Range(0, island.listPos.Count)].position;
+        if (island is null || island.ListPos.Count == 0) return null;
+        var pick = island.ListPos[world.Random.Range(0, island.ListPos.Count)].position;
         for (var tries = 0; tries < 4 && Flat(pick - pos) < WaypointApart; tries++)
-            pick = island.listPos[world.Random.Range(0, island.listPos.Count)].position;
+            pick = island.ListPos[world.Random.Range(0, island.ListPos.Count)].position;
         return pick;
     }
 
@@ -143,7 +143,7 @@ internal sealed class RacePilot
         foreach (var c in _carriers)
         {
             var from = c.transform.position.Z;
-            var to = c.endPos?.position.Z ?? from;
+            var to = c.EndPos?.position.Z ?? from;
             if (to > pos.Z && from < bridgeZ && from - pos.Z < CarrierSight) return c;
         }
         return null;

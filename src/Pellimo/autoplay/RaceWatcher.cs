@@ -47,7 +47,7 @@ public sealed class RaceWatcher
         var gm = EngineObject.Alive(GameManager.ins) ? GameManager.ins : null;
         if (_race is null)
         {
-            if (gm is { isGamePlaying: true }) Begin(world, gm);
+            if (gm is { IsGamePlaying: true }) Begin(world, gm);
             return null;
         }
         var now = world.Time.ScaledTicks;
@@ -79,7 +79,7 @@ public sealed class RaceWatcher
     private void Begin(World world, GameManager gm)
     {
         _race = gm;
-        _level = gm.level;
+        _level = gm.Level;
         _winner = RaceResult.NoWinner;
         _finishLine = null;
         _startedAt = world.Time.ScaledTicks;
@@ -93,27 +93,27 @@ public sealed class RaceWatcher
         return result;
     }
 
-    private static int Coins() => DataManager.ins?.playerData.coinCollected ?? 0;
+    private static int Coins() => DataManager.ins?.PlayerData.coinCollected ?? 0;
 
     private bool HomeAgain(GameManager? gm)
-        => gm is { isSetupDone: true, isGamePlaying: false } && !ReferenceEquals(gm, _race)
-            && CanvasManager.ins?.panelHome is { activeInHierarchy: true };
+        => gm is { IsSetupDone: true, IsGamePlaying: false } && !ReferenceEquals(gm, _race)
+            && CanvasManager.ins?.PanelHome is { activeInHierarchy: true };
 
     private int Winner(GameManager race)
     {
-        if (race.player is { _isEndGame: true }) return 0;
+        if (race.Player is { IsEndGame: true }) return 0;
         _finishLine ??= FinishLine();
         if (_finishLine is null) return RaceResult.NoWinner;
         var line = _finishLine.bounds;
         foreach (var ai in race.AI)
-            if (ai.GetComponent<Collider>() is { } body && body.bounds.Intersects(line)) return ai.idCharacter;
+            if (ai.GetComponent<Collider>() is { } body && body.bounds.Intersects(line)) return ai.IdCharacter;
         return RaceResult.NoWinner;
     }
 
     private static Collider? FinishLine()
     {
-        if (MapManager.ins is not { listIsland.Count: > 0 } map) return null;
-        foreach (var c in map.listIsland[^1].GetComponentsInChildren<Collider>())
+        if (MapManager.ins is not { ListIsland.Count: > 0 } map) return null;
+        foreach (var c in map.ListIsland[^1].GetComponentsInChildren<Collider>())
             if (c.CompareTag(FinishBuilder.FinishTag)) return c;
         return null;
     }

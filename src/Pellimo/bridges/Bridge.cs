@@ -5,15 +5,15 @@ namespace Pellimo;
 /// <summary>The base of every bridge kind: its owner, its far end, its floor and its owner's colour.</summary>
 public class Bridge : Component
 {
-    public BridgeType type;
-    public Transform? endPos;
-    public List<MeshRenderer> meshColor = new();
-    public List<GameObject> meshGameobject = new();
-    public float maxEnergy = 3f;
-    public int idCharacter;
-    public float maxScale;
-    public Transform? objLand;
-    public int stepNext;
+    public BridgeType Type { get; set; }
+    public Transform? EndPos { get; set; }
+    public List<MeshRenderer> MeshColor { get; private set; } = new();
+    public List<GameObject> MeshGameobject { get; private set; } = new();
+    public float MaxEnergy { get; set; } = 3f;
+    public int IdCharacter { get; set; }
+    public float MaxScale { get; protected set; }
+    public Transform? ObjLand { get; set; }
+    public int StepNext { get; set; }
 
     public const float DefaultLayerDelay = 1f;
 
@@ -22,18 +22,18 @@ public class Bridge : Component
     /// <summary>Runs each time the bridge is enabled; kinds extend it.</summary>
     protected virtual void OnBridgeEnable()
     {
-        if (objLand is not null && endPos is not null) maxScale = System.Numerics.Vector3.Distance(objLand.position, endPos.position);
+        if (ObjLand is not null && EndPos is not null) MaxScale = System.Numerics.Vector3.Distance(ObjLand.position, EndPos.position);
         // Rivals' floors leave the ground layer, so the player's ground probe only finds its own bridge.
         Timer.Schedule(this, DefaultLayerDelay, () =>
         {
-            if (idCharacter < 1 || objLand is null) return;
-            objLand.gameObject.layer = 0;
-            if (objLand.childCount > 0) objLand.GetChild(0).gameObject.layer = 0;
+            if (IdCharacter < 1 || ObjLand is null) return;
+            ObjLand.gameObject.layer = 0;
+            if (ObjLand.childCount > 0) ObjLand.GetChild(0).gameObject.layer = 0;
         });
     }
 
     public virtual void SetupColor(Material mat, int id)
     {
-        foreach (var r in meshColor) r.sharedMaterial = mat;
+        foreach (var r in MeshColor) r.sharedMaterial = mat;
     }
 }

@@ -20,26 +20,26 @@ public abstract class CarrierBridge : Bridge
     /// <summary>Shows racer <paramref name="id"/>'s coloured variant only.</summary>
     public override void SetupColor(Material mat, int id)
     {
-        for (var i = 0; i < meshGameobject.Count; i++) meshGameobject[i].SetActive(i == id);
+        for (var i = 0; i < MeshGameobject.Count; i++) MeshGameobject[i].SetActive(i == id);
     }
 
     /// <summary>
     /// A racer already held by a carrier is not taken again: its ride would restart from wherever it is and
     /// remember the seat or cabin as its home.
     /// </summary>
-    protected static bool CanCarry(CharacterBase? racer) => racer is not null && EngineObject.Alive(racer) && !racer.isBlockControl;
+    protected static bool CanCarry(CharacterBase? racer) => racer is not null && EngineObject.Alive(racer) && !racer.IsBlockControl;
 
     /// <summary>The racer now belongs to the next island and everything that moved it stops.</summary>
     protected void TakeOver(CharacterBase racer)
     {
-        racer.isBlockControl = true;
-        racer.SetStage(stepNext);
+        racer.IsBlockControl = true;
+        racer.SetStage(StepNext);
         racer.StopAllCoroutines();
         racer.transform.DOKill();
         racer.SnowballPause();
     }
 
-    protected static Rigidbody? BodyOf(CharacterBase racer) => racer.rigid ?? racer.GetComponent<Rigidbody>();
+    protected static Rigidbody? BodyOf(CharacterBase racer) => racer.Rigid ?? racer.GetComponent<Rigidbody>();
 
     /// <summary>
     /// Our racers' bodies are kinematic between rides (they are moved by steering and paths, never by forces),

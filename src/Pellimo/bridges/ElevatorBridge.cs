@@ -9,11 +9,11 @@ namespace Pellimo;
 /// </summary>
 public sealed class ElevatorBridge : CarrierBridge
 {
-    public Transform? transBox;
-    public Transform? transEnd;
-    public Transform? Door1;
-    public Transform? Door2;
-    public GameObject? objFloor;
+    public Transform? TransBox { get; set; }
+    public Transform? TransEnd { get; set; }
+    public Transform? Door1 { get; set; }
+    public Transform? Door2 { get; set; }
+    public GameObject? ObjFloor { get; set; }
 
     public const float BoardSeconds = 0.5f;
     public const float TravelSeconds = 3f;
@@ -28,42 +28,42 @@ public sealed class ElevatorBridge : CarrierBridge
     // The player's ground probe must find only its own entrance, as with the snow floors.
     protected override void Start()
     {
-        if (idCharacter >= 1 && objFloor is not null) objFloor.layer = 0;
+        if (IdCharacter >= 1 && ObjFloor is not null) ObjFloor.layer = 0;
     }
 
     public void OnStart(CharacterBase character)
     {
-        if (transBox is null || transEnd is null || !CanCarry(character)) return;
+        if (TransBox is null || TransEnd is null || !CanCarry(character)) return;
         var root = character.transform;
         var home = root.parent;
         TakeOver(character);
         var body = HeldBody.Hold(character);
-        character._stage = character._oldstage;
-        character.anim?.SetInteger(CharacterBase.StageParameter, StageIdle);
+        character.Stage = character.PreviousStage;
+        character.Anim?.SetInteger(CharacterBase.StageParameter, StageIdle);
         root.position = transform.position;
-        character.emojiControl?.ShowEmoji(true, true);
+        character.EmojiControl?.ShowEmoji(true, true);
 
         root.DOMove(transform.position + BoardStep, BoardSeconds).SetEase(Ease.Linear)
-            .OnUpdate(() => character._oldstage = character._stage)
+            .OnUpdate(() => character.PreviousStage = character.Stage)
             .OnComplete(() =>
             {
-                root.SetParent(transBox, true);
+                root.SetParent(TransBox, true);
                 CloseDoor_1();
-                character.isCanHit = false;
-                transBox.DOMove(transEnd.position, TravelSeconds).OnComplete(() =>
+                character.IsCanHit = false;
+                TransBox.DOMove(TransEnd.position, TravelSeconds).OnComplete(() =>
                 {
                     if (!EngineObject.Alive(character)) return;
                     root.SetParent(home, true);
                     OpenDoor_2();
-                    character._stage = character._oldstage;
-                    character.anim?.SetInteger(CharacterBase.StageParameter, StageRun);
+                    character.Stage = character.PreviousStage;
+                    character.Anim?.SetInteger(CharacterBase.StageParameter, StageRun);
                     root.DOMove(root.position + WalkOutStep, WalkOutSeconds).OnComplete(() =>
                     {
                         body.Release();
-                        character.isBlockControl = false;
-                        objFloor?.SetActive(false);
+                        character.IsBlockControl = false;
+                        ObjFloor?.SetActive(false);
                         character.ResetMove();
-                        character.isCanHit = true;
+                        character.IsCanHit = true;
                     });
                 });
             });

@@ -7,7 +7,7 @@ namespace Pellimo;
 public sealed class IceSlideBridge : CarrierBridge
 {
     /// <summary>0 to 3 the run-up, 4 to the last the slide, ending on the next island.</summary>
-    public List<Transform> listPosRay = new();
+    public List<Transform> ListPosRay { get; private set; } = new();
 
     public const float RunUpSpeed = 10f;
     public const float SlideSpeed = 20f;
@@ -17,27 +17,27 @@ public sealed class IceSlideBridge : CarrierBridge
 
     public override void SetupColor(Material mat, int id)
     {
-        for (var i = 0; i < meshColor.Count; i++) meshColor[i].gameObject.SetActive(i == id);
+        for (var i = 0; i < MeshColor.Count; i++) MeshColor[i].gameObject.SetActive(i == id);
     }
 
     public void OnTriggerCharacter(CharacterBase character)
     {
-        if (listPosRay.Count <= FirstSlide || !CanCarry(character)) return;
+        if (ListPosRay.Count <= FirstSlide || !CanCarry(character)) return;
         TakeOver(character);
-        character.isCanHit = false;
+        character.IsCanHit = false;
         var root = character.transform;
         var runUp = GetPath_1(root);
         var body = HeldBody.Hold(character);
         root.position = runUp[0];
-        character.emojiControl?.ShowEmoji(true, true);
+        character.EmojiControl?.ShowEmoji(true, true);
 
         root.DOPath(runUp, RunUpSpeed, PathType.CatmullRom, PathMode.Full3D, 10).SetSpeedBased().SetEase(Ease.Linear)
-            .OnUpdate(() => character._oldstage = CharacterStage.None)
+            .OnUpdate(() => character.PreviousStage = CharacterStage.None)
             .OnComplete(() =>
             {
-                character._stage = CharacterStage.Ice_Move;
-                character.anim?.SetInteger(CharacterBase.StageParameter, StageSlide);
-                Timer.Schedule(this, JumpAt, () => character.anim?.SetInteger(CharacterBase.StageParameter, StageJump));
+                character.Stage = CharacterStage.Ice_Move;
+                character.Anim?.SetInteger(CharacterBase.StageParameter, StageSlide);
+                Timer.Schedule(this, JumpAt, () => character.Anim?.SetInteger(CharacterBase.StageParameter, StageJump));
                 root.DOPath(GetPath_2(root), SlideSpeed, PathType.CatmullRom, PathMode.Full3D, 10).SetSpeedBased().SetEase(Ease.Linear)
                     .OnComplete(() => EndMove(character, body));
             });
@@ -46,14 +46,14 @@ public sealed class IceSlideBridge : CarrierBridge
     /// <summary>From where the racer stands, at the run-up's height, up to its top.</summary>
     private Vector3[] GetPath_1(Transform root)
     {
-        var first = listPosRay[0].position;
-        return [root.position with { Y = first.Y }, first, listPosRay[1].position, listPosRay[2].position, listPosRay[3].position];
+        var first = ListPosRay[0].position;
+        return [root.position with { Y = first.Y }, first, ListPosRay[1].position, ListPosRay[2].position, ListPosRay[3].position];
     }
 
     private Vector3[] GetPath_2(Transform root)
     {
         var path = new List<Vector3> { root.position };
-        for (var i = FirstSlide; i < listPosRay.Count; i++) path.Add(listPosRay[i].position);
+        for (var i = FirstSlide; i < ListPosRay.Count; i++) path.Add(ListPosRay[i].position);
         return path.ToArray();
     }
 
@@ -61,9 +61,9 @@ public sealed class IceSlideBridge : CarrierBridge
     {
         if (!EngineObject.Alive(character)) return;
         body.Release();
-        character.isBlockControl = false;
-        character.anim?.SetInteger(CharacterBase.StageParameter, StageIdle);
+        character.IsBlockControl = false;
+        character.Anim?.SetInteger(CharacterBase.StageParameter, StageIdle);
         character.ResetMove();
-        character.isCanHit = true;
+        character.IsCanHit = true;
     }
 }

@@ -10,13 +10,13 @@ public sealed class PlainConnectorBridge : SnowFillBridge
     protected override void OnTriggerExit(Collider other)
     {
         if (Owner(other) is not { } racer) return;
-        _isTrigger = false;
+        IsTrigger = false;
         if (racer.transform.position.Z > transform.position.Z + CrossedBeyond)
         {
-            if (objLand is { childCount: > 0 } && objLand.GetChild(0).GetComponent<Collider>() is { } floor) floor.enabled = false;
+            if (ObjLand is { childCount: > 0 } && ObjLand.GetChild(0).GetComponent<Collider>() is { } floor) floor.enabled = false;
             if (GetComponent<Collider>() is { } own) own.enabled = false;
-            racer.SetStage(stepNext);
+            racer.SetStage(StepNext);
         }
-        racer._isInBridge = false;
+        racer.IsInBridge = false;
     }
 }

@@ -10,11 +10,11 @@ namespace Pellimo;
 public sealed class RayCarBridge : CarrierBridge
 {
     /// <summary>The track: 0 unused, 1 to 3 the climb, 4 to the last the run ending where the racer lands.</summary>
-    public List<Transform> listPosRay = new();
-    public Transform? transCar;
-    public Transform? transPlayer;
-    public MeshRenderer? mesh;
-    public GameObject? objCar;
+    public List<Transform> ListPosRay { get; private set; } = new();
+    public Transform? TransCar { get; set; }
+    public Transform? TransPlayer { get; set; }
+    public MeshRenderer? Mesh { get; set; }
+    public GameObject? ObjCar { get; set; }
 
     public const float HopSeconds = 1f;
     public const float HopHeight = 2f;
@@ -35,22 +35,22 @@ public sealed class RayCarBridge : CarrierBridge
     private const int FirstRun = 4;
 
     /// <summary>Whether a car is still here to ride; after its ride it has dropped away.</summary>
-    public bool HasCar => EngineObject.Alive(transCar) && EngineObject.Alive(transPlayer);
+    public bool HasCar => EngineObject.Alive(TransCar) && EngineObject.Alive(TransPlayer);
 
     public void OnTriggerCharacter(CharacterBase character)
     {
-        if (!HasCar || listPosRay.Count <= FirstRun || !CanCarry(character)) return;
+        if (!HasCar || ListPosRay.Count <= FirstRun || !CanCarry(character)) return;
         TakeOver(character);
         var root = character.transform;
         var home = root.parent;
-        character._stage = character._oldstage;
-        character.anim?.SetInteger(CharacterBase.StageParameter, StageRay);
+        character.Stage = character.PreviousStage;
+        character.Anim?.SetInteger(CharacterBase.StageParameter, StageRay);
         var body = HeldBody.Hold(character);
-        character.isCanHit = false;
-        character.emojiControl?.ShowEmoji(true, true);
+        character.IsCanHit = false;
+        character.EmojiControl?.ShowEmoji(true, true);
 
         root.DOPath(GetPathPlayer(root), HopSeconds, PathType.CatmullRom, PathMode.Full3D, 10).SetEase(Ease.Linear)
-            .OnUpdate(() => character._oldstage = character._stage)
+            .OnUpdate(() => character.PreviousStage = character.Stage)
             .OnComplete(() =>
             {
                 if (!HasCar)
@@ -58,8 +58,8 @@ public sealed class RayCarBridge : CarrierBridge
                     EndMove_Kill(character, home, body);
                     return;
                 }
-                if (character.SnowSize > BigBall && character.snowModel is { } ball) ball.position += BallLift;
-                root.SetParent(transPlayer, true);
+                if (character.SnowSize > BigBall && character.SnowModel is { } ball) ball.position += BallLift;
+                root.SetParent(TransPlayer, true);
                 Drive(GetPath_1(), ClimbSpeed, Ease.InQuad, root).OnComplete(() =>
                 {
                     Drive(GetPath_2(), RunSpeed, Ease.Linear, root)
@@ -67,8 +67,8 @@ public sealed class RayCarBridge : CarrierBridge
                         .OnKill(() => EndMove_Kill(character, home, body));
                     Timer.Schedule(this, JumpAt, () =>
                     {
-                        if (character.snowModel is { } ball) ball.localPosition = Vector3.Zero;
-                        character.anim?.SetInteger(CharacterBase.StageParameter, StageJump);
+                        if (character.SnowModel is { } ball) ball.localPosition = Vector3.Zero;
+                        character.Anim?.SetInteger(CharacterBase.StageParameter, StageJump);
                     });
                     Timer.Schedule(this, DropAt, CloneDropCar);
                 });
@@ -77,7 +77,7 @@ public sealed class RayCarBridge : CarrierBridge
 
     /// <summary>The car along a stretch, facing its way, with the racer kept upright while the car tilts.</summary>
     private Tween Drive(Vector3[] path, float speed, Ease ease, Transform rider)
-        => transCar!.DOPath(path, speed, PathType.CatmullRom, PathMode.Full3D, 10).SetSpeedBased().SetEase(ease).SetLookAt(0.01f)
+        => TransCar!.DOPath(path, speed, PathType.CatmullRom, PathMode.Full3D, 10).SetSpeedBased().SetEase(ease).SetLookAt(0.01f)
             .OnUpdate(() =>
             {
                 if (EngineObject.Alive(rider)) rider.rotation = Quaternion.Identity;
@@ -87,16 +87,16 @@ public sealed class RayCarBridge : CarrierBridge
     private Vector3[] GetPathPlayer(Transform root)
     {
         var from = root.position;
-        var seat = transPlayer!.position;
+        var seat = TransPlayer!.position;
         return [from, (from + seat) * 0.5f + new Vector3(0f, HopHeight, 0f), seat];
     }
 
-    private Vector3[] GetPath_1() => [transCar!.position, listPosRay[1].position, listPosRay[2].position, listPosRay[3].position];
+    private Vector3[] GetPath_1() => [TransCar!.position, ListPosRay[1].position, ListPosRay[2].position, ListPosRay[3].position];
 
     private Vector3[] GetPath_2()
     {
-        var path = new List<Vector3> { transCar!.position };
-        for (var i = FirstRun; i < listPosRay.Count; i++) path.Add(listPosRay[i].position);
+        var path = new List<Vector3> { TransCar!.position };
+        for (var i = FirstRun; i < ListPosRay.Count; i++) path.Add(ListPosRay[i].position);
         return path.ToArray();
     }
 
@@ -110,12 +110,12 @@ public sealed class RayCarBridge : CarrierBridge
             .OnKill(() => Upright(root));
         root.SetParent(home, true);
         DestroyCar();
-        character._stage = CharacterStage.Idle;
+        character.Stage = CharacterStage.Idle;
         Timer.Schedule(this, ReleaseAfter, () =>
         {
             if (!EngineObject.Alive(character)) return;
-            character.isCanHit = true;
-            character.isBlockControl = false;
+            character.IsCanHit = true;
+            character.IsBlockControl = false;
             character.ResetMove();
         });
     }
@@ -129,7 +129,7 @@ public sealed class RayCarBridge : CarrierBridge
         root.SetParent(home, true);
         root.rotation = Quaternion.Identity;
         DestroyCar();
-        character.isBlockControl = false;
+        character.IsBlockControl = false;
     }
 
     private static void Upright(Transform root)
@@ -139,17 +139,17 @@ public sealed class RayCarBridge : CarrierBridge
 
     private void DestroyCar()
     {
-        if (EngineObject.Alive(transCar)) World.Destroy(transCar!.gameObject);
+        if (EngineObject.Alive(TransCar)) World.Destroy(TransCar!.gameObject);
     }
 
     /// <summary>The visible car falls away on its own while the racer flies on.</summary>
     private void CloneDropCar()
     {
-        if (!EngineObject.Alive(transCar)) return;
-        if (mesh is not null) mesh.enabled = false;
-        if (objCar is null) return;
-        var drop = World.Instantiate(objCar, transCar!.position, transCar.rotation);
-        drop.transform.localScale = transCar.localScale;
+        if (!EngineObject.Alive(TransCar)) return;
+        if (Mesh is not null) Mesh.enabled = false;
+        if (ObjCar is null) return;
+        var drop = World.Instantiate(ObjCar, TransCar!.position, TransCar.rotation);
+        drop.transform.localScale = TransCar.localScale;
         drop.AddComponent<Rigidbody>();
         drop.transform.DOScale(0f, DropShrink).SetDelay(DropLifetime - DropShrink).SetEase(Ease.InBack);
         World.Destroy(drop, DropLifetime);

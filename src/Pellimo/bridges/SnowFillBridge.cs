@@ -9,15 +9,15 @@ namespace Pellimo;
 /// </summary>
 public abstract class SnowFillBridge : Bridge
 {
-    public float curScale;
-    public bool _isTrigger;
-    public Transform? snowBall;
-    public Vector3 _tmpSize;
-    public float _maxSize;
-    public float _tmpScale;
-    public Vector3 _sizeScale = new(1f, 1f, 0f);
-    public CharacterBase? _characterConnect;
-    public float ratioConvert;
+    public float CurScale { get; set; }
+    public bool IsTrigger { get; protected set; }
+    private Transform? snowBall;
+    private Vector3 _tmpSize;
+    private float _maxSize;
+    private float _tmpScale;
+    private Vector3 _sizeScale = new(1f, 1f, 0f);
+    private CharacterBase? _characterConnect;
+    public float RatioConvert { get; set; }
 
     /// <summary>How far past its start a racer must leave for the crossing to count.</summary>
     public const float CrossedBeyond = 1f;
@@ -37,35 +37,35 @@ public abstract class SnowFillBridge : Bridge
     protected override void OnBridgeEnable()
     {
         if (MovesRivalFloors) base.OnBridgeEnable();
-        _isTrigger = false;
-        if (objLand is null || endPos is null) return;
-        var d = endPos.position - objLand.position;
-        _maxSize = maxScale = StraightLength ? d.Length() : d.Z;
-        ratioConvert = maxScale > 0f ? maxEnergy / maxScale : 0f;
+        IsTrigger = false;
+        if (ObjLand is null || EndPos is null) return;
+        var d = EndPos.position - ObjLand.position;
+        _maxSize = MaxScale = StraightLength ? d.Length() : d.Z;
+        RatioConvert = MaxScale > 0f ? MaxEnergy / MaxScale : 0f;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (Owner(other) is not { } racer) return;
-        _isTrigger = true;
-        snowBall = racer.objSnow;
+        IsTrigger = true;
+        snowBall = racer.ObjSnow;
         _characterConnect = racer;
-        racer._isInBridge = true;
-        if (StageOnEntry is { } stage) racer._stage = stage;
-        if (racer.idCharacter == 0 && racer.transMove is { } move)
+        racer.IsInBridge = true;
+        if (StageOnEntry is { } stage) racer.Stage = stage;
+        if (racer.IdCharacter == 0 && racer.TransMove is { } move)
             move.position = move.position with { X = transform.position.X };
     }
 
     protected override void Update()
     {
-        if (!_isTrigger || snowBall is null || objLand is null || _characterConnect is not { } racer) return;
-        var lead = LeadAlongFacing && racer.transRotate is { } facing ? facing.forward * Lead : new Vector3(0f, 0f, Lead);
-        _tmpSize = snowBall.position - objLand.position + lead;
-        _tmpScale = _maxSize > 0f ? MathF.Min(_tmpSize.Z / _maxSize * maxScale, maxScale) : 0f;
-        if (_tmpScale > curScale && racer.DegSizeSnowBall((_tmpScale - curScale) * ratioConvert))
+        if (!IsTrigger || snowBall is null || ObjLand is null || _characterConnect is not { } racer) return;
+        var lead = LeadAlongFacing && racer.TransRotate is { } facing ? facing.forward * Lead : new Vector3(0f, 0f, Lead);
+        _tmpSize = snowBall.position - ObjLand.position + lead;
+        _tmpScale = _maxSize > 0f ? MathF.Min(_tmpSize.Z / _maxSize * MaxScale, MaxScale) : 0f;
+        if (_tmpScale > CurScale && racer.DegSizeSnowBall((_tmpScale - CurScale) * RatioConvert))
         {
-            curScale = MathF.Min(_tmpScale, _maxSize);
-            objLand.localScale = new Vector3(0f, 0f, 1f) * curScale + _sizeScale;
+            CurScale = MathF.Min(_tmpScale, _maxSize);
+            ObjLand.localScale = new Vector3(0f, 0f, 1f) * CurScale + _sizeScale;
         }
         AfterGrowth();
     }
@@ -79,19 +79,19 @@ public abstract class SnowFillBridge : Bridge
         var crossed = racer.transform.position.Z > transform.position.Z + CrossedBeyond;
         if (crossed)
         {
-            if (objLand is { childCount: > 0 } && objLand.GetChild(0).GetComponent<Collider>() is { } floor) floor.enabled = false;
+            if (ObjLand is { childCount: > 0 } && ObjLand.GetChild(0).GetComponent<Collider>() is { } floor) floor.enabled = false;
             if (GetComponent<Collider>() is { } own) own.enabled = false;
-            racer.SetStage(stepNext);
-            if (racer is PlayerController player) player.bridgesBuilt++;
-            racer.emojiControl?.ShowEmoji(true, true);
+            racer.SetStage(StepNext);
+            if (racer is PlayerController player) player.BridgesBuilt++;
+            racer.EmojiControl?.ShowEmoji(true, true);
         }
-        racer._oldstage = CharacterStage.None;
-        racer._stage = CharacterStage.Run0;
-        _isTrigger = false;
-        racer._isInBridge = false;
+        racer.PreviousStage = CharacterStage.None;
+        racer.Stage = CharacterStage.Run0;
+        IsTrigger = false;
+        racer.IsInBridge = false;
     }
 
     /// <summary>The racer that owns this bridge, when the collider is its body; anyone else is ignored.</summary>
     protected CharacterBase? Owner(Collider other)
-        => other.CompareTag("Player") && other.GetComponent<CharacterBase>() is { } racer && racer.idCharacter == idCharacter ? racer : null;
+        => other.CompareTag("Player") && other.GetComponent<CharacterBase>() is { } racer && racer.IdCharacter == IdCharacter ? racer : null;
 }

@@ -20,9 +20,9 @@ public static class AnimalContent
             var kind = row.Enum<AnimalType>(1, "kind");
             var speed = row.Float(2, "speed");
             if (speed <= 0f) throw row.Error($"speed '{row.Words[2]}' must be above 0");
-            r.listAnimalRegister.Add(new AnimalInfo { name = name, type = kind, speed = speed });
+            r.ListAnimalRegister.Add(new AnimalInfo { name = name, type = kind, speed = speed });
         }
-        if (r.listAnimalRegister.Count == 0) throw new ContentFileException(file, 0, "no animals");
+        if (r.ListAnimalRegister.Count == 0) throw new ContentFileException(file, 0, "no animals");
         return r;
     }
 }

@@ -21,15 +21,15 @@ public static class LanguageContent
     {
         try
         {
-            gl.asset = (read ?? FileText)();
+            gl.Asset = (read ?? FileText)();
         }
         catch (Exception e) when (e is FileNotFoundException or IOException or InvalidDataException)
         {
             // The language falls back to the built-in English texts and says why.
-            gl.asset = "";
-            gl.assetProblem = e.Message;
+            gl.Asset = "";
+            gl.AssetProblem = e.Message;
         }
-        gl.langs = Languages.Select(l => new LanguageAsset
+        gl.Langs = Languages.Select(l => new LanguageAsset
         {
             name = l.Name,
             lang_code = l.Code,

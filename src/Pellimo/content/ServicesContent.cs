@@ -14,13 +14,13 @@ public static class ServicesContent
         facade.InstallDataScreenObject = InstallDataScreenBuilder.Build(ads.transform, settings);
         var network = ads.AddComponent<SimulatedAdNetwork>();
         var mediator = ads.AddComponent<AdMediator>();
-        mediator.network = network;
-        mediator.settings = settings;
-        network.card = AdCardBuilder.Build(ads.transform);
-        network.banner = AdBannerBuilder.Build(ads.transform);
+        mediator.AdNetwork = network;
+        mediator.Settings = settings;
+        network.Card = AdCardBuilder.Build(ads.transform);
+        network.Banner = AdBannerBuilder.Build(ads.transform);
 
         new GameObject("FirebaseManager").AddComponent<AnalyticsManager>();
-        new GameObject("NotificationManager").AddComponent<NotificationManager>().isDontDestroy = true;
+        new GameObject("NotificationManager").AddComponent<NotificationManager>().IsDontDestroy = true;
         NetworkWatchBuilder.Build();
     }
 }

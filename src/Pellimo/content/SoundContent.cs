@@ -28,14 +28,14 @@ public static class SoundContent
     public static void Attach(SoundController sc)
     {
         var r = Records.Value;
-        sc.bg = r["bg"];
-        sc.hit = r["hit"];
-        sc.win = r["win"];
-        sc.hyu = r["hyu"];
-        sc.snowBreak = r["snowBreak"];
-        sc.btnClick = r["btnClick"];
-        sc.coinCollect = r["coinCollect"];
-        sc.animalHit = r["animalHit"];
+        sc.Bg = r["bg"];
+        sc.Hit = r["hit"];
+        sc.Win = r["win"];
+        sc.HyuSound = r["hyu"];
+        sc.SnowBreakSound = r["snowBreak"];
+        sc.BtnClick = r["btnClick"];
+        sc.CoinCollect = r["coinCollect"];
+        sc.AnimalHit = r["animalHit"];
         // A run that is heard makes every clip now, at start, rather than as a stall the first time each plays.
         if (!sc.World.Audio.IsOutputReady) return;
         foreach (var info in r.Values) _ = info.Clip?.Data.Length;

@@ -10,8 +10,8 @@ public sealed class DataManager : SingletonComponent<DataManager>
     /// <summary>Where unreadable record text is set aside, so coins are never silently lost.</summary>
     public const string UnreadableKeyPrefix = PlayerDataKey + "_unreadable_";
 
-    public PlayerData playerData = new();
-    public SkinRegister skinRegister = SkinRegister.CreateDefault();
+    public PlayerData PlayerData { get; private set; } = new();
+    public SkinRegister SkinRegister { get; private set; } = SkinRegister.CreateDefault();
 
     public void LoadData()
     {
@@ -25,7 +25,7 @@ public sealed class DataManager : SingletonComponent<DataManager>
         else if (prefs.GetString(PlayerDataKey, "") is { Length: > 0 } text)
         {
             var problems = new List<string>();
-            var read = PlayerRecordReader.Read(text, id => skinRegister.Get(id) is not null, problems);
+            var read = PlayerRecordReader.Read(text, id => SkinRegister.Get(id) is not null, problems);
             if (read is null || problems.Count > 0)
             {
                 // Kept word for word, so no coin is lost to a bad edit or a bug.
@@ -35,13 +35,13 @@ public sealed class DataManager : SingletonComponent<DataManager>
                     ? $"Stored player record could not be read (it is not a JSON object); its text is kept under \"{backupKey}\" and the game goes on with a fresh record."
                     : $"Stored player record holds values the game cannot use: {string.Join("; ", problems)}. Its text is kept under \"{backupKey}\" and the game goes on with the rest.");
             }
-            if (read is not null) playerData = read;
+            if (read is not null) PlayerData = read;
         }
-        if (playerData.skinCollected.Count == 0) playerData.skinCollected.Add(PlayerSkin.Skin_0);
+        if (PlayerData.skinCollected.Count == 0) PlayerData.skinCollected.Add(PlayerSkin.Skin_0);
         SaveData();
     }
 
-    public void SaveData() => World.Prefs.SetString(PlayerDataKey, JsonRecord.ToJson(playerData));
+    public void SaveData() => World.Prefs.SetString(PlayerDataKey, JsonRecord.ToJson(PlayerData));
 
     private string NextFreeBackupKey()
     {

@@ -8,15 +8,15 @@ public sealed partial class GameConfig
 {
     public const float ReviewDelaySeconds = 1f;
 
-    public IReviewService? _reviewManager;
-    public ReviewInfo? _playReviewInfo;
+    private IReviewService? _reviewManager;
+    public ReviewInfo? PlayReviewInfo { get; private set; }
 
     /// <summary>Makes the review service handle; the desktop build has only the local stand-in.</summary>
-    public Func<World, IReviewService> createReviewService = world => new LocalReviewService(world.Log);
+    public Func<World, IReviewService> CreateReviewService { get; set; } = world => new LocalReviewService(world.Log);
 
     public void ShowReview()
     {
-        _reviewManager = createReviewService(World);
+        _reviewManager = CreateReviewService(World);
         StartCoroutine(ie_Review(_reviewManager));
     }
 
@@ -30,10 +30,10 @@ public sealed partial class GameConfig
             World.Log.Error("In-app review request failed: " + (request.Error ?? "no review information"));
             yield break;
         }
-        _playReviewInfo = request.Result;
-        var launch = service.LaunchReviewFlow(_playReviewInfo);
+        PlayReviewInfo = request.Result;
+        var launch = service.LaunchReviewFlow(PlayReviewInfo);
         yield return new WaitUntil(() => launch.IsDone);
-        _playReviewInfo = null;
+        PlayReviewInfo = null;
         if (launch.Error is not null) World.Log.Error("In-app review could not be shown: " + launch.Error);
     }
 }

@@ -5,17 +5,17 @@ namespace Pellimo;
 /// <summary>What the whole race shares: templates, racer colours and the remote switches.</summary>
 public sealed partial class GameConfig : SingletonComponent<GameConfig>
 {
-    public GameObject? objIslandBegin;
-    public List<GameObject> objIsland = new();
-    public BridgeData bridgeData = new();
-    public GameObject? objEndgame;
-    public List<Material> listMaterial = new();
+    public GameObject? ObjIslandBegin { get; set; }
+    public List<GameObject> ObjIsland { get; set; } = new();
+    public BridgeData BridgeData { get; set; } = new();
+    public GameObject? ObjEndgame { get; set; }
+    public List<Material> ListMaterial { get; set; } = new();
 
-    public bool wearSkinAI = true;
-    public bool enableAnimalMode = true;
-    public bool enableWarningInternet = true;
-    public bool enableRequireInternet;
+    public bool WearSkinAI { get; set; } = true;
+    public bool EnableAnimalMode { get; set; } = true;
+    public bool EnableWarningInternet { get; set; } = true;
+    public bool EnableRequireInternet { get; set; }
 
-    public AnimalName testAnimal = AnimalName.None;
-    public bool isTest;
+    public AnimalName TestAnimal { get; set; } = AnimalName.None;
+    public bool IsTest { get; set; }
 }

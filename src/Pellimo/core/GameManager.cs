@@ -10,22 +10,22 @@ public sealed class GameManager : Component
     public static GameManager? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
     private static readonly WorldLocal<GameManager?> InsByWorld = new();
 
-    public GameObject? fx_firework;
-    public GameObject? fx_SnowBreak;
-    public GameObject? fx_Smoke;
-    public bool isGamePlaying;
-    public HumanName? humanName;
-    public CharacterBase? player;
-    public List<CharacterBase> AI = new();
-    public List<CharacterBase> listAllPlayer = new();
-    public Transform? mapParent;
-    public List<MapManager> listMap = new();
-    public MapManager? mapGen;
-    public AnimalRegister animalRegister = new();
-    public GameObject? objCoin;
-    public int level;
+    public GameObject? FxFirework { get; set; }
+    public GameObject? FxSnowBreak { get; set; }
+    public GameObject? FxSmoke { get; set; }
+    public bool IsGamePlaying { get; set; }
+    public HumanName? HumanName { get; set; }
+    public CharacterBase? Player { get; set; }
+    public List<CharacterBase> AI { get; private set; } = new();
+    public List<CharacterBase> ListAllPlayer { get; private set; } = new();
+    public Transform? MapParent { get; set; }
+    public List<MapManager> ListMap { get; private set; } = new();
+    public MapManager? MapGen { get; set; }
+    public AnimalRegister AnimalRegister { get; set; } = new();
+    public GameObject? ObjCoin { get; set; }
+    public int Level { get; set; }
     public int idChar;
-    public bool isSetupDone;
+    public bool IsSetupDone { get; private set; }
 
     /// <summary>The race camera's pose once the race starts.</summary>
     public static readonly Vector3 RaceCameraPosition = new(0f, 11.23f, -13.13f);
@@ -57,59 +57,59 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         ins = this;
-        isSetupDone = false;
-        if (fx_SnowBreak is not null) SimplePool.Preload(fx_SnowBreak, SnowBreaksReady);
+        IsSetupDone = false;
+        if (FxSnowBreak is not null) SimplePool.Preload(FxSnowBreak, SnowBreaksReady);
     }
 
     protected override void Start() => StartCoroutine(ie_Start());
 
     private IEnumerator ie_Start()
     {
-        level = ReadStoredLevel();
+        Level = ReadStoredLevel();
         AdsManager.Instance?.SetAdResume(true);
         foreach (var rival in AI)
             if (rival is AIPlayer ai) ai.WearSkin();
         // A tester's switch: the course already in the scene is raced as it is.
-        if (AdsManager.Instance is not { IS_TEST_MAP: true }) BuildMap();
+        if (AdsManager.Instance is not { IsTestMap: true }) BuildMap();
         yield return new WaitUntil(() => EngineObject.Alive(CanvasManager.ins) && EngineObject.Alive(MapManager.ins) && EngineObject.Alive(ConnectorManager.ins));
-        isSetupDone = true;
+        IsSetupDone = true;
         Setup();
-        if (GameConfig.ins is { enableRequireInternet: true }) CanvasManager.ins!.CheckInternet();
+        if (GameConfig.ins is { EnableRequireInternet: true }) CanvasManager.ins!.CheckInternet();
     }
 
     /// <summary>Hand-made maps for the first levels, one per map file, a generated one after.</summary>
     private void BuildMap()
     {
-        if (level < MapDescriptionFile.HandMadeLevels && listMap.Count > 0 && mapParent is not null)
+        if (Level < MapDescriptionFile.HandMadeLevels && ListMap.Count > 0 && MapParent is not null)
         {
-            GameHelper.RemoveAllChildOnEditor(mapParent);
-            var map = World.Instantiate(listMap[level % listMap.Count].gameObject, mapParent);
+            GameHelper.RemoveAllChildOnEditor(MapParent);
+            var map = World.Instantiate(ListMap[Level % ListMap.Count].gameObject, MapParent);
             map.transform.position = Vector3.Zero;
             map.GetComponent<MapManager>()!.GenMap();
         }
         else
         {
-            mapGen?.AutoGenMap();
+            MapGen?.AutoGenMap();
         }
     }
 
     public void Setup()
     {
         idChar = 1;
-        isGamePlaying = false;
+        IsGamePlaying = false;
     }
 
     public int GetIdChar() => idChar++;
 
     public void StartGame()
     {
-        AnalyticsManager.Instance?.LogEvent("start_level_" + GameHelper.ConvertIndex(level + 1), "", 0);
-        AnalyticsManager.Instance?.Log_StartGame(AnalyticsManager.LevelText(level), "1");
-        if (level >= 1 && InterstitialPacer.ins is { } countdown) countdown.canCountTime = true;
+        AnalyticsManager.Instance?.LogEvent("start_level_" + GameHelper.ConvertIndex(Level + 1), "", 0);
+        AnalyticsManager.Instance?.Log_StartGame(AnalyticsManager.LevelText(Level), "1");
+        if (Level >= 1 && InterstitialPacer.ins is { } countdown) countdown.CanCountTime = true;
         var canvas = CanvasManager.ins;
-        canvas?.panelIngame?.Open();
-        canvas?.panelHome?.SetActive(false);
-        isGamePlaying = true;
+        canvas?.PanelIngame?.Open();
+        canvas?.PanelHome?.SetActive(false);
+        IsGamePlaying = true;
         RaceTape.NoteStart(World);
         if (Camera.main is { } cam)
         {
@@ -121,35 +121,35 @@ public sealed class GameManager : Component
     public void SetEndGame(int id, CharacterBase? character)
     {
         RaceTape.NoteEnd(World, id);
-        CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
-        CanvasManager.ins?.panelEndGame?.GetComponent<PanelEndGame>()?.Setup(id, character);
+        CanvasManager.ins?.PanelIngame?.gameObject.SetActive(false);
+        CanvasManager.ins?.PanelEndGame?.GetComponent<PanelEndGame>()?.Setup(id, character);
     }
 
-    public AnimalInfo? GetAnimal(AnimalName name) => animalRegister.listAnimalRegister.Find(a => a.name == name);
+    public AnimalInfo? GetAnimal(AnimalName name) => AnimalRegister.ListAnimalRegister.Find(a => a.name == name);
 
     public AnimalInfo GetAnimalNormal() => Pick(a => a.type == AnimalType.Normal);
 
     public AnimalInfo GetAnimalBoss()
     {
         var config = GameConfig.ins;
-        return config is { isTest: true }
-            ? Pick(a => a.type == AnimalType.Boss && a.name == config.testAnimal)
+        return config is { IsTest: true }
+            ? Pick(a => a.type == AnimalType.Boss && a.name == config.TestAnimal)
             : Pick(a => a.type == AnimalType.Boss);
     }
 
     private AnimalInfo Pick(Predicate<AnimalInfo> match)
     {
-        var rows = animalRegister.listAnimalRegister.FindAll(match);
+        var rows = AnimalRegister.ListAnimalRegister.FindAll(match);
         return rows[World.Random.Range(0, rows.Count)];
     }
 
     /// <summary>Throws coins out of a point; each is worth 15 to 19.</summary>
     public void SpawnCoin(int numCoin, Vector3 pos)
     {
-        if (objCoin is null) return;
+        if (ObjCoin is null) return;
         for (var i = 0; i < numCoin; i++)
         {
-            var coin = SimplePool.Spawn(objCoin, pos + World.Random.onUnitSphere * MathF.Cbrt(World.Random.value) + new Vector3(0, 0.2f, 0), Quaternion.Identity);
+            var coin = SimplePool.Spawn(ObjCoin, pos + World.Random.onUnitSphere * MathF.Cbrt(World.Random.value) + new Vector3(0, 0.2f, 0), Quaternion.Identity);
             var a = World.Random.Range(75, 100);
             var value = (int)(a * 20 * 0.01f);
             coin.GetComponent<ItemGold>()?.Setup(value);
@@ -159,8 +159,8 @@ public sealed class GameManager : Component
     /// <summary>A smoke puff that goes back to its pool after <paramref name="timeAlice"/> seconds.</summary>
     public void SpawnSmoke(Vector3 pos, Vector3 scale, float timeAlice)
     {
-        if (fx_Smoke is null) return;
-        var puff = SimplePool.Spawn(fx_Smoke, pos, Quaternion.Identity);
+        if (FxSmoke is null) return;
+        var puff = SimplePool.Spawn(FxSmoke, pos, Quaternion.Identity);
         puff.transform.localScale = scale;
         SimplePool.DespawnAfter(puff, timeAlice);
     }

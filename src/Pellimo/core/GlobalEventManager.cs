@@ -3,7 +3,7 @@ namespace Pellimo;
 /// <summary>Session start and end hooks for whoever subscribes.</summary>
 public sealed class GlobalEventManager : SingletonComponent<GlobalEventManager>
 {
-    public ActionEvent.TwoParam? GlobalEvent;
+    private ActionEvent.TwoParam? GlobalEvent;
     public ActionEvent.NoParam? UpdateProperties;
 
     protected override void Start() => OnSessionStart();

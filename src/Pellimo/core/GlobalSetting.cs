@@ -6,7 +6,7 @@ public sealed class GlobalSetting : SingletonComponent<GlobalSetting>
     public bool canShowAds = true;
 
     /// <summary>While true, touches end at once (a popup owns the screen).</summary>
-    public bool isShowPopup;
+    public bool IsShowPopup { get; set; }
 
     protected override void Awake()
     {

@@ -3,7 +3,7 @@ namespace Pellimo;
 /// <summary>The names drawn for AI racers, read from the bot-name list.</summary>
 public sealed class HumanName
 {
-    public ListName info = new();
+    public ListName Info { get; private set; } = new();
 
     /// <summary>Reads "name;nation" lines; '#' starts a comment line, blank lines are skipped.</summary>
     public static HumanName Parse(string text)
@@ -15,7 +15,7 @@ public sealed class HumanName
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var cells = line.Split(';');
             if (cells[0].Trim().Length == 0) continue;
-            h.info.listBotInfo.Add(new Name { name = cells[0].Trim(), nation = cells.Length > 1 ? cells[1].Trim() : "" });
+            h.Info.listBotInfo.Add(new Name { name = cells[0].Trim(), nation = cells.Length > 1 ? cells[1].Trim() : "" });
         }
         return h;
     }

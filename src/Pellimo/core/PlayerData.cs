@@ -29,11 +29,11 @@ public class PlayerData
 
     public List<PlayerSkin> GetListSkinNotCollected()
     {
-        var register = DataManager.ins?.skinRegister ?? throw new InvalidOperationException("No skin register.");
+        var register = DataManager.ins?.SkinRegister ?? throw new InvalidOperationException("No skin register.");
         var list = new List<PlayerSkin>();
         for (var i = 0; i < CollectableSkins; i++)
         {
-            var id = register.listSkin[i].id;
+            var id = register.ListSkin[i].id;
             if (!skinCollected.Contains(id)) list.Add(id);
         }
         return list;

@@ -34,7 +34,7 @@ public sealed class Pool
             // Instances destroyed with an earlier scene are skipped.
             if (!EngineObject.Alive(candidate)) continue;
             var member = candidate.GetComponent<PoolMember>();
-            if (member is not null) member.isParked = false;
+            if (member is not null) member.IsParked = false;
             // Back as a new copy would come, so a seeded run draws as it would without the pool.
             candidate.World.Revive(candidate, template, pos, rot);
             return candidate;
@@ -47,7 +47,7 @@ public sealed class Pool
         var obj = template.World.Instantiate(template, pos, rot);
         // The name is made once per instance, never when one is reused.
         obj.name = template.name + " (" + nextId++ + ")";
-        obj.AddComponent<PoolMember>().myPool = this;
+        obj.AddComponent<PoolMember>().MyPool = this;
         obj.transform.position = pos;
         obj.transform.rotation = rot;
         obj.SetActive(true);
@@ -58,8 +58,8 @@ public sealed class Pool
     {
         var member = obj.GetComponent<PoolMember>();
         // A second return (a lifetime task and a flight ending together) must not hand the object out twice.
-        if (member is { isParked: true }) return;
-        if (member is not null) member.isParked = true;
+        if (member is { IsParked: true }) return;
+        if (member is not null) member.IsParked = true;
         obj.World.Park(obj);
         inactive.Push(obj);
     }

@@ -6,9 +6,9 @@ namespace Pellimo;
 /// <summary>Marks an instance with the pool that made it.</summary>
 public sealed class PoolMember : Component
 {
-    public Pool? myPool;
+    public Pool? MyPool { get; set; }
     /// <summary>Waiting in its pool's stack.</summary>
-    public bool isParked;
+    public bool IsParked { get; set; }
 
     private Action? _return;
 
@@ -24,7 +24,7 @@ public sealed class PoolMember : Component
 
     private void Return()
     {
-        if (!isParked) SimplePool.Despawn(gameObject);
+        if (!IsParked) SimplePool.Despawn(gameObject);
     }
 
     // A delayed call outlives deactivation: one left over from an earlier life must not put the next one away.

@@ -15,7 +15,7 @@ public static class SimplePool
     private sealed class Registry
     {
         public readonly Dictionary<GameObject, Pool> Pools = new();
-        public Scene? Scene;
+        public Scene? Scene { get; set; }
     }
 
     private static readonly ConditionalWeakTable<World, Registry> ByWorld = new();
@@ -54,19 +54,19 @@ public static class SimplePool
     /// <summary>Puts <paramref name="obj"/> back after <paramref name="seconds"/> of game time, allocating nothing.</summary>
     public static void DespawnAfter(GameObject obj, float seconds)
     {
-        if (obj.GetComponent<PoolMember>() is { myPool: not null } member) member.ReturnAfter(seconds);
+        if (obj.GetComponent<PoolMember>() is { MyPool: not null } member) member.ReturnAfter(seconds);
         else obj.World.Destroy(obj, seconds);
     }
 
     public static void Despawn(GameObject obj)
     {
         var member = obj.GetComponent<PoolMember>();
-        if (member?.myPool is null)
+        if (member?.MyPool is null)
         {
             obj.World.Log.Info("Object '" + obj.name + "' wasn't spawned from a pool. Destroying it instead.");
             obj.World.Destroy(obj);
             return;
         }
-        member.myPool.Despawn(obj);
+        member.MyPool.Despawn(obj);
     }
 }

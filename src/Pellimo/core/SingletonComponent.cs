@@ -9,12 +9,12 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     private static readonly WorldLocal<T?> InsByWorld = new();
 
     /// <summary>Set in the scene: the object survives scene loads.</summary>
-    public bool isDontDestroy;
+    public bool IsDontDestroy { get; set; }
 
     protected override void Awake()
     {
         ins = (T)this;
-        if (isDontDestroy) DontDestroyOnLoad(gameObject);
+        if (IsDontDestroy) DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()

@@ -10,7 +10,7 @@ public class Element : Component, IElement
     public const string TagName = "Element";
 
     protected Transform? mTrans;
-    public bool isInteractive;
+    public bool IsInteractive { get; set; }
 
     public static void DefineLayer() => LayerMask.Define(Layer, LayerName);
 
@@ -18,7 +18,7 @@ public class Element : Component, IElement
 
     public virtual void Action() { }
     public virtual void Init() { }
-    public virtual bool CheckInteractive() => isInteractive;
+    public virtual bool CheckInteractive() => IsInteractive;
 
     public void Press() => Action();
 }

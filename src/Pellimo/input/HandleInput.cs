@@ -6,30 +6,30 @@ namespace Pellimo;
 /// <summary>On a touch, presses the touchable element under the finger.</summary>
 public sealed class HandleInput : Component
 {
-    public InputManager? manager;
-    public bool isActive;
-    public bool drag;
+    public InputManager? Manager { get; set; }
+    private bool isActive;
+    private bool drag;
 
     protected override void Start()
     {
         Element.DefineLayer();
-        if (manager is null) return;
-        manager.AddOnTouch(HandleTouch);
-        manager.AddOnStartDrag(HandleStartDrag);
-        manager.AddOnDragging(HandleDragging);
-        manager.AddOnFinishDrag(HandleFinishDrag);
-        manager.AddOnTap(HandleTap);
+        if (Manager is null) return;
+        Manager.AddOnTouch(HandleTouch);
+        Manager.AddOnStartDrag(HandleStartDrag);
+        Manager.AddOnDragging(HandleDragging);
+        Manager.AddOnFinishDrag(HandleFinishDrag);
+        Manager.AddOnTap(HandleTap);
         isActive = true;
     }
 
     protected override void OnDestroy()
     {
-        if (manager is null) return;
-        manager.RemoveOnTouch(HandleTouch);
-        manager.RemoveOnStartDrag(HandleStartDrag);
-        manager.RemoveOnDragging(HandleDragging);
-        manager.RemoveOnFinishDrag(HandleFinishDrag);
-        manager.RemoveOnTap(HandleTap);
+        if (Manager is null) return;
+        Manager.RemoveOnTouch(HandleTouch);
+        Manager.RemoveOnStartDrag(HandleStartDrag);
+        Manager.RemoveOnDragging(HandleDragging);
+        Manager.RemoveOnFinishDrag(HandleFinishDrag);
+        Manager.RemoveOnTap(HandleTap);
     }
 
     public void Active() => isActive = true;

@@ -5,16 +5,16 @@ namespace Pellimo;
 /// <summary>Turns the primary pointer (the first touch or the left mouse button) into touch, tap and drag events.</summary>
 public sealed class InputManager : SingletonComponent<InputManager>
 {
-    public TouchPhase inputState = TouchPhase.Free;
+    public TouchPhase InputState { get; private set; } = TouchPhase.Free;
     private InputEvent? OnStartDrag;
     private PointerHandler? OnTouch;
     private PointerHandler? OnTap;
     private PointerHandler? OnDragging;
     private PointerHandler? OnFinishDrag;
     /// <summary>Pixels a touch must travel to become a drag.</summary>
-    public float dragThreshold = 20f;
+    public float DragThreshold { get; set; } = 20f;
     private float dragThresholdSqr;
-    public Vector3 touchPos;
+    private Vector3 touchPos;
 
     public void AddOnStartDrag(InputEvent e) => OnStartDrag += e;
     public void RemoveOnStartDrag(InputEvent e) => OnStartDrag -= e;
@@ -37,7 +37,7 @@ public sealed class InputManager : SingletonComponent<InputManager>
         }
         ins = this;
         DontDestroyOnLoad(gameObject);
-        dragThresholdSqr = dragThreshold * dragThreshold;
+        dragThresholdSqr = DragThreshold * DragThreshold;
     }
 
     protected override void OnDestroy()
@@ -51,14 +51,14 @@ public sealed class InputManager : SingletonComponent<InputManager>
     {
         var input = World.Input;
         var pos = new Vector3(input.mousePosition, 0f);
-        if (GlobalSetting.ins is { isShowPopup: true })
+        if (GlobalSetting.ins is { IsShowPopup: true })
         {
             EndGesture(pos);
             Press(input.GetMouseButtonDown(0), pos);
         }
         else
         {
-            switch (inputState)
+            switch (InputState)
             {
                 case TouchPhase.Drag:
                     OnDragging?.Invoke(pos);
@@ -66,7 +66,7 @@ public sealed class InputManager : SingletonComponent<InputManager>
                 case TouchPhase.Touching:
                     if (Vector3.DistanceSquared(pos, touchPos) > dragThresholdSqr)
                     {
-                        inputState = TouchPhase.Drag;
+                        InputState = TouchPhase.Drag;
                         OnStartDrag?.Invoke();
                     }
                     break;
@@ -82,14 +82,14 @@ public sealed class InputManager : SingletonComponent<InputManager>
     {
         if (!wentDown) return;
         touchPos = pos;
-        inputState = TouchPhase.Touching;
+        InputState = TouchPhase.Touching;
         OnTouch?.Invoke(pos);
     }
 
     private void EndGesture(Vector3 pos)
     {
-        var was = inputState;
-        inputState = TouchPhase.Free;
+        var was = InputState;
+        InputState = TouchPhase.Free;
         if (was == TouchPhase.Drag) OnFinishDrag?.Invoke(pos);
         else if (was == TouchPhase.Touching) OnTap?.Invoke(pos);
     }

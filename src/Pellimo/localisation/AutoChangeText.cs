@@ -5,7 +5,7 @@ namespace Pellimo;
 /// <summary>Sets its interface text from the language file and swaps the font the language needs.</summary>
 public class AutoChangeText : Component
 {
-    public string id_text = "";
+    public string IdText { get; set; } = "";
     protected Text? text;
     protected string? df_font;
     private Action? _handler;
@@ -22,21 +22,21 @@ public class AutoChangeText : Component
         }
         df_font = text.font;
         _handler = ChangeFont;
-        GameLanguage.Instance?.evtChangeFont.AddListener(_handler);
+        GameLanguage.Instance?.EvtChangeFont.AddListener(_handler);
         ChangeFont();
-        if (SetsText) text.text = GameLanguage.Get(id_text);
+        if (SetsText) text.text = GameLanguage.Get(IdText);
     }
 
     public void ChangeFont()
     {
         if (text is null) return;
-        if (SetsText) text.text = GameLanguage.Get(id_text);
+        if (SetsText) text.text = GameLanguage.Get(IdText);
         if (GameLanguage.DefaultLanguage) text.font = df_font;
         else if (GameLanguage.Font is { } f) text.font = f;
     }
 
     protected override void OnDestroy()
     {
-        if (_handler is not null) GameLanguage.Instance?.evtChangeFont.RemoveListener(_handler);
+        if (_handler is not null) GameLanguage.Instance?.EvtChangeFont.RemoveListener(_handler);
     }
 }

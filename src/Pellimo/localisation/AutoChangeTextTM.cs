@@ -5,7 +5,7 @@ namespace Pellimo;
 /// <summary>Sets its 3D label's text from the language file and swaps the label font the language needs.</summary>
 public class AutoChangeTextTM : Component
 {
-    public string id_text = "";
+    public string IdText { get; set; } = "";
     protected TextLabel? text;
     protected string? df_font;
     private Action? _handler;
@@ -17,21 +17,21 @@ public class AutoChangeTextTM : Component
         text = GetComponent<TextLabel>();
         df_font = text?.font;
         _handler = ChangeFont;
-        GameLanguage.Instance?.evtChangeFont.AddListener(_handler);
+        GameLanguage.Instance?.EvtChangeFont.AddListener(_handler);
         ChangeFont();
-        if (SetsText && text is not null) text.text = GameLanguage.Get(id_text);
+        if (SetsText && text is not null) text.text = GameLanguage.Get(IdText);
     }
 
     public virtual void ChangeFont()
     {
         if (text is null) return;
-        if (SetsText) text.text = GameLanguage.Get(id_text);
+        if (SetsText) text.text = GameLanguage.Get(IdText);
         if (GameLanguage.DefaultLanguage) text.font = df_font;
         else if (GameLanguage.TMFont is { } f) text.font = f;
     }
 
     protected override void OnDestroy()
     {
-        if (_handler is not null) GameLanguage.Instance?.evtChangeFont.RemoveListener(_handler);
+        if (_handler is not null) GameLanguage.Instance?.EvtChangeFont.RemoveListener(_handler);
     }
 }

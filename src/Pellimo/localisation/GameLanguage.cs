@@ -13,11 +13,11 @@ public sealed class GameLanguage : Component
     public const string Missing = "empty!!";
 
     /// <summary>The language file's text.</summary>
-    public string asset = "";
+    public string Asset { get; set; } = "";
     /// <summary>Why the file could not be loaded, when it could not.</summary>
-    public string? assetProblem;
-    public List<LanguageAsset> langs = new();
-    public string default_code = "EN";
+    public string? AssetProblem { get; set; }
+    public List<LanguageAsset> Langs { get; set; } = new();
+    private string default_code = "EN";
     public string? crr_lang_code;
 
     private static Dictionary<string, Dictionary<string, string>> dictionary { get => DictionaryByWorld.Value; set => DictionaryByWorld.Value = value; }
@@ -31,7 +31,7 @@ public sealed class GameLanguage : Component
     private static readonly WorldLocal<bool> DefaultLanguageByWorld = new();
     public static string? CurrentCode => lang?.lang_code;
 
-    public SimpleEvent evtChangeFont = new();
+    public SimpleEvent EvtChangeFont { get; private set; } = new();
 
     protected override void Awake()
     {
@@ -40,15 +40,15 @@ public sealed class GameLanguage : Component
         dict = null;
         lang = null;
         DefaultLanguage = false;
-        dictionary = LanguageTable.Parse(asset, World.Log.Warning);
-        if ((assetProblem ?? LanguageTable.Unusable(asset, dictionary, default_code)) is { } problem)
+        dictionary = LanguageTable.Parse(Asset, World.Log.Warning);
+        if ((AssetProblem ?? LanguageTable.Unusable(Asset, dictionary, default_code)) is { } problem)
         {
             World.Log.Error($"[GameLanguage]: {problem}; the game uses its built-in English texts.");
             dictionary = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
-            foreach (var column in langs.Select(l => l.lang_code).Append(default_code).Distinct())
+            foreach (var column in Langs.Select(l => l.lang_code).Append(default_code).Distinct())
                 dictionary[column] = new Dictionary<string, string>(BuiltInEnglish.Texts, StringComparer.Ordinal);
         }
-        else if (LanguageTable.CutShort(asset))
+        else if (LanguageTable.CutShort(Asset))
         {
             World.Log.Error("[GameLanguage]: the language file ends in the middle of a line, as if cut short; texts it lacks are the built-in English ones.");
         }
@@ -87,12 +87,12 @@ public sealed class GameLanguage : Component
         DefaultLanguage = lang_code == default_code;
         if (!dictionary.TryGetValue(lang_code, out var table)) return false;
         dict = table;
-        foreach (var l in langs)
+        foreach (var l in Langs)
         {
             if (l.lang_code != lang_code) continue;
             lang = l;
             World.Prefs.SetString(SettingKey, lang_code);
-            evtChangeFont.Invoke();
+            EvtChangeFont.Invoke();
             break;
         }
         return true;

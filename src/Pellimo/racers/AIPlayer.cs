@@ -10,8 +10,8 @@ namespace Pellimo;
 /// </summary>
 public sealed class AIPlayer : CharacterBase
 {
-    public bool _isMoveUp;
-    public float _buffSpeed = 1f;
+    private bool _isMoveUp;
+    private float _buffSpeed = 1f;
 
     public const float BehindSpeed = 1.74f;
     public const float AheadSpeed = 0.74f;
@@ -27,49 +27,49 @@ public sealed class AIPlayer : CharacterBase
     private IEnumerator ie_Start()
     {
         StartCoroutine(ie_StartEmoji());
-        yield return new WaitUntil(() => GameManager.ins is { isSetupDone: true } && EngineObject.Alive(MapManager.ins));
+        yield return new WaitUntil(() => GameManager.ins is { IsSetupDone: true } && EngineObject.Alive(MapManager.ins));
         var gm = GameManager.ins!;
-        idCharacter = gm.GetIdChar();
+        IdCharacter = gm.GetIdChar();
         Paint();
-        curStage = 0;
+        CurStage = 0;
         Init();
-        if (gm.humanName is { } names)
+        if (gm.HumanName is { } names)
         {
             // Rivals of one race never share a name.
-            DrawnName = names.info.GetRandomName(Others(gm).Select(r => r.DrawnName).OfType<string>().ToList());
-            if (txtName is not null) txtName.text = DrawnName;
+            DrawnName = names.Info.GetRandomName(Others(gm).Select(r => r.DrawnName).OfType<string>().ToList());
+            if (TxtName is not null) TxtName.text = DrawnName;
         }
-        _stage = CharacterStage.Idle;
-        yield return new WaitUntil(() => GameManager.ins is { isGamePlaying: true });
+        Stage = CharacterStage.Idle;
+        yield return new WaitUntil(() => GameManager.ins is { IsGamePlaying: true });
         RefreshMove(0.75f);
     }
 
     private IEnumerator ie_StartEmoji()
     {
         yield return new WaitForSeconds(World.Random.Range(1.5f, 3f));
-        emojiControl?.ShowEmoji(true, false);
+        EmojiControl?.ShowEmoji(true, false);
     }
 
     public void Init()
     {
-        _timeRun = 0f;
-        _stage = CharacterStage.Idle;
+        TimeRun = 0f;
+        Stage = CharacterStage.Idle;
         SnowBallBreak(false);
         SnowBallBonce();
-        _isFirstAnim = false;
+        IsFirstAnim = false;
         _isMoveUp = false;
-        isCanHit = true;
-        _curSpeed = GameManager.ins is { level: 0 } ? FirstLevelSpeed : LaterSpeed;
-        if (MapManager.ins is { } map && curStage < map.listIsland.Count) _mainIsland = map.listIsland[curStage];
+        IsCanHit = true;
+        CurSpeed = GameManager.ins is { Level: 0 } ? FirstLevelSpeed : LaterSpeed;
+        if (MapManager.ins is { } map && CurStage < map.ListIsland.Count) MainIsland = map.ListIsland[CurStage];
     }
 
-    private Bridge? Slot => ConnectorManager.ins?.GetConnector(curStage, idCharacter);
+    private Bridge? Slot => ConnectorManager.ins?.GetConnector(CurStage, IdCharacter);
 
     /// <summary>The rubber band of a plan: faster behind the player, slower ahead.</summary>
     public float RubberBand() => CheckPlayerBehind() ? BehindSpeed : CheckPlayerFont() ? AheadSpeed : 1f;
 
     /// <summary>The bridge run's speed before the rubber band: ice is taken faster.</summary>
-    public float BridgeSpeed(Bridge slot) => slot.type is BridgeType.Ice or BridgeType.Ice_Auto ? _curSpeed * IceRunFactor : _curSpeed;
+    public float BridgeSpeed(Bridge slot) => slot.Type is BridgeType.Ice or BridgeType.Ice_Auto ? CurSpeed * IceRunFactor : CurSpeed;
 
     private Tween Follow(Vector3[] route, float speed, PathType type)
         => transform.DOPath(route, speed, type, PathMode.Full3D, 10).SetSpeedBased().SetEase(Ease.Linear)
@@ -77,32 +77,32 @@ public sealed class AIPlayer : CharacterBase
 
     private void MoveAI(float delay)
     {
-        if (isBlockControl || Slot is not { } slot || _mainIsland is null) return;
-        anim?.SetFloat("slide_stage", World.Random.Range(0, 3) * 0.5f);
+        if (IsBlockControl || Slot is not { } slot || MainIsland is null) return;
+        Anim?.SetFloat("slide_stage", World.Random.Range(0, 3) * 0.5f);
         var start = slot.transform.position - V3.Forward;
-        var route = _mainIsland.GetPath(transform.position, start, World.Random.Range(2, 4));
-        if (_isInBridge) route[1] = start;
+        var route = MainIsland.GetPath(transform.position, start, World.Random.Range(2, 4));
+        if (IsInBridge) route[1] = start;
         Timer.Schedule(this, delay, () =>
         {
-            _oldstage = CharacterStage.None;
-            _stage = CharacterStage.Run0;
+            PreviousStage = CharacterStage.None;
+            Stage = CharacterStage.Run0;
         });
         _buffSpeed = RubberBand();
-        Follow(route, _curSpeed * _buffSpeed, PathType.CatmullRom).SetDelay(delay).OnComplete(() =>
+        Follow(route, CurSpeed * _buffSpeed, PathType.CatmullRom).SetDelay(delay).OnComplete(() =>
         {
             _isMoveUp = true;
             var v = BridgeSpeed(slot) * _buffSpeed;
-            var across = _mainIsland.GetPathEnd(transform.position, (slot.endPos?.position ?? slot.transform.position) + 2f * V3.Forward);
+            var across = MainIsland.GetPathEnd(transform.position, (slot.EndPos?.position ?? slot.transform.position) + 2f * V3.Forward);
             Follow(across, v, PathType.Linear).OnComplete(() => RefreshMove(0f));
         });
     }
 
     public void RefreshMove(float delay)
     {
-        if (isBlockControl) return;
-        anim?.SetFloat("slide_stage", World.Random.Range(0, 3) * 0.5f);
+        if (IsBlockControl) return;
+        Anim?.SetFloat("slide_stage", World.Random.Range(0, 3) * 0.5f);
         SnowBallBonce();
-        if (!_isInBridge)
+        if (!IsInBridge)
         {
             MoveAI(delay);
             return;
@@ -111,7 +111,7 @@ public sealed class AIPlayer : CharacterBase
         var back = new[] { transform.position, slot.transform.position - V3.Forward };
         _isMoveUp = false;
         Follow(back, BridgeSpeed(slot), PathType.Linear)
-            .OnUpdate(() => _oldstage = CharacterStage.None)
+            .OnUpdate(() => PreviousStage = CharacterStage.None)
             .OnComplete(() => MoveAI(0f));
     }
 
@@ -119,34 +119,34 @@ public sealed class AIPlayer : CharacterBase
 
     protected override void Update()
     {
-        var snowActive = objSnow is not null && objSnow.gameObject.activeSelf;
-        if (objTrail is not null)
+        var snowActive = ObjSnow is not null && ObjSnow.gameObject.activeSelf;
+        if (ObjTrail is not null)
         {
-            if (_isInBridge || isBlockControl) objTrail.emitting = false;
-            else if (snowActive) objTrail.emitting = true;
+            if (IsInBridge || IsBlockControl) ObjTrail.emitting = false;
+            else if (snowActive) ObjTrail.emitting = true;
         }
-        if (anim is not null && anim.transform.parent is { } holder)
-            anim.transform.position = _stage == CharacterStage.Lava_Move && _isInBridge && transSnowTop is not null ? transSnowTop.position : holder.position;
-        if (isBlockControl || _stage == CharacterStage.Die) return;
-        if (!_isInBridge)
+        if (Anim is not null && Anim.transform.parent is { } holder)
+            Anim.transform.position = Stage == CharacterStage.Lava_Move && IsInBridge && TransSnowTop is not null ? TransSnowTop.position : holder.position;
+        if (IsBlockControl || Stage == CharacterStage.Die) return;
+        if (!IsInBridge)
         {
-            if (_stage is not (CharacterStage.Run0 or CharacterStage.Run1 or CharacterStage.Run2)) return;
-            _stage = _timeRun <= timeCreateSnow ? CharacterStage.Run0 : _timeRun <= 4f ? CharacterStage.Run1 : CharacterStage.Run2;
-            _timeRun += World.Time.deltaTime;
+            if (Stage is not (CharacterStage.Run0 or CharacterStage.Run1 or CharacterStage.Run2)) return;
+            Stage = TimeRun <= TimeCreateSnow ? CharacterStage.Run0 : TimeRun <= 4f ? CharacterStage.Run1 : CharacterStage.Run2;
+            TimeRun += World.Time.deltaTime;
         }
-        else if (_stage == CharacterStage.Ice_Move_Auto)
+        else if (Stage == CharacterStage.Ice_Move_Auto)
         {
-            if (_isMoveUp) anim?.SetInteger(StageParameter, _timeRun <= timeCreateSnow ? 1 : _timeRun <= 4f ? 2 : 3);
+            if (_isMoveUp) Anim?.SetInteger(StageParameter, TimeRun <= TimeCreateSnow ? 1 : TimeRun <= 4f ? 2 : 3);
             return;
         }
-        if (snowActive || _timeRun >= timeCreateSnow) ScaleBall();
+        if (snowActive || TimeRun >= TimeCreateSnow) ScaleBall();
     }
 
     public override bool DegSizeSnowBall(float size)
     {
-        var hadBall = objSnow is not null && objSnow.gameObject.activeSelf;
+        var hadBall = ObjSnow is not null && ObjSnow.gameObject.activeSelf;
         var left = SpendSnow(size);
-        if (hadBall && objSnow is not null && !objSnow.gameObject.activeSelf && !isBlockControl)
+        if (hadBall && ObjSnow is not null && !ObjSnow.gameObject.activeSelf && !IsBlockControl)
         {
             transform.DOKill();
             RefreshMove(0f);
@@ -159,54 +159,54 @@ public sealed class AIPlayer : CharacterBase
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (GameManager.ins is not { isGamePlaying: true } gm) return;
+        if (GameManager.ins is not { IsGamePlaying: true } gm) return;
         if (other.CompareTag("EndGame"))
         {
-            AnalyticsManager.Instance?.Log_LoseGame(AnalyticsManager.LevelText(gm.level), AnalyticsManager.LevelText(gm.player?.curStage ?? 0));
-            gm.SetEndGame(idCharacter, this);
+            AnalyticsManager.Instance?.Log_LoseGame(AnalyticsManager.LevelText(gm.Level), AnalyticsManager.LevelText(gm.Player?.CurStage ?? 0));
+            gm.SetEndGame(IdCharacter, this);
         }
         else if (other.CompareTag(IceSlideBuilder.Tag))
         {
-            if (!isBlockControl) other.GetComponent<IceSlideBridge>()?.OnTriggerCharacter(this);
+            if (!IsBlockControl) other.GetComponent<IceSlideBridge>()?.OnTriggerCharacter(this);
         }
         else if (other.CompareTag(ElevatorBuilder.Tag)) other.GetComponent<ElevatorBridge>()?.OnStart(this);
         else if (other.CompareTag(RayCarBuilder.Tag)) other.GetComponent<RayCarBridge>()?.OnTriggerCharacter(this);
-        else if (other.CompareTag("Animal") && other.GetComponent<AnimalEvent>() is { mng: { } animal })
+        else if (other.CompareTag("Animal") && other.GetComponent<AnimalEvent>() is { Mng: { } animal })
         {
             // A rival's body never bowls a boss over, whatever its ball.
-            if (animal.type != AnimalType.Boss) animal.GetHit(transform);
+            if (animal.Type != AnimalType.Boss) animal.GetHit(transform);
             else GetHit(other.transform, false);
         }
     }
 
     public override void GetHit(Transform? trans, bool isSound)
     {
-        if (_stage == CharacterStage.Die || !isCanHit) return;
+        if (Stage == CharacterStage.Die || !IsCanHit) return;
         if (isSound)
         {
             Haptics.LightImpact();
-            if (trans is not null && GameManager.ins?.player is { } p && Vector3.Distance(trans.position, p.transform.position) < HitSoundDistance)
+            if (trans is not null && GameManager.ins?.Player is { } p && Vector3.Distance(trans.position, p.transform.position) < HitSoundDistance)
                 SoundController.ins?.Sound_Hit();
         }
-        if (GameManager.ins is { } gm && gm.listAllPlayer.Remove(this))
-            Timer.Schedule(gm, 6f, () => gm.listAllPlayer.Add(this));
+        if (GameManager.ins is { } gm && gm.ListAllPlayer.Remove(this))
+            Timer.Schedule(gm, 6f, () => gm.ListAllPlayer.Add(this));
         StopAllCoroutines();
         transform.DOKill();
-        if (transRotate is not null) transRotate.localPosition = new Vector3(0f, 0.3f, 0f);
-        _stage = CharacterStage.Die;
+        if (TransRotate is not null) TransRotate.localPosition = new Vector3(0f, 0.3f, 0f);
+        Stage = CharacterStage.Die;
         SnowBallBreak(true);
-        emojiControl?.ShowEmoji(false, false);
+        EmojiControl?.ShowEmoji(false, false);
         Timer.Schedule(this, 2f, () =>
         {
-            transRotate?.DOLocalMove(Vector3.Zero, 0.1f);
-            _stage = CharacterStage.StandUp;
+            TransRotate?.DOLocalMove(Vector3.Zero, 0.1f);
+            Stage = CharacterStage.StandUp;
         });
         Timer.Schedule(this, 3f, () =>
         {
-            if (transRotate is not null)
+            if (TransRotate is not null)
             {
-                transRotate.localRotation = Rotation.Euler(0f, transRotate.localEulerAngles.Y, 0f);
-                transRotate.localPosition = Vector3.Zero;
+                TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
+                TransRotate.localPosition = Vector3.Zero;
             }
             transform.rotation = Quaternion.Identity;
             Init();
@@ -223,9 +223,9 @@ public sealed class AIPlayer : CharacterBase
     public void WearSkin()
     {
         var dm = DataManager.ins;
-        if (dm is null || dm.skinRegister.listSkin.Count == 0) return;
-        var list = dm.skinRegister.listSkin;
-        bool Allowed(PlayerSkin id) => id != dm.playerData.skinUsed && Array.IndexOf(NeverWorn, id) < 0;
+        if (dm is null || dm.SkinRegister.ListSkin.Count == 0) return;
+        var list = dm.SkinRegister.ListSkin;
+        bool Allowed(PlayerSkin id) => id != dm.PlayerData.skinUsed && Array.IndexOf(NeverWorn, id) < 0;
         var worn = GameManager.ins is { } gm ? Others(gm).Select(r => r.LastSkin).OfType<PlayerSkin>().ToList() : new List<PlayerSkin>();
         var distinct = list.Exists(s => Allowed(s.id) && !worn.Contains(s.id));
         if (!distinct && !list.Exists(s => Allowed(s.id))) return;
@@ -235,7 +235,7 @@ public sealed class AIPlayer : CharacterBase
         LastSkin = info.id;
         if (!SwapModel(info.model)) return;
         BindModel();
-        mesh = charEvent?.mesh;
+        Mesh = CharEvent?.Mesh;
         Paint();
     }
 
@@ -249,7 +249,7 @@ public sealed class AIPlayer : CharacterBase
 
     private void Paint()
     {
-        if (mesh is not null && GameConfig.ins is { } config && idCharacter < config.listMaterial.Count)
-            mesh.sharedMaterial = config.listMaterial[idCharacter];
+        if (Mesh is not null && GameConfig.ins is { } config && IdCharacter < config.ListMaterial.Count)
+            Mesh.sharedMaterial = config.ListMaterial[IdCharacter];
     }
 }

@@ -13,13 +13,13 @@ public sealed class CharacterEvent : Component
     public static readonly Vector3 BoostLift = new(0f, 0.23f, 0f);
 
     /// <summary>The part painted in a rival's colour; skins keep their own colours, so it may be empty.</summary>
-    public MeshRenderer? mesh;
+    public MeshRenderer? Mesh { get; private set; }
     /// <summary>The emoji anchor above the head; it moves with the head.</summary>
-    public Transform? transHead;
-    public GameObject? OLeft;
-    public GameObject? ORight;
+    public Transform? TransHead { get; set; }
+    public GameObject? OLeft { get; set; }
+    public GameObject? ORight { get; set; }
     /// <summary>The pivot that carries the model, lifted while boosting; the wearer sets it.</summary>
-    public Transform? boosterPivot;
+    public Transform? BoosterPivot { get; set; }
 
     /// <summary>The foot meets the ball in the kick.</summary>
     public event Action? Kicked;
@@ -41,7 +41,7 @@ public sealed class CharacterEvent : Component
 
     public void SetBooster(bool b)
     {
-        if (boosterPivot is not null) boosterPivot.localPosition = b ? BoostLift : Vector3.Zero;
+        if (BoosterPivot is not null) BoosterPivot.localPosition = b ? BoostLift : Vector3.Zero;
         OLeft?.SetActive(b);
         ORight?.SetActive(b);
     }

@@ -9,7 +9,7 @@ namespace Pellimo;
 /// </summary>
 public sealed class EffectScale : Component
 {
-    public ParticleEmitter[] emitters = [];
+    public ParticleEmitter[] Emitters { get; set; } = [];
     private FloatRange[] _size = [];
     private FloatRange[] _speed = [];
     private float[] _gravity = [];
@@ -19,13 +19,13 @@ public sealed class EffectScale : Component
     // Read on first use rather than in Awake: a builder fills the list after adding the component.
     private void TakeBases()
     {
-        _size = new FloatRange[emitters.Length];
-        _speed = new FloatRange[emitters.Length];
-        _gravity = new float[emitters.Length];
-        _radius = new float[emitters.Length];
-        for (var i = 0; i < emitters.Length; i++)
+        _size = new FloatRange[Emitters.Length];
+        _speed = new FloatRange[Emitters.Length];
+        _gravity = new float[Emitters.Length];
+        _radius = new float[Emitters.Length];
+        for (var i = 0; i < Emitters.Length; i++)
         {
-            var e = emitters[i];
+            var e = Emitters[i];
             _size[i] = e.startSize;
             _speed[i] = e.speed;
             _gravity[i] = e.gravityModifier;
@@ -39,12 +39,12 @@ public sealed class EffectScale : Component
     {
         if (!_pending) return;
         _pending = false;
-        if (_size.Length != emitters.Length) TakeBases();
+        if (_size.Length != Emitters.Length) TakeBases();
         var k = MathF.Abs(transform.lossyScale.X);
         if (k < 1e-4f) k = 1f;
-        for (var i = 0; i < emitters.Length; i++)
+        for (var i = 0; i < Emitters.Length; i++)
         {
-            var e = emitters[i];
+            var e = Emitters[i];
             e.startSize = new FloatRange(_size[i].Min * k, _size[i].Max * k);
             e.speed = new FloatRange(_speed[i].Min * k, _speed[i].Max * k);
             e.gravityModifier = _gravity[i] * k;

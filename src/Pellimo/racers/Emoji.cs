@@ -5,10 +5,10 @@ namespace Pellimo;
 /// <summary>The game's emoji templates, fun and sad, and the switch that turns reactions on or off.</summary>
 public sealed class Emoji : SingletonComponent<Emoji>
 {
-    public List<GameObject> emojiFun = new();
-    public List<GameObject> emojiSad = new();
-    public bool isUseEmoji = true;
+    public List<GameObject> EmojiFun { get; set; } = new();
+    public List<GameObject> EmojiSad { get; set; } = new();
+    public bool IsUseEmoji { get; set; } = true;
 
-    public GameObject GetFun() => emojiFun[World.Random.Range(0, emojiFun.Count)];
-    public GameObject GetSad() => emojiSad[World.Random.Range(0, emojiSad.Count)];
+    public GameObject GetFun() => EmojiFun[World.Random.Range(0, EmojiFun.Count)];
+    public GameObject GetSad() => EmojiSad[World.Random.Range(0, EmojiSad.Count)];
 }

@@ -7,15 +7,15 @@ namespace Pellimo;
 /// <summary>A racer's emoji bubbles: one pops up beside its head, stays a moment and shrinks away.</summary>
 public sealed class EmojiControl : Component
 {
-    public Transform? transFollower;
-    public Transform? transRootLeft;
-    public Transform? transRootRight;
-    public Transform? transLeft;
-    public Transform? transRight;
-    public bool isShowingLeft;
-    public bool isShowingRight;
-    public float timeShow = 1.25f;
-    public bool canShow = true;
+    public Transform? TransFollower { get; set; }
+    public Transform? TransRootLeft { get; set; }
+    public Transform? TransRootRight { get; set; }
+    public Transform? TransLeft { get; set; }
+    public Transform? TransRight { get; set; }
+    public bool IsShowingLeft { get; set; }
+    public bool IsShowingRight { get; set; }
+    private float timeShow = 1.25f;
+    public bool CanShow { get; private set; } = true;
     public Routine? i_ShowLeft;
     public Routine? i_ShowRight;
 
@@ -24,33 +24,33 @@ public sealed class EmojiControl : Component
     public const float CooldownSeconds = 4f;
 
     /// <summary>The display's rectangle on the interface, kept over the head every frame.</summary>
-    public RectTransform? display;
+    public RectTransform? Display { get; set; }
 
     // Any racer may show any face, one at a time: each readies a copy of every face, so none is made mid-race.
     // Start, not Awake: the scene's register wakes after the racers.
     protected override void Start()
     {
         if (Emoji.ins is not { } emoji) return;
-        foreach (var face in emoji.emojiFun) SimplePool.Preload(face, 1);
-        foreach (var face in emoji.emojiSad) SimplePool.Preload(face, 1);
+        foreach (var face in emoji.EmojiFun) SimplePool.Preload(face, 1);
+        foreach (var face in emoji.EmojiSad) SimplePool.Preload(face, 1);
     }
 
     protected override void LateUpdate()
     {
-        if (transFollower is null || display is null || Camera.main is not { } cam) return;
-        var p = cam.WorldToScreenPoint(transFollower.position);
+        if (TransFollower is null || Display is null || Camera.main is not { } cam) return;
+        var p = cam.WorldToScreenPoint(TransFollower.position);
         var visible = p.Z > 0f;
-        if (display.gameObject.activeSelf != visible) display.gameObject.SetActive(visible);
+        if (Display.gameObject.activeSelf != visible) Display.gameObject.SetActive(visible);
         // The camera counts pixels up from the bottom; the interface down from the top.
-        if (visible) display.ScreenPosition = new Vector2(p.X, World.Screen.height - p.Y);
+        if (visible) Display.ScreenPosition = new Vector2(p.X, World.Screen.height - p.Y);
     }
 
     public void ShowEmoji(bool isFun, bool isLock)
     {
-        if (Emoji.ins is not { isUseEmoji: true } emoji) return;
+        if (Emoji.ins is not { IsUseEmoji: true } emoji) return;
         if (!isLock)
         {
-            if (!canShow) return;
+            if (!CanShow) return;
             StartCoroutine(ie_Cooldown());
         }
         var r = World.Random.Range(0, 100);
@@ -61,16 +61,16 @@ public sealed class EmojiControl : Component
 
     private IEnumerator ie_Cooldown()
     {
-        canShow = false;
+        CanShow = false;
         yield return Yielders.Get(CooldownSeconds);
-        canShow = true;
+        CanShow = true;
     }
 
     private void Show(GameObject template, bool left)
     {
-        if (isShowingLeft || isShowingRight) return;
+        if (IsShowingLeft || IsShowingRight) return;
         CloseAll();
-        var root = left ? transRootLeft : transRootRight;
+        var root = left ? TransRootLeft : TransRootRight;
         if (root is null) return;
         var face = SimplePool.Spawn(template, root.position, Quaternion.Identity);
         face.transform.SetParent(root, worldPositionStays: false);
@@ -89,7 +89,7 @@ public sealed class EmojiControl : Component
 
     private IEnumerator ie_Bubble(bool left)
     {
-        var bubble = left ? transLeft : transRight;
+        var bubble = left ? TransLeft : TransRight;
         SetShowing(left, true);
         if (bubble is not null)
         {
@@ -104,17 +104,17 @@ public sealed class EmojiControl : Component
 
     private void SetShowing(bool left, bool on)
     {
-        if (left) isShowingLeft = on;
-        else isShowingRight = on;
+        if (left) IsShowingLeft = on;
+        else IsShowingRight = on;
     }
 
     /// <summary>Hides both bubbles at once and removes their emoji.</summary>
     public void CloseAll()
     {
-        Hide(transLeft);
-        Hide(transRight);
-        if (transRootLeft is not null) RemoveFaces(transRootLeft);
-        if (transRootRight is not null) RemoveFaces(transRootRight);
+        Hide(TransLeft);
+        Hide(TransRight);
+        if (TransRootLeft is not null) RemoveFaces(TransRootLeft);
+        if (TransRootRight is not null) RemoveFaces(TransRootRight);
     }
 
     private static void Hide(Transform? bubble)
@@ -131,7 +131,7 @@ public sealed class EmojiControl : Component
         for (var i = root.childCount - 1; i >= 0; i--)
         {
             var face = root.GetChild(i).gameObject;
-            if (face.GetComponent<PoolMember>() is { myPool: not null })
+            if (face.GetComponent<PoolMember>() is { MyPool: not null })
             {
                 SimplePool.Despawn(face);
                 face.transform.SetParent(null, worldPositionStays: false);

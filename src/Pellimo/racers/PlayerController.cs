@@ -7,21 +7,24 @@ namespace Pellimo;
 /// <summary>The racer the person steers: joystick steering over probed ground, walls, ice, the booster and knock-overs.</summary>
 public sealed class PlayerController : CharacterBase
 {
-    public VirtualJoystick? joystick;
-    public GameObject? fx_Booster_Global;
-    public GameObject? fx_Booster_Local;
-    public Transform? posCheckMove;
-    public int maskCheckMove = LayerMask.Everything;
-    public AudioSource? audio_Walk;
-    public Vector3 _moveDirection;
-    public float _moveRotate;
-    public bool isCanMove;
-    public int iceMoveId;
-    public int iceMoveId_old = -1;
-    public Vector3 _disMove;
-    public bool _onU, _onD, _onL, _onR;
+    public VirtualJoystick? Joystick { get; set; }
+    public GameObject? FxBoosterGlobal { get; set; }
+    public GameObject? FxBoosterLocal { get; set; }
+    public Transform? PosCheckMove { get; set; }
+    public int MaskCheckMove { get; set; } = LayerMask.Everything;
+    public AudioSource? AudioWalk { get; set; }
+    private Vector3 _moveDirection;
+    public float MoveRotate { get; private set; }
+    private bool isCanMove;
+    private int iceMoveId;
+    private int iceMoveId_old = -1;
+    private Vector3 _disMove;
+    public bool OnWallUp { get; set; }
+    private bool _onD;
+    private bool _onL;
+    private bool _onR;
     /// <summary>Gaps crossed over a bridge of the player's own snow this race.</summary>
-    public int bridgesBuilt;
+    public int BridgesBuilt { get; set; }
 
     public const float ProbeLength = 10f;
     public const float HeadingLerp = 0.15f;
@@ -35,170 +38,170 @@ public sealed class PlayerController : CharacterBase
     private IEnumerator ie_Start()
     {
         yield return new WaitUntil(() => EngineObject.Alive(MapManager.ins));
-        if (DataManager.ins is { } dm) WearSkin(dm.playerData.skinUsed);
-        oldStage = curStage = 0;
+        if (DataManager.ins is { } dm) WearSkin(dm.PlayerData.skinUsed);
+        OldStage = CurStage = 0;
         Init();
-        if (txtName is not null) txtName.text = GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, PanelHome.ShownDefaultName));
+        if (TxtName is not null) TxtName.text = GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, PanelHome.ShownDefaultName));
         yield return new WaitForSeconds(World.Random.Range(1f, 2f));
-        emojiControl?.ShowEmoji(true, false);
+        EmojiControl?.ShowEmoji(true, false);
     }
 
     public void Init()
     {
-        anim?.SetBool("isPlayer", true);
-        isBooster = false;
-        _stage = CharacterStage.Idle;
-        _timeRun = 0f;
+        Anim?.SetBool("isPlayer", true);
+        IsBooster = false;
+        Stage = CharacterStage.Idle;
+        TimeRun = 0f;
         SnowBallBreak(false);
         SnowBallBonce();
-        _isFirstAnim = false;
-        isCanHit = true;
-        _isInBridge = false;
-        idCharacter = 0;
-        _curSpeed = speed;
-        if (MapManager.ins is { } map && curStage < map.listIsland.Count) _mainIsland = map.listIsland[curStage];
+        IsFirstAnim = false;
+        IsCanHit = true;
+        IsInBridge = false;
+        IdCharacter = 0;
+        CurSpeed = Speed;
+        if (MapManager.ins is { } map && CurStage < map.ListIsland.Count) MainIsland = map.ListIsland[CurStage];
     }
 
-    private bool Ground(Vector3 from) => World.Physics.Raycast(from, V3.Down, ProbeLength, maskCheckMove, QueryTriggerInteraction.Ignore);
+    private bool Ground(Vector3 from) => World.Physics.Raycast(from, V3.Down, ProbeLength, MaskCheckMove, QueryTriggerInteraction.Ignore);
 
-    private Vector3 ProbePoint => (posCheckMove ?? transform).position;
+    private Vector3 ProbePoint => (PosCheckMove ?? transform).position;
 
-    private bool OnIce => _isInBridge && _stage is CharacterStage.Ice_Move or CharacterStage.Ice_Move_Auto;
-    private bool OnLava => _isInBridge && _stage == CharacterStage.Lava_Move;
+    private bool OnIce => IsInBridge && Stage is CharacterStage.Ice_Move or CharacterStage.Ice_Move_Auto;
+    private bool OnLava => IsInBridge && Stage == CharacterStage.Lava_Move;
 
     protected override void Update()
     {
-        var snowActive = objSnow is not null && objSnow.gameObject.activeSelf;
-        if (isBooster)
+        var snowActive = ObjSnow is not null && ObjSnow.gameObject.activeSelf;
+        if (IsBooster)
         {
-            var big = snowActive && objSnow!.localScale.X > 4f;
-            fx_Booster_Global?.SetActive(!big);
-            fx_Booster_Local?.SetActive(big);
+            var big = snowActive && ObjSnow!.localScale.X > 4f;
+            FxBoosterGlobal?.SetActive(!big);
+            FxBoosterLocal?.SetActive(big);
         }
         else
         {
-            fx_Booster_Global?.SetActive(false);
-            fx_Booster_Local?.SetActive(false);
+            FxBoosterGlobal?.SetActive(false);
+            FxBoosterLocal?.SetActive(false);
         }
-        if (objTrail is not null)
+        if (ObjTrail is not null)
         {
-            if (_isInBridge || isBlockControl && !_isEndGame) objTrail.emitting = false;
-            else if (snowActive) objTrail.emitting = true;
+            if (IsInBridge || IsBlockControl && !IsEndGame) ObjTrail.emitting = false;
+            else if (snowActive) ObjTrail.emitting = true;
         }
-        if (anim is not null)
-            anim.transform.position = OnLava && transSnowTop is not null ? transSnowTop.position : anim.transform.parent?.position ?? anim.transform.position;
+        if (Anim is not null)
+            Anim.transform.position = OnLava && TransSnowTop is not null ? TransSnowTop.position : Anim.transform.parent?.position ?? Anim.transform.position;
 
-        if (GameManager.ins is not { isGamePlaying: true } || isBlockControl || _stage == CharacterStage.Die)
+        if (GameManager.ins is not { IsGamePlaying: true } || IsBlockControl || Stage == CharacterStage.Die)
         {
             // No footsteps while carried, knocked down or past the finish.
-            if (audio_Walk is not null) audio_Walk.mute = true;
+            if (AudioWalk is not null) AudioWalk.mute = true;
             return;
         }
 
         var dt = World.Time.deltaTime;
-        var move = transMove ?? transform;
-        var pivot = transRotate ?? transform;
+        var move = TransMove ?? transform;
+        var pivot = TransRotate ?? transform;
         if (OnIce)
         {
-            _disMove = pivot.forward * dt * _curSpeed * IceSlideFactor;
-            if (Ground(ProbePoint + _disMove)) _curSpeed = speed;
+            _disMove = pivot.forward * dt * CurSpeed * IceSlideFactor;
+            if (Ground(ProbePoint + _disMove)) CurSpeed = Speed;
             else
             {
                 _disMove = Vector3.Zero;
-                _curSpeed = 0f;
+                CurSpeed = 0f;
             }
             move.Translate(_disMove, Space.Self);
         }
 
-        var (held, h, v) = RaceTape.Steer(World, joystick);
+        var (held, h, v) = RaceTape.Steer(World, Joystick);
         if (held) Steer(h, v, dt, move, pivot);
         else Idle(pivot);
     }
 
     private void Steer(float h, float v, float dt, Transform move, Transform pivot)
     {
-        _curSpeed = speed;
+        CurSpeed = Speed;
         isCanMove = Ground(ProbePoint + pivot.forward * 0.1f);
-        if (!isCanMove && _isInBridge) _curSpeed = 0f;
+        if (!isCanMove && IsInBridge) CurSpeed = 0f;
 
         var t = MathF.Atan2(h, v) * Mathx.Rad2Deg;
-        _moveRotate = _isInBridge ? t : Mathx.LerpAngle(_moveRotate, t, HeadingLerp);
-        if (_isInBridge)
+        MoveRotate = IsInBridge ? t : Mathx.LerpAngle(MoveRotate, t, HeadingLerp);
+        if (IsInBridge)
         {
-            var a = (_moveRotate + 360f) % 360f;
-            _moveRotate = a < 90f || a > 270f ? 0f : 180f;
+            var a = (MoveRotate + 360f) % 360f;
+            MoveRotate = a < 90f || a > 270f ? 0f : 180f;
         }
-        pivot.localRotation = Rotation.Euler(0f, _moveRotate, 0f);
-        iceMoveId = _moveRotate == 0f ? 0 : 180;
+        pivot.localRotation = Rotation.Euler(0f, MoveRotate, 0f);
+        iceMoveId = MoveRotate == 0f ? 0 : 180;
         if (iceMoveId != iceMoveId_old)
         {
             iceMoveId_old = iceMoveId;
-            anim?.SetFloat("slide_stage", World.Random.Range(0, 3) * 0.5f);
+            Anim?.SetFloat("slide_stage", World.Random.Range(0, 3) * 0.5f);
         }
-        if (_curSpeed == 0f) return;
+        if (CurSpeed == 0f) return;
 
         if (OnIce)
         {
-            if (_stage == CharacterStage.Ice_Move_Auto && anim is not null)
-                anim.SetInteger(StageParameter, _moveRotate == 180f ? 7 : isBooster ? 12 : _timeRun <= timeCreateSnow ? 1 : _timeRun <= 4f ? 2 : 3);
+            if (Stage == CharacterStage.Ice_Move_Auto && Anim is not null)
+                Anim.SetInteger(StageParameter, MoveRotate == 180f ? 7 : IsBooster ? 12 : TimeRun <= TimeCreateSnow ? 1 : TimeRun <= 4f ? 2 : 3);
             return;
         }
 
         var dir = V3.NormalizedOrZero(transform.right * h + transform.forward * v);
         if (isCanMove)
         {
-            if (_onU && dir.Z > 0f || _onD && dir.Z < 0f) dir.Z = 0f;
+            if (OnWallUp && dir.Z > 0f || _onD && dir.Z < 0f) dir.Z = 0f;
             if (_onL && dir.X < 0f || _onR && dir.X > 0f) dir.X = 0f;
-            if (_isInBridge) dir = _moveRotate == 0f ? V3.Forward : V3.Back;
+            if (IsInBridge) dir = MoveRotate == 0f ? V3.Forward : V3.Back;
         }
         _moveDirection = dir;
-        if (audio_Walk is not null) audio_Walk.mute = SoundController.ins is not { OnSound: true };
+        if (AudioWalk is not null) AudioWalk.mute = SoundController.ins is not { OnSound: true };
 
         var dt2 = World.Time.deltaTime;
-        _disMove = _moveDirection * dt2 * _curSpeed;
-        var step = isBooster ? _disMove * BoostFactor : _disMove;
+        _disMove = _moveDirection * dt2 * CurSpeed;
+        var step = IsBooster ? _disMove * BoostFactor : _disMove;
         if (Ground(ProbePoint + step)) move.Translate(step, Space.World);
 
-        if (OnLava) anim?.SetInteger(StageParameter, 1);
-        else if (isBooster)
+        if (OnLava) Anim?.SetInteger(StageParameter, 1);
+        else if (IsBooster)
         {
-            _stage = CharacterStage.Slide;
-            charEvent?.SetBooster(true);
+            Stage = CharacterStage.Slide;
+            CharEvent?.SetBooster(true);
         }
         else
         {
-            charEvent?.SetBooster(false);
-            _stage = _timeRun <= timeCreateSnow ? CharacterStage.Run0 : _timeRun <= 3f ? CharacterStage.Run1 : CharacterStage.Run2;
+            CharEvent?.SetBooster(false);
+            Stage = TimeRun <= TimeCreateSnow ? CharacterStage.Run0 : TimeRun <= 3f ? CharacterStage.Run1 : CharacterStage.Run2;
         }
 
-        if (!_isInBridge && (MathF.Abs(_moveDirection.X) > 0.2f || MathF.Abs(_moveDirection.Z) > 0.2f) && _curSpeed > 0f)
+        if (!IsInBridge && (MathF.Abs(_moveDirection.X) > 0.2f || MathF.Abs(_moveDirection.Z) > 0.2f) && CurSpeed > 0f)
         {
-            _timeRun += dt2;
-            if (isBooster) _timeRun += dt2 * 0.5f;
+            TimeRun += dt2;
+            if (IsBooster) TimeRun += dt2 * 0.5f;
         }
-        if (objSnow is not null && objSnow.gameObject.activeSelf || _timeRun >= timeCreateSnow) ScaleBall();
+        if (ObjSnow is not null && ObjSnow.gameObject.activeSelf || TimeRun >= TimeCreateSnow) ScaleBall();
     }
 
     private void Idle(Transform pivot)
     {
-        if (audio_Walk is not null) audio_Walk.mute = true;
+        if (AudioWalk is not null) AudioWalk.mute = true;
         if (OnIce)
         {
-            if (ConnectorManager.ins?.GetConnector(curStage, idCharacter) is { type: BridgeType.Ice_Auto })
+            if (ConnectorManager.ins?.GetConnector(CurStage, IdCharacter) is { Type: BridgeType.Ice_Auto })
             {
                 pivot.localRotation = Rotation.Euler(0f, 180f, 0f);
-                _oldstage = CharacterStage.None;
+                PreviousStage = CharacterStage.None;
             }
             return;
         }
         if (OnLava)
         {
-            anim?.SetInteger(StageParameter, 0);
-            if (_isBounce) SnowballPause();
+            Anim?.SetInteger(StageParameter, 0);
+            if (IsBounce) SnowballPause();
             return;
         }
-        _stage = CharacterStage.Idle;
-        if (_isBounce) SnowballPause();
+        Stage = CharacterStage.Idle;
+        if (IsBounce) SnowballPause();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -207,7 +210,7 @@ public sealed class PlayerController : CharacterBase
         {
             case "EndGame":
                 // A carrier can still bring the racer over the line after a rival has won, or the trigger come twice.
-                if (!_isEndGame && GameManager.ins is { isGamePlaying: true }) EndGame();
+                if (!IsEndGame && GameManager.ins is { IsGamePlaying: true }) EndGame();
                 break;
             case ElevatorBuilder.Tag:
                 other.GetComponent<ElevatorBridge>()?.OnStart(this);
@@ -232,12 +235,12 @@ public sealed class PlayerController : CharacterBase
                     RaceTape.ShowReward(World, ads, Buff, "reward_booster");
                 }
                 break;
-            case "WU": _onU = true; break;
+            case "WU": OnWallUp = true; break;
             case "WD": _onD = true; break;
             case "WL": _onL = true; break;
             case "WR": _onR = true; break;
             case "Animal":
-                if (other.GetComponent<AnimalEvent>() is { mng: { } animal }) MeetAnimal(animal, other.transform);
+                if (other.GetComponent<AnimalEvent>() is { Mng: { } animal }) MeetAnimal(animal, other.transform);
                 break;
         }
     }
@@ -245,7 +248,7 @@ public sealed class PlayerController : CharacterBase
     /// <summary>A big enough ball bowls over any animal while the switch allows; otherwise a boss wins the contact.</summary>
     private void MeetAnimal(Animal animal, Transform node)
     {
-        if (SnowSize > 5f && AdsManager.Instance is { IS_HIT_ANIMAL: true } || animal.type != AnimalType.Boss) animal.GetHit(transform);
+        if (SnowSize > 5f && AdsManager.Instance is { IsHitAnimal: true } || animal.Type != AnimalType.Boss) animal.GetHit(transform);
         else GetHit(node, true);
     }
 
@@ -253,7 +256,7 @@ public sealed class PlayerController : CharacterBase
     {
         switch (other.tag)
         {
-            case "WU": _onU = false; break;
+            case "WU": OnWallUp = false; break;
             case "WD": _onD = false; break;
             case "WL": _onL = false; break;
             case "WR": _onR = false; break;
@@ -262,58 +265,58 @@ public sealed class PlayerController : CharacterBase
 
     public void ShowInterPassStage()
     {
-        if (AdsManager.Instance is { isSpamAds: false } ads) ads.ShowInterstitial(null, false);
+        if (AdsManager.Instance is { IsSpamAds: false } ads) ads.ShowInterstitial(null, false);
     }
 
     public override bool DegSizeSnowBall(float size)
     {
-        if (objSnow is not null && objSnow.gameObject.activeSelf && objSnow.localScale.X > 0.5f) SoundController.ins?.Sound_MoveBridge();
+        if (ObjSnow is not null && ObjSnow.gameObject.activeSelf && ObjSnow.localScale.X > 0.5f) SoundController.ins?.Sound_MoveBridge();
         return SpendSnow(size);
     }
 
     /// <summary>A carrier's ride moves the root while it holds the racer; a floor still asking for snow must not stop it.</summary>
     protected override void StopMoveTweens()
     {
-        if (!isBlockControl) transform.DOKill();
+        if (!IsBlockControl) transform.DOKill();
     }
 
     public override void GetHit(Transform? trans, bool isSound)
     {
-        if (_stage == CharacterStage.Die || !isCanHit) return;
+        if (Stage == CharacterStage.Die || !IsCanHit) return;
         if (isSound) SoundController.ins?.Sound_Hit();
         Haptics.LightImpact();
-        if (GameManager.ins is { } gm && gm.listAllPlayer.Remove(this))
-            Timer.Schedule(gm, 4f, () => gm.listAllPlayer.Add(this));
-        if (transRotate is not null) transRotate.localPosition = new Vector3(0f, 0.3f, 0f);
-        _stage = CharacterStage.Die;
+        if (GameManager.ins is { } gm && gm.ListAllPlayer.Remove(this))
+            Timer.Schedule(gm, 4f, () => gm.ListAllPlayer.Add(this));
+        if (TransRotate is not null) TransRotate.localPosition = new Vector3(0f, 0.3f, 0f);
+        Stage = CharacterStage.Die;
         SnowBallBreak(true);
-        if (AdsManager.Instance is { isSpamAds: false, IS_SHOW_IN_PLAY_HIT: true })
+        if (AdsManager.Instance is { IsSpamAds: false, IsShowInPlayHit: true })
             Timer.Schedule(this, 1f, () => AdsManager.Instance?.ShowInterstitial(null, false));
-        emojiControl?.ShowEmoji(false, false);
+        EmojiControl?.ShowEmoji(false, false);
         Timer.Schedule(this, 1.25f, () =>
         {
-            transRotate?.DOLocalMove(Vector3.Zero, 0.1f);
-            anim?.SetInteger(StageParameter, 13);
+            TransRotate?.DOLocalMove(Vector3.Zero, 0.1f);
+            Anim?.SetInteger(StageParameter, 13);
         });
         Timer.Schedule(this, 2.25f, () =>
         {
-            if (transRotate is not null)
+            if (TransRotate is not null)
             {
-                transRotate.localRotation = Rotation.Euler(0f, transRotate.localEulerAngles.Y, 0f);
-                transRotate.localPosition = Vector3.Zero;
+                TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
+                TransRotate.localPosition = Vector3.Zero;
             }
             transform.rotation = Quaternion.Identity;
-            _stage = CharacterStage.Idle;
+            Stage = CharacterStage.Idle;
         });
     }
 
     public override void SetStage(int stage)
     {
-        if (oldStage < stage)
+        if (OldStage < stage)
         {
-            if (InterstitialPacer.ins is { } countdown) countdown.canCountTime = true;
-            oldStage = stage;
-            AnalyticsManager.Instance?.Log_StartGame(AnalyticsManager.LevelText(GameManager.ins?.level ?? 0), AnalyticsManager.LevelText(stage));
+            if (InterstitialPacer.ins is { } countdown) countdown.CanCountTime = true;
+            OldStage = stage;
+            AnalyticsManager.Instance?.Log_StartGame(AnalyticsManager.LevelText(GameManager.ins?.Level ?? 0), AnalyticsManager.LevelText(stage));
         }
         EnterIsland(stage);
     }
@@ -331,29 +334,29 @@ public sealed class PlayerController : CharacterBase
 
     private IEnumerator ie_Buff()
     {
-        charEvent?.SetBooster(true);
-        isBooster = true;
-        if (transRotate is not null) transRotate.localPosition += new Vector3(0f, BoostLift, 0f);
+        CharEvent?.SetBooster(true);
+        IsBooster = true;
+        if (TransRotate is not null) TransRotate.localPosition += new Vector3(0f, BoostLift, 0f);
         yield return new WaitForSeconds(BoostSeconds);
         StopBuff();
     }
 
     public void StopBuff()
     {
-        charEvent?.SetBooster(false);
-        if (transRotate is not null) transRotate.localPosition -= new Vector3(0f, BoostLift, 0f);
-        isBooster = false;
+        CharEvent?.SetBooster(false);
+        if (TransRotate is not null) TransRotate.localPosition -= new Vector3(0f, BoostLift, 0f);
+        IsBooster = false;
     }
 
     public void WearSkin(PlayerSkin skinId)
     {
         var dm = DataManager.ins;
-        var info = dm?.skinRegister.Get(skinId);
+        var info = dm?.SkinRegister.Get(skinId);
         if (dm is null || info is null) return;
         try
         {
-            if (!dm.playerData.CheckSkinCollected(skinId)) dm.playerData.skinCollected.Add(skinId);
-            dm.playerData.skinUsed = skinId;
+            if (!dm.PlayerData.CheckSkinCollected(skinId)) dm.PlayerData.skinCollected.Add(skinId);
+            dm.PlayerData.skinUsed = skinId;
             if (SwapModel(info.model)) BindModel();
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
@@ -367,13 +370,13 @@ public sealed class PlayerController : CharacterBase
     public override void BindModel()
     {
         base.BindModel();
-        if (charEvent is null) return;
-        charEvent.Kicked += OnKick;
-        if (charEvent.boosterPivot is null) charEvent.boosterPivot = transRotate;
+        if (CharEvent is null) return;
+        CharEvent.Kicked += OnKick;
+        if (CharEvent.BoosterPivot is null) CharEvent.BoosterPivot = TransRotate;
     }
 
     public void TestSkin()
     {
-        if (DataManager.ins is { } dm) WearSkin(dm.playerData.GetSkinNotCollected());
+        if (DataManager.ins is { } dm) WearSkin(dm.PlayerData.GetSkinNotCollected());
     }
 }

@@ -9,10 +9,10 @@ public sealed class ScoreWin : Component
     public static int score { get => ScoreByWorld.Value; set => ScoreByWorld.Value = value; }
     private static readonly WorldLocal<int> ScoreByWorld = new();
 
-    public int curScore;
+    public int CurScore { get; set; }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("SnowBall") && other.GetComponentInParent<IRacerId>() is not null) score = curScore;
+        if (other.CompareTag("SnowBall") && other.GetComponentInParent<IRacerId>() is not null) score = CurScore;
     }
 }

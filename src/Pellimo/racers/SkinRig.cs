@@ -9,15 +9,15 @@ namespace Pellimo;
 /// </summary>
 public sealed class SkinRig : Component
 {
-    public Transform? rig;
-    public Transform? body;
-    public Transform? head;
-    public Transform? armL;
-    public Transform? armR;
-    public Transform? legL;
-    public Transform? legR;
+    public Transform? Rig { get; set; }
+    public Transform? Body { get; set; }
+    public Transform? Head { get; set; }
+    public Transform? ArmL { get; set; }
+    public Transform? ArmR { get; set; }
+    public Transform? LegL { get; set; }
+    public Transform? LegR { get; set; }
 
-    public Vector3 restRig;
+    public Vector3 RestRig { get; set; }
 
     /// <summary>The last pose applied; tests and tools read it back.</summary>
     public RacerPose current;
@@ -25,20 +25,20 @@ public sealed class SkinRig : Component
     public void Apply(in RacerPose p)
     {
         current = p;
-        if (rig is not null)
+        if (Rig is not null)
         {
-            rig.SetLocalPositionAndRotation(restRig + p.Lift, Rotation.Euler(p.Tilt));
+            Rig.SetLocalPositionAndRotation(RestRig + p.Lift, Rotation.Euler(p.Tilt));
         }
-        if (body is not null)
+        if (Body is not null)
         {
-            body.localRotation = Rotation.Euler(p.Body);
+            Body.localRotation = Rotation.Euler(p.Body);
             var s = Mathx.Clamp(p.Squash, -0.4f, 0.4f);
-            body.localScale = new Vector3(1f + s * 0.5f, 1f - s, 1f + s * 0.5f);
+            Body.localScale = new Vector3(1f + s * 0.5f, 1f - s, 1f + s * 0.5f);
         }
-        if (head is not null) head.localRotation = Rotation.Euler(p.Head);
-        if (armL is not null) armL.localRotation = Rotation.Euler(p.ArmL);
-        if (armR is not null) armR.localRotation = Rotation.Euler(p.ArmR);
-        if (legL is not null) legL.localRotation = Rotation.Euler(p.LegL);
-        if (legR is not null) legR.localRotation = Rotation.Euler(p.LegR);
+        if (Head is not null) Head.localRotation = Rotation.Euler(p.Head);
+        if (ArmL is not null) ArmL.localRotation = Rotation.Euler(p.ArmL);
+        if (ArmR is not null) ArmR.localRotation = Rotation.Euler(p.ArmR);
+        if (LegL is not null) LegL.localRotation = Rotation.Euler(p.LegL);
+        if (LegR is not null) LegR.localRotation = Rotation.Euler(p.LegR);
     }
 }

@@ -6,11 +6,11 @@ namespace Pellimo;
 /// <summary>A lump thrown off a rolling snowball: a little hop outwards, a short fall, and it melts away.</summary>
 public sealed class SnowChunk : Component
 {
-    public Transform? lump;
-    public float life = 0.7f;
-    public float popSpeed = 1.6f;
-    public float rise = 1.4f;
-    public float gravity = 9f;
+    public Transform? Lump { get; set; }
+    public float Life { get; set; } = 0.7f;
+    public float PopSpeed { get; set; } = 1.6f;
+    public float Rise { get; set; } = 1.4f;
+    public float Gravity { get; set; } = 9f;
 
     private Vector3 _velocity;
     private Vector3 _lumpScale;
@@ -24,14 +24,14 @@ public sealed class SnowChunk : Component
     {
         if (!_thrown) Throw();
         var dt = World.Time.deltaTime;
-        if (dt <= 0f || _age >= life) return;
+        if (dt <= 0f || _age >= Life) return;
         _age += dt;
-        _velocity.Y -= gravity * dt;
+        _velocity.Y -= Gravity * dt;
         transform.position += _velocity * dt;
-        if (lump is not null)
+        if (Lump is not null)
         {
-            var k = 1f - Mathx.Clamp01((_age - life * 0.5f) / (life * 0.5f));
-            lump.localScale = _lumpScale * k;
+            var k = 1f - Mathx.Clamp01((_age - Life * 0.5f) / (Life * 0.5f));
+            Lump.localScale = _lumpScale * k;
         }
     }
 
@@ -39,14 +39,14 @@ public sealed class SnowChunk : Component
     {
         _thrown = true;
         _age = 0f;
-        if (lump is not null)
+        if (Lump is not null)
         {
-            if (!_hasScale) _lumpScale = lump.localScale;
+            if (!_hasScale) _lumpScale = Lump.localScale;
             _hasScale = true;
-            lump.localScale = _lumpScale;
+            Lump.localScale = _lumpScale;
         }
         var rng = World.Random;
         var d = rng.insideUnitCircle;
-        _velocity = new Vector3(d.X * popSpeed, rise * rng.Range(0.6f, 1f), d.Y * popSpeed);
+        _velocity = new Vector3(d.X * PopSpeed, Rise * rng.Range(0.6f, 1f), d.Y * PopSpeed);
     }
 }

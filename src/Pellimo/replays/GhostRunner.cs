@@ -39,11 +39,11 @@ public sealed class GhostRunner : Component
     {
         if (!_decided)
         {
-            if (GameManager.ins is not { isGamePlaying: true } gm) return;
+            if (GameManager.ins is not { IsGamePlaying: true } gm) return;
             _decided = true;
             _startTicks = World.Time.ScaledTicks;
             if (!IsOn(World) || RaceTape.Replaying(World)) return;
-            _ghost = ReplayStore.BestGhost(World, gm.level, RaceRecorder.CourseMark(gm.level));
+            _ghost = ReplayStore.BestGhost(World, gm.Level, RaceRecorder.CourseMark(gm.Level));
             if (_ghost is not null) Build(_ghost);
         }
         if (_ghost is null || _body is null) return;

@@ -20,8 +20,8 @@ public sealed class RaceRecorder : Component
     {
         if (Tape is { Playing: true } tape && EngineObject.Alive(GameConfig.ins))
         {
-            GameConfig.ins!.wearSkinAI = tape.Replay.Start.WearSkinAI;
-            GameConfig.ins.enableAnimalMode = tape.Replay.Start.EnableAnimal;
+            GameConfig.ins!.WearSkinAI = tape.Replay.Start.WearSkinAI;
+            GameConfig.ins.EnableAnimalMode = tape.Replay.Start.EnableAnimal;
         }
     }
 
@@ -40,13 +40,13 @@ public sealed class RaceRecorder : Component
         if (tape.Started && !_startTaken && gm is not null)
         {
             _startTaken = true;
-            _level = gm.level;
-            _course = CourseMark(gm.level);
+            _level = gm.Level;
+            _course = CourseMark(gm.Level);
             if (!tape.Playing) tape.TakeStart(StartNow(tape, gm));
         }
         if (!_startTaken) return;
-        if (!tape.Playing && gm?.player is { } player)
-            tape.Path.Add(_watcher.SecondsSoFar(World), player.transform.position, (player.transRotate ?? player.transform).eulerAngles.Y);
+        if (!tape.Playing && gm?.Player is { } player)
+            tape.Path.Add(_watcher.SecondsSoFar(World), player.transform.position, (player.TransRotate ?? player.transform).eulerAngles.Y);
         if (tape.EndCalled) Finish(tape, gm, finished: true);
     }
 
@@ -58,7 +58,7 @@ public sealed class RaceRecorder : Component
 
     private void Finish(RaceTape tape, GameManager? gm, bool finished)
     {
-        var level = _startTaken ? _level : gm?.level ?? tape.Replay.Start.Level;
+        var level = _startTaken ? _level : gm?.Level ?? tape.Replay.Start.Level;
         var winner = _watcher.CurrentWinner != RaceResult.NoWinner ? _watcher.CurrentWinner : tape.EndId;
         var outcome = finished
             ? new ReplayOutcome(level, winner, winner == 0 ? ScoreWin.score : 0, _watcher.SecondsSoFar(World), true)
@@ -72,19 +72,19 @@ public sealed class RaceRecorder : Component
 
     private ReplayStart StartNow(RaceTape tape, GameManager gm)
     {
-        var skin = DataManager.ins?.playerData.skinUsed ?? PlayerSkin.Skin_0;
+        var skin = DataManager.ins?.PlayerData.skinUsed ?? PlayerSkin.Skin_0;
         var name = World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, "");
         var config = GameConfig.ins;
         return tape.Replay.Start with
         {
-            Level = gm.level,
+            Level = gm.Level,
             Skin = skin,
             PlayerName = name,
             Online = CanvasManager.HasNetwork(World),
-            HitAnimal = AdsManager.Instance is { IS_HIT_ANIMAL: true },
-            UseEmoji = Emoji.ins is not { isUseEmoji: false },
-            WearSkinAI = config is not { wearSkinAI: false },
-            EnableAnimal = config is not { enableAnimalMode: false },
+            HitAnimal = AdsManager.Instance is { IsHitAnimal: true },
+            UseEmoji = Emoji.ins is not { IsUseEmoji: false },
+            WearSkinAI = config is not { WearSkinAI: false },
+            EnableAnimal = config is not { EnableAnimalMode: false },
         };
     }
 
@@ -102,14 +102,14 @@ public sealed class RaceRecorder : Component
         }
         Mix(level);
         if (MapManager.ins is not { } map) return hash;
-        Mix(map.listIsland.Count);
-        for (var i = 0; i < map.listIsland.Count; i++)
+        Mix(map.ListIsland.Count);
+        for (var i = 0; i < map.ListIsland.Count; i++)
         {
-            var p = map.listIsland[i].transform.position;
+            var p = map.ListIsland[i].transform.position;
             Mix((long)MathF.Round(p.X * 100f));
             Mix((long)MathF.Round(p.Y * 100f));
             Mix((long)MathF.Round(p.Z * 100f));
-            Mix(ConnectorManager.ins?.GetConnector(i, 0) is { } bridge ? (long)bridge.type : -1);
+            Mix(ConnectorManager.ins?.GetConnector(i, 0) is { } bridge ? (long)bridge.Type : -1);
         }
         return hash;
     }

@@ -74,9 +74,9 @@ public sealed class RaceTape
             world.Prefs.SetString(PlayerPrefKeys.PLAYER_NAME, replay.Start.PlayerName);
             // The steering hint would sit under the replay's own strip; it only ever shows, it steers nothing.
             world.Prefs.SetInt(SteerHint.LearnedKey, 1);
-            if (DataManager.ins is { } data) data.playerData.skinUsed = replay.Start.Skin;
-            if (AdsManager.Instance is { } ads) ads.IS_HIT_ANIMAL = replay.Start.HitAnimal;
-            if (Emoji.ins is { } emoji) emoji.isUseEmoji = replay.Start.UseEmoji;
+            if (DataManager.ins is { } data) data.PlayerData.skinUsed = replay.Start.Skin;
+            if (AdsManager.Instance is { } ads) ads.IsHitAnimal = replay.Start.HitAnimal;
+            if (Emoji.ins is { } emoji) emoji.IsUseEmoji = replay.Start.UseEmoji;
             ByWorld[world] = new RaceTape(world, replay, playing: true);
         }
         else if (ByWorld[world] is { Playing: true })
@@ -283,10 +283,10 @@ public sealed class RaceTape
         {
             var e = Replay.Events[k];
             if (e.Kind == ReplayEventKind.Offer || e.BeforeFrame != beforeFrame || !_used.Add(k)) continue;
-            if (e.Kind == ReplayEventKind.Start && GameManager.ins is { isGamePlaying: false } gm) gm.StartGame();
+            if (e.Kind == ReplayEventKind.Start && GameManager.ins is { IsGamePlaying: false } gm) gm.StartGame();
             else if (e.Kind == ReplayEventKind.Reward && _rewardsWaiting.TryDequeue(out var answer)) answer(e.Value == 1);
-            else if (e.Kind == ReplayEventKind.Leave) CanvasManager.ins?.panelIngame?.OnBtnHome();
-            else if (e.Kind == ReplayEventKind.BigBall) GameManager.ins?.player?.SetDefaultSnowSize(10);
+            else if (e.Kind == ReplayEventKind.Leave) CanvasManager.ins?.PanelIngame?.OnBtnHome();
+            else if (e.Kind == ReplayEventKind.BigBall) GameManager.ins?.Player?.SetDefaultSnowSize(10);
         }
     }
 

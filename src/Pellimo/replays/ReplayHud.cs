@@ -8,9 +8,9 @@ namespace Pellimo;
 /// <summary>The replay's strip along the bottom: what is playing and how fast, the keys, and a bar of the race so far.</summary>
 public sealed class ReplayHud : Component
 {
-    public Image? imgFill;
-    public Text? txtStatus;
-    public Text? txtKeys;
+    private Image? imgFill;
+    private Text? txtStatus;
+    private Text? txtKeys;
 
     private (bool Over, bool Paused, float Speed)? _shown;
 

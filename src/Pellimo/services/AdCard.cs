@@ -10,22 +10,22 @@ namespace Pellimo;
 /// </summary>
 public sealed class AdCard : Component
 {
-    public GameObject? objRoot;
-    public CanvasGroup? group;
-    public RectTransform? transCard;
+    public GameObject? ObjRoot { get; set; }
+    public CanvasGroup? Group { get; set; }
+    public RectTransform? TransCard { get; set; }
     /// <summary>Images that take the colour of the advert's format: header, ring, bar.</summary>
-    public List<Image> tinted = new();
-    public Image? imgIcon;
-    public Text? txtTagline;
-    public Text? txtCountdown;
-    public Text? txtStatus;
-    public Image? imgRing;
-    public Image? imgDone;
-    public Image? imgBar;
-    public Button? btnClose;
-    public Image? imgCloseIcon;
+    public List<Image> Tinted { get; private set; } = new();
+    public Image? ImgIcon { get; set; }
+    public Text? TxtTagline { get; set; }
+    public Text? TxtCountdown { get; set; }
+    public Text? TxtStatus { get; set; }
+    public Image? ImgRing { get; set; }
+    public Image? ImgDone { get; set; }
+    public Image? ImgBar { get; set; }
+    public Button? CloseButton { get; set; }
+    public Image? ImgCloseIcon { get; set; }
     /// <summary>The early way out of a rewarded card; it says that the reward is lost.</summary>
-    public Button? btnSkip;
+    public Button? SkipButton { get; set; }
 
     /// <summary>How faint the cross stays while the close button is still asleep.</summary>
     public const float SleepingCloseAlpha = 0.3f;
@@ -39,7 +39,7 @@ public sealed class AdCard : Component
     private AdKind _kind;
     private float _skipAfter = -1f;
 
-    public bool IsShowing => objRoot is { activeSelf: true };
+    public bool IsShowing => ObjRoot is { activeSelf: true };
 
     /// <summary>Whether the countdown has run out and the card may be closed.</summary>
     public bool CanClose => IsShowing && _left <= 0f;
@@ -60,21 +60,21 @@ public sealed class AdCard : Component
         _left = _duration;
         _shownSecond = -1;
         Dress(kind);
-        objRoot?.SetActive(true);
-        if (btnClose is not null) btnClose.interactable = false;
-        if (imgCloseIcon is not null) imgCloseIcon.color = Color.White.WithAlpha(SleepingCloseAlpha);
-        if (txtStatus is not null) txtStatus.text = GameLanguage.Get(Texts(kind).Wait);
+        ObjRoot?.SetActive(true);
+        if (CloseButton is not null) CloseButton.interactable = false;
+        if (ImgCloseIcon is not null) ImgCloseIcon.color = Color.White.WithAlpha(SleepingCloseAlpha);
+        if (TxtStatus is not null) TxtStatus.text = GameLanguage.Get(Texts(kind).Wait);
         ShowSkip(false);
         Tick(0f);
-        if (group is not null)
+        if (Group is not null)
         {
-            group.DOKill();
-            group.alpha = 0f;
-            group.DOFade(1f, PopSeconds).SetUpdate(true);
+            Group.DOKill();
+            Group.alpha = 0f;
+            Group.DOFade(1f, PopSeconds).SetUpdate(true);
         }
-        if (transCard is not null)
+        if (TransCard is not null)
         {
-            var t = transCard.transform;
+            var t = TransCard.transform;
             t.DOKill();
             t.localScale = new System.Numerics.Vector3(0.85f, 0.85f, 1f);
             t.DOScale(System.Numerics.Vector3.One, PopSeconds).SetEase(Ease.OutBack).SetUpdate(true);
@@ -90,25 +90,25 @@ public sealed class AdCard : Component
     {
         _left = MathF.Max(0f, _left - dt);
         var progress = 1f - _left / _duration;
-        if (imgRing is not null) imgRing.fillAmount = 1f - progress;
-        if (imgBar is not null) imgBar.fillAmount = progress;
+        if (ImgRing is not null) ImgRing.fillAmount = 1f - progress;
+        if (ImgBar is not null) ImgBar.fillAmount = progress;
         var second = (int)MathF.Ceiling(_left);
-        if (second != _shownSecond && txtCountdown is not null)
+        if (second != _shownSecond && TxtCountdown is not null)
         {
             _shownSecond = second;
-            txtCountdown.text = second > 0 ? second.ToString(CultureInfo.InvariantCulture) : "";
+            TxtCountdown.text = second > 0 ? second.ToString(CultureInfo.InvariantCulture) : "";
         }
         if (_left > 0f)
         {
-            if (CanSkip && btnSkip is { gameObject.activeSelf: false }) ShowSkip(true);
+            if (CanSkip && SkipButton is { gameObject.activeSelf: false }) ShowSkip(true);
             return;
         }
         ShowSkip(false);
-        if (btnClose is not null) btnClose.interactable = true;
-        if (imgCloseIcon is not null) imgCloseIcon.color = Color.White;
-        if (txtCountdown is not null) txtCountdown.gameObject.SetActive(false);
-        imgDone?.gameObject.SetActive(true);
-        if (txtStatus is not null) txtStatus.text = GameLanguage.Get(Texts(_kind).Done);
+        if (CloseButton is not null) CloseButton.interactable = true;
+        if (ImgCloseIcon is not null) ImgCloseIcon.color = Color.White;
+        if (TxtCountdown is not null) TxtCountdown.gameObject.SetActive(false);
+        ImgDone?.gameObject.SetActive(true);
+        if (TxtStatus is not null) TxtStatus.text = GameLanguage.Get(Texts(_kind).Done);
     }
 
     /// <summary>The close button's handler.</summary>
@@ -119,7 +119,7 @@ public sealed class AdCard : Component
         // Before the end the button is asleep; a press that slips through changes nothing.
         if (!finished) return;
         SoundController.ins?.UI_Click();
-        objRoot?.SetActive(false);
+        ObjRoot?.SetActive(false);
         var closed = _closed;
         _closed = null;
         closed?.Invoke(true);
@@ -130,7 +130,7 @@ public sealed class AdCard : Component
     {
         if (!CanSkip) return;
         SoundController.ins?.UI_Click();
-        objRoot?.SetActive(false);
+        ObjRoot?.SetActive(false);
         var closed = _closed;
         _closed = null;
         closed?.Invoke(false);
@@ -139,8 +139,8 @@ public sealed class AdCard : Component
     // The skip takes the status line's place while it is on offer.
     private void ShowSkip(bool on)
     {
-        btnSkip?.gameObject.SetActive(on);
-        txtStatus?.gameObject.SetActive(!on);
+        SkipButton?.gameObject.SetActive(on);
+        TxtStatus?.gameObject.SetActive(!on);
     }
 
     private void Dress(AdKind kind)
@@ -151,11 +151,11 @@ public sealed class AdCard : Component
             AdKind.AppOpen => (Palette.AccentDeep, "star"),
             _ => (Palette.Button, "snowball"),
         };
-        foreach (var img in tinted) img.color = color;
-        if (imgIcon is not null) imgIcon.icon = icon;
-        if (txtTagline is not null) txtTagline.text = GameLanguage.Get(Texts(kind).Tagline);
-        txtCountdown?.gameObject.SetActive(true);
-        imgDone?.gameObject.SetActive(false);
+        foreach (var img in Tinted) img.color = color;
+        if (ImgIcon is not null) ImgIcon.icon = icon;
+        if (TxtTagline is not null) TxtTagline.text = GameLanguage.Get(Texts(kind).Tagline);
+        TxtCountdown?.gameObject.SetActive(true);
+        ImgDone?.gameObject.SetActive(false);
     }
 
     /// <summary>

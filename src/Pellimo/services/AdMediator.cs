@@ -12,29 +12,29 @@ namespace Pellimo;
 public sealed class AdMediator : Component
 {
     /// <summary>The network adverts come from; the simulated one on this object unless set.</summary>
-    public IAdNetwork? network;
+    public IAdNetwork? AdNetwork { get; set; }
 
     /// <summary>Deployment settings; read from the environment unless a scene or test sets them.</summary>
-    public ServiceSettings? settings;
+    public ServiceSettings? Settings { get; set; }
 
     /// <summary>Where the attribution events go; the local stand-in unless a scene or test sets another.</summary>
-    public IAttributionService? attribution;
+    private IAttributionService? attribution;
 
-    public string BannerAdUnitId = "";
-    public string InterstitialAdUnitId = "";
-    public string RewardedAdUnitId = "";
-    public string AppOpenAdUnitId = "";
-    public bool Initialized;
-    public bool IsBannerShowing;
+    private string BannerAdUnitId = "";
+    private string InterstitialAdUnitId = "";
+    private string RewardedAdUnitId = "";
+    private string AppOpenAdUnitId = "";
+    private bool Initialized;
+    public bool IsBannerShowing { get; private set; }
 
     /// <summary>Game time of the last interstitial dismissal.</summary>
     public static float LastTimeShowAds { get => LastTimeShowAdsByWorld.Value; private set => LastTimeShowAdsByWorld.Value = value; }
     private static readonly WorldLocal<float> LastTimeShowAdsByWorld = new();
 
-    public int interstitialRetryAttempt;
-    public int rewardedRetryAttempt;
-    public Action<bool>? RewardedAdCallback;
-    public Action<bool>? RewardedAdListenCallback;
+    public int InterstitialRetryAttempt { get; private set; }
+    private int rewardedRetryAttempt;
+    public Action<bool>? RewardedAdCallback { get; private set; }
+    private Action<bool>? RewardedAdListenCallback;
 
     /// <summary>Test switch: every rewarded request succeeds at once without an advert.</summary>
     public static bool RewardAdTestMode { get => RewardAdTestModeByWorld.Value; set => RewardAdTestModeByWorld.Value = value; }
@@ -54,25 +54,25 @@ public sealed class AdMediator : Component
     private float _scaleBefore = 1f;
     private IAdNetwork? _subscribed;
 
-    public IAdNetwork? Network => network ??= GetComponent<SimulatedAdNetwork>();
+    public IAdNetwork? Network => AdNetwork ??= GetComponent<SimulatedAdNetwork>();
 
     public IAttributionService Attribution => attribution ??= new LocalAttribution(World);
 
     private static readonly IReadOnlyDictionary<string, string> NoValues = new Dictionary<string, string>();
 
     /// <summary>The SDK key: a deployment setting, never logged or shown.</summary>
-    public string? SdkKey => settings?.AdSdkKey;
+    public string? SdkKey => Settings?.AdSdkKey;
 
     public bool RewardedAdLoaded => Network is { IsRewardedReady: true };
 
     protected override void Start()
     {
         Initialized = true;
-        settings ??= ServiceSettings.FromEnvironment(World.Log);
-        BannerAdUnitId = settings.BannerUnit;
-        InterstitialAdUnitId = settings.InterstitialUnit;
-        RewardedAdUnitId = settings.RewardedUnit;
-        AppOpenAdUnitId = settings.AppOpenUnit;
+        Settings ??= ServiceSettings.FromEnvironment(World.Log);
+        BannerAdUnitId = Settings.BannerUnit;
+        InterstitialAdUnitId = Settings.InterstitialUnit;
+        RewardedAdUnitId = Settings.RewardedUnit;
+        AppOpenAdUnitId = Settings.AppOpenUnit;
         var net = Network;
         if (net is null) return;
         _subscribed = net;
@@ -118,7 +118,7 @@ public sealed class AdMediator : Component
         screen.SetActive(true);
         var test = screen.GetComponent<InstallDataScreen>();
         test?.GetInstallResponse();
-        World.Log.Info("appsflyerID: " + (test?.attribution?.InstallId ?? ""));
+        World.Log.Info("appsflyerID: " + (test?.Attribution?.InstallId ?? ""));
     }
 
     private IEnumerator ie_LaunchAppOpen()
@@ -163,7 +163,7 @@ public sealed class AdMediator : Component
         {
             case AdKind.Interstitial:
                 DebugLog("MAX Interstitial Ad loaded");
-                interstitialRetryAttempt = 0;
+                InterstitialRetryAttempt = 0;
                 break;
             case AdKind.Rewarded:
                 DebugLog("MAX Rewarded Ad loaded");
@@ -179,8 +179,8 @@ public sealed class AdMediator : Component
         {
             case AdKind.Interstitial:
                 DebugLog("MAX Interstitial failed to load with error code: " + error);
-                interstitialRetryAttempt++;
-                Timer.Schedule(this, RetryDelay(interstitialRetryAttempt), LoadInterstitial);
+                InterstitialRetryAttempt++;
+                Timer.Schedule(this, RetryDelay(InterstitialRetryAttempt), LoadInterstitial);
                 break;
             case AdKind.Rewarded:
                 DebugLog("MAX Rewarded Ad failed to load with error code: " + error);
@@ -241,7 +241,7 @@ public sealed class AdMediator : Component
             return;
         }
         SendAttribution("af_inters");
-        AnalyticsManager.Instance?.Log_Inter(AnalyticsManager.LevelText(GameManager.ins?.level ?? 0));
+        AnalyticsManager.Instance?.Log_Inter(AnalyticsManager.LevelText(GameManager.ins?.Level ?? 0));
         Pause();
         DebugLog("MAX Interstitial Ad Showing");
         net.ShowInterstitial(() =>
@@ -303,8 +303,8 @@ public sealed class AdMediator : Component
             return;
         }
         SendAttribution("af_reward");
-        AnalyticsManager.Instance?.Log_Reward(AnalyticsManager.LevelText(GameManager.ins?.level ?? 0), placement);
-        if (AdsManager.Instance is { } ads) ads._timeInter = 0f;
+        AnalyticsManager.Instance?.Log_Reward(AnalyticsManager.LevelText(GameManager.ins?.Level ?? 0), placement);
+        if (AdsManager.Instance is { } ads) ads.TimeInter = 0f;
         Pause();
         DebugLog("MAX Rewarded Ad Showing");
         net.ShowRewarded(result => OnRewardedClosed(result));
@@ -321,8 +321,8 @@ public sealed class AdMediator : Component
                 Resume();
                 if (callback is not null)
                 {
-                    if (InterstitialPacer.ins is { } countdown) countdown._countTime = 0f;
-                    if (AdsManager.Instance is { } ads) ads._timeInter = 0f;
+                    if (InterstitialPacer.ins is { } countdown) countdown.CountTime = 0f;
+                    if (AdsManager.Instance is { } ads) ads.TimeInter = 0f;
                     callback(true);
                 }
                 DebugLog("MAX Rewarded Ad dismissed");
@@ -357,8 +357,8 @@ public sealed class AdMediator : Component
             net?.LoadAppOpen();
             return;
         }
-        if (InterstitialPacer.ins is { } countdown) countdown._countTime = 0f;
-        if (AdsManager.Instance is { } ads) ads._timeInter = 0f;
+        if (InterstitialPacer.ins is { } countdown) countdown.CountTime = 0f;
+        if (AdsManager.Instance is { } ads) ads.TimeInter = 0f;
         World.Log.Info("Show AOA");
         Pause();
         net.ShowAppOpen(() =>

@@ -8,16 +8,16 @@ public sealed class AdsManager : Component
     public static AdsManager? Instance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
     private static readonly WorldLocal<AdsManager?> InstanceByWorld = new();
 
-    public bool EnableMediationDebugger;
-    public bool EnableInstallDataScreen;
-    public bool IS_TEST_MAP;
-    public bool IS_SHOW_IN_PLAY_HIT = true;
-    public bool IS_NO_ADS;
-    public bool IS_HIT_ANIMAL;
-    public GameObject? InstallDataScreenObject;
-    public bool isSpamAds;
-    public float _timeInter;
-    public string ad_resume_config = "ad_resume_config";
+    public bool EnableMediationDebugger { get; private set; }
+    public bool EnableInstallDataScreen { get; set; }
+    public bool IsTestMap { get; set; }
+    public bool IsShowInPlayHit { get; set; } = true;
+    public bool IsNoAds { get; set; }
+    public bool IsHitAnimal { get; set; }
+    public GameObject? InstallDataScreenObject { get; set; }
+    public bool IsSpamAds { get; set; }
+    public float TimeInter { get; set; }
+    private string ad_resume_config = "ad_resume_config";
 
     /// <summary>Seconds since the last advert below which a timed interstitial is not asked for.</summary>
     public const float ResumeGapSeconds = 3f;
@@ -39,7 +39,7 @@ public sealed class AdsManager : Component
         // Attribution and social services are not linked into this build; their start-up is only noted.
         World.Log.Info("Attribution host set to the standard service host");
         World.Log.Info("=============FB has INIT");
-        _timeInter = 0f;
+        TimeInter = 0f;
         if (!World.Prefs.HasKey(ad_resume_config)) World.Prefs.SetInt(ad_resume_config, 0);
     }
 
@@ -48,37 +48,37 @@ public sealed class AdsManager : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void Update() => _timeInter += World.Time.deltaTime;
+    protected override void Update() => TimeInter += World.Time.deltaTime;
 
     /// <summary>Asks for an interstitial; <paramref name="callback"/> is never invoked.</summary>
     public void ShowInterstitial(Action? callback, bool resume)
     {
         // A replay's freezes come from its frames; an advert of its own would only hold it up.
-        if (IS_NO_ADS || RaceTape.Replaying(World)) return;
+        if (IsNoAds || RaceTape.Replaying(World)) return;
         if (resume)
         {
-            if (_timeInter < ResumeGapSeconds) return;
+            if (TimeInter < ResumeGapSeconds) return;
             AnalyticsManager.Instance?.Call_Inter();
             Mediator?.ShowInterstitialDelay(0f, ResetTimeInter);
             return;
         }
-        if (_timeInter < World.Prefs.GetInt(AnalyticsManager.InterTimeKey, 0)) return;
+        if (TimeInter < World.Prefs.GetInt(AnalyticsManager.InterTimeKey, 0)) return;
         AnalyticsManager.Instance?.Call_Inter();
         Mediator?.ShowInterstitialDelay(0f, ResetTimeInter);
         World.Prefs.SetInt(ad_resume_config, 1);
 
         var canvas = CanvasManager.ins;
         if (!EngineObject.Alive(canvas)) return;
-        if (GameConfig.ins is { enableRequireInternet: true }) canvas!.CheckInternet();
-        else canvas!.adsWarning?.ShowWarning(WarningSeconds);
+        if (GameConfig.ins is { EnableRequireInternet: true }) canvas!.CheckInternet();
+        else canvas!.AdsWarning?.ShowWarning(WarningSeconds);
     }
 
-    private void ResetTimeInter() => _timeInter = 0f;
+    private void ResetTimeInter() => TimeInter = 0f;
 
     /// <summary>Shows a rewarded advert; the callback gets whether the reward was earned.</summary>
     public void ShowReward(Action<bool> callback, string placement)
     {
-        if (IS_NO_ADS)
+        if (IsNoAds)
         {
             callback(true);
             return;
@@ -88,7 +88,7 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>Whether a rewarded button may offer its advert; with adverts off the reward is always on offer.</summary>
-    public bool IsRewardReady() => IS_NO_ADS || Mediator is { RewardedAdLoaded: true };
+    public bool IsRewardReady() => IsNoAds || Mediator is { RewardedAdLoaded: true };
 
     public void ShowBanner() => Mediator?.ShowBannerDelay(1f);
 

@@ -6,24 +6,24 @@ namespace Pellimo;
 /// <summary>A notice that fades in over the screen when an advert is asked for while the device is offline.</summary>
 public sealed class AdsWarning : Component
 {
-    public CanvasGroup? canvas;
-    public Routine? i_ShowWarning;
+    public CanvasGroup? Canvas { get; set; }
+    private Routine? i_ShowWarning;
 
     public const float FadeSeconds = 0.5f;
 
     public void ShowWarning(float time)
     {
-        if (canvas is null || CanvasManager.HasNetwork(World)) return;
+        if (Canvas is null || CanvasManager.HasNetwork(World)) return;
         if (i_ShowWarning is not null)
         {
             StopCoroutine(i_ShowWarning);
             i_ShowWarning = null;
-            canvas.gameObject.SetActive(false);
+            Canvas.gameObject.SetActive(false);
         }
         // A fade still running from the last warning would otherwise hide the new one.
-        canvas.DOKill();
-        canvas.gameObject.SetActive(true);
-        i_ShowWarning = StartCoroutine(ie_ShowWarning(canvas, time));
+        Canvas.DOKill();
+        Canvas.gameObject.SetActive(true);
+        i_ShowWarning = StartCoroutine(ie_ShowWarning(Canvas, time));
     }
 
     private IEnumerator ie_ShowWarning(CanvasGroup group, float time)

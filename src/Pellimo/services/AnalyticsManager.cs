@@ -14,16 +14,16 @@ public sealed class AnalyticsManager : Component
     private static readonly WorldLocal<AnalyticsManager?> InstanceByWorld = new();
 
     /// <summary>Where events go; the file stand-in beside the log unless a scene or test sets another.</summary>
-    public IAnalyticsSink? sink;
+    public IAnalyticsSink? Sink { get; set; }
 
     /// <summary>Where remote values come from; the local file stand-in in the data folder unless a scene or test sets another.</summary>
-    public IRemoteConfigSource? remoteConfig;
+    private IRemoteConfigSource? remoteConfig;
 
     /// <summary>The dependency check, default app and push messages; the local stand-in unless a scene or test sets another.</summary>
-    public IAnalyticsPlatform? platform;
+    public IAnalyticsPlatform? Platform { get; set; }
 
     /// <summary>The platform's default application object, kept once the dependency check has passed.</summary>
-    public AnalyticsApp? app;
+    public AnalyticsApp? App { get; private set; }
 
     /// <summary>What this launch's fetch read; null until the fetch has completed.</summary>
     public RemoteSettings? Remote { get; private set; }
@@ -45,7 +45,7 @@ public sealed class AnalyticsManager : Component
         if (EngineObject.Alive(Instance) && Instance != this) return;
         Instance = this;
         DontDestroyOnLoad(gameObject);
-        sink ??= new FileAnalyticsSink(World.Options.LogDirectory, World.Log);
+        Sink ??= new FileAnalyticsSink(World.Options.LogDirectory, World.Log);
         remoteConfig ??= new RemoteConfigFile(World.Options.PrefsDirectory, World.Log, () => World.App.LocalNow);
         if (!World.Prefs.HasKey(InterTimeKey)) World.Prefs.SetInt(InterTimeKey, DefaultInterTime);
         if (!World.Prefs.HasKey(InterResumeKey)) World.Prefs.SetInt(InterResumeKey, 0);
@@ -70,8 +70,8 @@ public sealed class AnalyticsManager : Component
     protected override void Start()
     {
         if (Instance != this) return;
-        platform ??= new LocalAnalyticsPlatform();
-        platform.CheckAndFixDependencies(OnDependencies);
+        Platform ??= new LocalAnalyticsPlatform();
+        Platform.CheckAndFixDependencies(OnDependencies);
     }
 
     private void OnDependencies(DependencyStatus status)
@@ -82,12 +82,12 @@ public sealed class AnalyticsManager : Component
             _unavailable = true;
             return;
         }
-        app = platform!.DefaultInstance;
-        app.SessionTimeout = SessionTimeout;
+        App = Platform!.DefaultInstance;
+        App.SessionTimeout = SessionTimeout;
         FetchDataAsync();
         LogEvent("open_app", "", "");
-        platform.TokenReceived += OnTokenReceived;
-        platform.MessageReceived += OnMessageReceived;
+        Platform.TokenReceived += OnTokenReceived;
+        Platform.MessageReceived += OnMessageReceived;
     }
 
     /// <summary>A push-message registration token arrived; the token itself is never written anywhere.</summary>
@@ -133,7 +133,7 @@ public sealed class AnalyticsManager : Component
     private IEnumerator ie_ApplyRemote(RemoteSettings remote)
     {
         yield return new WaitUntil(() => EngineObject.Alive(AdsManager.Instance) && EngineObject.Alive(InterstitialPacer.ins));
-        AdsManager.Instance!.isSpamAds = false;
+        AdsManager.Instance!.IsSpamAds = false;
         ApplyAds(remote);
         yield return new WaitUntil(() => EngineObject.Alive(Emoji.ins));
         ApplyEmoji(remote);
@@ -154,33 +154,33 @@ public sealed class AnalyticsManager : Component
         var ads = AdsManager.Instance!;
         var countdown = InterstitialPacer.ins!;
         _dressedCountdown = countdown;
-        if (remote.showInPlayHit is { } hit) ads.IS_SHOW_IN_PLAY_HIT = hit;
-        if (remote.timeConfigAds is { } seconds) countdown.TIME_CONFIG_ADS = seconds;
-        if (remoteConfig!.TryGetBool(Data.IS_HIT_ANIMAL, out var hitAnimal)) ads.IS_HIT_ANIMAL = hitAnimal;
+        if (remote.showInPlayHit is { } hit) ads.IsShowInPlayHit = hit;
+        if (remote.timeConfigAds is { } seconds) countdown.TimeConfigAds = seconds;
+        if (remoteConfig!.TryGetBool(Data.IS_HIT_ANIMAL, out var hitAnimal)) ads.IsHitAnimal = hitAnimal;
     }
 
     private void ApplyEmoji(RemoteSettings remote)
     {
         _dressedEmoji = Emoji.ins;
-        if (remote.useEmoji is { } use) Emoji.ins!.isUseEmoji = use;
+        if (remote.useEmoji is { } use) Emoji.ins!.IsUseEmoji = use;
     }
 
     private void ApplyConfig(RemoteSettings remote)
     {
         var config = GameConfig.ins!;
         _dressedConfig = config;
-        if (remote.wearSkinAI is { } wear) config.wearSkinAI = wear;
-        if (remote.enableAnimal is { } animals) config.enableAnimalMode = animals;
-        if (remote.enableWarningInternet is { } warn) config.enableWarningInternet = warn;
-        if (remote.enableRequireInternet is { } require) config.enableRequireInternet = require;
+        if (remote.wearSkinAI is { } wear) config.WearSkinAI = wear;
+        if (remote.enableAnimal is { } animals) config.EnableAnimalMode = animals;
+        if (remote.enableWarningInternet is { } warn) config.EnableWarningInternet = warn;
+        if (remote.enableRequireInternet is { } require) config.EnableRequireInternet = require;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (app is null || platform is null) return;
-        platform.TokenReceived -= OnTokenReceived;
-        platform.MessageReceived -= OnMessageReceived;
+        if (App is null || Platform is null) return;
+        Platform.TokenReceived -= OnTokenReceived;
+        Platform.MessageReceived -= OnMessageReceived;
     }
 
     public void LogEvent(string eventName, string message, int value)
@@ -222,6 +222,6 @@ public sealed class AnalyticsManager : Component
     private void Send(string eventName, params AnalyticsParameter[] parameters)
     {
         if (_unavailable) return;
-        sink?.Send(new AnalyticsEvent(World.App.LocalNow, World.Time.realtimeSinceStartup, eventName, parameters));
+        Sink?.Send(new AnalyticsEvent(World.App.LocalNow, World.Time.realtimeSinceStartup, eventName, parameters));
     }
 }

@@ -9,7 +9,7 @@ namespace Pellimo;
 /// </summary>
 public sealed class CheckNetwork : Component
 {
-    public GameObject? popupPanel;
+    public GameObject? PopupPanel { get; set; }
 
     public const float RoundSeconds = 1f;
 
@@ -23,7 +23,7 @@ public sealed class CheckNetwork : Component
 
     private IEnumerator ie_Watch()
     {
-        yield return new WaitUntil(() => PanelLoading.ins is { isLoadingDone: true });
+        yield return new WaitUntil(() => PanelLoading.ins is { IsLoadingDone: true });
         var wait = new WaitForSecondsRealtime(RoundSeconds);
         while (true)
         {
@@ -37,7 +37,7 @@ public sealed class CheckNetwork : Component
     {
         if (CanvasManager.HasNetwork(World))
         {
-            popupPanel?.SetActive(false);
+            PopupPanel?.SetActive(false);
             // Only our own freeze is lifted: an advert or the marketing panel that holds the game keeps it held.
             if (!_frozen) return;
             _frozen = false;
@@ -49,6 +49,6 @@ public sealed class CheckNetwork : Component
         else if (World.Time.timeScale != 0f) _scaleBefore = World.Time.timeScale;
         _frozen = true;
         World.Time.timeScale = 0f;
-        popupPanel?.SetActive(true);
+        PopupPanel?.SetActive(true);
     }
 }

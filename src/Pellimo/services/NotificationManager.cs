@@ -10,26 +10,26 @@ namespace Pellimo;
 public sealed class NotificationManager : SingletonComponent<NotificationManager>
 {
     /// <summary>Language keys of the reminder texts: midday, evening, come-back.</summary>
-    public List<string> stringNotis = new() { "noti_midday", "noti_evening", "noti_comeback" };
+    private List<string> stringNotis = new() { "noti_midday", "noti_evening", "noti_comeback" };
 
     /// <summary>The device's notification service; the file stand-in in the data folder unless a scene or test sets another.</summary>
-    public INotificationScheduler? scheduler;
+    public INotificationScheduler? NotificationScheduler { get; private set; }
 
-    public int _shortNotiId = -1;
+    public int ShortNotiId { get; private set; } = -1;
 
     public const int Days = 15;
     public const int MiddayHour = 12;
     public const int EveningHour = 20;
     public const int ComeBackSeconds = 7200;
 
-    private INotificationScheduler Scheduler => scheduler ??= new FileNotificationScheduler(World.Options.PrefsDirectory, World.Log);
+    private INotificationScheduler Scheduler => NotificationScheduler ??= new FileNotificationScheduler(World.Options.PrefsDirectory, World.Log);
 
     protected override void Start() => Init();
 
     public void Init()
     {
         NotificationSupport.CancelAllScheduledNotifications(Scheduler);
-        _shortNotiId = -1;
+        ShortNotiId = -1;
         SendDayNotification();
     }
 
@@ -53,9 +53,9 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
     public void SendShortNoti(int time)
     {
         World.Log.Info("Show notification");
-        if (_shortNotiId >= 0) NotificationSupport.CancelScheduleNotification(Scheduler, _shortNotiId);
+        if (ShortNotiId >= 0) NotificationSupport.CancelScheduleNotification(Scheduler, ShortNotiId);
         var now = World.App.LocalNow;
-        _shortNotiId = NotificationSupport.CreateNotifycation(Scheduler, now, Text(2), time);
+        ShortNotiId = NotificationSupport.CreateNotifycation(Scheduler, now, Text(2), time);
         World.Log.Info($"Come-back reminder scheduled at {Stamp(NotificationSupport.WholeSecond(now).AddSeconds(time))}");
     }
 
@@ -68,9 +68,9 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
             SendShortNoti(ComeBackSeconds);
             return;
         }
-        if (_shortNotiId < 0) return;
-        NotificationSupport.CancelScheduleNotification(Scheduler, _shortNotiId);
-        _shortNotiId = -1;
+        if (ShortNotiId < 0) return;
+        NotificationSupport.CancelScheduleNotification(Scheduler, ShortNotiId);
+        ShortNotiId = -1;
     }
 
     protected override void OnApplicationQuit() => SendShortNoti(ComeBackSeconds);

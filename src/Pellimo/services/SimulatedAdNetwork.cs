@@ -11,20 +11,20 @@ namespace Pellimo;
 /// </summary>
 public sealed class SimulatedAdNetwork : Component, IAdNetwork
 {
-    public AdCard? card;
+    public AdCard? Card { get; set; }
     /// <summary>The banner strip; shown and hidden, never pressed.</summary>
-    public GameObject? banner;
-    public float minLoadSeconds = 1.5f;
-    public float maxLoadSeconds = 4f;
-    public float interstitialSeconds = 3f;
-    public float rewardedSeconds = 5f;
+    public GameObject? Banner { get; set; }
+    private float minLoadSeconds = 1.5f;
+    public float MaxLoadSeconds { get; private set; } = 4f;
+    private float interstitialSeconds = 3f;
+    private float rewardedSeconds = 5f;
     /// <summary>When a rewarded card starts offering its skip, which forfeits the reward.</summary>
-    public float rewardedSkipAfterSeconds = 2f;
-    public float appOpenSeconds = 3f;
+    private float rewardedSkipAfterSeconds = 2f;
+    private float appOpenSeconds = 3f;
     /// <summary>A banner loads in a fixed time: it draws nothing from the game's one random source.</summary>
-    public float bannerLoadSeconds = 1.5f;
+    public float BannerLoadSeconds { get; private set; } = 1.5f;
     /// <summary>Real seconds between tries of a banner that failed to load.</summary>
-    public float bannerRetrySeconds = 30f;
+    public float BannerRetrySeconds { get; private set; } = 30f;
 
     public const string NetworkName = "Simulated";
     public const string OfflineError = "No network connection";
@@ -46,7 +46,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     public event Action<AdKind, string>? LoadFailed;
     public event Action<AdImpression>? RevenuePaid;
 
-    public bool IsShowing => card is { IsShowing: true };
+    public bool IsShowing => Card is { IsShowing: true };
 
     public bool IsInterstitialReady => IsReady(AdKind.Interstitial);
     public bool IsRewardedReady => IsReady(AdKind.Rewarded);
@@ -67,7 +67,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
 
     public void CreateBanner()
     {
-        banner?.SetActive(false);
+        Banner?.SetActive(false);
         Load(AdKind.Banner);
     }
 
@@ -81,25 +81,25 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     public void HideBanner()
     {
         _bannerWanted = false;
-        banner?.SetActive(false);
+        Banner?.SetActive(false);
     }
 
     /// <summary>Only a loaded banner is drawn, and each time it comes up it pays one impression.</summary>
     private void DisplayBanner()
     {
-        if (banner is null || banner.activeSelf) return;
-        banner.SetActive(true);
+        if (Banner is null || Banner.activeSelf) return;
+        Banner.SetActive(true);
         RevenuePaid?.Invoke(new AdImpression(AdKind.Banner, NetworkName, RevenueOf(AdKind.Banner)));
     }
 
-    private bool IsReady(AdKind kind) => _loaded[(int)kind] && !IsShowing && card is not null;
+    private bool IsReady(AdKind kind) => _loaded[(int)kind] && !IsShowing && Card is not null;
 
     private void Load(AdKind kind)
     {
         var i = (int)kind;
         if (_loaded[i] || _loading[i] || !gameObject.activeInHierarchy) return;
         _loading[i] = true;
-        StartCoroutine(ie_Load(kind, kind == AdKind.Banner ? bannerLoadSeconds : RaceTape.OutsideRange(World, minLoadSeconds, maxLoadSeconds)));
+        StartCoroutine(ie_Load(kind, kind == AdKind.Banner ? BannerLoadSeconds : RaceTape.OutsideRange(World, minLoadSeconds, MaxLoadSeconds)));
     }
 
     private IEnumerator ie_Load(AdKind kind, float seconds)
@@ -113,7 +113,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
             if (kind != AdKind.Banner) yield break;
             // Counted as loading while it waits, so a show asked for meanwhile starts no second try.
             _loading[(int)kind] = true;
-            yield return new WaitForSecondsRealtime(bannerRetrySeconds);
+            yield return new WaitForSecondsRealtime(BannerRetrySeconds);
             _loading[(int)kind] = false;
             if (_bannerWanted) Load(AdKind.Banner);
             yield break;
@@ -132,7 +132,7 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
             return;
         }
         _loaded[(int)kind] = false;
-        card!.Show(kind, seconds, closed, skipAfter);
+        Card!.Show(kind, seconds, closed, skipAfter);
         RevenuePaid?.Invoke(new AdImpression(kind, NetworkName, RevenueOf(kind)));
     }
 }

@@ -24,6 +24,6 @@ public sealed class BackKeys : Component
             if (escape || back || top.GetComponent<PausePopup>() is not null) top.TryClose();
             return;
         }
-        if (pause || input.GetButtonDown(GamepadButton.Start)) CanvasManager.ins?.gamePause?.Pause();
+        if (pause || input.GetButtonDown(GamepadButton.Start)) CanvasManager.ins?.GamePause?.Pause();
     }
 }

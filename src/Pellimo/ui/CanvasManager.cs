@@ -10,31 +10,31 @@ public sealed class CanvasManager : Component
     public static CanvasManager? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
     private static readonly WorldLocal<CanvasManager?> InsByWorld = new();
 
-    public CanvasGroup? canvas;
-    public Vector3 camPos = GameManager.RaceCameraPosition;
-    public Vector3 camRot = GameManager.RaceCameraAngles;
-    public bool CheckNetwork;
-    public GameObject? panelLoading;
-    public GameObject? panelHome;
-    public GameObject? panelSetting;
-    public GameObject? panelEndGame;
-    public PanelInGame? panelIngame;
-    public GameObject? panelNetwork;
-    public GameObject? panelUnlockSkin;
-    public GameObject? panelShop;
-    public GameObject? objAdsBlock;
-    public AdsWarning? adsWarning;
+    public CanvasGroup? Canvas { get; set; }
+    public Vector3 CamPos { get; private set; } = GameManager.RaceCameraPosition;
+    public Vector3 CamRot { get; private set; } = GameManager.RaceCameraAngles;
+    public bool CheckNetwork { get; set; }
+    public GameObject? PanelLoading { get; set; }
+    public GameObject? PanelHome { get; set; }
+    public GameObject? PanelSetting { get; set; }
+    public GameObject? PanelEndGame { get; set; }
+    public PanelInGame? PanelIngame { get; set; }
+    public GameObject? PanelNetwork { get; set; }
+    public GameObject? PanelUnlockSkin { get; set; }
+    public GameObject? PanelShop { get; set; }
+    public GameObject? ObjAdsBlock { get; set; }
+    public AdsWarning? AdsWarning { get; set; }
     /// <summary>The rate prompt while it is open or waiting in the popup queue; it lives on the popup canvas.</summary>
     public GameObject? popupRate => Rate._instance is { IsDestroyed: false } r && r.World == World ? r.gameObject : null;
-    public List<Scrollbar> scrollPos = new();
-    public List<Scrollbar> scrollRot = new();
-    public GameObject? MktSetting;
-    public Button? btnOk;
+    public List<Scrollbar> ScrollPos { get; private set; } = new();
+    public List<Scrollbar> ScrollRot { get; private set; } = new();
+    public GameObject? MktSetting { get; set; }
+    public Button? BtnOk { get; set; }
     /// <summary>Says the warning is waiting for the network while OK cannot be pressed. Layout only.</summary>
-    public GameObject? objWaiting;
-    public TestManager? testPanel;
+    public GameObject? ObjWaiting { get; set; }
+    public TestManager? TestPanel { get; set; }
     /// <summary>Holds the race still behind the pause card.</summary>
-    public GamePause? gamePause;
+    public GamePause? GamePause { get; set; }
 
     /// <summary>Keys that stand in for the hidden corner buttons.</summary>
     public const Key SwitchUIKey = Key.F9;
@@ -50,17 +50,17 @@ public sealed class CanvasManager : Component
     {
         if (World.Input.GetKeyDown(SwitchUIKey)) SwitchUI();
         if (World.Input.GetKeyDown(MarketingKey)) ShowMktSetting();
-        if (World.Input.GetKeyDown(TestOfferKey)) panelUnlockSkin?.GetComponent<PanelUnlockSkin>()?.Test();
+        if (World.Input.GetKeyDown(TestOfferKey)) PanelUnlockSkin?.GetComponent<PanelUnlockSkin>()?.Test();
         if (World.Input.GetKeyDown(TestPanelKey)) ShowTestPanel();
     }
 
     public void ShowAdsBlock(Action c, float waitTime)
     {
-        objAdsBlock?.SetActive(true);
+        ObjAdsBlock?.SetActive(true);
         Timer.Schedule(this, waitTime, () =>
         {
             c();
-            objAdsBlock?.SetActive(false);
+            ObjAdsBlock?.SetActive(false);
         });
     }
 
@@ -71,24 +71,24 @@ public sealed class CanvasManager : Component
     {
         if (HasNetwork(World)) return;
         World.Time.timeScale = 0f;
-        panelNetwork?.SetActive(true);
+        PanelNetwork?.SetActive(true);
         StartCoroutine(ie_WaitNetwork());
     }
 
     private IEnumerator ie_WaitNetwork()
     {
-        if (btnOk is not null) btnOk.interactable = false;
-        objWaiting?.SetActive(true);
+        if (BtnOk is not null) BtnOk.interactable = false;
+        ObjWaiting?.SetActive(true);
         yield return new WaitUntil(() => HasNetwork(World));
-        if (btnOk is not null) btnOk.interactable = true;
-        objWaiting?.SetActive(false);
+        if (BtnOk is not null) BtnOk.interactable = true;
+        ObjWaiting?.SetActive(false);
         World.Time.timeScale = 1f;
     }
 
     public void ClosePanelNetwork()
     {
         CheckNetwork = false;
-        panelNetwork?.SetActive(false);
+        PanelNetwork?.SetActive(false);
     }
 
     public void ShowRate() => Rate.Instance.Show(null, true);
@@ -98,15 +98,15 @@ public sealed class CanvasManager : Component
 
     public void SwitchUI()
     {
-        if (canvas is not null) canvas.alpha = 1f - canvas.alpha;
+        if (Canvas is not null) Canvas.alpha = 1f - Canvas.alpha;
     }
 
     /// <summary>Opens the hidden test panel, or closes it when open.</summary>
     public void ShowTestPanel()
     {
-        if (testPanel is null) return;
-        if (testPanel.gameObject.activeSelf) testPanel.Close();
-        else testPanel.Show();
+        if (TestPanel is null) return;
+        if (TestPanel.gameObject.activeSelf) TestPanel.Close();
+        else TestPanel.Show();
     }
 
     public void ShowMktSetting()
@@ -114,7 +114,7 @@ public sealed class CanvasManager : Component
         if (MktSetting is null) return;
         var show = !MktSetting.activeSelf;
         MktSetting.SetActive(show);
-        if (GameManager.ins is not { isGamePlaying: true }) panelHome?.SetActive(!show);
+        if (GameManager.ins is not { IsGamePlaying: true }) PanelHome?.SetActive(!show);
         World.Time.timeScale = show ? 0f : 1f;
     }
 
@@ -130,24 +130,24 @@ public sealed class CanvasManager : Component
 
     public void ChangePosX(int idx)
     {
-        var v = (scrollPos[idx].value - 0.5f) * 50f;
-        camPos = idx switch
+        var v = (ScrollPos[idx].value - 0.5f) * 50f;
+        CamPos = idx switch
         {
-            0 => camPos with { X = v },
-            1 => camPos with { Y = v + 11.23f },
-            _ => camPos with { Z = v - 13.13f },
+            0 => CamPos with { X = v },
+            1 => CamPos with { Y = v + 11.23f },
+            _ => CamPos with { Z = v - 13.13f },
         };
         ApplyCamera();
     }
 
     public void ChangeRot(int idx)
     {
-        var v = (scrollRot[idx].value - 0.5f) * 360f;
-        camRot = idx switch
+        var v = (ScrollRot[idx].value - 0.5f) * 360f;
+        CamRot = idx switch
         {
-            0 => camRot with { X = v + 35f },
-            1 => camRot with { Y = v },
-            _ => camRot with { Z = v },
+            0 => CamRot with { X = v + 35f },
+            1 => CamRot with { Y = v },
+            _ => CamRot with { Z = v },
         };
         ApplyCamera();
     }
@@ -155,7 +155,7 @@ public sealed class CanvasManager : Component
     private void ApplyCamera()
     {
         if (Camera.main is not { } cam) return;
-        cam.transform.localPosition = camPos;
-        cam.transform.localEulerAngles = camRot;
+        cam.transform.localPosition = CamPos;
+        cam.transform.localEulerAngles = CamRot;
     }
 }

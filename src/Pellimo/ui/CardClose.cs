@@ -9,7 +9,7 @@ namespace Pellimo;
 public sealed class CardClose : Component
 {
     /// <summary>The cross, "No thanks", OK...: pressed as a click would press it. None: the keys may not close the card.</summary>
-    public Button? control;
+    private Button? control;
 
     /// <summary>On screen and taking presses; a popup only until it starts leaving.</summary>
     public bool IsOpen

@@ -11,10 +11,13 @@ namespace Pellimo;
 public sealed class FitInParent : Component
 {
     /// <summary>Room kept free at the parent's edges, in canvas units.</summary>
-    public float margin = 20f;
+    public float Margin { get; set; } = 20f;
 
     /// <summary>How far children reach past this element's own edges (a badge on the top edge), in canvas units.</summary>
-    public float overhangLeft, overhangRight, overhangTop, overhangBottom;
+    public float OverhangLeft { get; set; }
+    public float OverhangRight { get; set; }
+    public float OverhangTop { get; set; }
+    public float overhangBottom;
 
     protected override void OnEnable() => Apply();
 
@@ -32,10 +35,10 @@ public sealed class FitInParent : Component
 
         // A larger interface asks cards to grow; they still never leave the window.
         var s = RootCanvas(rt)?.growth ?? 1f;
-        s = Fit(s, at.X - pr.xMin - margin, rt.pivot.X * size.X + overhangLeft);
-        s = Fit(s, pr.xMax - margin - at.X, (1f - rt.pivot.X) * size.X + overhangRight);
-        s = Fit(s, at.Y - pr.yMin - margin, rt.pivot.Y * size.Y + overhangBottom);
-        s = Fit(s, pr.yMax - margin - at.Y, (1f - rt.pivot.Y) * size.Y + overhangTop);
+        s = Fit(s, at.X - pr.xMin - Margin, rt.pivot.X * size.X + OverhangLeft);
+        s = Fit(s, pr.xMax - Margin - at.X, (1f - rt.pivot.X) * size.X + OverhangRight);
+        s = Fit(s, at.Y - pr.yMin - Margin, rt.pivot.Y * size.Y + overhangBottom);
+        s = Fit(s, pr.yMax - Margin - at.Y, (1f - rt.pivot.Y) * size.Y + OverhangTop);
         s = MathF.Max(s, 0.05f);
         var scale = transform.localScale;
         if (scale.X != s || scale.Y != s) transform.localScale = new Vector3(s, s, scale.Z);

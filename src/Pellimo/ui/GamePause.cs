@@ -16,8 +16,8 @@ public sealed class GamePause : Component
 
     /// <summary>A race is on screen (its in-race panel is up) and not already paused.</summary>
     public bool CanPause => !_paused
-        && GameManager.ins is { isGamePlaying: true }
-        && CanvasManager.ins?.panelIngame is { } panel && panel.gameObject.activeInHierarchy;
+        && GameManager.ins is { IsGamePlaying: true }
+        && CanvasManager.ins?.PanelIngame is { } panel && panel.gameObject.activeInHierarchy;
 
     public void Pause()
     {
@@ -47,13 +47,13 @@ public sealed class GamePause : Component
     {
         if (!_paused) return;
         Resume();
-        CanvasManager.ins?.panelIngame?.OnBtnHome();
+        CanvasManager.ins?.PanelIngame?.OnBtnHome();
     }
 
     /// <summary>The settings over the paused race; closing them brings the pause card back.</summary>
     public void OpenSettings()
     {
-        if (!_paused || CanvasManager.ins?.panelSetting?.GetComponent<PanelSetting>() is not { } settings) return;
+        if (!_paused || CanvasManager.ins?.PanelSetting?.GetComponent<PanelSetting>() is not { } settings) return;
         // The popup canvas draws over the screens, so the card steps aside while the settings are up.
         if (PausePopup.Current is { IsShowed: true } card) card.Hide();
         settings.OpenOver(ShowCard);

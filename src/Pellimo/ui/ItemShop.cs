@@ -6,53 +6,53 @@ namespace Pellimo;
 /// <summary>One shop tile: the skin's portrait, full colour when owned and a dark silhouette otherwise.</summary>
 public sealed class ItemShop : Component
 {
-    public PlayerSkin skin;
-    public PanelShop? mng;
-    public Image? imgLayout;
-    public Graphic? imgIcon;
-    public GameObject? objSelected;
+    public PlayerSkin Skin { get; set; }
+    public PanelShop? Mng { get; set; }
+    public Image? ImgLayout { get; set; }
+    public Graphic? ImgIcon { get; set; }
+    public GameObject? ObjSelected { get; set; }
 
     /// <summary>The padlock over a skin not owned. Layout only.</summary>
-    public GameObject? objLock;
+    public GameObject? ObjLock { get; set; }
     /// <summary>The caption of an owned tile: worn, or a tap puts it on. Layout only.</summary>
-    public GameObject? objState;
-    public Text? txtState;
+    public GameObject? ObjState { get; set; }
+    public Text? TxtState { get; set; }
 
     public static readonly Color OwnedTint = Color.White;
     public static readonly Color LockedTint = Color.Black.WithAlpha(0.3f);
 
     public void Refresh()
     {
-        if (DataManager.ins?.playerData is not { } data) return;
-        var owned = data.CheckSkinCollected(skin);
-        objSelected?.SetActive(data.skinUsed == skin);
-        if (imgIcon is not null) imgIcon.color = owned ? OwnedTint : LockedTint;
-        objLock?.SetActive(!owned);
-        objState?.SetActive(owned);
-        if (owned && txtState is not null) txtState.text = GameLanguage.Get(data.skinUsed == skin ? "shop_selected" : "shop_select");
+        if (DataManager.ins?.PlayerData is not { } data) return;
+        var owned = data.CheckSkinCollected(Skin);
+        ObjSelected?.SetActive(data.skinUsed == Skin);
+        if (ImgIcon is not null) ImgIcon.color = owned ? OwnedTint : LockedTint;
+        ObjLock?.SetActive(!owned);
+        ObjState?.SetActive(owned);
+        if (owned && TxtState is not null) TxtState.text = GameLanguage.Get(data.skinUsed == Skin ? "shop_selected" : "shop_select");
     }
 
-    public void OnSelect(PlayerSkin skinId) => objSelected?.SetActive(skinId == skin);
+    public void OnSelect(PlayerSkin skinId) => ObjSelected?.SetActive(skinId == Skin);
 
-    public void UnSelect() => objSelected?.SetActive(false);
+    public void UnSelect() => ObjSelected?.SetActive(false);
 
     /// <summary>A tap: an owned skin is put on; a darkened tile, or any tile while the roll runs, does nothing.</summary>
     public void BtnSelect()
     {
-        if (mng is null || mng.isRoll || DataManager.ins?.playerData is not { } data || !data.CheckSkinCollected(skin)) return;
+        if (Mng is null || Mng.IsRoll || DataManager.ins?.PlayerData is not { } data || !data.CheckSkinCollected(Skin)) return;
         SoundController.ins?.UI_Click();
-        mng.Wear(skin);
-        SkinPreviewStage.ins?.SetSkin(skin, false);
-        mng.RefreshShop();
+        Mng.Wear(Skin);
+        SkinPreviewStage.ins?.SetSkin(Skin, false);
+        Mng.RefreshShop();
     }
 
     /// <summary>The roll stopped here: the skin is won and put on.</summary>
     public void UnClock()
     {
-        if (mng is null || DataManager.ins?.playerData is not { } data) return;
-        if (!data.CheckSkinCollected(skin)) mng.Wear(skin);
-        SkinPreviewStage.ins?.SetSkin(skin, false);
-        mng.RefreshShop();
+        if (Mng is null || DataManager.ins?.PlayerData is not { } data) return;
+        if (!data.CheckSkinCollected(Skin)) Mng.Wear(Skin);
+        SkinPreviewStage.ins?.SetSkin(Skin, false);
+        Mng.RefreshShop();
         SoundController.ins?.CollectCoin();
         transform.DOKill();
         transform.localScale = new Vector3(1.18f, 1.18f, 1f);

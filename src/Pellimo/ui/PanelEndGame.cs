@@ -12,24 +12,24 @@ public sealed class PanelEndGame : Component
     public const string RateKey = "Rate";
 
     /// <summary>Shows who won over the winner's shot; a layout detail, not part of the flow.</summary>
-    public Text? txtWinner;
+    public Text? TxtWinner { get; set; }
 
     public void Setup(int idWin, CharacterBase? character)
     {
         var pacing = InterstitialPacer.ins;
-        if (pacing is not null) pacing.canCountTime = false;
+        if (pacing is not null) pacing.CanCountTime = false;
         if (idWin != 0) Lose(character);
         else Win();
         // A timed advert held back by the player's finish may come now, over these screens.
-        if (pacing is not null) pacing.raceEndShown = true;
+        if (pacing is not null) pacing.RaceEndShown = true;
     }
 
     private void Lose(CharacterBase? winner)
     {
-        winner?.emojiControl?.ShowEmoji(true, true);
-        if (GameManager.ins is { } gm) gm.isGamePlaying = false;
+        winner?.EmojiControl?.ShowEmoji(true, true);
+        if (GameManager.ins is { } gm) gm.IsGamePlaying = false;
         ShowWinnerBanner(winner);
-        if (Camera.main is not { } cam || winner?.transCam is not { } anchor)
+        if (Camera.main is not { } cam || winner?.TransCam is not { } anchor)
         {
             ScheduleLossEnd();
             return;
@@ -39,7 +39,7 @@ public sealed class PanelEndGame : Component
         cam.transform.DOMove(anchor.position, CameraFlightSeconds).OnComplete(() =>
         {
             winner.SnowballPause();
-            if (winner.anim is { } model)
+            if (winner.Anim is { } model)
             {
                 model.transform.eulerAngles = new Vector3(0f, 180f, 0f);
                 model.SetInteger(CharacterBase.StageParameter, CelebrateStage);
@@ -53,9 +53,9 @@ public sealed class PanelEndGame : Component
         var owner = (Component?)GameManager.ins ?? this;
         Timer.Schedule(owner, LossPauseSeconds, () =>
         {
-            if (AdsManager.Instance is { isSpamAds: false } ads)
+            if (AdsManager.Instance is { IsSpamAds: false } ads)
             {
-                if (InterstitialPacer.ins is { } pacing) pacing._countTime = 0f;
+                if (InterstitialPacer.ins is { } pacing) pacing.CountTime = 0f;
                 ads.ShowInterstitial(null, false);
             }
             ResetGame();
@@ -64,9 +64,9 @@ public sealed class PanelEndGame : Component
 
     private void ShowWinnerBanner(CharacterBase? winner)
     {
-        if (txtWinner is null) return;
+        if (TxtWinner is null) return;
         var name = winner?.GetComponentInChildren<TextLabel>(true)?.text;
-        txtWinner.text = string.IsNullOrEmpty(name)
+        TxtWinner.text = string.IsNullOrEmpty(name)
             ? GameLanguage.Get("endgame_you_lose")
             : string.Format(System.Globalization.CultureInfo.InvariantCulture, GameLanguage.Get("endgame_winner"), name);
         gameObject.SetActive(true);
@@ -75,17 +75,17 @@ public sealed class PanelEndGame : Component
     private void Win()
     {
         var gm = GameManager.ins;
-        var level = gm?.level ?? GameManager.ReadStoredLevel();
+        var level = gm?.Level ?? GameManager.ReadStoredLevel();
         AnalyticsManager.Instance?.LogEvent("win_level_" + GameHelper.ConvertIndex(level + 1), "", 0);
         level = GameManager.NextLevel(level);
-        if (gm is not null) gm.level = level;
+        if (gm is not null) gm.Level = level;
         World.Prefs.SetInt(GameManager.LevelKey, level);
         World.Prefs.Save();
 
-        var data = DataManager.ins?.playerData;
+        var data = DataManager.ins?.PlayerData;
         if (data is null || data.CheckCollectAllSkin())
         {
-            if (AdsManager.Instance is { isSpamAds: false } && InterstitialPacer.ins is { } pacing) pacing._countTime = 0f;
+            if (AdsManager.Instance is { IsSpamAds: false } && InterstitialPacer.ins is { } pacing) pacing.CountTime = 0f;
             OfferInterstitial();
             ResetGame();
             return;
@@ -97,7 +97,7 @@ public sealed class PanelEndGame : Component
             World.Prefs.SetInt(RateKey, 0);
             World.Prefs.Save();
         }
-        var unlock = CanvasManager.ins?.panelUnlockSkin?.GetComponent<PanelUnlockSkin>();
+        var unlock = CanvasManager.ins?.PanelUnlockSkin?.GetComponent<PanelUnlockSkin>();
         if (unlock is null) ResetGame();
         else if (level == 1 && !data.CheckSkinCollected(PlayerSkin.Skin_7)) unlock.OnShowLv1(ResetGame, PlayerSkin.Skin_7);
         else if (level == 2 && !data.CheckSkinCollected(PlayerSkin.Skin_1)) unlock.OnShow(ResetGame, PlayerSkin.Skin_1);
@@ -113,7 +113,7 @@ public sealed class PanelEndGame : Component
     /// <summary>The standard interstitial request of the race end, unless timed adverts run instead.</summary>
     public static void OfferInterstitial()
     {
-        if (AdsManager.Instance is { isSpamAds: false } ads) ads.ShowInterstitial(null, false);
+        if (AdsManager.Instance is { IsSpamAds: false } ads) ads.ShowInterstitial(null, false);
     }
 
     public void ResetGame()
@@ -122,8 +122,8 @@ public sealed class PanelEndGame : Component
         switcher.LoadScene(() =>
         {
             World.Scenes.LoadScene(MainScene.Name);
-            CanvasManager.ins?.panelHome?.SetActive(true);
-            CanvasManager.ins?.panelEndGame?.SetActive(false);
+            CanvasManager.ins?.PanelHome?.SetActive(true);
+            CanvasManager.ins?.PanelEndGame?.SetActive(false);
         });
     }
 }

@@ -5,9 +5,9 @@ namespace Pellimo;
 /// <summary>The home screen: level, coins, the player's name and the ways into a race.</summary>
 public sealed class PanelHome : Component
 {
-    public InputField? txtPlayerName;
-    public Text? txtLevel;
-    public Text? txtGold;
+    public InputField? TxtPlayerName { get; set; }
+    public Text? TxtLevel { get; set; }
+    public Text? TxtGold { get; set; }
 
     public const string DefaultName = "Player";
 
@@ -17,18 +17,18 @@ public sealed class PanelHome : Component
     protected override void OnEnable()
     {
         World.App.MarkHomeScreenShown();
-        CanvasManager.ins?.panelIngame?.gameObject.SetActive(false);
-        if (txtLevel is not null) txtLevel.text = GameLanguage.Format("home_level", GameManager.ReadStoredLevel() + 1);
-        if (txtGold is not null) txtGold.text = (DataManager.ins?.playerData.coinCollected ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        txtPlayerName?.SetTextWithoutNotify(GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, ShownDefaultName)));
+        CanvasManager.ins?.PanelIngame?.gameObject.SetActive(false);
+        if (TxtLevel is not null) TxtLevel.text = GameLanguage.Format("home_level", GameManager.ReadStoredLevel() + 1);
+        if (TxtGold is not null) TxtGold.text = (DataManager.ins?.PlayerData.coinCollected ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TxtPlayerName?.SetTextWithoutNotify(GameHelper.UTF8TOUnicode(World.Prefs.GetString(PlayerPrefKeys.PLAYER_NAME, ShownDefaultName)));
     }
 
     /// <summary>Every edit is stored and shown over the player's racer at once, so the two never disagree.</summary>
     public void OnChangeText()
     {
-        if (txtPlayerName is null) return;
-        World.Prefs.SetString(PlayerPrefKeys.PLAYER_NAME, txtPlayerName.text);
-        if (GameManager.ins?.player?.txtName is { } label) label.text = GameHelper.UTF8TOUnicode(txtPlayerName.text);
+        if (TxtPlayerName is null) return;
+        World.Prefs.SetString(PlayerPrefKeys.PLAYER_NAME, TxtPlayerName.text);
+        if (GameManager.ins?.Player?.TxtName is { } label) label.text = GameHelper.UTF8TOUnicode(TxtPlayerName.text);
     }
 
     public void BtnStart()
@@ -42,15 +42,15 @@ public sealed class PanelHome : Component
         SoundController.ins?.UI_Click();
         Haptics.LightImpact();
         var canvas = CanvasManager.ins;
-        canvas?.panelHome?.SetActive(false);
-        canvas?.panelSetting?.SetActive(true);
+        canvas?.PanelHome?.SetActive(false);
+        canvas?.PanelSetting?.SetActive(true);
     }
 
     public void BtnShop()
     {
         SoundController.ins?.UI_Click();
         Haptics.LightImpact();
-        CanvasManager.ins?.panelShop?.GetComponent<PanelShop>()?.OnShow();
+        CanvasManager.ins?.PanelShop?.GetComponent<PanelShop>()?.OnShow();
     }
 
     public void BtnAddSize()
@@ -66,7 +66,7 @@ public sealed class PanelHome : Component
     {
         if (!isReward) return;
         RaceTape.NoteBigBall(World);
-        GameManager.ins?.player?.SetDefaultSnowSize(10);
+        GameManager.ins?.Player?.SetDefaultSnowSize(10);
         BtnStart();
     }
 
@@ -74,7 +74,7 @@ public sealed class PanelHome : Component
 
     public void PreLv()
     {
-        var level = GameManager.ins?.level ?? GameManager.ReadStoredLevel();
+        var level = GameManager.ins?.Level ?? GameManager.ReadStoredLevel();
         if (level > 0) StoreLevelAndReload(level - 1);
     }
 

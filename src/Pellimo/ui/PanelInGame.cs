@@ -5,11 +5,11 @@ namespace Pellimo;
 /// <summary>The in-race panel: the level and a way home.</summary>
 public sealed class PanelInGame : Component
 {
-    public Text? txtLevel;
+    public Text? TxtLevel { get; set; }
 
     public void Open()
     {
-        if (txtLevel is not null) txtLevel.text = GameLanguage.Format("ingame_level", (GameManager.ins?.level ?? 0) + 1);
+        if (TxtLevel is not null) TxtLevel.text = GameLanguage.Format("ingame_level", (GameManager.ins?.Level ?? 0) + 1);
         gameObject.SetActive(true);
     }
 
@@ -17,13 +17,13 @@ public sealed class PanelInGame : Component
     {
         RaceTape.NoteLeave(World);
         SoundController.ins?.UI_Click();
-        if (AdsManager.Instance is { isSpamAds: false } ads) ads.ShowInterstitial(null, false);
+        if (AdsManager.Instance is { IsSpamAds: false } ads) ads.ShowInterstitial(null, false);
         SwitchScene.ins?.LoadScene(() =>
         {
             World.Scenes.LoadScene("Main");
             var canvas = CanvasManager.ins;
-            canvas?.panelHome?.SetActive(true);
-            canvas?.panelEndGame?.SetActive(false);
+            canvas?.PanelHome?.SetActive(true);
+            canvas?.PanelEndGame?.SetActive(false);
         });
         gameObject.SetActive(false);
     }

@@ -6,9 +6,9 @@ namespace Pellimo;
 /// <summary>The loading screen: a bar in one-percent steps with network checks, the player's data, then the race scene.</summary>
 public sealed class PanelLoading : SingletonComponent<PanelLoading>
 {
-    public Text? txtLoading;
-    public Image? imgFill;
-    public bool isLoadingDone;
+    public Text? TxtLoading { get; set; }
+    public Image? ImgFill { get; set; }
+    public bool IsLoadingDone { get; set; }
 
     public const string FirstLoadingKey = "FirstLoading";
     public const float StepSeconds = 0.02f;
@@ -18,7 +18,7 @@ public sealed class PanelLoading : SingletonComponent<PanelLoading>
 
     protected override void OnEnable()
     {
-        isLoadingDone = false;
+        IsLoadingDone = false;
         OpenLoading();
     }
 
@@ -28,8 +28,8 @@ public sealed class PanelLoading : SingletonComponent<PanelLoading>
         gameObject.SetActive(true);
         var word = GameLanguage.Get("loading_loading");
         _dots = new[] { word + ".", word + "..", word + "..." };
-        if (txtLoading is not null) txtLoading.text = _dots[0];
-        if (imgFill is not null) imgFill.fillAmount = 0f;
+        if (TxtLoading is not null) TxtLoading.text = _dots[0];
+        if (ImgFill is not null) ImgFill.fillAmount = 0f;
         StartCoroutine(ie_Text());
         StartCoroutine(ie_Loading());
     }
@@ -38,7 +38,7 @@ public sealed class PanelLoading : SingletonComponent<PanelLoading>
     {
         for (var i = 0; ; i = (i + 1) % 3)
         {
-            if (txtLoading is not null) txtLoading.text = _dots[i];
+            if (TxtLoading is not null) TxtLoading.text = _dots[i];
             yield return Yielders.Get(DotSeconds);
         }
     }
@@ -65,7 +65,7 @@ public sealed class PanelLoading : SingletonComponent<PanelLoading>
                 }
             }
             if (i == 90) load = World.Scenes.LoadSceneAsync(MainScene.Name);
-            if (imgFill is not null) imgFill.fillAmount = i * 0.01f;
+            if (ImgFill is not null) ImgFill.fillAmount = i * 0.01f;
             due += StepSeconds;
             // A step already due runs in this frame: slow frames must not stretch the bar.
             if (World.Time.time < due) yield return step;
@@ -91,8 +91,8 @@ public sealed class PanelLoading : SingletonComponent<PanelLoading>
             AnalyticsManager.Instance?.LogEvent("first_loading_complete", "", 0);
         }
         AnalyticsManager.Instance?.LogEvent("open_app_done", "", "");
-        CanvasManager.ins?.panelHome?.SetActive(true);
+        CanvasManager.ins?.PanelHome?.SetActive(true);
         gameObject.SetActive(false);
-        isLoadingDone = true;
+        IsLoadingDone = true;
     }
 }

@@ -5,21 +5,21 @@ namespace Pellimo;
 /// <summary>The settings screen: sound, music, vibration and best-run ghost switches, stored and applied at once.</summary>
 public sealed class PanelSetting : Component
 {
-    public Image? imgSound;
-    public Image? imgVibra;
-    public Image? imgMusic;
-    public string spr_SoundOn = "sound_on";
-    public string spr_SoundOff = "sound_off";
-    public string spr_MusicOn = "music_on";
-    public string spr_MusicOff = "music_off";
-    public string spr_VibraOn = "vibrate";
-    public string spr_VibraOff = "vibrate_off";
+    public Image? ImgSound { get; set; }
+    public Image? ImgVibra { get; set; }
+    public Image? ImgMusic { get; set; }
+    private string spr_SoundOn = "sound_on";
+    private string spr_SoundOff = "sound_off";
+    private string spr_MusicOn = "music_on";
+    private string spr_MusicOff = "music_off";
+    private string spr_VibraOn = "vibrate";
+    private string spr_VibraOff = "vibrate_off";
 
     /// <summary>The sliding switches beside the icons, in the order sound, music, vibration. Layout only.</summary>
-    public SettingSwitch? swSound;
-    public SettingSwitch? swMusic;
-    public SettingSwitch? swVibra;
-    public SettingSwitch? swGhost;
+    public SettingSwitch? SwSound { get; set; }
+    public SettingSwitch? SwMusic { get; set; }
+    public SettingSwitch? SwVibra { get; set; }
+    public SettingSwitch? SwGhost { get; set; }
 
     private Action? _back;
 
@@ -60,7 +60,7 @@ public sealed class PanelSetting : Component
         SoundController.ins?.UI_Click();
         var back = _back;
         _back = null;
-        if (back is null) CanvasManager.ins?.panelHome?.SetActive(true);
+        if (back is null) CanvasManager.ins?.PanelHome?.SetActive(true);
         gameObject.SetActive(false);
         back?.Invoke();
     }
@@ -86,12 +86,12 @@ public sealed class PanelSetting : Component
         var onSound = sound?.OnSound ?? World.Prefs.GetInt(SoundController.SoundKey, 1) == 1;
         var onMusic = sound?.OnMusic ?? World.Prefs.GetInt(SoundController.MusicKey, 1) == 1;
         var onVibra = sound?.OnVibration ?? World.Prefs.GetInt(SoundController.VibrationKey, 1) == 1;
-        if (imgSound is not null) imgSound.icon = onSound ? spr_SoundOn : spr_SoundOff;
-        if (imgMusic is not null) imgMusic.icon = onMusic ? spr_MusicOn : spr_MusicOff;
-        if (imgVibra is not null) imgVibra.icon = onVibra ? spr_VibraOn : spr_VibraOff;
-        swSound?.SetOn(onSound, animate);
-        swMusic?.SetOn(onMusic, animate);
-        swVibra?.SetOn(onVibra, animate);
-        swGhost?.SetOn(GhostRunner.IsOn(World), animate);
+        if (ImgSound is not null) ImgSound.icon = onSound ? spr_SoundOn : spr_SoundOff;
+        if (ImgMusic is not null) ImgMusic.icon = onMusic ? spr_MusicOn : spr_MusicOff;
+        if (ImgVibra is not null) ImgVibra.icon = onVibra ? spr_VibraOn : spr_VibraOff;
+        SwSound?.SetOn(onSound, animate);
+        SwMusic?.SetOn(onMusic, animate);
+        SwVibra?.SetOn(onVibra, animate);
+        SwGhost?.SetOn(GhostRunner.IsOn(World), animate);
     }
 }

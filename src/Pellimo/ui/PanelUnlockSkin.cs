@@ -8,41 +8,41 @@ public sealed class PanelUnlockSkin : Component
     public const float DeclineDelaySeconds = 2f;
     public const string OfferPlacement = "reward_offer_wingame";
 
-    public GameObject? objNoThanks;
-    public GameObject? btnClaimAds;
-    public GameObject? btnClaimNormal;
-    public Action? _action;
-    public PlayerSkin skinId;
+    public GameObject? ObjNoThanks { get; set; }
+    public GameObject? BtnClaimAds { get; set; }
+    public GameObject? BtnClaimNormal { get; set; }
+    private Action? _action;
+    public PlayerSkin SkinId { get; private set; }
 
     /// <summary>Title of the card; says gift or offer. Layout only.</summary>
-    public Text? txtTitle;
+    public Text? TxtTitle { get; set; }
 
     private Routine? _showDecline;
 
     public void OnShowLv1(Action c, PlayerSkin skinId)
     {
-        btnClaimNormal?.SetActive(true);
-        btnClaimAds?.SetActive(false);
-        objNoThanks?.SetActive(false);
+        BtnClaimNormal?.SetActive(true);
+        BtnClaimAds?.SetActive(false);
+        ObjNoThanks?.SetActive(false);
         Remember(c, skinId, "unlock_gift_title");
     }
 
     public void OnShow(Action? c, PlayerSkin skinId)
     {
-        btnClaimNormal?.SetActive(false);
-        btnClaimAds?.SetActive(true);
+        BtnClaimNormal?.SetActive(false);
+        BtnClaimAds?.SetActive(true);
         Remember(c, skinId, "unlock_offer_title");
-        objNoThanks?.SetActive(false);
+        ObjNoThanks?.SetActive(false);
         if (_showDecline is not null) StopCoroutine(_showDecline);
-        _showDecline = Timer.Schedule(this, DeclineDelaySeconds, () => objNoThanks?.SetActive(true));
+        _showDecline = Timer.Schedule(this, DeclineDelaySeconds, () => ObjNoThanks?.SetActive(true));
     }
 
     private void Remember(Action? c, PlayerSkin id, string titleKey)
     {
         _action = c;
-        skinId = id;
+        SkinId = id;
         SkinPreviewStage.ins?.SetSkin(id, true);
-        if (txtTitle is not null) txtTitle.text = GameLanguage.Get(titleKey);
+        if (TxtTitle is not null) TxtTitle.text = GameLanguage.Get(titleKey);
         gameObject.SetActive(true);
     }
 
@@ -69,7 +69,7 @@ public sealed class PanelUnlockSkin : Component
     private void Grant()
     {
         SkinPreviewStage.ins?.OnHide();
-        (GameManager.ins?.player as PlayerController)?.WearSkin(skinId);
+        (GameManager.ins?.Player as PlayerController)?.WearSkin(SkinId);
         Close();
     }
 
@@ -83,7 +83,7 @@ public sealed class PanelUnlockSkin : Component
     /// <summary>A testing button: an offer of a random skin the player lacks, leading nowhere.</summary>
     public void Test()
     {
-        if (DataManager.ins?.playerData is { } data && !data.CheckCollectAllSkin()) OnShow(null, data.GetSkinNotCollected());
+        if (DataManager.ins?.PlayerData is { } data && !data.CheckCollectAllSkin()) OnShow(null, data.GetSkinNotCollected());
     }
 
     private void Close()

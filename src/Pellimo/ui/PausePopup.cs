@@ -5,10 +5,10 @@ namespace Pellimo;
 /// <summary>The pause card over a still race: resume, home and settings.</summary>
 public sealed class PausePopup : SingletonPopup<PausePopup>
 {
-    public RectTransform? card;
-    public Button? btnResume;
-    public Button? btnHome;
-    public Button? btnSetting;
+    public RectTransform? Card { get; set; }
+    public Button? ResumeButton { get; set; }
+    public Button? HomeButton { get; set; }
+    public Button? SettingButton { get; set; }
 
     /// <summary>The card of this world if one exists, without making one.</summary>
     public static PausePopup? Current => _instance is { IsDestroyed: false } i && i.World == World.CurrentOrNull ? i : null;
@@ -17,9 +17,9 @@ public sealed class PausePopup : SingletonPopup<PausePopup>
     {
         base.Awake();
         // Wired on the copy: a listener set on the template would act on the template.
-        btnResume?.onClick.AddListener(BtnResume);
-        btnHome?.onClick.AddListener(BtnHome);
-        btnSetting?.onClick.AddListener(BtnSetting);
+        ResumeButton?.onClick.AddListener(BtnResume);
+        HomeButton?.onClick.AddListener(BtnHome);
+        SettingButton?.onClick.AddListener(BtnSetting);
     }
 
     public void BtnResume()
@@ -36,5 +36,5 @@ public sealed class PausePopup : SingletonPopup<PausePopup>
         Pause?.OpenSettings();
     }
 
-    private static GamePause? Pause => CanvasManager.ins?.gamePause;
+    private static GamePause? Pause => CanvasManager.ins?.GamePause;
 }

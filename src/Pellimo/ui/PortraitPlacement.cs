@@ -6,11 +6,11 @@ namespace Pellimo;
 /// <summary>Moves an element to a second place when the window is taller than it is wide.</summary>
 public sealed class PortraitPlacement : Component
 {
-    public Vector2 portraitAnchor;
-    public Vector2 portraitOffset;
+    public Vector2 PortraitAnchor { get; set; }
+    public Vector2 PortraitOffset { get; set; }
 
     /// <summary>The size upright; zero keeps the wide window's.</summary>
-    public Vector2 portraitSize;
+    public Vector2 PortraitSize { get; set; }
 
     private Vector2 _anchorMin, _anchorMax, _pivot, _offset, _size;
     private bool _saved;
@@ -38,9 +38,9 @@ public sealed class PortraitPlacement : Component
         _portrait = portrait;
         if (portrait)
         {
-            rt.anchorMin = rt.anchorMax = rt.pivot = portraitAnchor;
-            rt.anchoredPosition = portraitOffset;
-            if (portraitSize != Vector2.Zero) rt.sizeDelta = portraitSize;
+            rt.anchorMin = rt.anchorMax = rt.pivot = PortraitAnchor;
+            rt.anchoredPosition = PortraitOffset;
+            if (PortraitSize != Vector2.Zero) rt.sizeDelta = PortraitSize;
         }
         else
         {

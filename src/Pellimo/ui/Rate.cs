@@ -12,36 +12,36 @@ public sealed class Rate : SingletonPopup<Rate>
     /// <summary>What one to five stars mean, in order; spelled out so each key can be found in the code.</summary>
     private static readonly string[] StarKeys = { "rate_star_1", "rate_star_2", "rate_star_3", "rate_star_4", "rate_star_5" };
 
-    public List<Transform> listStar = new();
-    public Button? btnSubmit;
-    public int numStar;
+    public List<Transform> ListStar { get; private set; } = new();
+    public Button? SubmitButton { get; set; }
+    public int NumStar { get; private set; }
     /// <summary>Closes the prompt without a rating. Layout only.</summary>
-    public Button? btnLater;
+    public Button? BtnLater { get; set; }
 
     /// <summary>The store page opened by a five-star rating; a setting of the build.</summary>
-    public string storeUrl = "";
+    public string StoreUrl { get; set; } = "";
     /// <summary>Where the card starts its slide from. Layout only.</summary>
-    public Vector2 slideFrom = new(0f, -140f);
+    private Vector2 slideFrom = new(0f, -140f);
     /// <summary>Says what the chosen number of stars means. Layout only.</summary>
-    public Text? txtVerdict;
+    public Text? TxtVerdict { get; set; }
 
     protected override void Awake()
     {
         base.Awake();
-        for (var i = 0; i < listStar.Count; i++)
+        for (var i = 0; i < ListStar.Count; i++)
         {
             var n = i + 1;
-            listStar[i].GetComponent<Button>()?.onClick.AddListener(() => SetStar(n));
+            ListStar[i].GetComponent<Button>()?.onClick.AddListener(() => SetStar(n));
         }
-        btnSubmit?.onClick.AddListener(BtnSubmit);
-        btnLater?.onClick.AddListener(BtnCancel);
+        SubmitButton?.onClick.AddListener(BtnSubmit);
+        BtnLater?.onClick.AddListener(BtnCancel);
     }
 
     protected override void OnEnable()
     {
-        numStar = 0;
+        NumStar = 0;
         FillStars(0);
-        if (btnSubmit is not null) btnSubmit.interactable = false;
+        if (SubmitButton is not null) SubmitButton.interactable = false;
         ShowVerdict();
         if (transform.childCount == 0 || transform.GetChild(0).gameObject.GetComponent<RectTransform>() is not { } card) return;
         card.DOKill();
@@ -55,18 +55,18 @@ public sealed class Rate : SingletonPopup<Rate>
         var n = Math.Clamp(numStar, 1, MaxStars);
         SoundController.ins?.UI_Click();
         FillStars(n);
-        if (btnSubmit is not null) btnSubmit.interactable = true;
-        this.numStar = n;
+        if (SubmitButton is not null) SubmitButton.interactable = true;
+        this.NumStar = n;
         ShowVerdict();
     }
 
     public void BtnSubmit()
     {
         // Nothing chosen yet: the button is off, and a press that slips through rates nothing.
-        if (numStar < 1) return;
+        if (NumStar < 1) return;
         SoundController.ins?.UI_Click();
-        if (numStar == MaxStars) World.App.OpenURL(storeUrl);
-        AnalyticsManager.Instance?.Log_Rate(numStar);
+        if (NumStar == MaxStars) World.App.OpenURL(StoreUrl);
+        AnalyticsManager.Instance?.Log_Rate(NumStar);
         Hide();
     }
 
@@ -78,16 +78,16 @@ public sealed class Rate : SingletonPopup<Rate>
 
     private void FillStars(int n)
     {
-        for (var i = 0; i < listStar.Count; i++)
+        for (var i = 0; i < ListStar.Count; i++)
         {
-            if (listStar[i].childCount == 0) continue;
-            listStar[i].GetChild(0).gameObject.SetActive(i < n);
+            if (ListStar[i].childCount == 0) continue;
+            ListStar[i].GetChild(0).gameObject.SetActive(i < n);
         }
     }
 
     private void ShowVerdict()
     {
-        if (txtVerdict is null) return;
-        txtVerdict.text = GameLanguage.Get(numStar == 0 ? "rate_message" : StarKeys[numStar - 1]);
+        if (TxtVerdict is null) return;
+        TxtVerdict.text = GameLanguage.Get(NumStar == 0 ? "rate_message" : StarKeys[NumStar - 1]);
     }
 }

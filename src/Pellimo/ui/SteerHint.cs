@@ -10,18 +10,18 @@ namespace Pellimo;
 /// </summary>
 public sealed class SteerHint : Component
 {
-    public PlayerController? player;
+    public PlayerController? Player { get; set; }
     /// <summary>Fades the whole hint; it never catches the pointer.</summary>
-    public CanvasGroup? group;
-    public Text? txtHint;
+    public CanvasGroup? Group { get; set; }
+    public Text? TxtHint { get; set; }
     /// <summary>Placed over the lane's arrow every frame.</summary>
-    public RectTransform? pointer;
+    public RectTransform? Pointer { get; set; }
     /// <summary>The pointer's arrow, bobbing inside it.</summary>
-    public RectTransform? pointerArrow;
+    public RectTransform? PointerArrow { get; set; }
 
-    public SteerInput lastInput;
-    public bool hasSteered;
-    public bool hasBuilt;
+    private SteerInput lastInput;
+    private bool hasSteered;
+    private bool hasBuilt;
 
     public const string LearnedKey = "hint_steer_learned";
     /// <summary>The hint shows on level indices 0 to this.</summary>
@@ -56,7 +56,7 @@ public sealed class SteerHint : Component
 
     protected override void Start()
     {
-        if (pointerArrow is { } arrow)
+        if (PointerArrow is { } arrow)
             arrow.DOAnchorPosY(arrow.anchoredPosition.Y + BobHeight, BobSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
@@ -64,21 +64,21 @@ public sealed class SteerHint : Component
     {
         TrackInput();
         var gm = GameManager.ins;
-        var racing = gm is { isGamePlaying: true } && player is { isBlockControl: false, _stage: not CharacterStage.Die };
+        var racing = gm is { IsGamePlaying: true } && Player is { IsBlockControl: false, Stage: not CharacterStage.Die };
         if (!_learned && racing)
         {
-            if (player!.joystick is { } stick && stick.Direction != Vector2.Zero) hasSteered = true;
-            if (player.bridgesBuilt > 0) hasBuilt = true;
+            if (Player!.Joystick is { } stick && stick.Direction != Vector2.Zero) hasSteered = true;
+            if (Player.BridgesBuilt > 0) hasBuilt = true;
             if (hasSteered && hasBuilt)
             {
                 _learned = true;
                 World.Prefs.SetInt(LearnedKey, 1);
             }
         }
-        var want = !_learned && gm is { isGamePlaying: true, level: >= 0 and <= LastHintLevel } && player is { _isEndGame: false };
-        if (want && _textShown != lastInput && txtHint is not null)
+        var want = !_learned && gm is { IsGamePlaying: true, Level: >= 0 and <= LastHintLevel } && Player is { IsEndGame: false };
+        if (want && _textShown != lastInput && TxtHint is not null)
         {
-            txtHint.text = lastInput == SteerInput.Keys && KeyNames.SteeringHint(AccessSettings.For(World).Keys) is { } rebound
+            TxtHint.text = lastInput == SteerInput.Keys && KeyNames.SteeringHint(AccessSettings.For(World).Keys) is { } rebound
                 ? rebound
                 : GameLanguage.Get(TextKey(lastInput));
             _textShown = lastInput;
@@ -88,25 +88,25 @@ public sealed class SteerHint : Component
 
     protected override void LateUpdate()
     {
-        if (pointer is null) return;
+        if (Pointer is null) return;
         var at = Vector3.Zero;
-        if (_visible && player is { _isInBridge: false } && Target() is { } target && Camera.main is { } cam)
+        if (_visible && Player is { IsInBridge: false } && Target() is { } target && Camera.main is { } cam)
             at = cam.WorldToScreenPoint(target + new Vector3(0f, PointerLift, 0f));
         var show = at.Z > 0f;
-        if (pointer.gameObject.activeSelf != show) pointer.gameObject.SetActive(show);
+        if (Pointer.gameObject.activeSelf != show) Pointer.gameObject.SetActive(show);
         // The camera counts pixels up from the bottom; the interface down from the top.
-        if (show) pointer.ScreenPosition = new Vector2(at.X, World.Screen.height - at.Y);
+        if (show) Pointer.ScreenPosition = new Vector2(at.X, World.Screen.height - at.Y);
     }
 
     /// <summary>The guide arrow in front of the player's own bridge after its island, if it has one.</summary>
     public Vector3? Target()
     {
-        if (player is null) return null;
+        if (Player is null) return null;
         // Looked up again only when the player reaches another island: the lookup is not free.
-        if (_slotStage != player.curStage || _slot is null or { IsDestroyed: true })
+        if (_slotStage != Player.CurStage || _slot is null or { IsDestroyed: true })
         {
-            _slotStage = player.curStage;
-            _slot = ConnectorManager.ins?.GetConnector(player.curStage, player.idCharacter);
+            _slotStage = Player.CurStage;
+            _slot = ConnectorManager.ins?.GetConnector(Player.CurStage, Player.IdCharacter);
         }
         return _slot is { IsDestroyed: false } slot ? slot.transform.position + MapManager.ArrowOffset : null;
     }
@@ -114,16 +114,16 @@ public sealed class SteerHint : Component
     private void Fade(bool shown)
     {
         _visible = shown;
-        if (group is null) return;
-        group.DOKill();
-        group.DOFade(shown ? 1f : 0f, FadeSeconds).SetEase(shown ? Ease.OutQuad : Ease.InQuad);
+        if (Group is null) return;
+        Group.DOKill();
+        Group.DOFade(shown ? 1f : 0f, FadeSeconds).SetEase(shown ? Ease.OutQuad : Ease.InQuad);
     }
 
     /// <summary>The last way of steering the player touched: the pointer, the keys or the gamepad.</summary>
     private void TrackInput()
     {
         var input = World.Input;
-        if (input.GetMouseButtonDown(0) || player?.joystick is { IsPointerHeld: true }) lastInput = SteerInput.Drag;
+        if (input.GetMouseButtonDown(0) || Player?.Joystick is { IsPointerHeld: true }) lastInput = SteerInput.Drag;
         if (SteeringKeyHeld(input) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Tab)) lastInput = SteerInput.Keys;
         if (input.leftStick != Vector2.Zero || input.GetButtonDown(AnyButton)) lastInput = SteerInput.Stick;
     }

@@ -6,7 +6,7 @@ namespace Pellimo;
 /// <summary>A full-screen cover that fades in, lets a scene change happen behind it, and fades out.</summary>
 public sealed class SwitchScene : SingletonComponent<SwitchScene>
 {
-    public CanvasGroup? canvas;
+    public CanvasGroup? Canvas { get; set; }
 
     public const float FadeSeconds = 0.3f;
     public const float HoldSeconds = 0.1f;
@@ -15,7 +15,7 @@ public sealed class SwitchScene : SingletonComponent<SwitchScene>
 
     private IEnumerator ie_LoadScene(Action c)
     {
-        var cover = canvas!;
+        var cover = Canvas!;
         cover.DOKill();
         cover.alpha = 0f;
         cover.interactable = true;

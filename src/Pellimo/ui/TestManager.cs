@@ -9,28 +9,28 @@ namespace Pellimo;
 /// </summary>
 public sealed class TestManager : SingletonComponent<TestManager>
 {
-    public Toggle? toggleEnable;
-    public bool isTest;
-    public Text? txtGold;
-    public Text? txtGem;
-    public Text? txtEnergy;
-    public Toggle? toggleBlueBg;
-    public Toggle? toggleNerverDie;
+    public Toggle? ToggleEnable { get; set; }
+    public bool IsTest { get; private set; }
+    public Text? TxtGold { get; set; }
+    public Text? TxtGem { get; set; }
+    public Text? TxtEnergy { get; set; }
+    public Toggle? ToggleBlueBg { get; set; }
+    public Toggle? ToggleNeverDie { get; set; }
     public bool isBlueBg;
-    public bool isNerverDie;
-    public Text? txtLevelOpen;
+    public bool isNeverDie;
+    public Text? TxtLevelOpen { get; set; }
 
     protected override void OnEnable() => changeEnable();
 
     public void Show() => gameObject.SetActive(true);
     public void Close() => gameObject.SetActive(false);
 
-    public void changeEnable() => isTest = toggleEnable is { isOn: true };
+    public void changeEnable() => IsTest = ToggleEnable is { isOn: true };
 
-    public void AddGold() => ReadNumber(txtGold);
-    public void AddGem() => ReadNumber(txtGem);
-    public void AddEnergy() => ReadNumber(txtEnergy);
-    public void OpenLevel() => ReadNumber(txtLevelOpen);
+    public void AddGold() => ReadNumber(TxtGold);
+    public void AddGem() => ReadNumber(TxtGem);
+    public void AddEnergy() => ReadNumber(TxtEnergy);
+    public void OpenLevel() => ReadNumber(TxtLevelOpen);
 
     public void BlueBgChange() { }
     public void NerverDieChange() { }

@@ -5,7 +5,7 @@ namespace Pellimo;
 /// <summary>An older navigation helper kept for its panels; its clicks do nothing.</summary>
 public sealed class UINavigation : Component
 {
-    public GameObject? HomePanel;
+    public GameObject? HomePanel { get; set; }
     public GameObject? SettingPanel;
     public GameObject? SkinPanel;
     public Text? playernameTxt;

@@ -5,12 +5,12 @@ namespace Pellimo;
 /// <summary>Letterboxes the gameplay camera on screens narrower than 1:2 so the course keeps its framing.</summary>
 public sealed class CameraAuto : Component
 {
-    public Camera? cameraGameplay;
+    private Camera? cameraGameplay;
     public float defaultOrthoSize = 5f;
-    public float referHeight = 1024f;
-    public float referWidth = 512f;
-    public float ratio = 0.5f;
-    public float ratio1 = 0.5f;
+    private float referHeight = 1024f;
+    private float referWidth = 512f;
+    private float ratio = 0.5f;
+    private float ratio1 = 0.5f;
 
     protected override void Awake()
     {

@@ -5,10 +5,10 @@ namespace Pellimo;
 /// <summary>Keeps the camera rig on the racer it follows.</summary>
 public sealed class CameraFollow : Component
 {
-    public Transform? transFollower;
+    public Transform? TransFollower { get; set; }
 
     protected override void LateUpdate()
     {
-        if (transFollower is not null) transform.position = transFollower.position;
+        if (TransFollower is not null) transform.position = TransFollower.position;
     }
 }

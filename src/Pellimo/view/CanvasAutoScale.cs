@@ -5,8 +5,8 @@ namespace Pellimo;
 /// <summary>Very tall screens fit the interface to their width.</summary>
 public sealed class CanvasAutoScale : Component
 {
-    public CanvasScaler? scaler;
-    public Canvas? canvas;
+    private CanvasScaler? scaler;
+    private Canvas? canvas;
 
     protected override void Awake()
     {

@@ -10,19 +10,19 @@ namespace Pellimo;
 /// </summary>
 public sealed class OverviewCamera : Component
 {
-    public Vector3 racePosition;
-    public Vector3 raceAngles;
-    public Vector3 focus;
-    public float distance = 60f;
-    public float pitch = 42f;
-    public float yaw = 28f;
-    public float panSpeed = 30f;
-    public bool overview;
+    public Vector3 RacePosition { get; set; }
+    public Vector3 RaceAngles { get; set; }
+    public Vector3 Focus { get; set; }
+    public float Distance { get; set; } = 60f;
+    public float Pitch { get; set; } = 42f;
+    public float Yaw { get; set; } = 28f;
+    private float panSpeed = 30f;
+    public bool Overview { get; set; }
     /// <summary>The game's menus take Tab for keyboard focus, so the race borrows the camera on another key.</summary>
-    public Key toggleKey = Key.Tab;
+    public Key ToggleKey { get; set; } = Key.Tab;
 
     /// <summary>Sandboxes pin the camera to the race pose; the race leaves it to its own moves and only borrows it.</summary>
-    public bool holdsRacePose = true;
+    public bool HoldsRacePose { get; set; } = true;
 
     private Vector3 _savedPosition;
     private Quaternion _savedRotation;
@@ -38,12 +38,12 @@ public sealed class OverviewCamera : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(toggleKey))
+        if (input.GetKeyDown(ToggleKey))
         {
-            overview = !overview;
-            if (!holdsRacePose) Borrow(overview);
+            Overview = !Overview;
+            if (!HoldsRacePose) Borrow(Overview);
         }
-        if (overview)
+        if (Overview)
         {
             var dt = World.Time.unscaledDeltaTime;
             var move = Vector2.Zero;
@@ -51,15 +51,15 @@ public sealed class OverviewCamera : Component
             if (input.GetKey(Key.D) || input.GetKey(Key.RightArrow)) move.X += 1f;
             if (input.GetKey(Key.W) || input.GetKey(Key.UpArrow)) move.Y += 1f;
             if (input.GetKey(Key.S) || input.GetKey(Key.DownArrow)) move.Y -= 1f;
-            if (input.GetKey(Key.Q)) yaw -= 60f * dt;
-            if (input.GetKey(Key.E)) yaw += 60f * dt;
-            var speed = panSpeed * (distance / 60f);
-            var turn = Rotation.Euler(0f, yaw, 0f);
-            focus += Vector3.Transform(new Vector3(move.X, 0f, move.Y), turn) * speed * dt;
+            if (input.GetKey(Key.Q)) Yaw -= 60f * dt;
+            if (input.GetKey(Key.E)) Yaw += 60f * dt;
+            var speed = panSpeed * (Distance / 60f);
+            var turn = Rotation.Euler(0f, Yaw, 0f);
+            Focus += Vector3.Transform(new Vector3(move.X, 0f, move.Y), turn) * speed * dt;
             var zoom = -input.mouseScrollDelta.Y * 0.12f;
             if (input.GetKey(Key.Equals)) zoom -= dt;
             if (input.GetKey(Key.Minus)) zoom += dt;
-            distance = Mathx.Clamp(distance * (1f + zoom), MinDistance, MaxDistance);
+            Distance = Mathx.Clamp(Distance * (1f + zoom), MinDistance, MaxDistance);
         }
         Apply();
     }
@@ -70,7 +70,7 @@ public sealed class OverviewCamera : Component
         {
             _savedPosition = transform.localPosition;
             _savedRotation = transform.localRotation;
-            if (MapManager.ins is { listIsland.Count: > 0 } map) focus = new Vector3(0f, 0f, map.listIsland[^1].transform.position.Z * 0.5f);
+            if (MapManager.ins is { ListIsland.Count: > 0 } map) Focus = new Vector3(0f, 0f, map.ListIsland[^1].transform.position.Z * 0.5f);
             return;
         }
         RestoreFog();
@@ -89,23 +89,23 @@ public sealed class OverviewCamera : Component
     private void Apply()
     {
         var fog = World.Rendering.Settings;
-        if (!overview && !holdsRacePose) return;
-        if (!overview)
+        if (!Overview && !HoldsRacePose) return;
+        if (!Overview)
         {
             if (_fogStart >= 0f)
             {
                 (fog.fogStartDistance, fog.fogEndDistance) = (_fogStart, _fogEnd);
                 _fogStart = -1f;
             }
-            transform.position = racePosition;
-            transform.eulerAngles = raceAngles;
+            transform.position = RacePosition;
+            transform.eulerAngles = RaceAngles;
             return;
         }
         if (_fogStart < 0f) (_fogStart, _fogEnd) = (fog.fogStartDistance, fog.fogEndDistance);
-        fog.fogStartDistance = distance * 1.2f;
-        fog.fogEndDistance = distance * 4f;
-        var look = Rotation.Euler(pitch, yaw, 0f);
+        fog.fogStartDistance = Distance * 1.2f;
+        fog.fogEndDistance = Distance * 4f;
+        var look = Rotation.Euler(Pitch, Yaw, 0f);
         transform.rotation = look;
-        transform.position = focus - Vector3.Transform(Vector3.UnitZ, look) * distance;
+        transform.position = Focus - Vector3.Transform(Vector3.UnitZ, look) * Distance;
     }
 }

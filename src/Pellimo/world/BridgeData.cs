@@ -5,7 +5,7 @@ namespace Pellimo;
 /// <summary>The bridge template of every kind.</summary>
 public sealed class BridgeData
 {
-    public List<BridgeRegister> data = new();
+    public List<BridgeRegister> Data { get; private set; } = new();
 
-    public GameObject? GetBridge(BridgeType type) => data.Find(r => r.type == type)?.obj;
+    public GameObject? GetBridge(BridgeType type) => Data.Find(r => r.type == type)?.obj;
 }

@@ -6,13 +6,13 @@ namespace Pellimo;
 /// <summary>A gentle bob and turn for pickups, so they read as things to run into.</summary>
 public sealed class Hover : Component
 {
-    public float bobHeight = 0.12f;
-    public float bobSeconds = 1.4f;
-    public float degreesPerSecond;
+    public float BobHeight { get; set; } = 0.12f;
+    private float bobSeconds = 1.4f;
+    public float DegreesPerSecond { get; set; }
     /// <summary>The local axis the turn goes round.</summary>
-    public Vector3 spinAxis = Vector3.UnitY;
+    public Vector3 SpinAxis { get; set; } = Vector3.UnitY;
     /// <summary>A halo's turn, which reduced motion stills; a pickup's turn goes on, as it tells what it is.</summary>
-    public bool isHalo;
+    public bool IsHalo { get; set; }
 
     private Vector3 _rest;
     private float _time;
@@ -22,8 +22,8 @@ public sealed class Hover : Component
     protected override void Update()
     {
         _time += World.Time.deltaTime;
-        var bob = bobSeconds > 0f ? MathF.Sin(_time * MathF.Tau / bobSeconds) * bobHeight : 0f;
+        var bob = bobSeconds > 0f ? MathF.Sin(_time * MathF.Tau / bobSeconds) * BobHeight : 0f;
         transform.localPosition = _rest + new Vector3(0f, bob, 0f);
-        if (degreesPerSecond != 0f && !(isHalo && AccessSettings.For(World).ReducedMotion)) transform.Rotate(spinAxis * (degreesPerSecond * World.Time.deltaTime));
+        if (DegreesPerSecond != 0f && !(IsHalo && AccessSettings.For(World).ReducedMotion)) transform.Rotate(SpinAxis * (DegreesPerSecond * World.Time.deltaTime));
     }
 }

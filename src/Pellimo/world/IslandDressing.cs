@@ -8,17 +8,17 @@ namespace Pellimo;
 /// </summary>
 public sealed class IslandDressing : Component
 {
-    public List<GameObject> variants = new();
+    public List<GameObject> Variants { get; private set; } = new();
 
     protected override void Start()
     {
-        if (variants.Count == 0) return;
+        if (Variants.Count == 0) return;
         var name = gameObject.name;
         var at = name.LastIndexOf('_');
         var step = at >= 0 && int.TryParse(name.AsSpan(at + 1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
             ? n
             : (int)MathF.Abs(MathF.Floor(transform.position.Z / 7f));
-        var pick = step % variants.Count;
-        for (var i = 0; i < variants.Count; i++) variants[i].SetActive(i == pick);
+        var pick = step % Variants.Count;
+        for (var i = 0; i < Variants.Count; i++) Variants[i].SetActive(i == pick);
     }
 }

@@ -6,10 +6,10 @@ namespace Pellimo;
 /// <summary>A coin thrown out of a fallen animal; the player's ball or body collects it, rivals just take it away.</summary>
 public sealed class ItemGold : Component
 {
-    public GameObject? objShadow;
-    public Collider? col;
-    public Rigidbody? rigid;
-    public TextLabel? txtValue;
+    public GameObject? ObjShadow { get; set; }
+    public Collider? Col { get; set; }
+    public Rigidbody? Rigid { get; set; }
+    public TextLabel? TxtValue { get; set; }
     private int _value;
     private bool _collected;
 
@@ -21,21 +21,21 @@ public sealed class ItemGold : Component
     public void Setup(int value)
     {
         _collected = false;
-        if (col is not null) col.enabled = true;
-        if (rigid is not null) rigid.isKinematic = false;
+        if (Col is not null) Col.enabled = true;
+        if (Rigid is not null) Rigid.isKinematic = false;
         _value = value;
-        if (txtValue is not null)
+        if (TxtValue is not null)
         {
-            txtValue.text = "+" + value;
-            txtValue.gameObject.SetActive(false);
+            TxtValue.text = "+" + value;
+            TxtValue.gameObject.SetActive(false);
         }
         var s = World.Random.Range(0.75f, 1f);
         transform.localScale = new Vector3(s, s, s);
-        rigid?.AddForce(new Vector3(World.Random.Range(-1f, 1f), World.Random.Range(4f, 6f), World.Random.Range(-1f, 1f)), ForceMode.Impulse);
+        Rigid?.AddForce(new Vector3(World.Random.Range(-1f, 1f), World.Random.Range(4f, 6f), World.Random.Range(-1f, 1f)), ForceMode.Impulse);
         SimplePool.DespawnAfter(gameObject, LifeSeconds);
     }
 
-    protected override void Update() => objShadow?.SetActive(transform.position.Y < ShadowBelow);
+    protected override void Update() => ObjShadow?.SetActive(transform.position.Y < ShadowBelow);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -55,10 +55,10 @@ public sealed class ItemGold : Component
         if (_collected) return;
         _collected = true;
         SoundController.ins?.CollectCoin();
-        if (isCollect) DataManager.ins?.playerData.AddGem(_value);
-        txtValue?.gameObject.SetActive(true);
-        if (col is not null) col.enabled = false;
-        if (rigid is not null) rigid.isKinematic = true;
+        if (isCollect) DataManager.ins?.PlayerData.AddGem(_value);
+        TxtValue?.gameObject.SetActive(true);
+        if (Col is not null) Col.enabled = false;
+        if (Rigid is not null) Rigid.isKinematic = true;
         var self = gameObject;
         transform.DOMoveY(transform.position.Y + World.Random.Range(2.5f, 3.5f), 0.75f).OnComplete(() => SimplePool.Despawn(self));
     }

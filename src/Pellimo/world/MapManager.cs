@@ -9,15 +9,15 @@ public sealed class MapManager : Component
     public static MapManager? ins { get => InsByWorld.Value; set => InsByWorld.Value = value; }
     private static readonly WorldLocal<MapManager?> InsByWorld = new();
 
-    public List<IslandManager> listIsland = new();
-    public int numPlayer = 4;
+    public List<IslandManager> ListIsland { get; private set; } = new();
+    public int NumPlayer { get; set; } = 4;
     public const float maxSizeX = 13.5f;
-    public ConnectorManager? connectorManager;
-    public GameObject? objArrow;
-    public List<MapInfo> mapRegister = new();
+    public ConnectorManager? ConnectorManager { get; set; }
+    public GameObject? ObjArrow { get; set; }
+    public List<MapInfo> MapRegister { get; set; } = new();
     private Vector3 _lastPosition = StartPosition;
     private int _step;
-    public int randomPos = 1;
+    public int RandomPos { get; set; } = 1;
 
     public static readonly Vector3 StartPosition = new(0f, 0f, -4.5f);
     /// <summary>Where the guide arrow lies from the player's bridge: on the island, just short of the gap.</summary>
@@ -28,8 +28,8 @@ public sealed class MapManager : Component
     public void AutoGenMap()
     {
         var rng = World.Random;
-        randomPos = rng.Range(1, 3);
-        mapRegister = Generate(rng);
+        RandomPos = rng.Range(1, 3);
+        MapRegister = Generate(rng);
         GenMap();
     }
 
@@ -56,18 +56,18 @@ public sealed class MapManager : Component
 
     public void GenMap()
     {
-        randomPos = World.Random.Range(1, 3);
+        RandomPos = World.Random.Range(1, 3);
         ClearMap();
-        for (var i = 0; i < mapRegister.Count; i++)
+        for (var i = 0; i < MapRegister.Count; i++)
         {
-            var e = mapRegister[i];
+            var e = MapRegister[i];
             switch (e.typeElement)
             {
                 case MapElementType.Bridge:
                     SpawnBridge(e.typeBridge, _step);
                     break;
                 case MapElementType.Island:
-                    var next = i + 1 < mapRegister.Count ? mapRegister[i + 1] : null;
+                    var next = i + 1 < MapRegister.Count ? MapRegister[i + 1] : null;
                     SpawnIsland(i, next is { typeElement: MapElementType.Bridge } && BridgeKinds.ShowsBoosterBefore(next.typeBridge));
                     break;
                 case MapElementType.EndGame:
@@ -79,8 +79,8 @@ public sealed class MapManager : Component
 
     public void ClearMap()
     {
-        connectorManager?.connectorStage.Clear();
-        listIsland.Clear();
+        ConnectorManager?.ConnectorStage.Clear();
+        ListIsland.Clear();
         GameHelper.RemoveAllChildOnEditor(transform);
         _lastPosition = StartPosition;
     }
@@ -88,48 +88,48 @@ public sealed class MapManager : Component
     /// <summary>Lane x of a racer: the player in slot 1 or 2, the rival with that id in slot 0.</summary>
     public float LaneX(int id)
     {
-        var slot = id == 0 ? randomPos : id == randomPos ? 0 : id;
-        return maxSizeX / (numPlayer - 1) * slot - maxSizeX / 2f;
+        var slot = id == 0 ? RandomPos : id == RandomPos ? 0 : id;
+        return maxSizeX / (NumPlayer - 1) * slot - maxSizeX / 2f;
     }
 
     private void SpawnIsland(int index, bool booster)
     {
         var config = GameConfig.ins!;
         // Later islands take the templates in turn, so a course mixes boss islands and herd islands.
-        var template = index == 0 ? config.objIslandBegin! : config.objIsland[(listIsland.Count - 1) % config.objIsland.Count];
+        var template = index == 0 ? config.ObjIslandBegin! : config.ObjIsland[(ListIsland.Count - 1) % config.ObjIsland.Count];
         var island = World.Instantiate(template, transform);
         island.name = "step_" + _step++;
         island.transform.position = new Vector3(0f, _lastPosition.Y, _lastPosition.Z);
         var manager = island.GetComponent<IslandManager>()!;
-        if (manager.posEnd is not null) _lastPosition = manager.posEnd.position;
-        listIsland.Add(manager);
+        if (manager.PosEnd is not null) _lastPosition = manager.PosEnd.position;
+        ListIsland.Add(manager);
         manager.ShowBooster(booster);
-        if (index != 0) manager.SpawnBoss(listIsland.Count - 1);
+        if (index != 0) manager.SpawnBoss(ListIsland.Count - 1);
     }
 
     private void SpawnEndGame()
     {
-        var finish = World.Instantiate(GameConfig.ins!.objEndgame!, transform);
+        var finish = World.Instantiate(GameConfig.ins!.ObjEndgame!, transform);
         finish.name = "step_" + _step++;
         finish.transform.position = new Vector3(0f, _lastPosition.Y, _lastPosition.Z);
-        listIsland.Add(finish.GetComponent<IslandManager>()!);
+        ListIsland.Add(finish.GetComponent<IslandManager>()!);
     }
 
     private void SpawnBridge(BridgeType kind, int stage)
     {
         var register = new ConnectorRegister();
         var carrier = BridgeKinds.IsCarrier(kind);
-        if (!carrier) connectorManager?.connectorStage.Add(register);
+        if (!carrier) ConnectorManager?.ConnectorStage.Add(register);
         var config = GameConfig.ins!;
-        for (var id = 0; id < numPlayer; id++)
+        for (var id = 0; id < NumPlayer; id++)
         {
-            var template = config.bridgeData.GetBridge(kind);
+            var template = config.BridgeData.GetBridge(kind);
             if (template is null) continue;
             var go = World.Instantiate(template, transform);
             go.name = "Bridge_" + _step + "_Player_" + id;
             go.transform.position = new Vector3(LaneX(id), _lastPosition.Y, _lastPosition.Z);
             var bridge = go.GetComponent<Bridge>()!;
-            var material = config.listMaterial[id];
+            var material = config.ListMaterial[id];
             if (!carrier)
             {
                 register.listConnector.Add(bridge);
@@ -140,12 +140,12 @@ public sealed class MapManager : Component
                 bridge.SetupColor(material, id);
             }
             if (!carrier) RacerShapes.AddLaneMark(go, material, id);
-            bridge.stepNext = stage;
-            bridge.idCharacter = id;
-            if (id == numPlayer - 1 && bridge.endPos is not null) _lastPosition = bridge.endPos.position;
-            if (!carrier && id == 0 && objArrow is not null)
+            bridge.StepNext = stage;
+            bridge.IdCharacter = id;
+            if (id == NumPlayer - 1 && bridge.EndPos is not null) _lastPosition = bridge.EndPos.position;
+            if (!carrier && id == 0 && ObjArrow is not null)
             {
-                var arrow = World.Instantiate(objArrow, go.transform.position + ArrowOffset, Quaternion.Identity);
+                var arrow = World.Instantiate(ObjArrow, go.transform.position + ArrowOffset, Quaternion.Identity);
                 arrow.transform.SetParent(go.transform);
             }
         }

@@ -7,13 +7,13 @@ public sealed class PrefabRegister : SingletonComponent<PrefabRegister>
 {
     public string linkPrefabs = "";
     public string links = "";
-    public List<ElementInfo> listPrefab = new();
+    public List<ElementInfo> ListPrefab { get; private set; } = new();
     private readonly Dictionary<string, GameObject?> _map = new();
 
     protected override void OnEnable()
     {
         _map.Clear();
-        foreach (var e in listPrefab)
+        foreach (var e in ListPrefab)
         {
             if (!_map.TryAdd(e.id, e.obj)) World.Log.Error($"PrefabRegister: the id \"{e.id}\" is listed twice");
         }

@@ -48,7 +48,7 @@ public class AccessSettingsTests
         Assert.Equal(150, prefs.GetInt(AccessSettings.ScaleKey));
         Assert.Equal(1.5f, run.World.UI.InterfaceScale);
         Assert.False(run.Find<Button>("BtnLarger").IsInteractable());
-        Assert.Equal("150 %", run.Find<PanelAccess>("Panel_Access").txtScale!.text);
+        Assert.Equal("150 %", run.Find<PanelAccess>("Panel_Access").TxtScale!.text);
         foreach (var (key, value) in before)
             Assert.Equal(value, prefs.GetString(key, prefs.GetInt(key).ToString()));
         Assert.Equal(1, prefs.GetInt(SoundController.SoundKey, 1));
@@ -106,24 +106,24 @@ public class AccessSettingsTests
         var lanes = run.World.FindObjectsOfType<LaneMark>();
         Assert.Equal(4, marks.Count);
         Assert.NotEmpty(lanes);
-        Assert.All(lanes, l => Assert.False(l.mark!.activeSelf));
+        Assert.All(lanes, l => Assert.False(l.Mark!.activeSelf));
 
         AccessSettings.Current.SetSafePalette(true);
-        for (var id = 0; id < 4; id++) Assert.Equal(RacerPalette.Safe[id], config.listMaterial[id].color);
+        for (var id = 0; id < 4; id++) Assert.Equal(RacerPalette.Safe[id], config.ListMaterial[id].color);
         foreach (var mark in marks)
         {
-            var id = mark.character!.idCharacter;
-            Assert.Equal(RacerPalette.Safe[id], mark.label!.outlineColor);
-            Assert.All(mark.frames, f => Assert.Equal(RacerPalette.Safe[id], f.color));
-            Assert.True(mark.badge!.activeSelf);
-            Assert.Same(RacerShapes.Mesh(RacerPalette.Shapes[id]), mark.badgeShape!.mesh);
+            var id = mark.Character!.IdCharacter;
+            Assert.Equal(RacerPalette.Safe[id], mark.Label!.outlineColor);
+            Assert.All(mark.Frames, f => Assert.Equal(RacerPalette.Safe[id], f.color));
+            Assert.True(mark.Badge!.activeSelf);
+            Assert.Same(RacerShapes.Mesh(RacerPalette.Shapes[id]), mark.BadgeShape!.mesh);
         }
-        Assert.All(lanes, l => Assert.True(l.mark!.activeSelf));
+        Assert.All(lanes, l => Assert.True(l.Mark!.activeSelf));
 
         AccessSettings.Current.SetSafePalette(false);
-        for (var id = 0; id < 4; id++) Assert.Equal(Palette.Racers[id], config.listMaterial[id].color);
-        Assert.All(marks, m => Assert.False(m.badge!.activeSelf));
-        Assert.All(lanes, l => Assert.False(l.mark!.activeSelf));
+        for (var id = 0; id < 4; id++) Assert.Equal(Palette.Racers[id], config.ListMaterial[id].color);
+        Assert.All(marks, m => Assert.False(m.Badge!.activeSelf));
+        Assert.All(lanes, l => Assert.False(l.Mark!.activeSelf));
     }
 
     [Fact]
@@ -131,9 +131,9 @@ public class AccessSettingsTests
     {
         using var run = new GameRun(seed: p => p.SetInt(AccessSettings.PaletteKey, 1));
         run.RunToHome();
-        Assert.Equal(RacerPalette.Safe, GameConfig.ins!.listMaterial.Select(m => m.color));
-        Assert.All(run.World.FindObjectsOfType<RacerMark>(), m => Assert.True(m.badge!.activeSelf));
-        Assert.All(run.World.FindObjectsOfType<LaneMark>(), l => Assert.True(l.mark!.activeSelf));
+        Assert.Equal(RacerPalette.Safe, GameConfig.ins!.ListMaterial.Select(m => m.color));
+        Assert.All(run.World.FindObjectsOfType<RacerMark>(), m => Assert.True(m.Badge!.activeSelf));
+        Assert.All(run.World.FindObjectsOfType<LaneMark>(), l => Assert.True(l.Mark!.activeSelf));
     }
 
     [Theory]
@@ -143,7 +143,7 @@ public class AccessSettingsTests
     {
         using var run = new GameRun(seed: p => p.SetInt(AccessSettings.MotionKey, reduced ? 1 : 0));
         run.RunToHome();
-        var fx = SimplePool.Spawn(GameManager.ins!.fx_firework!, new Vector3(0, 3, 0), Quaternion.Identity);
+        var fx = SimplePool.Spawn(GameManager.ins!.FxFirework!, new Vector3(0, 3, 0), Quaternion.Identity);
         var flashes = 0;
         var sparks = 0;
         for (var i = 0; i < 90; i++)
@@ -159,7 +159,7 @@ public class AccessSettingsTests
         Assert.True(sparks > 0);
 
         var halo = run.World.FindObjectsOfType<Hover>(includeInactive: true).Single(h => h.gameObject.name == "Rays");
-        Assert.True(halo.isHalo);
+        Assert.True(halo.IsHalo);
         for (var t = halo.transform; t is not null; t = t.parent) t.gameObject.SetActive(true);
         var turn = halo.transform.localRotation;
         run.Host.RunFor(0.5f);
@@ -173,7 +173,7 @@ public class AccessSettingsTests
         run.RunToHome();
         run.Click("BtnStart");
         run.Host.RunFor(1f);
-        var stick = ((PlayerController)GameManager.ins!.player!).joystick!;
+        var stick = ((PlayerController)GameManager.ins!.Player!).Joystick!;
         Assert.Equal(BindResult.Bound, AccessSettings.Current.Bind(KeyAction.SteerLeft, 0, Key.J));
 
         run.World.Input.SetKey(Key.J, true);
@@ -221,11 +221,11 @@ public class AccessSettingsTests
 
         Click(run, second);
         Assert.True(page.IsWaiting);
-        Assert.Equal("...", page.txtKeys[(int)KeyAction.Pause][1].text);
+        Assert.Equal("...", page.TxtKeys[(int)KeyAction.Pause][1].text);
         Press(run, Key.K);
         Assert.False(page.IsWaiting);
         Assert.Equal("Escape K", run.World.Prefs.GetString(AccessSettings.KeyPrefix + "Pause"));
-        Assert.Equal("K", page.txtKeys[(int)KeyAction.Pause][1].text);
+        Assert.Equal("K", page.TxtKeys[(int)KeyAction.Pause][1].text);
 
         Click(run, second);
         Press(run, Key.Escape);
@@ -243,7 +243,7 @@ public class AccessSettingsTests
 
         Click(run, second);
         Press(run, Key.Enter);
-        Assert.Equal("That key belongs to the menus", page.txtStatus!.text);
+        Assert.Equal("That key belongs to the menus", page.TxtStatus!.text);
         Assert.False(run.World.UI.KeysCaptured);
 
         // Keyboard only: the focus ring walks to the reset button and presses it.
@@ -272,7 +272,7 @@ public class AccessSettingsTests
         run.Host.RunFor(SteerHint.FadeSeconds + 0.1f);
         var shown = run.World.FindObjectsOfType<SteerHint>().Single();
         Assert.True(shown.IsShowing);
-        Assert.Equal(hint, shown.txtHint!.text);
+        Assert.Equal(hint, shown.TxtHint!.text);
     }
 
     [Fact]

@@ -16,11 +16,11 @@ public class AnimalContactTests
         body.center = new Vector3(0, 0.8f, 0);
         go.AddComponent<Rigidbody>().isKinematic = true;
         CharacterBase r = who == Toucher.RivalBody ? go.AddComponent<AIPlayer>() : go.AddComponent<PlayerController>();
-        r.idCharacter = who == Toucher.RivalBody ? 1 : 0;
-        r.transRotate = new GameObject("Pivot", go.transform).transform;
-        var snow = new GameObject("objSnow", r.transRotate) { tag = "SnowBall" };
+        r.IdCharacter = who == Toucher.RivalBody ? 1 : 0;
+        r.TransRotate = new GameObject("Pivot", go.transform).transform;
+        var snow = new GameObject("objSnow", r.TransRotate) { tag = "SnowBall" };
         snow.transform.localPosition = new Vector3(0, 0, who == Toucher.PlayerBall ? 8f : 0.35f);
-        r.objSnow = snow.transform;
+        r.ObjSnow = snow.transform;
         if (who == Toucher.PlayerBall)
         {
             var rb = snow.AddComponent<Rigidbody>();
@@ -28,7 +28,7 @@ public class AnimalContactTests
             var col = snow.AddComponent<SphereCollider>();
             col.isTrigger = true;
             col.radius = 0.5f;
-            snow.AddComponent<SnowBall>()._main = r;
+            snow.AddComponent<SnowBall>().Main = r;
         }
         return r;
     }
@@ -48,43 +48,43 @@ public class AnimalContactTests
     {
         using var f = new AnimalFixture();
         new GameObject("Ads").AddComponent<AdsManager>();
-        AdsManager.Instance!.isSpamAds = true;
-        AdsManager.Instance.IS_HIT_ANIMAL = hitSwitch;
-        f.Gm.isGamePlaying = true;
+        AdsManager.Instance!.IsSpamAds = true;
+        AdsManager.Instance.IsHitAnimal = hitSwitch;
+        f.Gm.IsGamePlaying = true;
         var racer = Racer(who, ball);
-        f.Gm.listAllPlayer.Add(racer);
+        f.Gm.ListAllPlayer.Add(racer);
         f.Host.Step(3); // the racer's own start-up breaks whatever ball it had
-        racer.objSnow!.gameObject.SetActive(true);
-        racer.objSnow.localScale = new Vector3(ball, ball, ball);
+        racer.ObjSnow!.gameObject.SetActive(true);
+        racer.ObjSnow.localScale = new Vector3(ball, ball, ball);
         var name = kind switch { AnimalType.Boss => AnimalName.Bull, AnimalType.Creep => AnimalName.Hog, _ => AnimalName.Penguin };
-        var at = who == Toucher.PlayerBall ? racer.objSnow!.position : racer.transform.position;
+        var at = who == Toucher.PlayerBall ? racer.ObjSnow!.position : racer.transform.position;
         var animal = f.Spawn<Animal>(name, at);
         if (animal is AnimalNormal roamer) roamer.SetupSpawn(new GameObject("Point").transform);
         else animal.SetupSpawn(0);
         f.Host.Step(3);
 
-        var down = animal is AnimalCreep ? !animal._isTrigger : animal.isDead;
-        Assert.Equal((animalDown, racerDown), (down, racer._stage == CharacterStage.Die));
+        var down = animal is AnimalCreep ? !animal.IsTrigger : animal.IsDead;
+        Assert.Equal((animalDown, racerDown), (down, racer.Stage == CharacterStage.Die));
         // A racer a boss knocked over is off its list for a while, so no boss chases it meanwhile.
-        if (racerDown) Assert.DoesNotContain(racer, f.Gm.listAllPlayer);
+        if (racerDown) Assert.DoesNotContain(racer, f.Gm.ListAllPlayer);
     }
 
     [Fact]
     public void Every_register_row_has_a_template_of_its_kind_that_racers_can_touch()
     {
         using var f = new AnimalFixture();
-        foreach (var row in f.Gm.animalRegister.listAnimalRegister)
+        foreach (var row in f.Gm.AnimalRegister.ListAnimalRegister)
         {
             Assert.NotNull(row.obj);
             var go = f.World.Instantiate(row.obj!, new Vector3(0, 0, 50), Quaternion.Identity);
             var animal = go.GetComponent<Animal>()!;
-            Assert.Equal((row.name, row.type), (animal.animalName, animal.type));
+            Assert.Equal((row.name, row.type), (animal.AnimalName, animal.Type));
             Assert.Equal(row.type switch { AnimalType.Boss => typeof(AnimalBoss), AnimalType.Creep => typeof(AnimalCreep), _ => typeof(AnimalNormal) }, animal.GetType());
-            var trigger = animal.anim!.GetComponent<Collider>()!;
+            var trigger = animal.Anim!.GetComponent<Collider>()!;
             Assert.True(trigger.isTrigger && trigger.CompareTag("Animal"));
-            Assert.Same(animal, trigger.GetComponent<AnimalEvent>()!.mng);
-            Assert.NotNull(animal.anim.GetComponent<Rigidbody>());
-            foreach (var t in new[] { "Walk", "Run", "Hit", "Fly", "Idle A" }) Assert.NotNull(animal.anim.runtimeAnimatorController!.FindParameter(t));
+            Assert.Same(animal, trigger.GetComponent<AnimalEvent>()!.Mng);
+            Assert.NotNull(animal.Anim.GetComponent<Rigidbody>());
+            foreach (var t in new[] { "Walk", "Run", "Hit", "Fly", "Idle A" }) Assert.NotNull(animal.Anim.runtimeAnimatorController!.FindParameter(t));
             f.World.Destroy(go);
         }
     }

@@ -11,17 +11,17 @@ internal sealed class AnimalFixture : IDisposable
     {
         Host = new HeadlessHost(new WorldOptions { Seed = 7 });
         Gm = new GameObject("GameManager").AddComponent<GameManager>();
-        Gm.animalRegister = AnimalContent.Register();
-        AnimalModels.Attach(Gm.animalRegister);
+        Gm.AnimalRegister = AnimalContent.Register();
+        AnimalModels.Attach(Gm.AnimalRegister);
         var coin = GameObject.CreateTemplate("Coin");
         coin.AddComponent<ItemGold>();
-        Gm.objCoin = coin;
-        Gm.fx_Smoke = GameObject.CreateTemplate("Smoke");
-        Gm.fx_Smoke.AddComponent<Puff>();
+        Gm.ObjCoin = coin;
+        Gm.FxSmoke = GameObject.CreateTemplate("Smoke");
+        Gm.FxSmoke.AddComponent<Puff>();
         Map = new GameObject("Map").AddComponent<MapManager>();
         Island = Host.World.Instantiate(CourseFixture.Island("Island", 12)).GetComponent<IslandManager>()!;
-        Map.listIsland.Add(Island);
-        Map.listIsland.Add(Host.World.Instantiate(CourseFixture.Island("Island", 12)).GetComponent<IslandManager>()!);
+        Map.ListIsland.Add(Island);
+        Map.ListIsland.Add(Host.World.Instantiate(CourseFixture.Island("Island", 12)).GetComponent<IslandManager>()!);
         Host.Step();
     }
 
@@ -54,9 +54,9 @@ internal sealed class AnimalFixture : IDisposable
         var go = new GameObject(name) { tag = "Player" };
         go.transform.position = at;
         var r = go.AddComponent<Dummy>();
-        r.idCharacter = id;
-        r.transRotate = new GameObject("Pivot", go.transform).transform;
-        Gm.listAllPlayer.Add(r);
+        r.IdCharacter = id;
+        r.TransRotate = new GameObject("Pivot", go.transform).transform;
+        Gm.ListAllPlayer.Add(r);
         return r;
     }
 
@@ -70,7 +70,7 @@ internal sealed class AnimalFixture : IDisposable
         public override void GetHit(Transform? _target, bool isSound)
         {
             hits++;
-            _stage = CharacterStage.Die;
+            Stage = CharacterStage.Die;
         }
     }
 }

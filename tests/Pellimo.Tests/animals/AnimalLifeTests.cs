@@ -14,16 +14,16 @@ public class AnimalLifeTests
         var sheep = f.Spawn<AnimalNormal>(AnimalName.Sheep, Vector3.Zero);
         sheep.SetupSpawn(point);
         f.Host.RunFor(0.5f);
-        Assert.True(sheep.agent!.enabled);
-        Assert.Equal(AnimStage.Walk, sheep.ani_stage);
+        Assert.True(sheep.Agent!.enabled);
+        Assert.Equal(AnimStage.Walk, sheep.AniStage);
 
         var at = sheep.transform.position;
         var hitter = new GameObject("Racer").transform;
         hitter.position = at - new Vector3(0, 0, 1);
         sheep.GetHit(hitter);
         sheep.GetHit(hitter); // a second racer in the same moment
-        Assert.True(sheep.isDead);
-        Assert.False(sheep.agent.enabled);
+        Assert.True(sheep.IsDead);
+        Assert.False(sheep.Agent.enabled);
         f.Host.RunFor(0.8f);
         Assert.True(sheep.transform.position.Z - at.Z >= 0.99f, "flung away from the one who hit it");
         sheep.GetHit(hitter);
@@ -46,33 +46,33 @@ public class AnimalLifeTests
         point.position = new Vector3(0, 0, 4);
         var fox = f.Spawn<AnimalNormal>(AnimalName.Fox, Vector3.Zero);
         fox.SetupSpawn(point);
-        Assert.True(f.Host.RunUntil(() => fox.ani_stage == AnimStage.Idle, 5f), "never arrived");
+        Assert.True(f.Host.RunUntil(() => fox.AniStage == AnimStage.Idle, 5f), "never arrived");
         Assert.True(fox.transform.position.Z > 2f, "idled before it got there");
         f.Host.Step(2);
-        Assert.Equal(AnimalAnimator.Idle, fox.anim!.GetCurrentState().name);
+        Assert.Equal(AnimalAnimator.Idle, fox.Anim!.GetCurrentState().name);
         point.position = new Vector3(0, 0, 10);
         f.Host.Step(3);
-        Assert.Equal(AnimStage.Walk, fox.ani_stage);
-        Assert.Equal(AnimalAnimator.Walk, fox.anim.GetCurrentState().name);
+        Assert.Equal(AnimStage.Walk, fox.AniStage);
+        Assert.Equal(AnimalAnimator.Walk, fox.Anim.GetCurrentState().name);
     }
 
     [Fact]
     public void A_creep_idles_five_loops_walks_once_can_no_longer_be_hit_and_leaves_with_a_coin_or_two_after_ten()
     {
         using var f = new AnimalFixture();
-        var creep = f.Spawn<AnimalCreep>(AnimalName.Tortoise, f.Island.listPos[0].position);
+        var creep = f.Spawn<AnimalCreep>(AnimalName.Tortoise, f.Island.ListPos[0].position);
         creep.SetupSpawn(0);
         f.Host.RunFor(9.8f);
         Assert.False(Tweens.IsTweening(creep.transform), "walked before its fifth idle loop ended");
         f.Host.RunFor(0.4f);
-        Assert.Equal(AnimStage.Walk, creep.ani_stage);
+        Assert.Equal(AnimStage.Walk, creep.AniStage);
         Assert.True(Tweens.IsTweening(creep.transform));
         Assert.True(f.Host.RunUntil(() => !Tweens.IsTweening(creep.transform), 120f), "the walk never ended");
-        Assert.False(creep._isTrigger);
+        Assert.False(creep.IsTrigger);
 
         var hitter = new GameObject("Racer").transform;
         creep.GetHit(hitter);
-        Assert.False(Tweens.IsTweening(creep.transRotate!), "knocked over after its walk had ended");
+        Assert.False(Tweens.IsTweening(creep.TransRotate!), "knocked over after its walk had ended");
 
         f.Host.RunFor(9.8f);
         Assert.True(EngineObject.Alive(creep));
@@ -85,7 +85,7 @@ public class AnimalLifeTests
     public void A_creep_hit_from_right_above_is_still_knocked_over_cleanly_and_pays_once()
     {
         using var f = new AnimalFixture();
-        var creep = f.Spawn<AnimalCreep>(AnimalName.Hog, f.Island.listPos[0].position);
+        var creep = f.Spawn<AnimalCreep>(AnimalName.Hog, f.Island.ListPos[0].position);
         creep.SetupSpawn(0);
         f.Host.Step();
         var above = new GameObject("Racer").transform;
@@ -95,7 +95,7 @@ public class AnimalLifeTests
         var p = creep.transform.position;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z), $"{p}");
         // The tenth idle end and the lying time racing each other still pay once.
-        creep._idleEndCount = Animal.DieAfterIdles;
+        creep.IdleEndCount = Animal.DieAfterIdles;
         creep.EvtIdleEnd();
         creep.DieEnd();
         f.Host.Step();
@@ -111,9 +111,9 @@ public class AnimalLifeTests
         f.Host.Step();
         creep.SetAnimation(AnimStage.Die);
         f.Host.Step(2);
-        Assert.Equal(new Vector3(1, -1, 1), creep.transRotate!.localScale);
-        Assert.Equal(AnimalAnimator.Fly, creep.anim!.GetCurrentState().name);
+        Assert.Equal(new Vector3(1, -1, 1), creep.TransRotate!.localScale);
+        Assert.Equal(AnimalAnimator.Fly, creep.Anim!.GetCurrentState().name);
         creep.SetupSpawn(0);
-        Assert.Equal(Vector3.One, creep.transRotate.localScale);
+        Assert.Equal(Vector3.One, creep.TransRotate.localScale);
     }
 }

@@ -9,32 +9,32 @@ public class BossTests
     public void A_boss_hunts_the_nearest_racer_in_reach_the_first_listed_of_two_alike_and_drops_those_on_bridges_or_knocked_out_of_the_list()
     {
         using var f = new AnimalFixture();
-        f.Gm.isGamePlaying = true;
+        f.Gm.IsGamePlaying = true;
         var a = f.Racer("A", new Vector3(5, 0, 8));
         var b = f.Racer("B", new Vector3(-5, 0, 8));
         f.Racer("Far", new Vector3(0, 0, 30));
         var boss = f.Boss(new Vector3(0, 0, 8));
         f.Host.Step();
-        Assert.Same(a.transRotate, boss._target);
-        Assert.True(boss.isFollowing && boss.agent!.enabled);
-        Assert.Same(a.transRotate, boss.agentFollow!.Target);
+        Assert.Same(a.TransRotate, boss.Target);
+        Assert.True(boss.IsFollowing && boss.Agent!.enabled);
+        Assert.Same(a.TransRotate, boss.AgentFollow!.Target);
 
         b.transform.position = boss.transform.position + new Vector3(-1, 0, 0);
         f.Host.RunFor(0.55f);
-        Assert.Same(b.transRotate, boss._target);
+        Assert.Same(b.TransRotate, boss.Target);
 
-        b._isInBridge = true;
+        b.IsInBridge = true;
         f.Host.RunFor(0.55f);
-        Assert.Same(a.transRotate, boss._target);
+        Assert.Same(a.TransRotate, boss.Target);
 
         // Knocked down, a racer leaves the list; the boss lets it be at once.
-        f.Gm.listAllPlayer.Remove(a);
+        f.Gm.ListAllPlayer.Remove(a);
         f.Host.Step();
-        Assert.NotSame(a.transRotate, boss._target);
+        Assert.NotSame(a.TransRotate, boss.Target);
         f.Host.RunFor(0.55f);
-        Assert.Null(boss._target);
-        Assert.True(boss.isMoving, "with nobody in reach it wanders");
-        Assert.False(boss.agent.enabled);
+        Assert.Null(boss.Target);
+        Assert.True(boss.IsMoving, "with nobody in reach it wanders");
+        Assert.False(boss.Agent.enabled);
         Assert.True(f.Host.RunUntil(() => Tweens.IsTweening(boss.transform), 1f), "the wander never set off");
     }
 
@@ -45,43 +45,43 @@ public class BossTests
         f.Racer("Near", new Vector3(2, 0, 8));
         var boss = f.Boss(new Vector3(0, 0, 8));
         f.Host.RunFor(2f);
-        Assert.Null(boss._target);
-        Assert.False(boss.isMoving || Tweens.IsTweening(boss.transform));
+        Assert.Null(boss.Target);
+        Assert.False(boss.IsMoving || Tweens.IsTweening(boss.transform));
 
-        f.Gm.listAllPlayer.Clear();
-        f.Gm.isGamePlaying = true;
+        f.Gm.ListAllPlayer.Clear();
+        f.Gm.IsGamePlaying = true;
         f.Host.Step();
         var ends = 0;
         var was = false;
         for (var i = 0; i < 60 * 90 && ends < 2; i++)
         {
             f.Host.Step();
-            if (was && !boss.isMoving) ends++;
-            was = boss.isMoving;
-            if (ends > 0) Assert.True(boss.isMoving || !Tweens.IsTweening(boss.transform));
+            if (was && !boss.IsMoving) ends++;
+            was = boss.IsMoving;
+            if (ends > 0) Assert.True(boss.IsMoving || !Tweens.IsTweening(boss.transform));
         }
         Assert.Equal(2, ends);
         f.Host.Step();
-        Assert.True(boss.isMoving, "the next wander starts the frame after a path ends");
+        Assert.True(boss.IsMoving, "the next wander starts the frame after a path ends");
     }
 
     [Fact]
     public void A_knocked_over_boss_lies_three_and_a_quarter_seconds_unhittable_and_see_through_then_gets_up_and_hunts_again()
     {
         using var f = new AnimalFixture();
-        f.Gm.isGamePlaying = true;
+        f.Gm.IsGamePlaying = true;
         var boss = f.Boss(new Vector3(0, 0, 8));
         f.Host.Step();
-        var col = boss.anim!.GetComponent<Collider>()!;
-        var body = boss.anim.GetComponent<Rigidbody>()!;
+        var col = boss.Anim!.GetComponent<Collider>()!;
+        var body = boss.Anim.GetComponent<Rigidbody>()!;
         var hitter = new GameObject("Ball").transform;
         hitter.position = new Vector3(0, 0, 6);
 
         boss.GetHit(hitter);
-        Assert.True(boss.isDead);
+        Assert.True(boss.IsDead);
         Assert.False(col.enabled);
         Assert.True(body.isKinematic);
-        Assert.Equal(AnimStage.Run, boss.ani_stage);
+        Assert.Equal(AnimStage.Run, boss.AniStage);
         f.Host.RunFor(1f);
         var lying = boss.transform.position;
         boss.GetHit(hitter);
@@ -90,15 +90,15 @@ public class BossTests
 
         var racer = f.Racer("Near", boss.transform.position + new Vector3(3, 0, 0));
         f.Host.RunFor(1.6f);
-        Assert.True(boss.isDead);
-        Assert.Null(boss._target);
+        Assert.True(boss.IsDead);
+        Assert.Null(boss.Target);
         f.Host.RunFor(0.3f);
-        Assert.False(boss.isDead);
+        Assert.False(boss.IsDead);
         Assert.True(col.enabled);
         Assert.False(body.isKinematic);
-        Assert.Equal(0f, boss.transRotate!.localPosition.Y);
+        Assert.Equal(0f, boss.TransRotate!.localPosition.Y);
         f.Host.Step();
-        Assert.Same(racer.transRotate, boss._target);
+        Assert.Same(racer.TransRotate, boss.Target);
     }
 
     [Fact]
@@ -106,12 +106,12 @@ public class BossTests
     {
         using var f = new AnimalFixture();
         var player = f.Racer("Player", new Vector3(0, 0, 40), id: 0);
-        f.Gm.player = player;
+        f.Gm.Player = player;
         var boss = f.Boss(new Vector3(0, 0, 8), island: 1);
-        player.curStage = 1;
+        player.CurStage = 1;
         f.Host.RunFor(2f);
         Assert.True(EngineObject.Alive(boss));
-        player.curStage = 2;
+        player.CurStage = 2;
         f.Host.RunFor(0.55f);
         Assert.False(EngineObject.Alive(boss));
     }

@@ -11,9 +11,9 @@ public class SoundControllerTests
         var go = new GameObject("Sound");
         go.SetActive(false);
         var sc = go.AddComponent<SoundController>();
-        sc.bg = new SoundInfo { Clip = Tone("bg", 20f), Volume = 0.5f };
-        sc.hyu = new SoundInfo { Clip = Tone("hyu", 0.3f), Volume = 0.5f };
-        sc.btnClick = new SoundInfo { Clip = Tone("click", 0.05f), Volume = 0.6f };
+        sc.Bg = new SoundInfo { Clip = Tone("bg", 20f), Volume = 0.5f };
+        sc.HyuSound = new SoundInfo { Clip = Tone("hyu", 0.3f), Volume = 0.5f };
+        sc.BtnClick = new SoundInfo { Clip = Tone("click", 0.05f), Volume = 0.6f };
         go.SetActive(true);
         host.Step();
         return sc;
@@ -96,10 +96,10 @@ public class SoundControllerTests
         var sc = NewController(host);
         sc.PlayBgSound();
         Assert.False(sc.BackgroundSound!.isPlaying);
-        Assert.Same(sc.bg.Clip, SoundController.CurrentBgClip);
+        Assert.Same(sc.Bg.Clip, SoundController.CurrentBgClip);
         sc.ChangeMusic();
         Assert.True(sc.BackgroundSound.isPlaying);
-        Assert.Same(sc.bg.Clip, sc.BackgroundSound.clip);
+        Assert.Same(sc.Bg.Clip, sc.BackgroundSound.clip);
         Assert.True(sc.BackgroundSound.loop);
         Assert.Equal(0.5f, sc.BackgroundSound.volume);
     }
@@ -113,9 +113,9 @@ public class SoundControllerTests
         var rumbles = 0;
         for (var i = 0; i < 60; i++)
         {
-            var before = sc.i_Hyu;
+            var before = sc.HyuRoutine;
             sc.Sound_MoveBridge();
-            if (before is null && sc.i_Hyu is not null) whooshes++;
+            if (before is null && sc.HyuRoutine is not null) whooshes++;
             host.Step();
             if (host.World.Input.TakeVibration(out _, out _)) rumbles++;
         }

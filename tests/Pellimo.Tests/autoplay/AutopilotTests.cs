@@ -22,10 +22,10 @@ public class AutopilotTests
         {
             pilot.Drive(run.World);
             run.Host.Step();
-            if (bridgesAtFinish is null && GameManager.ins?.player is { _isEndGame: true })
-                bridgesAtFinish = ConnectorManager.ins!.connectorStage
-                    .Select(s => (SnowFillBridge)s.listConnector.Single(b => b.idCharacter == 0))
-                    .Select(b => (b.curScale, b.maxScale)).ToList();
+            if (bridgesAtFinish is null && GameManager.ins?.Player is { IsEndGame: true })
+                bridgesAtFinish = ConnectorManager.ins!.ConnectorStage
+                    .Select(s => (SnowFillBridge)s.listConnector.Single(b => b.IdCharacter == 0))
+                    .Select(b => (b.CurScale, b.MaxScale)).ToList();
             result = watcher.Observe(run.World);
         }
 
@@ -37,8 +37,8 @@ public class AutopilotTests
         Assert.Equal(new RaceResult(1, 0, 0, ScoreWin.score, ScoreWin.score * 100, result.Seconds, true), result);
         Assert.InRange(ScoreWin.score, 1, 10);
         Assert.InRange(result.Seconds, 8f, 60f);
-        Assert.Equal(ScoreWin.score * 100, DataManager.ins!.playerData.coinCollected);
-        Assert.True(run.Canvas.panelHome!.activeInHierarchy);
+        Assert.Equal(ScoreWin.score * 100, DataManager.ins!.PlayerData.coinCollected);
+        Assert.True(run.Canvas.PanelHome!.activeInHierarchy);
     }
 
     [Fact]
@@ -46,23 +46,23 @@ public class AutopilotTests
     {
         using var run = new GameRun();
         var pilot = new Autopilot();
-        Assert.True(Drive(run, pilot, () => GameManager.ins is { isGamePlaying: true }, 20f), "the race never started");
+        Assert.True(Drive(run, pilot, () => GameManager.ins is { IsGamePlaying: true }, 20f), "the race never started");
         var bridge = (SnowFillBridge)ConnectorManager.ins!.GetConnector(0, 0)!;
-        bridge.maxEnergy = 11f;
-        bridge.ratioConvert = bridge.maxEnergy / bridge.maxScale;
-        var p = (PlayerController)GameManager.ins!.player!;
+        bridge.MaxEnergy = 11f;
+        bridge.RatioConvert = bridge.MaxEnergy / bridge.MaxScale;
+        var p = (PlayerController)GameManager.ins!.Player!;
         var brokeOnBridge = false;
         var grewAgain = false;
 
         Assert.True(Drive(run, pilot, () =>
         {
-            if (p._isInBridge && p.SnowSize == 0f) brokeOnBridge = true;
-            if (brokeOnBridge && !p._isInBridge && p.SnowSize > 2f) grewAgain = true;
-            return p.curStage == 1;
-        }, 60f), $"stuck: {pilot.Plan}, z {p.transform.position.Z:F1}, bridge {bridge.curScale:F1}/{bridge.maxScale:F1}");
+            if (p.IsInBridge && p.SnowSize == 0f) brokeOnBridge = true;
+            if (brokeOnBridge && !p.IsInBridge && p.SnowSize > 2f) grewAgain = true;
+            return p.CurStage == 1;
+        }, 60f), $"stuck: {pilot.Plan}, z {p.transform.position.Z:F1}, bridge {bridge.CurScale:F1}/{bridge.MaxScale:F1}");
         Assert.True(brokeOnBridge, "one ball should not have paid for it");
         Assert.True(grewAgain, "it went on without growing a new ball on the island");
-        Assert.Equal(bridge.maxScale, bridge.curScale, 2);
+        Assert.Equal(bridge.MaxScale, bridge.CurScale, 2);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class AutopilotTests
         // The race-end never hands over: the home screen it waits for is gone once the player is over the line.
         static void BreakTheWayHome(World world)
         {
-            if (GameManager.ins?.player is { _isEndGame: true } && CanvasManager.ins is { } canvas) canvas.panelHome = null;
+            if (GameManager.ins?.Player is { IsEndGame: true } && CanvasManager.ins is { } canvas) canvas.PanelHome = null;
         }
         var (lines, exit, _) = Session(races: 2, homeLimitSeconds: 30f, afterFrame: BreakTheWayHome);
         Assert.Equal(1, exit);

@@ -29,18 +29,18 @@ public class CarrierRaceTests
             pilot.Drive(run.World);
             run.Host.Step();
             result = watcher.Observe(run.World);
-            if (GameManager.ins is not { player: not null } gm || !gm.isGamePlaying && carriers is null) continue;
-            carriers ??= run.World.FindObjectsOfType<Bridge>().Where(b => BridgeKinds.IsCarrier(b.type)).ToList();
+            if (GameManager.ins is not { Player: not null } gm || !gm.IsGamePlaying && carriers is null) continue;
+            carriers ??= run.World.FindObjectsOfType<Bridge>().Where(b => BridgeKinds.IsCarrier(b.Type)).ToList();
             var now = run.World.Time.time;
-            foreach (var r in gm.AI.Cast<CharacterBase>().Append(gm.player!))
+            foreach (var r in gm.AI.Cast<CharacterBase>().Append(gm.Player!))
             {
-                if (r.isBlockControl && !open.ContainsKey(r))
+                if (r.IsBlockControl && !open.ContainsKey(r))
                 {
                     var z = r.transform.position.Z;
-                    var carrier = carriers.Single(c => c.idCharacter == r.idCharacter && c.transform.position.Z - 1f < z && z < c.transform.position.Z + 3f);
-                    rides.Add(open[r] = new Ride(r.idCharacter, carrier.type, r.curStage, now));
+                    var carrier = carriers.Single(c => c.IdCharacter == r.IdCharacter && c.transform.position.Z - 1f < z && z < c.transform.position.Z + 3f);
+                    rides.Add(open[r] = new Ride(r.IdCharacter, carrier.Type, r.CurStage, now));
                 }
-                else if (!r.isBlockControl && open.TryGetValue(r, out var ride) && ride.End is null)
+                else if (!r.IsBlockControl && open.TryGetValue(r, out var ride) && ride.End is null)
                 {
                     ride.End = now;
                     ride.EndPosition = r.transform.position;
@@ -77,8 +77,8 @@ public class CarrierRaceTests
         foreach (var ride in rides)
         {
             Assert.NotNull(ride.End);
-            var lane = carriers.Single(c => c.idCharacter == ride.Id);
-            Assert.True(ride.EndPosition.Z > lane.endPos!.position.Z, $"racer {ride.Id} was set down at z {ride.EndPosition.Z:F1}, short of the island");
+            var lane = carriers.Single(c => c.IdCharacter == ride.Id);
+            Assert.True(ride.EndPosition.Z > lane.EndPos!.position.Z, $"racer {ride.Id} was set down at z {ride.EndPosition.Z:F1}, short of the island");
             Assert.InRange(ride.EndPosition.Y, -0.05f, 0.05f);
         }
         foreach (var ride in rides.Where(r => r.Id != 0 && r.After1_6 is not null))
@@ -96,10 +96,10 @@ public class CarrierRaceTests
 
         Assert.NotNull(result);
         Assert.True(result.Finished);
-        Assert.Contains(carriers, c => c.type == BridgeType.Ice_Bridge);
-        Assert.Contains(carriers, c => c.type == BridgeType.Elevator);
+        Assert.Contains(carriers, c => c.Type == BridgeType.Ice_Bridge);
+        Assert.Contains(carriers, c => c.Type == BridgeType.Elevator);
         // The course of a seed depends on how many frames the launch took, so the carriers are read from it.
-        var kinds = carriers.Where(c => c.idCharacter == 0).OrderBy(c => c.transform.position.Z).Select(c => c.type).ToArray();
+        var kinds = carriers.Where(c => c.IdCharacter == 0).OrderBy(c => c.transform.position.Z).Select(c => c.Type).ToArray();
         var stages = rides.Where(r => r.Id == 0).Select(r => r.StageAtStart).ToArray();
         Assert.Equal(stages.Order().Distinct(), stages);
         foreach (var id in new[] { 0, 1, 2, 3 })

@@ -15,8 +15,8 @@ public class CarrierRideTests
         go.transform.position = At;
         var b = go.GetComponent<Bridge>()!;
         b.SetupColor(WorldContent.Current.listMaterial[owner], owner);
-        b.idCharacter = owner;
-        b.stepNext = NextIsland;
+        b.IdCharacter = owner;
+        b.StepNext = NextIsland;
         return b;
     }
 
@@ -34,24 +34,24 @@ public class CarrierRideTests
         rb.isKinematic = true;
         rb.useGravity = false;
         var p = go.AddComponent<PlayerController>();
-        p.rigid = rb;
-        p.transMove = go.transform;
-        p.transRotate = new GameObject("Pivot", go.transform).transform;
+        p.Rigid = rb;
+        p.TransMove = go.transform;
+        p.TransRotate = new GameObject("Pivot", go.transform).transform;
         var controller = new AnimatorController();
         controller.AddParameter(CharacterBase.StageParameter, AnimatorControllerParameterType.Int);
         controller.AddState("Idle", new AnimationClip("Idle", 1f, true, (_, _) => { }), 1f, true);
-        p.anim = new GameObject("Model", p.transRotate).AddComponent<Animator>();
-        p.anim.runtimeAnimatorController = controller;
-        p.objSnow = new GameObject("objSnow", p.transRotate).transform;
-        p.objSnow.localPosition = new Vector3(0, 0, 0.35f);
-        p.objSnowRotate = new GameObject("objSnowRotate", p.objSnow).transform;
-        p.snowModel = new GameObject("snowModel", p.objSnowRotate).transform;
-        p._timeRun = (ball - 1f) / p.speedSnow;
+        p.Anim = new GameObject("Model", p.TransRotate).AddComponent<Animator>();
+        p.Anim.runtimeAnimatorController = controller;
+        p.ObjSnow = new GameObject("objSnow", p.TransRotate).transform;
+        p.ObjSnow.localPosition = new Vector3(0, 0, 0.35f);
+        p.ObjSnowRotate = new GameObject("objSnowRotate", p.ObjSnow).transform;
+        p.SnowModel = new GameObject("snowModel", p.ObjSnowRotate).transform;
+        p.TimeRun = (ball - 1f) / p.SpeedSnow;
         p.ScaleBall();
         return p;
     }
 
-    private static int Anim(CharacterBase r) => r.anim!.GetInteger(CharacterBase.StageParameter);
+    private static int Anim(CharacterBase r) => r.Anim!.GetInteger(CharacterBase.StageParameter);
 
     /// <summary>Walks the racer forward until a carrier takes it; false if none did.</summary>
     private static bool WalkIn(HeadlessHost host, CharacterBase r, float seconds = 2f)
@@ -60,7 +60,7 @@ public class CarrierRideTests
         {
             r.transform.position += new Vector3(0, 0, 6f / host.FramesPerSecond);
             host.Step();
-            if (r.isBlockControl) return true;
+            if (r.IsBlockControl) return true;
         }
         return false;
     }
@@ -86,32 +86,32 @@ public class CarrierRideTests
         var home = r.transform.parent;
         host.Step();
         Assert.True(WalkIn(host, r), "the carrier never took the racer");
-        Assert.Equal(NextIsland, r.curStage);
+        Assert.Equal(NextIsland, r.CurStage);
 
         var start = host.World.Time.time;
         var hitTried = false;
-        while (r.isBlockControl && host.World.Time.time - start < 10f)
+        while (r.IsBlockControl && host.World.Time.time - start < 10f)
         {
             host.Step();
             if (!hitTried && host.World.Time.time - start > minSeconds * 0.5f)
             {
                 hitTried = true;
                 r.GetHit(null, true);
-                Assert.NotEqual(CharacterStage.Die, r._stage);
-                Assert.True(r.objSnow!.gameObject.activeSelf, "a knock-over while carried broke the ball");
+                Assert.NotEqual(CharacterStage.Die, r.Stage);
+                Assert.True(r.ObjSnow!.gameObject.activeSelf, "a knock-over while carried broke the ball");
             }
         }
         var took = host.World.Time.time - start;
 
-        Assert.False(r.isBlockControl, $"still carried after {took:F1} s");
+        Assert.False(r.IsBlockControl, $"still carried after {took:F1} s");
         Assert.InRange(took, minSeconds, maxSeconds);
         Assert.Same(home, r.transform.parent);
         var p = r.transform.position;
-        Assert.True(p.Z > bridge.endPos!.position.Z + 0.4f, $"set down at z {p.Z:F2}, before the island at {bridge.endPos.position.Z:F2}");
+        Assert.True(p.Z > bridge.EndPos!.position.Z + 0.4f, $"set down at z {p.Z:F2}, before the island at {bridge.EndPos.position.Z:F2}");
         Assert.InRange(p.Y, -0.03f, 0.03f);
         Assert.Equal(At.X, p.X, 1);
-        Assert.True(r.rigid!.isKinematic, "the ride left the racer's body to the physics");
-        Assert.Equal(NextIsland, r.curStage);
+        Assert.True(r.Rigid!.isKinematic, "the ride left the racer's body to the physics");
+        Assert.Equal(NextIsland, r.CurStage);
     }
 
     [Theory]
@@ -125,22 +125,22 @@ public class CarrierRideTests
         host.Step();
         Assert.True(WalkIn(host, r));
         Assert.Equal(9, Anim(r));
-        Assert.False(r.isCanHit);
+        Assert.False(r.IsCanHit);
 
-        Assert.True(host.RunUntil(() => r.transform.parent == ray.transPlayer, 1.2f), "the racer never reached the seat");
-        var offset = r.snowModel!.position - r.objSnowRotate!.position;
+        Assert.True(host.RunUntil(() => r.transform.parent == ray.TransPlayer, 1.2f), "the racer never reached the seat");
+        var offset = r.SnowModel!.position - r.ObjSnowRotate!.position;
         Assert.Equal(lifted ? RayCarBridge.BallLift : Vector3.Zero, offset);
 
         // The run starts where the climb ends; the jump comes 2.25 s into it and the drop 0.35 s later.
-        var car = ray.transCar!;
-        Assert.True(host.RunUntil(() => car.position.Z >= ray.listPosRay[3].position.Z - 1e-3f, 5f));
+        var car = ray.TransCar!;
+        Assert.True(host.RunUntil(() => car.position.Z >= ray.ListPosRay[3].position.Z - 1e-3f, 5f));
         var runStart = host.World.Time.time;
         Assert.True(host.RunUntil(() => Anim(r) == 8, 3f));
         Assert.Equal(RayCarBridge.JumpAt, host.World.Time.time - runStart, 1);
-        Assert.Equal(Vector3.Zero, r.snowModel.localPosition);
-        Assert.True(ray.mesh!.enabled);
+        Assert.Equal(Vector3.Zero, r.SnowModel.localPosition);
+        Assert.True(ray.Mesh!.enabled);
 
-        Assert.True(host.RunUntil(() => !ray.mesh.enabled, 1f));
+        Assert.True(host.RunUntil(() => !ray.Mesh.enabled, 1f));
         Assert.Equal(RayCarBridge.DropAt, host.World.Time.time - runStart, 1);
         var drop = host.World.FindObjectsOfType<Rigidbody>().Single(b => b.gameObject.name.StartsWith("RayCarModel"));
         var dropY = drop.transform.position.Y;
@@ -158,22 +158,22 @@ public class CarrierRideTests
         var r = MakeRider();
         host.Step();
         Assert.True(WalkIn(host, r));
-        Assert.True(host.RunUntil(() => !r.isBlockControl, 8f));
-        Assert.Equal(CharacterStage.Idle, r._stage);
-        Assert.False(r.isCanHit);
+        Assert.True(host.RunUntil(() => !r.IsBlockControl, 8f));
+        Assert.Equal(CharacterStage.Idle, r.Stage);
+        Assert.False(r.IsCanHit);
         Assert.False(ray.HasCar);
         Assert.Equal(Quaternion.Identity, r.transform.rotation);
 
         host.RunFor(RayCarBridge.ReleaseAfter - 0.1f);
-        Assert.False(r.isCanHit);
+        Assert.False(r.IsCanHit);
         host.RunFor(0.2f);
-        Assert.True(r.isCanHit);
+        Assert.True(r.IsCanHit);
 
         // Back at the start of the used bridge: nothing carries it any more.
         var second = MakeRider();
         host.Step();
         Assert.False(WalkIn(host, second, 1f));
-        Assert.Equal(0, second.curStage);
+        Assert.Equal(0, second.CurStage);
     }
 
     [Fact]
@@ -185,17 +185,17 @@ public class CarrierRideTests
         var home = r.transform.parent;
         host.Step();
         Assert.True(WalkIn(host, r));
-        var car = ray.transCar!;
-        Assert.True(host.RunUntil(() => car.position.Z > ray.listPosRay[5].position.Z, 5f));
+        var car = ray.TransCar!;
+        Assert.True(host.RunUntil(() => car.position.Z > ray.ListPosRay[5].position.Z, 5f));
         car.DOKill();
         host.Step();
 
-        Assert.False(r.isBlockControl);
+        Assert.False(r.IsBlockControl);
         Assert.Same(home, r.transform.parent);
         Assert.Equal(Quaternion.Identity, r.transform.rotation);
         Assert.False(EngineObject.Alive(car));
         host.RunFor(3f);
-        Assert.False(r.isCanHit);
+        Assert.False(r.IsCanHit);
     }
 
     [Fact]
@@ -205,17 +205,17 @@ public class CarrierRideTests
         var ray = (RayCarBridge)MakeCarrier(host, BridgeType.Ray);
         var go = host.World.Instantiate(WorldContent.Current.bridgeData.GetBridge(BridgeType.Normal)!);
         var fill = go.GetComponent<SnowFillBridge>()!;
-        go.transform.position = At - new Vector3(0, 0, fill.endPos!.localPosition.Z);
-        fill.curScale = fill.maxScale - 0.3f;
-        fill.objLand!.localScale = new Vector3(1, 1, fill.curScale);
+        go.transform.position = At - new Vector3(0, 0, fill.EndPos!.localPosition.Z);
+        fill.CurScale = fill.MaxScale - 0.3f;
+        fill.ObjLand!.localScale = new Vector3(1, 1, fill.CurScale);
         var r = MakeRider();
         r.SnowBallBreak(false);
         host.Step();
         Assert.True(WalkIn(host, r));
-        Assert.True(fill._isTrigger, "the floor should still be asking this racer for snow");
+        Assert.True(fill.IsTrigger, "the floor should still be asking this racer for snow");
 
-        Assert.True(host.RunUntil(() => !r.isBlockControl, 8f), "the ride stalled");
-        Assert.True(r.transform.position.Z > ray.endPos!.position.Z);
+        Assert.True(host.RunUntil(() => !r.IsBlockControl, 8f), "the ride stalled");
+        Assert.True(r.transform.position.Z > ray.EndPos!.position.Z);
     }
 
     [Fact]
@@ -230,13 +230,13 @@ public class CarrierRideTests
         Assert.True(WalkIn(host, r));
         host.RunFor(0.5f);
         ray.OnTriggerCharacter(r);
-        Assert.True(host.RunUntil(() => r.transform.parent == ray.transPlayer, 1f));
+        Assert.True(host.RunUntil(() => r.transform.parent == ray.TransPlayer, 1f));
         host.Step();
         ray.OnTriggerCharacter(r);
         slide.OnTriggerCharacter(r);
-        Assert.Same(ray.transPlayer, r.transform.parent);
+        Assert.Same(ray.TransPlayer, r.transform.parent);
 
-        Assert.True(host.RunUntil(() => !r.isBlockControl, 8f));
+        Assert.True(host.RunUntil(() => !r.IsBlockControl, 8f));
         Assert.Same(home, r.transform.parent);
         Assert.True(EngineObject.Alive(r));
     }
@@ -251,24 +251,24 @@ public class CarrierRideTests
         second.transform.position -= new Vector3(0, 0, 2f);
         host.Step();
         Assert.True(WalkIn(host, first));
-        Assert.False(first.isCanHit);
+        Assert.False(first.IsCanHit);
 
-        var top = slide.listPosRay[3].position;
+        var top = slide.ListPosRay[3].position;
         Assert.True(host.RunUntil(() => Anim(first) == 7, 2f), "the slide never started");
         Assert.Equal(top, first.transform.position);
-        Assert.Equal(CharacterStage.Ice_Move, first._stage);
+        Assert.Equal(CharacterStage.Ice_Move, first.Stage);
         var slideStart = host.World.Time.time;
         Assert.True(WalkIn(host, second), "the second racer was not taken while the first slid");
         Assert.True(host.RunUntil(() => Anim(first) == 8, 1.5f));
         Assert.Equal(IceSlideBridge.JumpAt, host.World.Time.time - slideStart, 1);
 
-        Assert.True(host.RunUntil(() => !first.isBlockControl, 3f));
+        Assert.True(host.RunUntil(() => !first.IsBlockControl, 3f));
         Assert.Equal(0, Anim(first));
-        Assert.True(first.isCanHit);
-        Assert.Equal(slide.listPosRay[^1].position, first.transform.position);
-        Assert.True(host.RunUntil(() => !second.isBlockControl, 4f));
-        Assert.Equal(slide.listPosRay[^1].position, second.transform.position);
-        Assert.Equal(NextIsland, second.curStage);
+        Assert.True(first.IsCanHit);
+        Assert.Equal(slide.ListPosRay[^1].position, first.transform.position);
+        Assert.True(host.RunUntil(() => !second.IsBlockControl, 4f));
+        Assert.Equal(slide.ListPosRay[^1].position, second.transform.position);
+        Assert.Equal(NextIsland, second.CurStage);
     }
 
     [Fact]
@@ -284,26 +284,26 @@ public class CarrierRideTests
         Assert.True(WalkIn(host, r));
         Assert.Equal(0, Anim(r));
         Assert.Equal(lift.transform.position.Z, r.transform.position.Z, 1);
-        Assert.True(r.isCanHit, "boarding is not yet the ride");
+        Assert.True(r.IsCanHit, "boarding is not yet the ride");
 
         host.RunFor(ElevatorBridge.BoardSeconds + 0.05f);
-        Assert.Same(lift.transBox, r.transform.parent);
+        Assert.Same(lift.TransBox, r.transform.parent);
         Assert.True(lift.Door1.gameObject.activeSelf);
-        Assert.False(r.isCanHit);
+        Assert.False(r.IsCanHit);
         host.RunFor(ElevatorBridge.DoorSeconds);
         Assert.Equal(0f, lift.Door1.localPosition.Y, 3);
 
         host.RunFor(ElevatorBridge.TravelSeconds);
-        Assert.Equal(lift.transEnd!.position, lift.transBox!.position);
+        Assert.Equal(lift.TransEnd!.position, lift.TransBox!.position);
         Assert.Equal(3, Anim(r));
-        Assert.True(r.isBlockControl);
-        Assert.False(r.isCanHit);
+        Assert.True(r.IsBlockControl);
+        Assert.False(r.IsCanHit);
         host.RunFor(ElevatorBridge.DoorSeconds);
         Assert.Equal(ElevatorBridge.Door2Drop, lift.Door2!.localPosition.Y, 3);
 
-        Assert.True(host.RunUntil(() => !r.isBlockControl, 1f));
-        Assert.True(r.isCanHit);
-        Assert.False(lift.objFloor!.activeSelf);
+        Assert.True(host.RunUntil(() => !r.IsBlockControl, 1f));
+        Assert.True(r.IsCanHit);
+        Assert.False(lift.ObjFloor!.activeSelf);
         Assert.False(ran, "a task the racer had pending ran after it boarded");
     }
 
@@ -317,12 +317,12 @@ public class CarrierRideTests
         var mine = MakeCarrier(host, kind, owner: 0);
         var rival = MakeCarrier(host, kind, owner: 2);
         host.Step();
-        var variants = rival.meshGameobject.Count > 0 ? rival.meshGameobject : rival.meshColor.Select(m => m.gameObject).ToList();
+        var variants = rival.MeshGameobject.Count > 0 ? rival.MeshGameobject : rival.MeshColor.Select(m => m.gameObject).ToList();
         Assert.Equal([false, false, true, false], variants.Select(v => v.activeSelf));
         if (mine is ElevatorBridge lift)
         {
-            Assert.Equal(CourseLayers.Ground, lift.objFloor!.layer);
-            Assert.Equal(0, ((ElevatorBridge)rival).objFloor!.layer);
+            Assert.Equal(CourseLayers.Ground, lift.ObjFloor!.layer);
+            Assert.Equal(0, ((ElevatorBridge)rival).ObjFloor!.layer);
         }
     }
 }

@@ -24,15 +24,15 @@ public class SnowFillBridgeTests
         trigger.center = new Vector3(0, 1, Length / 2);
         trigger.size = new Vector3(2.5f, 3, Length);
         var b = go.AddComponent<T>();
-        b.idCharacter = owner;
-        b.maxEnergy = 3f;
-        b.objLand = new GameObject("Floor", go.transform).transform;
-        b.objLand.localScale = new Vector3(1, 1, 0);
-        var floorCollider = new GameObject("Collider", b.objLand).AddComponent<BoxCollider>();
+        b.IdCharacter = owner;
+        b.MaxEnergy = 3f;
+        b.ObjLand = new GameObject("Floor", go.transform).transform;
+        b.ObjLand.localScale = new Vector3(1, 1, 0);
+        var floorCollider = new GameObject("Collider", b.ObjLand).AddComponent<BoxCollider>();
         floorCollider.center = new Vector3(0, -0.1f, 0.5f);
-        b.endPos = new GameObject("endPos", go.transform).transform;
-        b.endPos.localPosition = new Vector3(0, 0, Length);
-        b.stepNext = 1;
+        b.EndPos = new GameObject("endPos", go.transform).transform;
+        b.EndPos.localPosition = new Vector3(0, 0, Length);
+        b.StepNext = 1;
         go.SetActive(true);
         return b;
     }
@@ -46,13 +46,13 @@ public class SnowFillBridgeTests
         body.center = new Vector3(0, 1, 0);
         go.AddComponent<Rigidbody>().isKinematic = true;
         var r = go.AddComponent<Walker>();
-        r.idCharacter = id;
-        r.transMove = go.transform;
-        r.transRotate = new GameObject("Pivot", go.transform).transform;
-        r.objSnow = new GameObject("objSnow", go.transform).transform;
-        r.objSnow.localPosition = new Vector3(0, 0.5f, 0.5f);
-        r.objSnowRotate = new GameObject("rot", r.objSnow).transform;
-        r._timeRun = (ballSize - 1f) / r.speedSnow;
+        r.IdCharacter = id;
+        r.TransMove = go.transform;
+        r.TransRotate = new GameObject("Pivot", go.transform).transform;
+        r.ObjSnow = new GameObject("objSnow", go.transform).transform;
+        r.ObjSnow.localPosition = new Vector3(0, 0.5f, 0.5f);
+        r.ObjSnowRotate = new GameObject("rot", r.ObjSnow).transform;
+        r.TimeRun = (ballSize - 1f) / r.SpeedSnow;
         r.ScaleBall();
         return r;
     }
@@ -72,13 +72,13 @@ public class SnowFillBridgeTests
     {
         using var host = new HeadlessHost();
         var bridge = MakeBridge<NormalBridge>(0);
-        Assert.Equal(0.3f, bridge.ratioConvert, 4);
+        Assert.Equal(0.3f, bridge.RatioConvert, 4);
         var racer = MakeRacer(0, new Vector3(0, 0, -1), 2f);
         Walk(host, racer, 8f);
-        Assert.InRange(bridge.curScale, 5.3f, 5.9f);
-        Assert.False(racer.objSnow!.gameObject.activeSelf);
-        Assert.Equal(bridge.curScale, bridge.objLand!.localScale.Z);
-        Assert.Equal(new Vector2(1, 1), new Vector2(bridge.objLand.localScale.X, bridge.objLand.localScale.Y));
+        Assert.InRange(bridge.CurScale, 5.3f, 5.9f);
+        Assert.False(racer.ObjSnow!.gameObject.activeSelf);
+        Assert.Equal(bridge.CurScale, bridge.ObjLand!.localScale.Z);
+        Assert.Equal(new Vector2(1, 1), new Vector2(bridge.ObjLand.localScale.X, bridge.ObjLand.localScale.Y));
     }
 
     [Fact]
@@ -88,8 +88,8 @@ public class SnowFillBridgeTests
         var bridge = MakeBridge<NormalBridge>(0);
         var racer = MakeRacer(0, new Vector3(0, 0, -1), 10f);
         Walk(host, racer, 9.5f);
-        Assert.Equal(Length, bridge.curScale, 3);
-        Assert.True(racer.objSnow!.gameObject.activeSelf);
+        Assert.Equal(Length, bridge.CurScale, 3);
+        Assert.True(racer.ObjSnow!.gameObject.activeSelf);
         Assert.Equal(10f - 3f, racer.SnowSize, 2); // the whole floor costs maxEnergy
     }
 
@@ -102,18 +102,18 @@ public class SnowFillBridgeTests
         var bridge = MakeBridge<NormalBridge>(0);
         var racer = MakeRacer(0, new Vector3(0, 0, -1), 10f);
         Walk(host, racer, backAt);
-        Assert.True(racer._isInBridge);
+        Assert.True(racer.IsInBridge);
         racer.transform.position = new Vector3(20, 0, backAt); // leaves sideways
         host.Step(3);
-        Assert.False(racer._isInBridge);
-        Assert.Equal(CharacterStage.Run0, racer._stage);
+        Assert.False(racer.IsInBridge);
+        Assert.Equal(CharacterStage.Run0, racer.Stage);
         Assert.Equal(crossed ? 1 : -1, racer.stageSetTo);
         Assert.Equal(!crossed, bridge.GetComponent<Collider>()!.enabled);
 
         racer.stageSetTo = -1;
         racer.transform.position = new Vector3(0, 0, backAt);
         host.Step(3);
-        Assert.Equal(!crossed, racer._isInBridge);
+        Assert.Equal(!crossed, racer.IsInBridge);
     }
 
     [Fact]
@@ -123,8 +123,8 @@ public class SnowFillBridgeTests
         var others = MakeBridge<NormalBridge>(1, x: 0.6f);
         var rival = MakeRacer(2, new Vector3(0.5f, 0, -1), 5f);
         Walk(host, rival, 3f);
-        Assert.Equal(0f, others.curScale);
-        Assert.False(rival._isInBridge);
+        Assert.Equal(0f, others.CurScale);
+        Assert.False(rival.IsInBridge);
         Assert.Equal(0.5f, rival.transform.position.X, 3);
 
         var own = MakeBridge<NormalBridge>(1, x: 30.6f);
@@ -133,10 +133,10 @@ public class SnowFillBridgeTests
         var playerBridge = MakeBridge<NormalBridge>(0, x: -29.8f);
         Walk(host, ownRival, 2f);
         Walk(host, player, 2f);
-        Assert.True(own.curScale > 0f);
+        Assert.True(own.CurScale > 0f);
         Assert.Equal(30.5f, ownRival.transform.position.X, 3);
         Assert.Equal(-29.8f, player.transform.position.X, 3);
-        Assert.True(playerBridge.curScale > 0f);
+        Assert.True(playerBridge.CurScale > 0f);
     }
 
     [Theory]
@@ -150,7 +150,7 @@ public class SnowFillBridgeTests
         make.Invoke(null, new object[] { 0, 0f });
         var racer = MakeRacer(0, new Vector3(0, 0, -1), 6f);
         Walk(host, racer, 1f);
-        Assert.Equal(stage, racer._stage);
+        Assert.Equal(stage, racer.Stage);
     }
 
     [Fact]
@@ -158,19 +158,19 @@ public class SnowFillBridgeTests
     {
         using var host = new HeadlessHost();
         var bridge = MakeBridge<StairBridge>(0);
-        bridge.trigger = new GameObject("Edge", bridge.objLand!).transform;
-        bridge.trigger.localPosition = new Vector3(0, 0, 1);
+        bridge.Trigger = new GameObject("Edge", bridge.ObjLand!).transform;
+        bridge.Trigger.localPosition = new Vector3(0, 0, 1);
         for (var i = 0; i < 5; i++)
         {
             var step = new GameObject("Step" + i, bridge.transform);
             step.transform.localPosition = new Vector3(0, 0, 1 + i * 2);
             step.SetActive(false);
-            bridge.listCube.Add(step);
+            bridge.ListCube.Add(step);
         }
         var racer = MakeRacer(0, new Vector3(0, 0, -1), 3f);
         Walk(host, racer, 4f);
-        var shown = bridge.listCube.Count(c => c.activeSelf);
+        var shown = bridge.ListCube.Count(c => c.activeSelf);
         Assert.InRange(shown, 2, 4);
-        Assert.True(bridge.listCube.Take(shown).All(c => c.activeSelf));
+        Assert.True(bridge.ListCube.Take(shown).All(c => c.activeSelf));
     }
 }

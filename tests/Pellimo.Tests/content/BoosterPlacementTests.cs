@@ -19,13 +19,13 @@ public class BoosterPlacementTests
         var content = WorldContent.Current;
         var config = new GameObject("Config").AddComponent<GameConfig>();
         content.ApplyTo(config);
-        config.enableAnimalMode = false;
+        config.EnableAnimalMode = false;
         var map = new GameObject("Map").AddComponent<MapManager>();
-        map.connectorManager = new GameObject("Connectors").AddComponent<ConnectorManager>();
-        map.objArrow = content.objArrow;
-        map.numPlayer = MainScene.Racers;
+        map.ConnectorManager = new GameObject("Connectors").AddComponent<ConnectorManager>();
+        map.ObjArrow = content.objArrow;
+        map.NumPlayer = MainScene.Racers;
         var words = course.Split(' ');
-        map.mapRegister = words[0] == "level"
+        map.MapRegister = words[0] == "level"
             ? MapDescriptionFile.Load(int.Parse(words[1]))
             : MapManager.Generate(new Rng(int.Parse(words[1])));
         host.Step();
@@ -44,7 +44,7 @@ public class BoosterPlacementTests
             var map = Build(host, course);
             map.GenMap();
             host.Step();
-            if (!lanes.Add(map.randomPos)) continue;
+            if (!lanes.Add(map.RandomPos)) continue;
 
             var pads = map.GetComponentsInChildren<BoxCollider>()
                 .Where(c => c.isTrigger && c.CompareTag(Props.BoosterTag) && c.gameObject.activeInHierarchy)
@@ -57,7 +57,7 @@ public class BoosterPlacementTests
             foreach (var (from, to, what) in StraightRuns(map, bridges))
                 foreach (var pad in pads)
                     Assert.False(Crosses(from, to, pad, PlayerRacerBuilder.Default.BodyRadius),
-                        $"{course}, player lane {map.randomPos}: {what} from {from} to {to} crosses the booster at {pad.center}");
+                        $"{course}, player lane {map.RandomPos}: {what} from {from} to {to} crosses the booster at {pad.center}");
         }
         Assert.Equal(2, lanes.Count);
     }
@@ -70,11 +70,11 @@ public class BoosterPlacementTests
     {
         for (var id = 0; id < MainScene.Racers; id++)
         {
-            var own = bridges.Where(b => b.idCharacter == id).ToList();
-            for (var i = 0; i + 1 < map.listIsland.Count; i++)
+            var own = bridges.Where(b => b.IdCharacter == id).ToList();
+            for (var i = 0; i + 1 < map.ListIsland.Count; i++)
             {
-                var island = map.listIsland[i];
-                var exitZ = island.posEnd!.position.Z;
+                var island = map.ListIsland[i];
+                var exitZ = island.PosEnd!.position.Z;
                 var next = own.Single(b => MathF.Abs(b.transform.position.Z - exitZ) < 0.01f).transform.position;
                 if (i == 0)
                 {
@@ -84,7 +84,7 @@ public class BoosterPlacementTests
                     continue;
                 }
                 var entryZ = island.transform.position.Z;
-                var landing = own.Single(b => MathF.Abs(b.endPos!.position.Z - entryZ) < 0.01f).endPos!.position;
+                var landing = own.Single(b => MathF.Abs(b.EndPos!.position.Z - entryZ) < 0.01f).EndPos!.position;
                 yield return (landing, next, $"racer {id} across island {i}");
             }
         }

@@ -21,8 +21,8 @@ public class BridgeTemplateTests
         var template = WorldContent.Current.bridgeData.GetBridge(kind);
         Assert.NotNull(template);
         var bridge = template.GetComponent<Bridge>()!;
-        Assert.Equal(kind, bridge.type);
-        var end = bridge.endPos!.localPosition;
+        Assert.Equal(kind, bridge.Type);
+        var end = bridge.EndPos!.localPosition;
         Assert.True(end.Z >= WorldContent.GapLength, $"{kind} ends at {end.Z}");
         Assert.Equal((0f, 0f), (end.X, end.Y));
 
@@ -42,10 +42,10 @@ public class BridgeTemplateTests
         var go = world.Instantiate(WorldContent.Current.bridgeData.GetBridge(kind)!);
         go.transform.position = new Vector3(2.25f, 0, 30f);
         var bridge = go.GetComponent<SnowFillBridge>()!;
-        var floor = bridge.objLand!;
-        var length = Vector3.Distance(floor.position, bridge.endPos!.position);
-        Assert.Equal(length, bridge.maxScale, 3);
-        Assert.True(bridge.maxEnergy > 0f);
+        var floor = bridge.ObjLand!;
+        var length = Vector3.Distance(floor.position, bridge.EndPos!.position);
+        Assert.Equal(length, bridge.MaxScale, 3);
+        Assert.True(bridge.MaxEnergy > 0f);
         Assert.Equal(0f, floor.localScale.Z);
         Assert.Equal(CourseLayers.Ground, floor.GetChild(0).gameObject.layer);
         Assert.NotNull(floor.GetChild(0).GetComponent<BoxCollider>());
@@ -58,7 +58,7 @@ public class BridgeTemplateTests
         Assert.True(GroundBelow(world, go.transform.position + new Vector3(0, 0, 0.2f)));
         Assert.False(GroundBelow(world, go.transform.position + new Vector3(0, 0, length * 0.8f)));
         floor.localScale = new Vector3(1, 1, length);
-        Assert.True(GroundBelow(world, bridge.endPos.position - new Vector3(0, 0, 0.2f)));
+        Assert.True(GroundBelow(world, bridge.EndPos.position - new Vector3(0, 0, 0.2f)));
     }
 
     [Theory]
@@ -71,8 +71,8 @@ public class BridgeTemplateTests
         var data = WorldContent.Current.bridgeData;
         var one = data.GetBridge(single)!.GetComponent<Bridge>()!;
         var two = data.GetBridge(kind)!.GetComponent<Bridge>()!;
-        Assert.Equal(one.endPos!.localPosition.Z * 2f, two.endPos!.localPosition.Z, 3);
-        Assert.Equal(one.maxEnergy * 2f, two.maxEnergy, 3);
+        Assert.Equal(one.EndPos!.localPosition.Z * 2f, two.EndPos!.localPosition.Z, 3);
+        Assert.Equal(one.MaxEnergy * 2f, two.MaxEnergy, 3);
     }
 
     [Fact]
@@ -82,8 +82,8 @@ public class BridgeTemplateTests
         var go = host.World.Instantiate(WorldContent.Current.bridgeData.GetBridge(BridgeType.Normal_Stair)!);
         go.transform.position = new Vector3(-2.25f, 0, 10f);
         var stair = go.GetComponent<StairBridge>()!;
-        var steps = stair.listCube;
-        var length = stair.endPos!.localPosition.Z;
+        var steps = stair.ListCube;
+        var length = stair.EndPos!.localPosition.Z;
         Assert.Equal(go.transform.Find("Steps")!.childCount, steps.Count);
         Assert.All(steps, s => Assert.False(s.activeSelf));
         var zs = steps.Select(s => s.transform.localPosition.Z).ToList();
@@ -91,9 +91,9 @@ public class BridgeTemplateTests
         Assert.InRange(zs[0], 0f, 1f);
         Assert.InRange(zs[^1], length - 1f, length);
 
-        var floor = stair.objLand!;
+        var floor = stair.ObjLand!;
         floor.localScale = new Vector3(1, 1, 5f);
-        Assert.Equal(15f, stair.trigger!.position.Z, 3);
+        Assert.Equal(15f, stair.Trigger!.position.Z, 3);
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class BridgeTemplateTests
         var template = WorldContent.Current.bridgeData.GetBridge(kind)!;
         Assert.Equal(tag, template.tag);
         var b = template.GetComponent<Bridge>()!;
-        var variants = b.meshGameobject.Count > 0 ? b.meshGameobject : b.meshColor.Select(r => r.gameObject).ToList();
+        var variants = b.MeshGameobject.Count > 0 ? b.MeshGameobject : b.MeshColor.Select(r => r.gameObject).ToList();
         Assert.Equal(Palette.Racers.Length, variants.Count);
         Assert.Equal(1, variants.Count(v => v.activeSelf));
     }

@@ -10,11 +10,11 @@ public class CourseContentTests
         var content = WorldContent.Current;
         var config = new GameObject("Config").AddComponent<GameConfig>();
         content.ApplyTo(config);
-        config.enableAnimalMode = false;
+        config.EnableAnimalMode = false;
         var connectors = new GameObject("Connectors").AddComponent<ConnectorManager>();
         var map = new GameObject("Map").AddComponent<MapManager>();
-        map.connectorManager = connectors;
-        map.objArrow = content.objArrow;
+        map.ConnectorManager = connectors;
+        map.ObjArrow = content.objArrow;
         host.Step();
         return map;
     }
@@ -46,7 +46,7 @@ public class CourseContentTests
     {
         using var host = new HeadlessHost(new WorldOptions { Seed = 3 });
         var map = Course(host);
-        map.mapRegister = MapDescriptionFile.Parse("""
+        map.MapRegister = MapDescriptionFile.Parse("""
             Island
             Bridge Normal
             Bridge Elevator
@@ -72,19 +72,19 @@ public class CourseContentTests
 
         // Built floors join every island to the next along the player's lane.
         var world = host.World;
-        foreach (var stage in map.connectorManager!.connectorStage)
+        foreach (var stage in map.ConnectorManager!.ConnectorStage)
         {
             var bridge = stage.listConnector[0];
-            bridge.objLand!.localScale = new Vector3(1, 1, Vector3.Distance(bridge.objLand.position, bridge.endPos!.position));
+            bridge.ObjLand!.localScale = new Vector3(1, 1, Vector3.Distance(bridge.ObjLand.position, bridge.EndPos!.position));
         }
         host.Step();
         var x = map.LaneX(0);
-        var last = map.listIsland[^1].posEnd!.position.Z;
+        var last = map.ListIsland[^1].PosEnd!.position.Z;
         for (var z = 0f; z < last; z += 0.5f)
         {
             var ground = world.Physics.Raycast(new Vector3(x, 0.5f, z), -Vector3.UnitY, 10f, CourseLayers.GroundMask);
-            var carried = map.transform.Children.Any(c => c.GetComponent<Bridge>() is { } b && BridgeKinds.IsCarrier(b.type)
-                && z > b.transform.position.Z + 2.5f && z < b.endPos!.position.Z);
+            var carried = map.transform.Children.Any(c => c.GetComponent<Bridge>() is { } b && BridgeKinds.IsCarrier(b.Type)
+                && z > b.transform.position.Z + 2.5f && z < b.EndPos!.position.Z);
             Assert.True(ground || carried, $"no ground at z = {z}");
         }
     }
@@ -96,10 +96,10 @@ public class CourseContentTests
         var island = host.World.Instantiate(WorldContent.Current.objIsland[0]);
         var coin = SimplePool.Spawn(WorldContent.Current.objCoin, new Vector3(0, 2, 7), Quaternion.Identity).GetComponent<ItemGold>()!;
         coin.Setup(15);
-        Assert.False(coin.txtValue!.gameObject.activeSelf);
+        Assert.False(coin.TxtValue!.gameObject.activeSelf);
         host.RunFor(3f);
         Assert.InRange(coin.transform.position.Y, -0.01f, 0.02f);
-        Assert.True(coin.objShadow!.activeSelf);
+        Assert.True(coin.ObjShadow!.activeSelf);
         _ = island;
     }
 }

@@ -175,7 +175,7 @@ public class DataFileTests
         Assert.Equal(Enum.GetValues<PlayerSkin>(), rows.Select(r => r.Id));
         Assert.All(rows, r => Assert.Equal("skin_" + (int)r.Id, r.Icon));
         Assert.Equal(rows.Count, rows.Select(r => r.Name).Distinct().Count());
-        Assert.Equal(rows.Select(r => r.Id), SkinRegister.CreateDefault().listSkin.Select(s => s.id));
+        Assert.Equal(rows.Select(r => r.Id), SkinRegister.CreateDefault().ListSkin.Select(s => s.id));
         Assert.Equal(Color.FromHex("#FFC83D"), SkinModels.IconColor(PlayerSkin.Skin_0));
     }
 
@@ -184,11 +184,11 @@ public class DataFileTests
     {
         using var host = new HeadlessHost();
         var register = AnimalContent.Register();
-        var names = register.listAnimalRegister.Select(a => a.name).ToList();
+        var names = register.ListAnimalRegister.Select(a => a.name).ToList();
         Assert.Equal(names.Distinct(), names);
-        Assert.Equal(3, register.listAnimalRegister.Select(a => a.type).Distinct().Count());
+        Assert.Equal(3, register.ListAnimalRegister.Select(a => a.type).Distinct().Count());
         AnimalModels.Attach(register);
-        Assert.All(register.listAnimalRegister, a => Assert.NotNull(a.obj));
+        Assert.All(register.ListAnimalRegister, a => Assert.NotNull(a.obj));
     }
 
     [Fact]

@@ -33,22 +33,22 @@ public class IslandTemplateTests
         using var host = new HeadlessHost();
         var island = Place(host, which, new Vector3(0, 0, 40f));
         var world = host.World;
-        var depth = island.posEnd!.localPosition.Z;
+        var depth = island.PosEnd!.localPosition.Z;
 
-        Assert.Equal(new Vector3(0, 0, depth), island.posEnd.localPosition);
-        Assert.True(Ground(world, island.posEnd.position - new Vector3(0, 0, 0.3f)));
-        Assert.False(Ground(world, island.posEnd.position + new Vector3(0, 0, 0.3f)), "the exit is the edge of the walkable top");
+        Assert.Equal(new Vector3(0, 0, depth), island.PosEnd.localPosition);
+        Assert.True(Ground(world, island.PosEnd.position - new Vector3(0, 0, 0.3f)));
+        Assert.False(Ground(world, island.PosEnd.position + new Vector3(0, 0, 0.3f)), "the exit is the edge of the walkable top");
 
-        Assert.True(island.listPos.Count >= 9);
-        Assert.Equal(island.listPos.Count, island.listPos.Select(p => p.localPosition).Distinct().Count());
-        foreach (var p in island.listPos.Concat(island.listPosBoss).Append(island.posSpawnAnimal!))
+        Assert.True(island.ListPos.Count >= 9);
+        Assert.Equal(island.ListPos.Count, island.ListPos.Select(p => p.localPosition).Distinct().Count());
+        foreach (var p in island.ListPos.Concat(island.ListPosBoss).Append(island.PosSpawnAnimal!))
         {
             Assert.Equal(0f, p.localPosition.Y);
             Assert.True(Ground(world, p.position), $"{p.gameObject.name} is off the ground");
             foreach (var step in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
                 Assert.True(Ground(world, p.position + step * 1.5f), $"{p.gameObject.name} is too near an edge");
         }
-        Assert.NotEmpty(island.listPosBoss);
+        Assert.NotEmpty(island.ListPosBoss);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class IslandTemplateTests
     {
         using var host = new HeadlessHost();
         var island = Place(host, which, Vector3.Zero);
-        var edge = island.posEnd!.position - new Vector3(0, 0, 0.4f);
+        var edge = island.PosEnd!.position - new Vector3(0, 0, 0.4f);
         string? WallAt(float x)
         {
             var hits = host.World.Physics.OverlapSphere(edge with { X = x, Y = 0.8f }, 0.35f, LayerMask.Everything, QueryTriggerInteraction.Collide);
@@ -78,10 +78,10 @@ public class IslandTemplateTests
         foreach (var which in new[] { Which.Begin, Which.Later })
         {
             var island = Template(which).GetComponent<IslandManager>()!;
-            var booster = island.objBooster!;
+            var booster = island.ObjBooster!;
             Assert.Same(island.transform, booster.transform.parent);
             Assert.Single(booster.GetComponentsInChildren<BoxCollider>(true), c => c.isTrigger && c.CompareTag("Booster") && c.transform.parent == booster.transform);
-            Assert.NotNull(booster.GetComponent<PrefabBooster>()!.objTrans);
+            Assert.NotNull(booster.GetComponent<PrefabBooster>()!.ObjTrans);
             var checkpoints = island.GetComponentsInChildren<BoxCollider>(true).Count(c => c.isTrigger && c.CompareTag("ADS"));
             Assert.Equal(which == Which.Later ? 1 : 0, checkpoints);
         }
@@ -92,7 +92,7 @@ public class IslandTemplateTests
     {
         using var host = new HeadlessHost();
         var finish = Place(host, Which.Finish, new Vector3(0, 0, 100f));
-        var path = finish.listPathEndgame.Select(p => p.position).ToList();
+        var path = finish.ListPathEndgame.Select(p => p.position).ToList();
         Assert.True(path.Count >= 3, "the ball's second leg runs from the third point on");
         for (var i = 1; i < path.Count; i++)
         {
@@ -101,7 +101,7 @@ public class IslandTemplateTests
         }
         Assert.True(path[^1].Y > path[1].Y + 4f);
 
-        var kick = finish.listPos[0].position;
+        var kick = finish.ListPos[0].position;
         Assert.InRange(kick.Z, 102.5f, path[0].Z);
         var line = finish.GetComponentsInChildren<BoxCollider>(true).Single(c => c.CompareTag("EndGame"));
         Assert.True(line.isTrigger);
@@ -113,7 +113,7 @@ public class IslandTemplateTests
         {
             var box = bands[n].GetComponent<BoxCollider>()!;
             Assert.True(box.isTrigger);
-            Assert.Equal(n + 1, bands[n].GetComponent<ScoreWin>()!.curScore);
+            Assert.Equal(n + 1, bands[n].GetComponent<ScoreWin>()!.CurScore);
             Assert.Equal((n + 1).ToString(), bands[n].GetComponentInChildren<TextLabel>()!.text);
             // Each band is crossed by the ball's path, one after another up the ramp.
             var z = bands[n].position.Z;

@@ -12,15 +12,15 @@ public class PopupsSandboxTests
         Game.Configure(host.World, new GameOptions { Scene = PopupsScene.Name });
         host.RunFor(2.5f);
         var m = PopupManager.Instance;
-        Assert.Equal(2, m.popupStacks.Count(p => p.IsShowed));
-        Assert.Single(m.popupQueue);
-        Assert.IsType<NoticePopup>(m.popupStacks.Peek());
+        Assert.Equal(2, m.PopupStacks.Count(p => p.IsShowed));
+        Assert.Single(m.PopupQueue);
+        Assert.IsType<NoticePopup>(m.PopupStacks.Peek());
 
         m.CloseAllPopup();
         host.RunFor(0.5f); // the queued card had its turn
         m.CloseAllPopup();
         host.RunFor(0.5f);
-        Assert.Empty(m.popupStacks);
+        Assert.Empty(m.PopupStacks);
 
         var box = host.World.Find("GiftBox")!;
         var s = Camera.main!.WorldToScreenPoint(box.transform.position);

@@ -13,9 +13,9 @@ public class GameManagerTests
         new GameObject("Connectors").AddComponent<ConnectorManager>();
         new GameObject("Map").AddComponent<MapManager>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.animalRegister = AnimalContent.Register();
+        gm.AnimalRegister = AnimalContent.Register();
         host.Step(2);
-        Assert.True(gm.isSetupDone);
+        Assert.True(gm.IsSetupDone);
         return gm;
     }
 
@@ -27,9 +27,9 @@ public class GameManagerTests
     {
         using var host = new HeadlessHost();
         var gm = RaceManager(host, stored);
-        Assert.Equal(level, gm.level);
+        Assert.Equal(level, gm.Level);
         gm.StartGame();
-        Assert.True(gm.isGamePlaying);
+        Assert.True(gm.IsGamePlaying);
         Assert.True(host.World.Log.Contains(line));
     }
 
@@ -43,7 +43,7 @@ public class GameManagerTests
     {
         using var host = new HeadlessHost();
         var gm = RaceManager(host, stored);
-        Assert.Equal(level, gm.level);
+        Assert.Equal(level, gm.Level);
         Assert.Equal(level, host.World.Prefs.GetInt("Level"));
         var errors = host.World.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         if (stored == level) Assert.Empty(errors);
@@ -66,7 +66,7 @@ public class GameManagerTests
     public void The_test_map_switch_of_the_ad_facade_keeps_the_placed_course(bool testMap, string raced)
     {
         using var host = new HeadlessHost();
-        new GameObject("AdsManager").AddComponent<AdsManager>().IS_TEST_MAP = testMap;
+        new GameObject("AdsManager").AddComponent<AdsManager>().IsTestMap = testMap;
         var parent = new GameObject("MapParent").transform;
         new GameObject("PlacedCourse", parent).AddComponent<MapManager>();
         var template = GameObject.CreateTemplate("Course");
@@ -74,10 +74,10 @@ public class GameManagerTests
         new GameObject("UI").AddComponent<CanvasManager>();
         new GameObject("Connectors").AddComponent<ConnectorManager>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.mapParent = parent;
-        gm.listMap.Add(template.GetComponent<MapManager>()!);
+        gm.MapParent = parent;
+        gm.ListMap.Add(template.GetComponent<MapManager>()!);
         host.Step(2);
-        Assert.True(gm.isSetupDone);
+        Assert.True(gm.IsSetupDone);
         Assert.Equal(new[] { raced }, parent.Children.Where(c => !c.IsDestroyed).Select(c => c.gameObject.name));
     }
 
@@ -98,7 +98,7 @@ public class GameManagerTests
         var gm = RaceManager(host);
         var coin = GameObject.CreateTemplate("Coin");
         coin.AddComponent<ItemGold>();
-        gm.objCoin = coin;
+        gm.ObjCoin = coin;
         gm.SpawnCoin(0, Vector3.Zero);
         Assert.Empty(host.World.FindObjectsOfType<ItemGold>());
         gm.SpawnCoin(200, new Vector3(0, 1, 0));
@@ -113,7 +113,7 @@ public class GameManagerTests
     {
         using var host = new HeadlessHost();
         var gm = RaceManager(host);
-        gm.fx_Smoke = GameObject.CreateTemplate("Smoke");
+        gm.FxSmoke = GameObject.CreateTemplate("Smoke");
         gm.SpawnSmoke(Vector3.One, new Vector3(2, 2, 2), 3f);
         var puff = host.World.Find("Smoke (1)")!;
         Assert.Equal(new Vector3(2, 2, 2), puff.transform.localScale);
@@ -141,8 +141,8 @@ public class GameManagerTests
             Assert.Equal(AnimalType.Boss, gm.GetAnimalBoss().type);
         }
         var config = new GameObject("Config").AddComponent<GameConfig>();
-        config.isTest = true;
-        config.testAnimal = AnimalName.Moose;
+        config.IsTest = true;
+        config.TestAnimal = AnimalName.Moose;
         for (var i = 0; i < 20; i++) Assert.Equal(AnimalName.Moose, gm.GetAnimalBoss().name);
     }
 }

@@ -27,8 +27,8 @@ public class PlayerDataTests
         host.World.Prefs.SetString(DataManager.PlayerDataKey, """{"coinCollected":2500,"skinUsed":3,"skinCollected":[0,7,3]}""");
         var dm = NewManager(host);
         dm.LoadData();
-        Assert.Equal(PlayerSkin.Skin_3, dm.playerData.skinUsed);
-        dm.playerData.AddGem(-2000);
+        Assert.Equal(PlayerSkin.Skin_3, dm.PlayerData.skinUsed);
+        dm.PlayerData.AddGem(-2000);
         Assert.Equal("""{"coinCollected":500,"skinUsed":3,"skinCollected":[0,7,3]}""", host.World.Prefs.GetString(DataManager.PlayerDataKey));
     }
 
@@ -114,9 +114,9 @@ public class PlayerDataTests
     {
         using var host = new HeadlessHost();
         var dm = NewManager(host);
-        dm.playerData.coinCollected = coins;
-        dm.playerData.AddGem(gem);
-        Assert.Equal(after, dm.playerData.coinCollected);
+        dm.PlayerData.coinCollected = coins;
+        dm.PlayerData.AddGem(gem);
+        Assert.Equal(after, dm.PlayerData.coinCollected);
         Assert.Contains($"\"coinCollected\":{after},", host.World.Prefs.GetString(DataManager.PlayerDataKey));
         Assert.Equal(logged, host.World.Log.Recent.Any(l => l.Level == LogLevel.Error));
     }
@@ -128,8 +128,8 @@ public class PlayerDataTests
         host.World.Prefs.SetString(DataManager.PlayerDataKey, """{"coinCollected":40}""");
         var dm = NewManager(host);
         dm.LoadData();
-        Assert.Equal((40, PlayerSkin.Skin_0), (dm.playerData.coinCollected, dm.playerData.skinUsed));
-        Assert.Equal(new[] { PlayerSkin.Skin_0 }, dm.playerData.skinCollected);
+        Assert.Equal((40, PlayerSkin.Skin_0), (dm.PlayerData.coinCollected, dm.PlayerData.skinUsed));
+        Assert.Equal(new[] { PlayerSkin.Skin_0 }, dm.PlayerData.skinCollected);
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public class PlayerDataTests
     {
         using var host = new HeadlessHost();
         var dm = NewManager(host);
-        var data = dm.playerData;
+        var data = dm.PlayerData;
         data.skinCollected = Enumerable.Range(0, 7).Select(i => (PlayerSkin)i).ToList();
         Assert.False(data.CheckCollectAllSkin());
         Assert.Equal(new[] { PlayerSkin.Skin_7 }, data.GetListSkinNotCollected());
@@ -154,7 +154,7 @@ public class PlayerDataTests
     [Fact]
     public void The_bot_name_list_has_many_names()
     {
-        var names = HumanName.LoadDefault().info.listBotInfo;
+        var names = HumanName.LoadDefault().Info.listBotInfo;
         Assert.True(names.Count >= 40);
         Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n.name)));
         Assert.True(names.Select(n => n.nation).Distinct().Count() >= 30);

@@ -10,7 +10,7 @@ public class TouchInputTests
         var go = new GameObject("InputManager");
         go.SetActive(false);
         var m = go.AddComponent<InputManager>();
-        m.dragThreshold = threshold;
+        m.DragThreshold = threshold;
         go.SetActive(true);
         return m;
     }
@@ -70,12 +70,12 @@ public class TouchInputTests
         var log = Record(MakeManager());
         Frame(host, new Vector2(100, 100), true);
         if (dragging) Frame(host, new Vector2(200, 100), true);
-        setting.isShowPopup = true;
+        setting.IsShowPopup = true;
         Frame(host, new Vector2(210, 100), true);
         Frame(host, new Vector2(220, 100), true);
         Frame(host, new Vector2(220, 100), false);
         Assert.Equal(expected, string.Join(" ", log));
-        Assert.Equal(TouchPhase.Free, InputManager.ins!.inputState);
+        Assert.Equal(TouchPhase.Free, InputManager.ins!.InputState);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class TouchInputTests
         var cam = new GameObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var manager = MakeManager();
         var handler = new GameObject("HandleInput").AddComponent<HandleInput>();
-        handler.manager = manager;
+        handler.Manager = manager;
         var left = situation switch
         {
             "ball without the tag" => Ball("left", new Vector3(-3, 0, 10), tag: "Untagged"),

@@ -40,8 +40,8 @@ public class GameLanguageTests
         var go = new GameObject("Language");
         go.SetActive(false);
         var gl = go.AddComponent<GameLanguage>();
-        gl.asset = file;
-        gl.langs = codes.Select(c => new LanguageAsset { name = c, lang_code = c, font = c == "EN" ? null : "font-" + c }).ToList();
+        gl.Asset = file;
+        gl.Langs = codes.Select(c => new LanguageAsset { name = c, lang_code = c, font = c == "EN" ? null : "font-" + c }).ToList();
         go.SetActive(true);
         return gl;
     }
@@ -92,7 +92,7 @@ public class GameLanguageTests
         var go = new GameObject("StartLabel");
         var text = go.AddComponent<Text>();
         text.font = "title";
-        go.AddComponent<AutoChangeText>().id_text = "home_start";
+        go.AddComponent<AutoChangeText>().IdText = "home_start";
         var bare = new GameObject("NoText").AddComponent<AutoChangeText>();
         host.Step();
         Assert.Equal(("Start", "title"), (text.text, text.font));
@@ -111,8 +111,8 @@ public class GameLanguageTests
         var go = new GameObject("Language");
         go.SetActive(false);
         var gl = go.AddComponent<GameLanguage>();
-        gl.asset = File;
-        gl.langs = new List<LanguageAsset>
+        gl.Asset = File;
+        gl.Langs = new List<LanguageAsset>
         {
             new() { lang_code = "EN", tm_font = "label-en" },
             new() { lang_code = "VI", tm_font = "label-vi" },
@@ -124,7 +124,7 @@ public class GameLanguageTests
         labelObject.AddComponent<AutoChangeFontTM>();
         var textLabel = new GameObject("Name").AddComponent<TextLabel>();
         textLabel.font = "own";
-        textLabel.gameObject.AddComponent<AutoChangeTextTM>().id_text = "home_start";
+        textLabel.gameObject.AddComponent<AutoChangeTextTM>().IdText = "home_start";
         host.Step();
         Assert.Equal("label-en", label.font);
         Assert.Equal(("Start", "own"), (textLabel.text, textLabel.font));

@@ -11,15 +11,15 @@ public class ScreenTextsTests
         run.RunToHome();
         Assert.Contains("Реклама", TextsUnder(run, "BtnAddSize"));
         Assert.Contains("Сброс уровня", TextsUnder(run, "ResetLv"));
-        Assert.Equal("Игрок", run.Find<PanelHome>("Panel_Home").txtPlayerName!.text);
-        Assert.Equal("Игрок", GameManager.ins!.player!.txtName!.text);
+        Assert.Equal("Игрок", run.Find<PanelHome>("Panel_Home").TxtPlayerName!.text);
+        Assert.Equal("Игрок", GameManager.ins!.Player!.TxtName!.text);
 
         run.Click("BtnShop");
         Assert.Contains("Реклама", TextsUnder(run, "BtnUnlockAds"));
         var worn = run.Find<ItemShop>("Item_0");
-        Assert.True(worn.objState!.activeSelf);
-        Assert.Equal("Выбран", worn.txtState!.text);
-        Assert.False(run.Find<ItemShop>("Item_1").objState!.activeSelf);
+        Assert.True(worn.ObjState!.activeSelf);
+        Assert.Equal("Выбран", worn.TxtState!.text);
+        Assert.False(run.Find<ItemShop>("Item_1").ObjState!.activeSelf);
     }
 
     [Fact]
@@ -27,13 +27,13 @@ public class ScreenTextsTests
     {
         using var run = new GameRun(online: false);
         run.Host.RunFor(3f);
-        Assert.True(run.Canvas.objWaiting!.activeInHierarchy);
-        Assert.Equal("Waiting for connection...", run.Canvas.objWaiting.GetComponentsInChildren<Text>(true).Single().text);
+        Assert.True(run.Canvas.ObjWaiting!.activeInHierarchy);
+        Assert.Equal("Waiting for connection...", run.Canvas.ObjWaiting.GetComponentsInChildren<Text>(true).Single().text);
 
         run.World.App.NetworkOverride = true;
         run.Host.Step(2);
-        Assert.True(run.Canvas.btnOk!.interactable);
-        Assert.False(run.Canvas.objWaiting.activeSelf);
+        Assert.True(run.Canvas.BtnOk!.interactable);
+        Assert.False(run.Canvas.ObjWaiting.activeSelf);
     }
 
     private static List<string> TextsUnder(GameRun run, string button)

@@ -9,9 +9,9 @@ public class AIRacerTests
     {
         using var run = new GameRun();
         run.RunToHome();
-        var ids = GameManager.ins!.AI.Select(a => a.idCharacter).OrderBy(i => i).ToArray();
+        var ids = GameManager.ins!.AI.Select(a => a.IdCharacter).OrderBy(i => i).ToArray();
         Assert.Equal(new[] { 1, 2, 3 }, ids);
-        Assert.All(GameManager.ins.AI, a => Assert.False(string.IsNullOrEmpty(a.txtName!.text)));
+        Assert.All(GameManager.ins.AI, a => Assert.False(string.IsNullOrEmpty(a.TxtName!.text)));
         var before = GameManager.ins.AI.Select(a => a.transform.position).ToArray();
         run.Host.RunFor(1f);
         Assert.Equal(before, GameManager.ins.AI.Select(a => a.transform.position));
@@ -30,11 +30,11 @@ public class AIRacerTests
         using var host = new HeadlessHost();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         var player = new GameObject("Player").AddComponent<PlayerController>();
-        player.curStage = 3;
-        gm.player = player;
+        player.CurStage = 3;
+        gm.Player = player;
         var ai = new GameObject("AI").AddComponent<AIPlayer>();
-        ai.idCharacter = 1;
-        ai.curStage = rivalIsland;
+        ai.IdCharacter = 1;
+        ai.CurStage = rivalIsland;
         Assert.Equal(band, ai.RubberBand());
     }
 
@@ -47,13 +47,13 @@ public class AIRacerTests
     {
         using var host = new HeadlessHost();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.level = level;
+        gm.Level = level;
         var go = new GameObject("AI");
         go.SetActive(false);
         var ai = go.AddComponent<AIPlayer>();
         ai.Init();
         var bridge = new GameObject("Bridge").AddComponent<Bridge>();
-        bridge.type = kind;
+        bridge.Type = kind;
         Assert.Equal(speed, ai.BridgeSpeed(bridge), 3);
     }
 
@@ -62,7 +62,7 @@ public class AIRacerTests
     {
         using var host = new HeadlessHost();
         var dm = new GameObject("Data").AddComponent<DataManager>();
-        dm.playerData.skinUsed = PlayerSkin.Skin_2;
+        dm.PlayerData.skinUsed = PlayerSkin.Skin_2;
         var ai = new GameObject("AI").AddComponent<AIPlayer>();
         var seen = new HashSet<PlayerSkin>();
         for (var i = 0; i < 300; i++)
@@ -95,8 +95,8 @@ public class AIRacerTests
         var skins = rivals.Select(r => r.LastSkin).ToArray();
         Assert.All(skins, s => Assert.NotNull(s));
         Assert.Equal(3, skins.Distinct().Count());
-        Assert.DoesNotContain(DataManager.ins!.playerData.skinUsed, skins.Select(s => s!.Value));
-        var names = rivals.Select(r => r.txtName!.text).ToArray();
+        Assert.DoesNotContain(DataManager.ins!.PlayerData.skinUsed, skins.Select(s => s!.Value));
+        var names = rivals.Select(r => r.TxtName!.text).ToArray();
         Assert.All(names, n => Assert.False(string.IsNullOrEmpty(n)));
         Assert.Equal(3, names.Distinct().Count());
     }
@@ -130,13 +130,13 @@ public class AIRacerTests
         using var host = new HeadlessHost();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         var player = new GameObject("Player").AddComponent<PlayerController>();
-        gm.player = player;
+        gm.Player = player;
         var near = new GameObject("Near").transform;
         near.position = new System.Numerics.Vector3(0, 0, 29);
         var far = new GameObject("Far").transform;
         far.position = new System.Numerics.Vector3(0, 0, 31);
         var sc = new GameObject("Sound").AddComponent<SoundController>();
-        sc.hit = new SoundInfo { Clip = AudioClip.Create("hit", new float[4410], 44100) };
+        sc.Hit = new SoundInfo { Clip = AudioClip.Create("hit", new float[4410], 44100) };
         host.Step();
         var a = new GameObject("A").AddComponent<AIPlayer>();
         a.GetHit(far, true);
@@ -144,6 +144,6 @@ public class AIRacerTests
         var b = new GameObject("B").AddComponent<AIPlayer>();
         b.GetHit(near, true);
         Assert.True(sc.SoundOne.isPlaying);
-        Assert.Equal(CharacterStage.Die, a._stage);
+        Assert.Equal(CharacterStage.Die, a.Stage);
     }
 }

@@ -8,7 +8,7 @@ public class EmojiTests
     {
         var host = new HeadlessHost();
         var register = EmojiContent.CreateRegister();
-        register.isUseEmoji = useEmoji;
+        register.IsUseEmoji = useEmoji;
         var canvas = EmojiContent.CreateCanvas();
         var control = new GameObject("Racer").AddComponent<EmojiControl>();
         EmojiContent.BuildDisplay(control, canvas.transform, Palette.Racers[0]);
@@ -17,7 +17,7 @@ public class EmojiTests
     }
 
     private static int Shown(EmojiControl c)
-        => c.transRootLeft!.Children.Count(t => !t.IsDestroyed) + c.transRootRight!.Children.Count(t => !t.IsDestroyed);
+        => c.TransRootLeft!.Children.Count(t => !t.IsDestroyed) + c.TransRootRight!.Children.Count(t => !t.IsDestroyed);
 
     [Fact]
     public void Nothing_shows_while_emoji_are_switched_off_not_even_forced_ones()
@@ -27,9 +27,9 @@ public class EmojiTests
         c.ShowEmoji(true, true);
         c.ShowEmoji(false, false);
         host.Step();
-        Assert.False(c.isShowingLeft || c.isShowingRight);
+        Assert.False(c.IsShowingLeft || c.IsShowingRight);
         Assert.Equal(0, Shown(c));
-        Assert.True(c.canShow);
+        Assert.True(c.CanShow);
     }
 
     [Fact]
@@ -38,20 +38,20 @@ public class EmojiTests
         var (host, c, _) = Setup();
         using var _h = host;
         c.ShowEmoji(true, false);
-        Assert.True(c.isShowingLeft ^ c.isShowingRight);
-        Assert.False(c.canShow);
+        Assert.True(c.IsShowingLeft ^ c.IsShowingRight);
+        Assert.False(c.CanShow);
         host.RunFor(2f); // the bubble is gone after 1.75 s
-        Assert.False(c.isShowingLeft || c.isShowingRight);
+        Assert.False(c.IsShowingLeft || c.IsShowingRight);
 
         c.ShowEmoji(false, false); // dropped by the cooldown
-        Assert.False(c.isShowingLeft || c.isShowingRight);
+        Assert.False(c.IsShowingLeft || c.IsShowingRight);
         c.ShowEmoji(true, true); // forced: shows at once
-        Assert.True(c.isShowingLeft || c.isShowingRight);
+        Assert.True(c.IsShowingLeft || c.IsShowingRight);
 
         host.RunFor(2.1f);
-        Assert.True(c.canShow);
+        Assert.True(c.CanShow);
         c.ShowEmoji(true, false);
-        Assert.True(c.isShowingLeft || c.isShowingRight);
+        Assert.True(c.IsShowingLeft || c.IsShowingRight);
     }
 
     [Fact]
@@ -61,9 +61,9 @@ public class EmojiTests
         using var _h = host;
         c.ShowEmoji(true, true);
         host.Step();
-        Assert.True(c.canShow);
+        Assert.True(c.CanShow);
         c.ShowEmoji(false, false);
-        Assert.False(c.canShow);
+        Assert.False(c.CanShow);
         host.Step();
         Assert.Equal(1, Shown(c));
     }
@@ -77,9 +77,9 @@ public class EmojiTests
         {
             c.ShowEmoji(i % 2 == 0, true);
             host.RunFor(1.7f);
-            Assert.True(c.isShowingLeft || c.isShowingRight);
+            Assert.True(c.IsShowingLeft || c.IsShowingRight);
             host.RunFor(0.1f);
-            Assert.False(c.isShowingLeft || c.isShowingRight);
+            Assert.False(c.IsShowingLeft || c.IsShowingRight);
             Assert.True(Shown(c) <= 1);
         }
     }
@@ -90,20 +90,20 @@ public class EmojiTests
         using var run = new GameRun();
         run.RunToHome();
         var gm = GameManager.ins!;
-        var racers = new[] { gm.player! }.Concat(gm.AI).ToList();
+        var racers = new[] { gm.Player! }.Concat(gm.AI).ToList();
         Assert.Equal(4, racers.Count);
-        bool Up(CharacterBase r) => r.emojiControl!.isShowingLeft || r.emojiControl.isShowingRight;
+        bool Up(CharacterBase r) => r.EmojiControl!.IsShowingLeft || r.EmojiControl.IsShowingRight;
         Assert.True(run.RunUntil(() => racers.All(r => !Up(r)), 6f), "the greeting bubbles never went");
 
-        ((PlayerController)gm.player!).WearSkin(PlayerSkin.Skin_3);
+        ((PlayerController)gm.Player!).WearSkin(PlayerSkin.Skin_3);
         ((AIPlayer)gm.AI[1]).WearSkin();
         foreach (var racer in racers)
         {
-            racer.charEvent!.Evt_ShowEmoji();
+            racer.CharEvent!.Evt_ShowEmoji();
             Assert.True(Up(racer), $"{racer.gameObject.name} cheered without an emoji");
             Assert.Equal(1, racers.Count(Up));
-            racer.emojiControl!.CloseAll();
-            racer.emojiControl.isShowingLeft = racer.emojiControl.isShowingRight = false;
+            racer.EmojiControl!.CloseAll();
+            racer.EmojiControl.IsShowingLeft = racer.EmojiControl.IsShowingRight = false;
         }
     }
 }

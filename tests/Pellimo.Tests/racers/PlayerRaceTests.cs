@@ -10,7 +10,7 @@ public class PlayerRaceTests
         using var run = new GameRun();
         run.RunToHome();
         run.Click("BtnStart");
-        var p = (PlayerController)GameManager.ins!.player!;
+        var p = (PlayerController)GameManager.ins!.Player!;
         var lane = MapManager.ins!.LaneX(0);
         var bridge = (SnowFillBridge)ConnectorManager.ins!.GetConnector(0, 0)!;
 
@@ -21,16 +21,16 @@ public class PlayerRaceTests
         run.World.Input.SetKey(side, false);
         run.World.Input.SetKey(Key.W, true);
 
-        Assert.True(run.RunUntil(() => p._isInBridge, 5f), "never reached the bridge");
+        Assert.True(run.RunUntil(() => p.IsInBridge, 5f), "never reached the bridge");
         var sizeAtStart = p.SnowSize;
         Assert.True(sizeAtStart > 2f, "the ball grows on the island");
         Assert.Equal(bridge.transform.position.X, p.transform.position.X, 3); // snapped to the centre line
 
-        Assert.True(run.RunUntil(() => p.curStage == 1, 8f), "never crossed");
-        Assert.Equal(bridge.maxScale, bridge.curScale, 2);
+        Assert.True(run.RunUntil(() => p.CurStage == 1, 8f), "never crossed");
+        Assert.Equal(bridge.MaxScale, bridge.CurScale, 2);
         Assert.False(bridge.GetComponent<Collider>()!.enabled);
         Assert.True(p.SnowSize < sizeAtStart);
-        Assert.Same(MapManager.ins.listIsland[1], p._mainIsland);
+        Assert.Same(MapManager.ins.ListIsland[1], p.MainIsland);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class PlayerRaceTests
         using var run = new GameRun();
         run.RunToHome();
         run.Click("BtnStart");
-        var p = (PlayerController)GameManager.ins!.player!;
+        var p = (PlayerController)GameManager.ins!.Player!;
         var lane = MapManager.ins!.LaneX(0);
         var side = lane < 0 ? Key.A : Key.D;
         run.World.Input.SetKey(side, true);
@@ -47,21 +47,21 @@ public class PlayerRaceTests
         run.World.Input.SetKey(side, false);
         run.World.Input.SetKey(Key.W, true);
 
-        Assert.True(run.RunUntil(() => p._isEndGame, 60f), $"stuck at stage {p.curStage}, z {p.transform.position.Z:F1}");
+        Assert.True(run.RunUntil(() => p.IsEndGame, 60f), $"stuck at stage {p.CurStage}, z {p.transform.position.Z:F1}");
         run.World.Input.SetKey(Key.W, false);
         run.Host.Step(2);
-        Assert.False(GameManager.ins.isGamePlaying);
+        Assert.False(GameManager.ins.IsGamePlaying);
         // The scored kick is celebrated with fireworks before the gift is offered.
         var sparks = 0;
-        Assert.True(run.RunUntil(() => (sparks = Math.Max(sparks, FireworkSparks(run))) > 20 || run.Canvas.panelUnlockSkin!.activeSelf, 30f));
+        Assert.True(run.RunUntil(() => (sparks = Math.Max(sparks, FireworkSparks(run))) > 20 || run.Canvas.PanelUnlockSkin!.activeSelf, 30f));
         Assert.True(sparks > 20, "no fireworks at the finish");
-        Assert.True(run.RunUntil(() => run.Canvas.panelUnlockSkin!.activeSelf, 30f), "the finish never handed over to the gift");
+        Assert.True(run.RunUntil(() => run.Canvas.PanelUnlockSkin!.activeSelf, 30f), "the finish never handed over to the gift");
         Assert.InRange(ScoreWin.score, 1, 10);
-        Assert.Equal(ScoreWin.score * 100, DataManager.ins!.playerData.coinCollected);
+        Assert.Equal(ScoreWin.score * 100, DataManager.ins!.PlayerData.coinCollected);
         run.Click("BtnLater");
         run.Click("BtnClaimNormal");
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 5f), "no way home after the race");
-        Assert.Equal($"{ScoreWin.score * 100}", run.Find<PanelHome>("Panel_Home").txtGold!.text);
+        Assert.True(run.RunUntil(() => run.Canvas.PanelHome!.activeInHierarchy, 5f), "no way home after the race");
+        Assert.Equal($"{ScoreWin.score * 100}", run.Find<PanelHome>("Panel_Home").TxtGold!.text);
     }
 
     private static int FireworkSparks(GameRun run)
@@ -77,10 +77,10 @@ public class PlayerRaceTests
         using var run = new GameRun();
         run.RunToHome();
         var events = new services.RecordingSink();
-        AnalyticsManager.Instance!.sink = events;
+        AnalyticsManager.Instance!.Sink = events;
         run.Click("BtnStart");
         var gm = GameManager.ins!;
-        var p = (PlayerController)gm.player!;
+        var p = (PlayerController)gm.Player!;
         var line = run.World.FindObjectsOfType<BoxCollider>().Single(c => c.CompareTag("EndGame"));
         if (rivalWonFirst) gm.SetEndGame(1, gm.AI[0]);
 
@@ -93,6 +93,6 @@ public class PlayerRaceTests
             run.Host.Step(3);
         }
         Assert.Equal(wins, events.Named("win_level").Count());
-        Assert.Equal(!rivalWonFirst, p._isEndGame);
+        Assert.Equal(!rivalWonFirst, p.IsEndGame);
     }
 }

@@ -14,22 +14,22 @@ public class PlayerSteeringTests
         ground.transform.position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.isGamePlaying = true;
+        gm.IsGamePlaying = true;
         var canvas = Ui.Canvas(null, "Canvas", 0, new Vector2(1280, 720));
         var joy = Ui.Fill(canvas.transform, "Joystick").gameObject.AddComponent<VirtualJoystick>();
         var go = new GameObject("Player") { tag = "Player" };
         var p = go.AddComponent<PlayerController>();
-        p.joystick = joy;
-        p.transMove = go.transform;
-        p.transRotate = new GameObject("Pivot", go.transform).transform;
-        p.posCheckMove = new GameObject("Probe", go.transform).transform;
-        p.posCheckMove.localPosition = new Vector3(0, 1, 0.3f);
-        p.maskCheckMove = LayerMask.GetMask("Ground");
-        p.objSnow = new GameObject("objSnow", go.transform).transform;
-        p.objSnowRotate = new GameObject("rot", p.objSnow).transform;
-        p.objSnow.gameObject.SetActive(false);
-        p._curSpeed = p.speed;
-        p._stage = CharacterStage.Idle;
+        p.Joystick = joy;
+        p.TransMove = go.transform;
+        p.TransRotate = new GameObject("Pivot", go.transform).transform;
+        p.PosCheckMove = new GameObject("Probe", go.transform).transform;
+        p.PosCheckMove.localPosition = new Vector3(0, 1, 0.3f);
+        p.MaskCheckMove = LayerMask.GetMask("Ground");
+        p.ObjSnow = new GameObject("objSnow", go.transform).transform;
+        p.ObjSnowRotate = new GameObject("rot", p.ObjSnow).transform;
+        p.ObjSnow.gameObject.SetActive(false);
+        p.CurSpeed = p.Speed;
+        p.Stage = CharacterStage.Idle;
         return (host, p, gm);
     }
 
@@ -48,10 +48,10 @@ public class PlayerSteeringTests
     {
         var (host, p, _) = Setup();
         using var _h = host;
-        p._isInBridge = true;
+        p.IsInBridge = true;
         host.World.Input.SetGamepad(true, new Vector2(MathF.Sin(stickDegrees * Mathx.Deg2Rad), MathF.Cos(stickDegrees * Mathx.Deg2Rad)), GamepadButton.None);
         host.Step(30);
-        Assert.Equal(zSign > 0 ? 0f : 180f, p._moveRotate);
+        Assert.Equal(zSign > 0 ? 0f : 180f, p.MoveRotate);
         Assert.Equal(0f, p.transform.position.X, 3);
         Assert.Equal(zSign, MathF.Sign(p.transform.position.Z));
     }
@@ -63,9 +63,9 @@ public class PlayerSteeringTests
         using var _h = host;
         host.World.Input.SetKey(Key.D, true); // straight right: 90 degrees
         host.Step();
-        Assert.Equal(90f * 0.15f, p._moveRotate, 2);
+        Assert.Equal(90f * 0.15f, p.MoveRotate, 2);
         host.Step();
-        Assert.Equal(90f * 0.15f + (90f - 13.5f) * 0.15f, p._moveRotate, 2);
+        Assert.Equal(90f * 0.15f + (90f - 13.5f) * 0.15f, p.MoveRotate, 2);
     }
 
     [Fact]
@@ -73,17 +73,17 @@ public class PlayerSteeringTests
     {
         var (host, p, _) = Setup();
         using var _h = host;
-        p._onU = true;
+        p.OnWallUp = true;
         Hold(host, Key.W, 30);
         Assert.Equal(0f, p.transform.position.Z, 3);
-        Assert.Equal(0f, p._timeRun);
+        Assert.Equal(0f, p.TimeRun);
 
         host.World.Input.SetKey(Key.W, true);
         host.World.Input.SetKey(Key.D, true);
         host.Step(30);
         Assert.Equal(0f, p.transform.position.Z, 3);
         Assert.True(p.transform.position.X > 0.5f, "slides along the wall");
-        Assert.True(p._timeRun > 0f);
+        Assert.True(p.TimeRun > 0f);
     }
 
     [Fact]
@@ -104,19 +104,19 @@ public class PlayerSteeringTests
     {
         var (host, p, gm) = Setup();
         using var _h = host;
-        p.audio_Walk = p.gameObject.AddComponent<AudioSource>();
+        p.AudioWalk = p.gameObject.AddComponent<AudioSource>();
         new GameObject("Sound").AddComponent<SoundController>();
         host.World.Input.SetKey(Key.W, true);
         host.Step(5);
-        Assert.False(p.audio_Walk.mute, "no footsteps while running");
+        Assert.False(p.AudioWalk.mute, "no footsteps while running");
         switch (why)
         {
             case "knocked over": p.GetHit(null, false); break;
-            case "carried": p.isBlockControl = true; break;
-            default: gm.isGamePlaying = false; break;
+            case "carried": p.IsBlockControl = true; break;
+            default: gm.IsGamePlaying = false; break;
         }
         host.Step(2);
-        Assert.True(p.audio_Walk.mute);
+        Assert.True(p.AudioWalk.mute);
     }
 
     [Fact]
@@ -124,20 +124,20 @@ public class PlayerSteeringTests
     {
         var (host, p, gm) = Setup();
         using var _h = host;
-        gm.listAllPlayer.Add(p);
+        gm.ListAllPlayer.Add(p);
         p.GetHit(null, false);
-        Assert.Equal(CharacterStage.Die, p._stage);
-        Assert.Equal(0.3f, p.transRotate!.localPosition.Y, 3);
-        Assert.DoesNotContain(p, gm.listAllPlayer);
+        Assert.Equal(CharacterStage.Die, p.Stage);
+        Assert.Equal(0.3f, p.TransRotate!.localPosition.Y, 3);
+        Assert.DoesNotContain(p, gm.ListAllPlayer);
         host.RunFor(1f);
         p.GetHit(null, false); // ignored: already down
         host.RunFor(1.2f);
-        Assert.Equal(CharacterStage.Die, p._stage);
+        Assert.Equal(CharacterStage.Die, p.Stage);
         host.RunFor(0.2f);
-        Assert.Equal(CharacterStage.Idle, p._stage);
-        Assert.Equal(Vector3.Zero, p.transRotate.localPosition);
+        Assert.Equal(CharacterStage.Idle, p.Stage);
+        Assert.Equal(Vector3.Zero, p.TransRotate.localPosition);
         host.RunFor(1.7f);
-        Assert.Contains(p, gm.listAllPlayer);
+        Assert.Contains(p, gm.ListAllPlayer);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class PlayerSteeringTests
         p.SetStage(3);
         p.SetStage(3);
         p.SetStage(2);
-        Assert.Equal((2, 3), (p.curStage, p.oldStage));
+        Assert.Equal((2, 3), (p.CurStage, p.OldStage));
         Assert.Equal("level=1,stage=1_4", Pellimo.Tests.services.RecordingSink.Params(Assert.Single(events.Named("start_level"))));
     }
 
@@ -160,15 +160,15 @@ public class PlayerSteeringTests
         using var _h = host;
         var connectors = new GameObject("Connectors").AddComponent<ConnectorManager>();
         var bridge = new GameObject("IceAuto").AddComponent<Bridge>();
-        bridge.type = BridgeType.Ice_Auto;
-        connectors.connectorStage.Add(new ConnectorRegister { listConnector = { bridge } });
+        bridge.Type = BridgeType.Ice_Auto;
+        connectors.ConnectorStage.Add(new ConnectorRegister { listConnector = { bridge } });
         p.transform.position = new Vector3(0, 0, 5);
-        p._isInBridge = true;
-        p._stage = CharacterStage.Ice_Move_Auto;
+        p.IsInBridge = true;
+        p.Stage = CharacterStage.Ice_Move_Auto;
         host.Step(30);
-        Assert.Equal(180f, p.transRotate!.localEulerAngles.Y, 2);
+        Assert.Equal(180f, p.TransRotate!.localEulerAngles.Y, 2);
         // The slide moves before the turn: one step forward on the first frame, then back on every other.
-        var step = p.speed * PlayerController.IceSlideFactor / 60f;
+        var step = p.Speed * PlayerController.IceSlideFactor / 60f;
         Assert.Equal(5f + step - 29 * step, p.transform.position.Z, 2);
     }
 
@@ -179,15 +179,15 @@ public class PlayerSteeringTests
     {
         var (host, p, _) = Setup();
         using var _h = host;
-        p.fx_Booster_Global = new GameObject("Global");
-        p.fx_Booster_Local = new GameObject("Local");
-        p.isBooster = true;
-        p.objSnow!.gameObject.SetActive(true);
-        p.objSnow.localScale = new Vector3(size, size, size);
+        p.FxBoosterGlobal = new GameObject("Global");
+        p.FxBoosterLocal = new GameObject("Local");
+        p.IsBooster = true;
+        p.ObjSnow!.gameObject.SetActive(true);
+        p.ObjSnow.localScale = new Vector3(size, size, size);
         host.Step();
-        Assert.Equal((aroundRacer, aroundBall), (p.fx_Booster_Global.activeSelf, p.fx_Booster_Local.activeSelf));
-        p.isBooster = false;
+        Assert.Equal((aroundRacer, aroundBall), (p.FxBoosterGlobal.activeSelf, p.FxBoosterLocal.activeSelf));
+        p.IsBooster = false;
         host.Step();
-        Assert.False(p.fx_Booster_Global.activeSelf || p.fx_Booster_Local.activeSelf);
+        Assert.False(p.FxBoosterGlobal.activeSelf || p.FxBoosterLocal.activeSelf);
     }
 }

@@ -14,12 +14,12 @@ public class RacerCoreTests
     {
         var root = new GameObject("Racer");
         var r = root.AddComponent<TestRacer>();
-        r.idCharacter = id;
-        r.speedSnow = speedSnow;
-        r.objSnow = new GameObject("objSnow", root.transform).transform;
-        r.objSnowRotate = new GameObject("objSnowRotate", r.objSnow).transform;
-        r.snowModel = new GameObject("snowModel", r.objSnowRotate).transform;
-        r.objSnow.gameObject.SetActive(false);
+        r.IdCharacter = id;
+        r.SpeedSnow = speedSnow;
+        r.ObjSnow = new GameObject("objSnow", root.transform).transform;
+        r.ObjSnowRotate = new GameObject("objSnowRotate", r.ObjSnow).transform;
+        r.SnowModel = new GameObject("snowModel", r.ObjSnowRotate).transform;
+        r.ObjSnow.gameObject.SetActive(false);
         return r;
     }
 
@@ -31,10 +31,10 @@ public class RacerCoreTests
     {
         using var host = new HeadlessHost();
         var r = Racer();
-        r._timeRun = timeRun;
+        r.TimeRun = timeRun;
         r.ScaleBall();
         Assert.Equal(size, r.SnowSize, 3);
-        Assert.True(r.objSnow!.gameObject.activeSelf);
+        Assert.True(r.ObjSnow!.gameObject.activeSelf);
         Assert.Equal(size / 10f, r.GetSnowSize(), 3);
     }
 
@@ -47,17 +47,17 @@ public class RacerCoreTests
         using var host = new HeadlessHost();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         var player = Racer(0);
-        player.curStage = playerIsland;
-        gm.player = player;
+        player.CurStage = playerIsland;
+        gm.Player = player;
         var rival = Racer(2);
-        rival.curStage = rivalIsland;
-        rival._timeRun = 2f;
+        rival.CurStage = rivalIsland;
+        rival.TimeRun = 2f;
         rival.ScaleBall();
-        Assert.Equal(m, rival._buffSnowSpeed);
+        Assert.Equal(m, rival.BuffSnowSpeed);
         Assert.Equal(MathF.Min(10f, 1f + m * 1.2f * 2f), rival.SnowSize, 3);
-        player._timeRun = 2f;
+        player.TimeRun = 2f;
         player.ScaleBall();
-        Assert.Equal(1f, player._buffSnowSpeed);
+        Assert.Equal(1f, player.BuffSnowSpeed);
     }
 
     [Theory]
@@ -68,14 +68,14 @@ public class RacerCoreTests
     {
         using var host = new HeadlessHost();
         var r = Racer();
-        r._timeRun = (size - 1f) / r.speedSnow;
+        r.TimeRun = (size - 1f) / r.SpeedSnow;
         r.ScaleBall();
         Assert.Equal(size, r.SnowSize, 3);
         Assert.Equal(answer, r.DegSizeSnowBall(spend));
         Assert.Equal(after, r.SnowSize, 3);
-        Assert.Equal(stillThere, r.objSnow!.gameObject.activeSelf);
-        if (stillThere) Assert.Equal((after - r.timeCreateSnow) / r.speedSnow, r._timeRun, 3);
-        else Assert.Equal(0f, r._timeRun);
+        Assert.Equal(stillThere, r.ObjSnow!.gameObject.activeSelf);
+        if (stillThere) Assert.Equal((after - r.TimeCreateSnow) / r.SpeedSnow, r.TimeRun, 3);
+        else Assert.Equal(0f, r.TimeRun);
     }
 
     [Theory]
@@ -90,8 +90,8 @@ public class RacerCoreTests
         Assert.Equal(0f, r.GetSnowSize());
         Assert.False(r.DegSizeSnowBall(spend));
         Assert.Equal(0f, r.SnowSize);
-        Assert.False(r.objSnow!.gameObject.activeSelf);
-        Assert.Equal(-r.timeCreateSnow / r.speedSnow, r._timeRun, 4);
+        Assert.False(r.ObjSnow!.gameObject.activeSelf);
+        Assert.Equal(-r.TimeCreateSnow / r.SpeedSnow, r.TimeRun, 4);
     }
 
     [Theory]
@@ -111,17 +111,17 @@ public class RacerCoreTests
         var controller = new AnimatorController();
         controller.AddParameter(CharacterBase.StageParameter, AnimatorControllerParameterType.Int);
         controller.AddState("Idle", new AnimationClip("Idle", 1f, true, (_, _) => { }), 1f, true);
-        r.anim = r.gameObject.AddComponent<Animator>();
-        r.anim.runtimeAnimatorController = controller;
+        r.Anim = r.gameObject.AddComponent<Animator>();
+        r.Anim.runtimeAnimatorController = controller;
         host.Step();
-        r.anim.SetInteger(CharacterBase.StageParameter, 42);
-        r._oldstage = CharacterStage.Ice_Move;
-        r.isBooster = booster;
-        r._stage = stage;
+        r.Anim.SetInteger(CharacterBase.StageParameter, 42);
+        r.PreviousStage = CharacterStage.Ice_Move;
+        r.IsBooster = booster;
+        r.Stage = stage;
         host.Step();
-        Assert.Equal(expected, r.anim.GetInteger(CharacterBase.StageParameter));
-        r.anim.SetInteger(CharacterBase.StageParameter, 99);
+        Assert.Equal(expected, r.Anim.GetInteger(CharacterBase.StageParameter));
+        r.Anim.SetInteger(CharacterBase.StageParameter, 99);
         host.Step();
-        Assert.Equal(99, r.anim.GetInteger(CharacterBase.StageParameter)); // applied once per change only
+        Assert.Equal(99, r.Anim.GetInteger(CharacterBase.StageParameter)); // applied once per change only
     }
 }

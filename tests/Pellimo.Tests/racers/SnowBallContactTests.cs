@@ -10,9 +10,9 @@ public class SnowBallContactTests
         public int hits;
         public override void GetHit(Transform? _target, bool isSound)
         {
-            if (_stage == CharacterStage.Die) return;
+            if (Stage == CharacterStage.Die) return;
             hits++;
-            _stage = CharacterStage.Die;
+            Stage = CharacterStage.Die;
         }
     }
 
@@ -23,16 +23,16 @@ public class SnowBallContactTests
         go.AddComponent<CapsuleCollider>().radius = 0.3f;
         go.AddComponent<Rigidbody>().isKinematic = true;
         var r = go.AddComponent<Target>();
-        r.idCharacter = id;
+        r.IdCharacter = id;
         var ballGo = new GameObject("objSnow", go.transform) { tag = "SnowBall" };
         ballGo.transform.localPosition = new Vector3(0, 0, 1);
         ballGo.transform.localScale = new Vector3(size, size, size);
         var col = ballGo.AddComponent<SphereCollider>();
         col.isTrigger = true;
         col.radius = 0.5f;
-        r.objSnow = ballGo.transform;
+        r.ObjSnow = ballGo.transform;
         var ball = ballGo.AddComponent<SnowBall>();
-        ball._main = r;
+        ball.Main = r;
         return (r, ball);
     }
 
@@ -56,20 +56,20 @@ public class SnowBallContactTests
         using var host = new HeadlessHost();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         var (player, _) = Racer(0, 1f, new Vector3(50, 0, 0));
-        player.curStage = 3;
-        gm.player = player;
+        player.CurStage = 3;
+        gm.Player = player;
         var (a, _) = Racer(1, 6f, Vector3.Zero);
         var (b, _) = Racer(2, 2f, new Vector3(0, 0, 4f));
         b.transform.rotation = Rotation.Euler(0, 180, 0);
-        a.curStage = b.curStage = 1;
+        a.CurStage = b.CurStage = 1;
         host.Step(3);
         Assert.Equal((0, 0), (a.hits, b.hits));
 
-        a.curStage = b.curStage = 3;
-        a._stage = b._stage = CharacterStage.Idle;
+        a.CurStage = b.CurStage = 3;
+        a.Stage = b.Stage = CharacterStage.Idle;
         a.transform.position += new Vector3(0, 0, 0.01f); // a fresh contact
-        host.World.DestroyImmediate(a.objSnow!.GetComponent<SphereCollider>());
-        a.objSnow.gameObject.AddComponent<SphereCollider>().isTrigger = true;
+        host.World.DestroyImmediate(a.ObjSnow!.GetComponent<SphereCollider>());
+        a.ObjSnow.gameObject.AddComponent<SphereCollider>().isTrigger = true;
         host.Step(3);
         Assert.Equal(1, b.hits);
     }

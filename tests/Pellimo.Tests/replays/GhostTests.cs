@@ -45,7 +45,7 @@ public class GhostTests
                 if (on) p.SetInt(GhostRunner.SettingKey, 1);
             });
             var pilot = new Autopilot();
-            Assert.True(Drive(host, pilot, () => GameManager.ins is { isGamePlaying: true }, 60f));
+            Assert.True(Drive(host, pilot, () => GameManager.ins is { IsGamePlaying: true }, 60f));
             var runner = host.World.FindObjectsOfType<GhostRunner>().Single();
             var startTicks = host.World.Time.ScaledTicks;
             host.RunFor(3f);
@@ -104,14 +104,14 @@ public class GhostTests
         using var run = new GameRun();
         run.RunToHome();
         run.Click("BtnSetting");
-        var panel = run.Canvas.panelSetting!.GetComponent<PanelSetting>()!;
+        var panel = run.Canvas.PanelSetting!.GetComponent<PanelSetting>()!;
         Assert.False(GhostRunner.IsOn(run.World));
-        Assert.False(panel.swGhost!.IsOn);
+        Assert.False(panel.SwGhost!.IsOn);
         run.Click("BtnGhost");
         Assert.Equal(1, run.World.Prefs.GetInt(GhostRunner.SettingKey, 0));
-        Assert.True(panel.swGhost.IsOn);
+        Assert.True(panel.SwGhost.IsOn);
         run.Click("BtnGhost");
         Assert.False(GhostRunner.IsOn(run.World));
-        Assert.False(panel.swGhost.IsOn);
+        Assert.False(panel.SwGhost.IsOn);
     }
 }

@@ -11,9 +11,9 @@ public class RaceReplayTests
     internal static string EndState(World world)
     {
         var gm = GameManager.ins!;
-        var racers = new[] { gm.player! }.Concat(gm.AI);
+        var racers = new[] { gm.Player! }.Concat(gm.AI);
         return string.Join(" | ", racers.Select(r =>
-            string.Create(CultureInfo.InvariantCulture, $"{r.idCharacter}: {r.transform.position} stage {r.curStage} ball {r.SnowSize}")));
+            string.Create(CultureInfo.InvariantCulture, $"{r.IdCharacter}: {r.transform.position} stage {r.CurStage} ball {r.SnowSize}")));
     }
 
     /// <summary>Plays a replay file in a world of its own, seeded otherwise, to its last frame.</summary>
@@ -87,7 +87,7 @@ public class RaceReplayTests
             // A window's frames are never quite the same length.
             var jitter = new Random(11);
             void Frame() => world.RunFrame(GameClock.TicksPerSecond / 60 + jitter.Next(-30_000, 60_000));
-            for (var i = 0; i < 60 * 30 && GameManager.ins is not { isSetupDone: true }; i++) Frame();
+            for (var i = 0; i < 60 * 30 && GameManager.ins is not { IsSetupDone: true }; i++) Frame();
             for (var i = 0; i < 60; i++) Frame();
             GameManager.ins!.StartGame();
             var keys = new[] { Key.W, Key.A, Key.D, Key.S };
@@ -100,7 +100,7 @@ public class RaceReplayTests
             foreach (var key in keys) world.Input.SetKey(key, false);
             end = EndState(world);
             var tape = RaceTape.Of(world)!;
-            CanvasManager.ins!.panelIngame!.OnBtnHome();
+            CanvasManager.ins!.PanelIngame!.OnBtnHome();
             for (var i = 0; i < 120 && tape.Outcome is null; i++) Frame();
             Assert.NotNull(tape.Outcome);
         }
@@ -129,8 +129,8 @@ public class RaceReplayTests
             run.RunToHome();
             Assert.True(run.RunUntil(() => AdsManager.Instance!.IsRewardReady(), 20f), "no rewarded advert loaded");
             run.Click("BtnAddSize");
-            Assert.True(run.RunUntilClosingAds(() => GameManager.ins is { isGamePlaying: true }, 60f), "the race never started");
-            var player = GameManager.ins!.player!;
+            Assert.True(run.RunUntilClosingAds(() => GameManager.ins is { IsGamePlaying: true }, 60f), "the race never started");
+            var player = GameManager.ins!.Player!;
             Assert.Equal(10f, player.SnowSize);
             var tape = RaceTape.Of(run.World)!;
             var pilot = new Autopilot();

@@ -27,13 +27,13 @@ public class AdCardRunTests
         run.Host.RunFor(0.3f);
         Assert.True(run.AdClosable);
         Assert.Equal(gameTime, run.World.Time.time); // the game stood still all along
-        Assert.False(GameManager.ins!.isGamePlaying);
+        Assert.False(GameManager.ins!.IsGamePlaying);
 
         run.Click("BtnAdClose");
         Assert.False(close.gameObject.activeInHierarchy);
         Assert.Equal(1f, run.World.Time.timeScale);
-        Assert.True(GameManager.ins.isGamePlaying, "the reward starts the race");
-        Assert.Equal(10f, GameManager.ins.player!.SnowSize, 2);
+        Assert.True(GameManager.ins.IsGamePlaying, "the reward starts the race");
+        Assert.Equal(10f, GameManager.ins.Player!.SnowSize, 2);
         Assert.True(run.RunUntil(ads.IsRewardReady, 5f), "the next rewarded advert loads after the show");
     }
 
@@ -46,7 +46,7 @@ public class AdCardRunTests
         var close = run.Find<Button>("BtnAdClose");
         Assert.True(run.RunUntil(() => close.gameObject.activeInHierarchy, 23f), "no timed interstitial in the race");
         Assert.Equal(0f, run.World.Time.timeScale);
-        Assert.True(GameManager.ins!.isGamePlaying);
+        Assert.True(GameManager.ins!.IsGamePlaying);
         Assert.True(run.World.Log.Contains("MAX Interstitial Ad Showing"));
 
         run.Host.RunFor(2.8f);
@@ -55,7 +55,7 @@ public class AdCardRunTests
         Assert.True(run.AdClosable);
         run.Click("BtnAdClose");
         Assert.Equal(1f, run.World.Time.timeScale);
-        Assert.Equal(0f, AdsManager.Instance!._timeInter, 1);
+        Assert.Equal(0f, AdsManager.Instance!.TimeInter, 1);
         Assert.True(AdMediator.LastTimeShowAds > 0f);
     }
 
@@ -68,23 +68,23 @@ public class AdCardRunTests
         run.RunToHome();
         run.Click("BtnStart");
         var countdown = InterstitialPacer.ins!;
-        var player = (PlayerController)GameManager.ins!.player!;
+        var player = (PlayerController)GameManager.ins!.Player!;
         // The interstitial loads, then the player crosses the finish line a second before the count runs out.
         Assert.True(run.RunUntil(() => AdsManager.Instance!.Mediator!.Network!.IsInterstitialReady, 5f));
-        countdown.canCountTime = true;
-        countdown._countTime = countdown.TIME_CONFIG_ADS - 1f;
-        var islands = MapManager.ins!.listIsland;
-        player.curStage = islands.Count - 2;
+        countdown.CanCountTime = true;
+        countdown.CountTime = countdown.TimeConfigAds - 1f;
+        var islands = MapManager.ins!.ListIsland;
+        player.CurStage = islands.Count - 2;
         player.transform.position = islands[^1].transform.position;
         player.EndGame();
 
         var close = run.Find<Button>("BtnAdClose");
-        var unlock = run.Canvas.panelUnlockSkin!;
+        var unlock = run.Canvas.PanelUnlockSkin!;
         var started = run.World.Time.time;
-        Assert.True(run.RunUntil(() => unlock.activeSelf || close.gameObject.activeInHierarchy || run.Canvas.objAdsBlock!.activeSelf, 30f));
+        Assert.True(run.RunUntil(() => unlock.activeSelf || close.gameObject.activeInHierarchy || run.Canvas.ObjAdsBlock!.activeSelf, 30f));
         Assert.True(unlock.activeSelf, "an advert cut into the finish");
         Assert.True(run.World.Time.time - started > 4f, "the finish ran for the walk, the kick and the ramp");
-        Assert.Equal(gift, unlock.GetComponent<PanelUnlockSkin>()!.btnClaimNormal!.activeSelf);
+        Assert.Equal(gift, unlock.GetComponent<PanelUnlockSkin>()!.BtnClaimNormal!.activeSelf);
 
         Assert.True(run.RunUntil(() => close.gameObject.activeInHierarchy, 2f), "the held interstitial never came");
         Assert.True(unlock.activeSelf, "the race-end screen waits under the advert");

@@ -15,10 +15,10 @@ public class AdCardTextsTests
     private static string[] Say(HeadlessHost host, AdCard card, AdKind kind)
     {
         card.Show(kind, 1f, _ => { });
-        var counting = new[] { card.txtTagline!.text, card.txtStatus!.text };
+        var counting = new[] { card.TxtTagline!.text, card.TxtStatus!.text };
         host.RunFor(1.2f);
         Assert.True(card.CanClose);
-        var said = counting.Append(card.txtStatus.text).ToArray();
+        var said = counting.Append(card.TxtStatus.text).ToArray();
         card.BtnClose();
         return said;
     }

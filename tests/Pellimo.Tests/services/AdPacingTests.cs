@@ -14,10 +14,10 @@ public class AdPacingTests
         using var f = new AdsFixture(level);
         f.Run(interval - 0.2f);
         Assert.Equal(0, f.Network.InterstitialShows);
-        Assert.True(f.Ads.isSpamAds, "timed mode is on once loading is done");
+        Assert.True(f.Ads.IsSpamAds, "timed mode is on once loading is done");
         f.Run(0.3f);
         Assert.Equal(1, f.Network.InterstitialShows);
-        Assert.Equal(interval, f.Countdown!.TIME_CONFIG_ADS);
+        Assert.Equal(interval, f.Countdown!.TimeConfigAds);
         Assert.Single(f.Events.Named("inter_attempt"));
         Assert.Equal("level=" + (level + 1), RecordingSink.Params(Assert.Single(f.Events.Named("af_inters"))));
         Assert.Equal(0f, World.Current.Time.timeScale);
@@ -37,9 +37,9 @@ public class AdPacingTests
     public void A_remote_interval_is_overwritten_by_the_countdown_and_changes_nothing_in_play(int level, float interval)
     {
         using var f = new AdsFixture(level);
-        f.Countdown!.TIME_CONFIG_ADS = 45f; // as the remote values set it
+        f.Countdown!.TimeConfigAds = 45f; // as the remote values set it
         f.Run(interval + 0.1f);
-        Assert.Equal(interval, f.Countdown.TIME_CONFIG_ADS);
+        Assert.Equal(interval, f.Countdown.TimeConfigAds);
         Assert.Equal(1, f.Network.InterstitialShows);
     }
 
@@ -49,22 +49,22 @@ public class AdPacingTests
         using var f = new AdsFixture(level: 0);
         f.Run(45f);
         Assert.Equal(0, f.Network.InterstitialShows);
-        Assert.True(f.Countdown!._countTime > 44f, "the count runs from the end of loading");
+        Assert.True(f.Countdown!.CountTime > 44f, "the count runs from the end of loading");
 
         f.Player.SetStage(1);
         f.Host.Step(2);
         Assert.Equal(1, f.Network.InterstitialShows);
-        Assert.True(f.Countdown._countTime < 0.1f);
+        Assert.True(f.Countdown.CountTime < 0.1f);
     }
 
     [Fact]
     public void A_request_due_on_a_bridge_waits_for_the_first_frame_off_it()
     {
         using var f = new AdsFixture(level: 3);
-        f.Player._isInBridge = true;
+        f.Player.IsInBridge = true;
         f.Run(40f);
         Assert.Equal(0, f.Network.InterstitialShows);
-        f.Player._isInBridge = false;
+        f.Player.IsInBridge = false;
         f.Host.Step(2);
         Assert.Equal(1, f.Network.InterstitialShows);
     }
@@ -77,7 +77,7 @@ public class AdPacingTests
         f.Run(20.1f);
         Assert.Single(f.Events.Named("inter_attempt"));
         Assert.Equal(0, f.Network.InterstitialShows);
-        Assert.True(f.Ads._timeInter > 20f, "a refused show does not count as an advert");
+        Assert.True(f.Ads.TimeInter > 20f, "a refused show does not count as an advert");
         Assert.True(f.World.Log.Contains("-------------------------------MAX Interstitial Ad not ready"));
         Assert.Equal(2, f.Network.InterstitialLoads); // the start-up load and the reload after the refusal
 
@@ -103,11 +103,11 @@ public class AdPacingTests
     {
         using var f = new AdsFixture(level: 3);
         f.Run(19.5f);
-        f.Ads._timeInter = 0f;
+        f.Ads.TimeInter = 0f;
         f.Run(0.7f);
         Assert.Equal(0, f.Network.InterstitialShows);
         Assert.Empty(f.Events.Named("inter_attempt"));
-        Assert.True(f.Countdown!._countTime < 0.5f);
+        Assert.True(f.Countdown!.CountTime < 0.5f);
     }
 
     [Theory]
@@ -118,24 +118,24 @@ public class AdPacingTests
     {
         using var f = new AdsFixture(countdown: false, seed: p => { if (interTime is { } t) p.SetInt("inter_time", t); });
         if (interTime is null) f.World.Prefs.DeleteKey("inter_time");
-        f.Ads._timeInter = sinceLast;
+        f.Ads.TimeInter = sinceLast;
         f.World.Prefs.SetInt("ad_resume_config", 0);
         f.Ads.ShowInterstitial(null, false);
         f.Host.Step(2);
         Assert.Equal(shown ? 1 : 0, f.Network.InterstitialShows);
         Assert.Equal(shown ? 1 : 0, f.World.Prefs.GetInt("ad_resume_config"));
         Assert.Equal(shown ? 1 : 0, f.Events.Named("inter_attempt").Count());
-        if (shown) Assert.Equal(0f, f.Ads._timeInter, 2);
+        if (shown) Assert.Equal(0f, f.Ads.TimeInter, 2);
     }
 
     [Fact]
     public void With_adverts_off_no_interstitial_shows_and_every_reward_is_granted_at_once()
     {
         using var f = new AdsFixture(level: 3);
-        f.Ads.IS_NO_ADS = true;
+        f.Ads.IsNoAds = true;
         f.Network.IsRewardedReady = false;
         f.Run(45f);
-        f.Ads._timeInter = 100f;
+        f.Ads.TimeInter = 100f;
         f.Ads.ShowInterstitial(null, false);
         f.Host.Step(2);
         Assert.Equal(0, f.Network.InterstitialShows);
@@ -161,8 +161,8 @@ public class AdPacingTests
         f.World.NotifyFocus(true);
         Assert.Equal(shown ? 1 : 0, f.Network.AppOpenShows);
         if (!shown) return;
-        Assert.Equal(0f, f.Countdown!._countTime);
-        Assert.Equal(0f, f.Ads._timeInter);
+        Assert.Equal(0f, f.Countdown!.CountTime);
+        Assert.Equal(0f, f.Ads.TimeInter);
         Assert.Equal(0f, f.World.Time.timeScale);
         f.Network.CloseAppOpen!();
         Assert.Equal(1f, f.World.Time.timeScale);

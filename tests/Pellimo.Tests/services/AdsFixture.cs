@@ -19,14 +19,14 @@ internal sealed class AdsFixture : IDisposable
         ads.SetActive(false);
         Ads = ads.AddComponent<AdsManager>();
         Mediator = ads.AddComponent<AdMediator>();
-        Mediator.network = Network;
-        Mediator.settings = ServiceSettings.Read(_ => null, World.Log);
+        Mediator.AdNetwork = Network;
+        Mediator.Settings = ServiceSettings.Read(_ => null, World.Log);
         ads.SetActive(true);
 
         var loading = new GameObject("Loading");
         loading.SetActive(false);
         PanelLoading.ins = loading.AddComponent<PanelLoading>();
-        PanelLoading.ins.isLoadingDone = true;
+        PanelLoading.ins.IsLoadingDone = true;
 
         var gm = new GameObject("GameManager");
         gm.SetActive(false);
@@ -34,9 +34,9 @@ internal sealed class AdsFixture : IDisposable
         var player = new GameObject("Player");
         player.SetActive(false);
         Player = player.AddComponent<PlayerController>();
-        Gm.player = Player;
+        Gm.Player = Player;
         GameManager.ins = Gm;
-        Gm.level = level;
+        Gm.Level = level;
 
         if (countdown) Countdown = new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
     }

@@ -9,7 +9,7 @@ public class AdsWarningTests
         var host = new HeadlessHost(new WorldOptions { NetworkOverride = online });
         var canvas = Ui.Canvas(null, "Canvas", 0, UiRootBuilder.ReferenceResolution);
         var warning = AdsWarningBuilder.Build(canvas.transform);
-        return (host, warning, warning.canvas!);
+        return (host, warning, warning.Canvas!);
     }
 
     [Fact]
@@ -62,12 +62,12 @@ public class AdsWarningTests
         using var f = new AdsFixture(online: false, countdown: false);
         var cm = UiRootBuilder.Build();
         var config = new GameObject("GameConfig").AddComponent<GameConfig>();
-        config.enableRequireInternet = requireInternet;
+        config.EnableRequireInternet = requireInternet;
         f.Host.Step();
-        f.Ads._timeInter = 100f;
+        f.Ads.TimeInter = 100f;
         f.Ads.ShowInterstitial(null, false);
-        Assert.Equal(warned, cm.adsWarning!.canvas!.gameObject.activeSelf);
-        Assert.Equal(panel, cm.panelNetwork!.activeSelf);
+        Assert.Equal(warned, cm.AdsWarning!.Canvas!.gameObject.activeSelf);
+        Assert.Equal(panel, cm.PanelNetwork!.activeSelf);
         Assert.Equal(panel ? 0f : 1f, f.World.Time.timeScale);
     }
 }

@@ -80,12 +80,12 @@ public class AnalyticsTests
         new GameObject("Map").AddComponent<MapManager>();
         var countdown = new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.animalRegister = AnimalContent.Register();
+        gm.AnimalRegister = AnimalContent.Register();
         host.Step(2);
         gm.StartGame();
         Assert.Equal("empty=0", RecordingSink.Params(sink.Named(name).Single()));
         Assert.Equal($"level={level + 1},stage={stage}", RecordingSink.Params(sink.Named("start_level").Single()));
-        Assert.True(countdown.canCountTime);
+        Assert.True(countdown.CanCountTime);
     }
 
     [Fact]
@@ -109,15 +109,15 @@ public class AnalyticsTests
         var go = new GameObject("FirebaseManager");
         go.SetActive(false);
         var analytics = go.AddComponent<AnalyticsManager>();
-        analytics.sink = sink;
-        analytics.platform = platform;
+        analytics.Sink = sink;
+        analytics.Platform = platform;
         go.SetActive(true);
         host.Step();
 
         var ok = status == DependencyStatus.Available;
         var errors = host.World.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.Equal(ok ? [] : new[] { "Could not resolve all Firebase dependencies: " + status }, errors);
-        Assert.Equal(ok, analytics.app is { SessionTimeout.TotalMinutes: 30 });
+        Assert.Equal(ok, analytics.App is { SessionTimeout.TotalMinutes: 30 });
         Assert.Equal(ok, analytics.Remote is not null);
         Assert.Equal(ok, host.World.Log.Contains("Retching data..."));
         analytics.Call_Inter();

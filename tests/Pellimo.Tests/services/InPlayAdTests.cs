@@ -12,8 +12,8 @@ public class InPlayAdTests
         go.AddComponent<BoxCollider>().isTrigger = true;
         go.AddComponent<Rigidbody>().isKinematic = true;
         var p = go.AddComponent<PlayerController>();
-        p.transRotate = new GameObject("Pivot", go.transform).transform;
-        f.Gm.player = p;
+        p.TransRotate = new GameObject("Pivot", go.transform).transform;
+        f.Gm.Player = p;
         return p;
     }
 
@@ -43,10 +43,10 @@ public class InPlayAdTests
         Assert.Equal(taken ? 1 : 0, f.Network.RewardedShows);
         if (!taken) return;
         f.Gm.gameObject.SetActive(true); // the boost runs on the race manager
-        Assert.False(p.isBooster, "the boost waits for the advert");
+        Assert.False(p.IsBooster, "the boost waits for the advert");
         f.Network.CloseRewarded!(RewardedResult.Earned);
         f.Host.Step();
-        Assert.True(p.isBooster);
+        Assert.True(p.IsBooster);
         Assert.Equal("level=1,reward_type=reward_booster", RecordingSink.Params(f.Events.Named("af_reward").Single()));
     }
 
@@ -59,9 +59,9 @@ public class InPlayAdTests
         using var f = new AdsFixture(countdown: false);
         var p = Racer(f);
         f.Host.Step();
-        f.Ads.isSpamAds = spam;
-        f.Ads.IS_SHOW_IN_PLAY_HIT = inPlayHit;
-        f.Ads._timeInter = 100f;
+        f.Ads.IsSpamAds = spam;
+        f.Ads.IsShowInPlayHit = inPlayHit;
+        f.Ads.TimeInter = 100f;
         p.GetHit(null, false);
         f.Run(0.9f);
         Assert.Equal(0, f.Network.InterstitialShows);
@@ -76,8 +76,8 @@ public class InPlayAdTests
     {
         using var f = new AdsFixture(countdown: false);
         var p = Racer(f);
-        f.Ads.isSpamAds = spam;
-        f.Ads._timeInter = 100f;
+        f.Ads.IsSpamAds = spam;
+        f.Ads.TimeInter = 100f;
         var gate = new GameObject("Gate") { tag = "ADS" };
         gate.transform.position = p.transform.position;
         gate.AddComponent<BoxCollider>().isTrigger = true;

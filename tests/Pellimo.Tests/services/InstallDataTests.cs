@@ -34,8 +34,8 @@ public class InstallDataTests
         ads.EnableInstallDataScreen = settings.InstallDataScreen;
         ads.InstallDataScreenObject = InstallDataScreenBuilder.Build(go.transform, settings);
         var mediator = go.AddComponent<AdMediator>();
-        mediator.network = new FakeAdNetwork();
-        mediator.settings = settings;
+        mediator.AdNetwork = new FakeAdNetwork();
+        mediator.Settings = settings;
         go.SetActive(true);
         host.Step(3);
 
@@ -43,12 +43,12 @@ public class InstallDataTests
         Assert.Same(go.transform, screen.transform.parent);
         var id = host.World.Prefs.GetString(LocalAttribution.InstallIdKey);
         Assert.NotEmpty(id);
-        Assert.Contains($"\"device_id\": \"{id}\"", screen.text!.text);
+        Assert.Contains($"\"device_id\": \"{id}\"", screen.Text!.text);
         Assert.True(host.World.Log.Contains("appsflyerID: " + id));
         Assert.Contains("https://attribution.example.org/install_data/v4.0/com.kelvo.pellimo?devkey=", screen.Address());
         Assert.EndsWith("&device_id=" + id, screen.Address());
         Assert.All(host.World.Log.Recent, l => Assert.False(l.Text.Contains(DevKey) || l.Text.Contains(SdkKey), l.Text));
-        Assert.DoesNotContain(DevKey, screen.text.text);
+        Assert.DoesNotContain(DevKey, screen.Text.text);
 
         screen.Close();
         Assert.False(screen.gameObject.activeSelf);

@@ -54,19 +54,19 @@ public class MediationTests
         go.SetActive(false);
         go.AddComponent<AdsManager>();
         var net = go.AddComponent<SimulatedAdNetwork>();
-        net.card = AdCardBuilder.Build(go.transform);
+        net.Card = AdCardBuilder.Build(go.transform);
         var mediator = go.AddComponent<AdMediator>();
-        mediator.network = net;
-        mediator.settings = ServiceSettings.Read(_ => null, host.World.Log);
+        mediator.AdNetwork = net;
+        mediator.Settings = ServiceSettings.Read(_ => null, host.World.Log);
         AdMediator.ShowAppOpenAtLaunch = false;
         go.SetActive(true);
-        host.RunFor(net.maxLoadSeconds + 0.1f);
+        host.RunFor(net.MaxLoadSeconds + 0.1f);
         Assert.False(net.IsInterstitialReady);
-        Assert.Equal(1, mediator.interstitialRetryAttempt);
+        Assert.Equal(1, mediator.InterstitialRetryAttempt);
 
         host.World.App.NetworkOverride = true;
-        Assert.True(host.RunUntil(() => net.IsInterstitialReady, 2f + net.maxLoadSeconds + 0.2f));
-        Assert.Equal(0, mediator.interstitialRetryAttempt);
+        Assert.True(host.RunUntil(() => net.IsInterstitialReady, 2f + net.MaxLoadSeconds + 0.2f));
+        Assert.Equal(0, mediator.InterstitialRetryAttempt);
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public class MediationTests
     public void Every_paid_impression_becomes_an_ad_impression_event_with_its_six_parameters_in_order()
     {
         using var f = new AdsFixture(countdown: false);
-        f.Mediator.settings = ServiceSettings.Read(v => v == ServiceSettings.RewardedUnitVar ? "0123456789abcdef" : null, f.World.Log);
+        f.Mediator.Settings = ServiceSettings.Read(v => v == ServiceSettings.RewardedUnitVar ? "0123456789abcdef" : null, f.World.Log);
         f.Host.Step();
         f.Network.RaiseRevenue(new AdImpression(AdKind.Rewarded, "Simulated", 0.0125));
         f.Network.RaiseRevenue(new AdImpression(AdKind.Banner, "Simulated", 0.0004));
@@ -124,16 +124,16 @@ public class MediationTests
         using var run = new GameRun(online: false);
         run.Host.Step();
         var events = new RecordingSink();
-        AnalyticsManager.Instance!.sink = events;
+        AnalyticsManager.Instance!.Sink = events;
         var net = run.World.FindObjectsOfType<SimulatedAdNetwork>().Single();
-        var banner = net.banner!;
+        var banner = net.Banner!;
         // Loading stops behind the network warning; the adverts started with the first frames all the same.
-        Assert.False(run.RunUntil(() => banner.activeInHierarchy, 2 * net.bannerRetrySeconds + 5f), "a banner showed offline");
+        Assert.False(run.RunUntil(() => banner.activeInHierarchy, 2 * net.BannerRetrySeconds + 5f), "a banner showed offline");
         Assert.DoesNotContain(events.Named("ad_impression"), e => RecordingSink.Params(e).Contains("ad_format=Banner"));
         Assert.True(run.World.Log.Contains("MAX Banner ad failed to load with error code: " + SimulatedAdNetwork.OfflineError));
 
         run.World.App.NetworkOverride = true;
-        Assert.True(run.RunUntil(() => banner.activeInHierarchy, net.bannerRetrySeconds + net.bannerLoadSeconds + 0.5f), "the banner never came back");
+        Assert.True(run.RunUntil(() => banner.activeInHierarchy, net.BannerRetrySeconds + net.BannerLoadSeconds + 0.5f), "the banner never came back");
         run.Host.RunFor(1f);
         Assert.Single(events.Named("ad_impression"), e => RecordingSink.Params(e).Contains("ad_format=Banner"));
     }

@@ -22,19 +22,19 @@ public class NetworkWatchTests
         using var _ = host;
         host.RunFor(3f);
         Assert.Equal(1f, host.World.Time.timeScale); // loading still running: the watchdog waits
-        Assert.False(watch.popupPanel!.activeSelf);
+        Assert.False(watch.PopupPanel!.activeSelf);
 
-        loading.isLoadingDone = true;
+        loading.IsLoadingDone = true;
         host.Step(2);
         Assert.Equal(0f, host.World.Time.timeScale);
-        Assert.True(watch.popupPanel.activeSelf);
+        Assert.True(watch.PopupPanel.activeSelf);
 
         host.World.App.NetworkOverride = true;
         Assert.True(host.RunUntil(() => host.World.Time.timeScale == 1f, 1.05f));
-        Assert.False(watch.popupPanel.activeSelf);
+        Assert.False(watch.PopupPanel.activeSelf);
 
         host.World.App.NetworkOverride = false;
-        Assert.True(host.RunUntil(() => watch.popupPanel.activeSelf, 1.05f));
+        Assert.True(host.RunUntil(() => watch.PopupPanel.activeSelf, 1.05f));
         Assert.Equal(0f, host.World.Time.timeScale);
     }
 
@@ -43,7 +43,7 @@ public class NetworkWatchTests
     {
         var (host, _, loading) = Setup(online: true);
         using var __ = host;
-        loading.isLoadingDone = true;
+        loading.IsLoadingDone = true;
         host.World.Time.timeScale = 0f; // an advert is up
         host.RunFor(2.5f);
         Assert.Equal(0f, host.World.Time.timeScale);
@@ -54,13 +54,13 @@ public class NetworkWatchTests
     {
         var (host, watch, loading) = Setup(online: true);
         using var _ = host;
-        loading.isLoadingDone = true;
+        loading.IsLoadingDone = true;
         host.World.Time.timeScale = 0f; // an advert is up
         host.World.App.NetworkOverride = false;
         host.RunFor(1.2f);
         host.World.App.NetworkOverride = true;
         host.RunFor(1.2f);
-        Assert.False(watch.popupPanel!.activeSelf);
+        Assert.False(watch.PopupPanel!.activeSelf);
         Assert.Equal(0f, host.World.Time.timeScale); // still the advert's
 
         host.World.App.NetworkOverride = false;

@@ -14,7 +14,7 @@ public class NotificationTests
         public HeadlessHost Host { get; private set; } = null!;
         public ManualWallClock Clock { get; private set; } = null!;
         public NotificationManager Manager { get; private set; } = null!;
-        public FileNotificationScheduler Scheduler => (FileNotificationScheduler)Manager.scheduler!;
+        public FileNotificationScheduler Scheduler => (FileNotificationScheduler)Manager.NotificationScheduler!;
 
         public void Launch(DateTime now)
         {
@@ -73,7 +73,7 @@ public class NotificationTests
         f.Clock.Advance(TimeSpan.FromMinutes(90));
         f.Host.World.NotifyPause(false);
         Assert.Empty(f.Fires("noti_comeback"));
-        Assert.Equal(-1, f.Manager._shortNotiId);
+        Assert.Equal(-1, f.Manager.ShortNotiId);
         Assert.Equal(29, f.Scheduler.Scheduled.Count);
     }
 

@@ -19,7 +19,7 @@ internal sealed class RecordingSink : IAnalyticsSink
         var sink = new RecordingSink();
         var go = new Pellimo.Engine.GameObject("FirebaseManager");
         go.SetActive(false);
-        go.AddComponent<AnalyticsManager>().sink = sink;
+        go.AddComponent<AnalyticsManager>().Sink = sink;
         go.SetActive(true);
         return sink;
     }

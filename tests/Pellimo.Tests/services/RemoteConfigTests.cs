@@ -18,7 +18,7 @@ public class RemoteConfigTests
             World.Prefs.SetInt("Level", 7);
             World.Prefs.SetString("Kelvo_Pellimo_PlayerData", "{\"coinCollected\":1234}");
             seed?.Invoke(World.Prefs);
-            new GameObject("FirebaseManager").AddComponent<AnalyticsManager>().sink = new RecordingSink();
+            new GameObject("FirebaseManager").AddComponent<AnalyticsManager>().Sink = new RecordingSink();
             Ads = new GameObject("AdsManager").AddComponent<AdsManager>();
             Countdown = new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
             Emoji = new GameObject("Emoji").AddComponent<Emoji>();
@@ -38,8 +38,8 @@ public class RemoteConfigTests
         /// <summary>The switches as the objects hold them, in the file's order.</summary>
         public string Switches(GameConfig config) => string.Join(",", new[]
         {
-            Ads.IS_SHOW_IN_PLAY_HIT, Ads.IS_HIT_ANIMAL, Emoji.isUseEmoji,
-            config.wearSkinAI, config.enableAnimalMode, config.enableWarningInternet, config.enableRequireInternet,
+            Ads.IsShowInPlayHit, Ads.IsHitAnimal, Emoji.IsUseEmoji,
+            config.WearSkinAI, config.EnableAnimalMode, config.EnableWarningInternet, config.EnableRequireInternet,
         }.Select(b => b ? "1" : "0"));
 
         public void Dispose()
@@ -60,8 +60,8 @@ public class RemoteConfigTests
     {
         using var f = new Fixture(EveryKey);
         Assert.Equal((40, 1), (f.World.Prefs.GetInt("inter_time"), f.World.Prefs.GetInt("inter_resume")));
-        Assert.Equal(45f, f.Countdown.TIME_CONFIG_ADS);
-        Assert.False(f.Ads.isSpamAds);
+        Assert.Equal(45f, f.Countdown.TimeConfigAds);
+        Assert.False(f.Ads.IsSpamAds);
         Assert.Equal("0,1,0,0,0,0,1", f.Switches(f.Config));
         Assert.Empty(f.Problems);
         Assert.True(f.World.Log.Contains("Remote data loaded and ready"));
@@ -79,7 +79,7 @@ public class RemoteConfigTests
     {
         using var f = new Fixture();
         Assert.Equal((25, 0), (f.World.Prefs.GetInt("inter_time"), f.World.Prefs.GetInt("inter_resume")));
-        Assert.Equal(25f, f.Countdown.TIME_CONFIG_ADS);
+        Assert.Equal(25f, f.Countdown.TimeConfigAds);
         Assert.Equal("1,0,1,1,1,1,0", f.Switches(f.Config));
         Assert.Empty(f.Problems);
     }
@@ -104,9 +104,9 @@ public class RemoteConfigTests
         var problem = Assert.Single(f.Problems);
         Assert.Contains(spoilt[1..spoilt.IndexOf('"', 1)], problem);
         Assert.Equal(25, f.World.Prefs.GetInt("inter_time"));
-        Assert.True(f.Config.enableAnimalMode);
-        Assert.Equal(45f, f.Countdown.TIME_CONFIG_ADS);
-        Assert.Equal((false, false), (f.Emoji.isUseEmoji, f.Config.wearSkinAI));
+        Assert.True(f.Config.EnableAnimalMode);
+        Assert.Equal(45f, f.Countdown.TimeConfigAds);
+        Assert.Equal((false, false), (f.Emoji.IsUseEmoji, f.Config.WearSkinAI));
     }
 
     [Theory]
@@ -169,17 +169,17 @@ public class RemoteConfigTests
         {
             File.WriteAllText(Path.Combine(dir, RemoteConfigFile.FileName), EveryKey);
             using var host = new HeadlessHost(new WorldOptions { PrefsDirectory = dir });
-            new GameObject("FirebaseManager").AddComponent<AnalyticsManager>().sink = new RecordingSink();
+            new GameObject("FirebaseManager").AddComponent<AnalyticsManager>().Sink = new RecordingSink();
             host.Step(5);
             Assert.Equal(40, host.World.Prefs.GetInt("inter_time")); // stored at once
             var config = new GameObject("GameConfig").AddComponent<GameConfig>();
             new GameObject("Emoji").AddComponent<Emoji>();
             host.Step(3);
-            Assert.True(config.enableAnimalMode, "the config was dressed before the adverts' objects existed");
+            Assert.True(config.EnableAnimalMode, "the config was dressed before the adverts' objects existed");
             new GameObject("AdsManager").AddComponent<AdsManager>();
             new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
             host.Step(3);
-            Assert.False(config.enableAnimalMode);
+            Assert.False(config.EnableAnimalMode);
         }
         finally
         {

@@ -12,19 +12,19 @@ public class RewardedAdTests
     {
         using var f = new AdsFixture(level: 2);
         f.Run(5f);
-        f.Countdown!._countTime = 7f;
+        f.Countdown!.CountTime = 7f;
         var answers = new List<bool>();
         f.Ads.ShowReward(answers.Add, "reward_booster");
         Assert.Equal(1, f.Network.RewardedShows);
         Assert.Equal(0f, f.World.Time.timeScale);
-        Assert.Equal(0f, f.Ads._timeInter);
+        Assert.Equal(0f, f.Ads.TimeInter);
         Assert.Equal("level=3,reward_type=reward_booster", RecordingSink.Params(Assert.Single(f.Events.Named("af_reward"))));
         Assert.Empty(answers);
 
         f.Network.CloseRewarded!(result);
         Assert.Equal(expected, answers);
         Assert.Equal(1f, f.World.Time.timeScale);
-        Assert.Equal(result == RewardedResult.Earned ? 0f : 7f, f.Countdown._countTime);
+        Assert.Equal(result == RewardedResult.Earned ? 0f : 7f, f.Countdown.CountTime);
         Assert.Equal(2, f.Network.RewardedLoads); // start-up, then the next one after the show
         Assert.Null(f.Mediator.RewardedAdCallback);
     }

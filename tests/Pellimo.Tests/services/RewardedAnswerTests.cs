@@ -22,20 +22,20 @@ public class RewardedAnswerTests
         switch (offer)
         {
             case Offer.BiggerSnowball:
-                run.Canvas.panelHome!.GetComponent<PanelHome>()!.ShowADS(watched);
-                granted = () => GameManager.ins!.isGamePlaying && GameManager.ins.player!.SnowSize >= 10f;
+                run.Canvas.PanelHome!.GetComponent<PanelHome>()!.ShowADS(watched);
+                granted = () => GameManager.ins!.IsGamePlaying && GameManager.ins.Player!.SnowSize >= 10f;
                 break;
             case Offer.ShopSkin:
                 run.Click("BtnShop");
-                var shop = run.Canvas.panelShop!.GetComponent<PanelShop>()!;
+                var shop = run.Canvas.PanelShop!.GetComponent<PanelShop>()!;
                 shop.AdsDone(watched);
-                granted = () => shop.isRoll;
+                granted = () => shop.IsRoll;
                 break;
             default:
                 run.Click("BtnStart");
-                var player = (PlayerController)GameManager.ins!.player!;
+                var player = (PlayerController)GameManager.ins!.Player!;
                 player.Buff(watched);
-                granted = () => player.isBooster;
+                granted = () => player.IsBooster;
                 break;
         }
         run.Host.Step();
@@ -60,14 +60,14 @@ public class RewardedAnswerTests
         Assert.True(card.IsShowing);
         run.Host.RunFor(0.6f);
         Assert.True(skip.gameObject.activeInHierarchy);
-        Assert.False(card.txtStatus!.gameObject.activeInHierarchy, "the skip takes the status line's place");
+        Assert.False(card.TxtStatus!.gameObject.activeInHierarchy, "the skip takes the status line's place");
         Assert.False(run.AdClosable, "the cross still sleeps: only the skip closes early");
 
         run.Click("BtnAdSkip");
         Assert.False(card.IsShowing);
         Assert.Equal(1f, run.World.Time.timeScale);
-        Assert.False(GameManager.ins!.isGamePlaying, "a skipped advert started the race");
-        Assert.True(run.Canvas.panelHome!.activeSelf);
+        Assert.False(GameManager.ins!.IsGamePlaying, "a skipped advert started the race");
+        Assert.True(run.Canvas.PanelHome!.activeSelf);
         Assert.True(run.World.Log.Contains(AdMediator.Prefix + "MAX Rewarded Ad dismissed"));
         Assert.False(run.World.Log.Contains("received reward"));
         Assert.True(run.RunUntil(ads.IsRewardReady, 5f), "the next rewarded advert loads after a skip");
@@ -85,11 +85,11 @@ public class RewardedAnswerTests
         card.Show(kind, 5f, answers.Add, skipAfter);
         host.RunFor(2.5f);
         Assert.Equal(offered, card.CanSkip);
-        Assert.Equal(offered, card.btnSkip!.gameObject.activeInHierarchy);
+        Assert.Equal(offered, card.SkipButton!.gameObject.activeInHierarchy);
         host.RunFor(3f);
         Assert.False(card.CanSkip);
-        Assert.False(card.btnSkip.gameObject.activeInHierarchy);
-        Assert.True(card.txtStatus!.gameObject.activeInHierarchy);
+        Assert.False(card.SkipButton.gameObject.activeInHierarchy);
+        Assert.True(card.TxtStatus!.gameObject.activeInHierarchy);
         card.BtnClose();
         Assert.Equal(new[] { true }, answers);
     }

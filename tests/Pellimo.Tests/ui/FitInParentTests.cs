@@ -20,8 +20,8 @@ public class FitInParentTests
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var card = Ui.Rect(canvas.transform, "Card", ScreenKit.Center, new Vector2(offsetX, 0), new Vector2(w, h));
         var fit = card.gameObject.AddComponent<FitInParent>();
-        fit.margin = 20f;
-        fit.overhangTop = overhangTop;
+        fit.Margin = 20f;
+        fit.OverhangTop = overhangTop;
         Assert.Equal(expected, fit.Apply(), 4);
         Assert.Equal(expected, card.transform.localScale.X, 4);
     }

@@ -18,16 +18,16 @@ public class KeyboardWalkTests
 
         TabTo(run, "BtnShop");
         Press(run, Key.Enter);
-        Assert.True(run.Canvas.panelShop!.activeSelf);
-        Assert.All(nav.Focusable, s => Assert.True(s.transform.IsChildOf(run.Canvas.panelShop.transform), Names(run)));
+        Assert.True(run.Canvas.PanelShop!.activeSelf);
+        Assert.All(nav.Focusable, s => Assert.True(s.transform.IsChildOf(run.Canvas.PanelShop.transform), Names(run)));
         TabTo(run, "BtnShopClose");
         Press(run, Key.Space);
-        Assert.False(run.Canvas.panelShop.activeSelf);
+        Assert.False(run.Canvas.PanelShop.activeSelf);
         Assert.Equal("BtnShop", Focused(run));
 
         TabTo(run, "BtnSetting");
         Press(run, Key.Enter);
-        Assert.True(run.Canvas.panelSetting!.activeSelf);
+        Assert.True(run.Canvas.PanelSetting!.activeSelf);
         Assert.Equal("BtnSound", Focused(run));
         Press(run, Key.Enter);
         Assert.False(SoundController.ins!.OnSound);
@@ -44,7 +44,7 @@ public class KeyboardWalkTests
         Assert.Equal("Star5", Focused(run));
         Tap(run, Key.LeftArrow);
         Press(run, Key.Enter);
-        Assert.Equal(4, prompt.GetComponent<Rate>()!.numStar);
+        Assert.Equal(4, prompt.GetComponent<Rate>()!.NumStar);
         TabTo(run, "BtnLater");
         Press(run, Key.Enter);
         Assert.True(run.RunUntil(() => run.Canvas.popupRate is null, 1f), "Later left the prompt up");
@@ -52,12 +52,12 @@ public class KeyboardWalkTests
 
         TabTo(run, "BtnSettingClose");
         Press(run, Key.Enter);
-        Assert.True(run.Canvas.panelHome!.activeInHierarchy);
+        Assert.True(run.Canvas.PanelHome!.activeInHierarchy);
         Assert.Equal("BtnSetting", Focused(run));
 
         TabTo(run, "BtnStart");
         Press(run, Key.Enter);
-        Assert.True(GameManager.ins!.isGamePlaying);
+        Assert.True(GameManager.ins!.IsGamePlaying);
 
         // In the race the arrow keys steer: focus stays off the home button until Tab takes it there.
         Tap(run, Key.LeftArrow);
@@ -70,9 +70,9 @@ public class KeyboardWalkTests
 
         // Tab is the focus key: the free overview camera answers F6 in the game.
         var view = Camera.main!.GetComponent<OverviewCamera>()!;
-        Assert.False(view.overview, "Tab lifted the race camera");
+        Assert.False(view.Overview, "Tab lifted the race camera");
         Tap(run, Key.F6);
-        Assert.True(view.overview);
+        Assert.True(view.Overview);
     }
 
     [Fact]
@@ -82,20 +82,20 @@ public class KeyboardWalkTests
         run.RunToHome();
         Tap(run, Key.Enter);
         Press(run, Key.Enter);
-        Assert.True(GameManager.ins!.isGamePlaying);
+        Assert.True(GameManager.ins!.IsGamePlaying);
 
-        GameManager.ins.SetEndGame(0, GameManager.ins.player);
+        GameManager.ins.SetEndGame(0, GameManager.ins.Player);
         run.Host.RunFor(0.5f);
         // The gift comes first; the rating prompt waits behind it.
         Assert.Equal("BtnClaimNormal", Focused(run));
         Press(run, Key.Enter);
-        Assert.Equal(PlayerSkin.Skin_7, DataManager.ins!.playerData.skinUsed);
+        Assert.Equal(PlayerSkin.Skin_7, DataManager.ins!.PlayerData.skinUsed);
 
         Assert.True(run.RunUntil(() => run.Canvas.popupRate is { activeInHierarchy: true }, 2f), "the rating prompt did not follow the gift");
         run.Host.RunFor(0.5f);
         Assert.StartsWith("BtnLater", Focused(run));
         Press(run, Key.Enter);
-        Assert.True(run.RunUntil(() => run.Canvas.popupRate is null && run.Canvas.panelHome!.activeInHierarchy, 2f), "no way home after the prompt");
+        Assert.True(run.RunUntil(() => run.Canvas.popupRate is null && run.Canvas.PanelHome!.activeInHierarchy, 2f), "no way home after the prompt");
         run.Host.RunFor(0.5f);
         Assert.Equal("BtnStart", Focused(run));
     }

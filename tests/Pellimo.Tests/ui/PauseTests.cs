@@ -45,18 +45,18 @@ public class PauseTests
         Assert.True(PauseCardOpen);
         Assert.Equal(0f, run.World.Time.timeScale);
         var clock = run.World.Time.time;
-        var count = countdown._countTime;
-        var timeInter = AdsManager.Instance!._timeInter;
-        var player = GameManager.ins!.player!.transform.position;
+        var count = countdown.CountTime;
+        var timeInter = AdsManager.Instance!.TimeInter;
+        var player = GameManager.ins!.Player!.transform.position;
 
         run.World.Input.SetKey(Key.UpArrow, true); // steering into a still race moves nothing
         run.Host.RunFor(40f); // longer than a timed advert's interval
         run.World.Input.SetKey(Key.UpArrow, false);
         Assert.Equal(clock, run.World.Time.time);
-        Assert.Equal(count, countdown._countTime);
-        Assert.Equal(timeInter, AdsManager.Instance._timeInter);
+        Assert.Equal(count, countdown.CountTime);
+        Assert.Equal(timeInter, AdsManager.Instance.TimeInter);
         Assert.False(fired, "a timer task ran in a paused race");
-        Assert.Equal(player, GameManager.ins.player!.transform.position);
+        Assert.Equal(player, GameManager.ins.Player!.transform.position);
         Assert.False(run.AdClosable, "a timed advert came up in a paused race");
         Assert.True(PauseCardOpen);
 
@@ -66,7 +66,7 @@ public class PauseTests
         run.Host.RunFor(0.6f);
         Assert.True(fired, "the timer goes on from where it stood");
         Assert.True(run.World.Time.time > clock);
-        Assert.True(countdown._countTime > count);
+        Assert.True(countdown.CountTime > count);
     }
 
     [Theory]
@@ -76,7 +76,7 @@ public class PauseTests
     public void Resuming_puts_back_exactly_the_time_scale_that_was_there_before_the_pause(float before)
     {
         using var run = InRace();
-        var pause = run.Canvas.gamePause!;
+        var pause = run.Canvas.GamePause!;
         run.World.Time.timeScale = before;
         pause.Pause();
         run.Host.RunFor(1f);
@@ -147,7 +147,7 @@ public class PauseTests
         Press(run, Key.Escape);
         run.Host.RunFor(0.4f);
         run.Click("BtnPauseSetting");
-        var settings = run.Canvas.panelSetting!;
+        var settings = run.Canvas.PanelSetting!;
         Assert.True(settings.activeSelf);
         run.Host.RunFor(0.4f);
         Assert.False(PauseCardOpen);
@@ -155,14 +155,14 @@ public class PauseTests
 
         Press(run, Key.Escape);
         Assert.False(settings.activeSelf);
-        Assert.False(run.Canvas.panelHome!.activeSelf, "closing the settings in a race must not show home");
+        Assert.False(run.Canvas.PanelHome!.activeSelf, "closing the settings in a race must not show home");
         Assert.True(PauseCardOpen);
         Assert.Equal(0f, run.World.Time.timeScale);
         run.Host.RunFor(0.4f);
 
         run.Click("BtnResume");
         Assert.Equal(1f, run.World.Time.timeScale);
-        Assert.True(GameManager.ins!.isGamePlaying);
+        Assert.True(GameManager.ins!.IsGamePlaying);
     }
 
     [Fact]
@@ -173,9 +173,9 @@ public class PauseTests
         run.Host.RunFor(0.4f);
         run.Click("BtnPauseHome");
         Assert.Equal(1f, run.World.Time.timeScale);
-        Assert.False(run.Canvas.panelIngame!.gameObject.activeSelf);
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeSelf, 2f));
-        Assert.False(GameManager.ins!.isGamePlaying);
+        Assert.False(run.Canvas.PanelIngame!.gameObject.activeSelf);
+        Assert.True(run.RunUntil(() => run.Canvas.PanelHome!.activeSelf, 2f));
+        Assert.False(GameManager.ins!.IsGamePlaying);
         Assert.False(PauseCardOpen);
     }
 
@@ -234,8 +234,8 @@ public class PauseTests
         }
         var panel = card switch
         {
-            Card.Settings => run.Canvas.panelSetting!,
-            Card.Shop => run.Canvas.panelShop!,
+            Card.Settings => run.Canvas.PanelSetting!,
+            Card.Shop => run.Canvas.PanelShop!,
             _ => run.Canvas.popupRate!,
         };
         Assert.True(panel.activeSelf);
@@ -247,8 +247,8 @@ public class PauseTests
         if (card == Card.Rate) Assert.True(run.RunUntil(() => panel.IsDestroyed, 1f));
         else Assert.False(panel.activeSelf);
         // The rate prompt goes back to the settings under it; the others go home.
-        Assert.Equal(card != Card.Rate, run.Canvas.panelHome!.activeSelf);
-        Assert.Equal(card == Card.Rate, run.Canvas.panelSetting!.activeSelf);
+        Assert.Equal(card != Card.Rate, run.Canvas.PanelHome!.activeSelf);
+        Assert.Equal(card == Card.Rate, run.Canvas.PanelSetting!.activeSelf);
     }
 
     [Fact]
@@ -256,11 +256,11 @@ public class PauseTests
     {
         using var run = new GameRun();
         Press(run, Key.Escape); // the loading screen has no way out
-        Assert.True(run.Canvas.panelLoading!.activeSelf);
+        Assert.True(run.Canvas.PanelLoading!.activeSelf);
         run.RunToHome();
 
         Press(run, Key.Escape); // nothing open at home: nothing happens, and nothing quits
-        Assert.True(run.Canvas.panelHome!.activeSelf);
+        Assert.True(run.Canvas.PanelHome!.activeSelf);
         Assert.False(PauseCardOpen);
         Assert.Equal(1f, run.World.Time.timeScale);
         Assert.False(run.World.App.QuitRequested);
@@ -275,9 +275,9 @@ public class PauseTests
         Assert.True(run.RunUntil(() => run.AdClosable, 6f));
         Press(run, Key.Escape);
         Assert.False(close.gameObject.activeInHierarchy);
-        Assert.True(GameManager.ins!.isGamePlaying, "closed by the key, the advert grants its reward as the cross does");
+        Assert.True(GameManager.ins!.IsGamePlaying, "closed by the key, the advert grants its reward as the cross does");
 
-        var offer = run.Canvas.panelUnlockSkin!;
+        var offer = run.Canvas.PanelUnlockSkin!;
         Press(run, CanvasManager.TestOfferKey);
         Assert.True(offer.activeSelf);
         Press(run, Key.Escape); // "No thanks" has not appeared yet

@@ -19,8 +19,8 @@ public class PopupStackTests
         }
 
         public PopupManager Manager => PopupManager.Instance;
-        public Transform Dim => Manager.transparent!.transform;
-        public bool DimShown => Manager.transparent!.gameObject.activeSelf;
+        public Transform Dim => Manager.Transparent!.transform;
+        public bool DimShown => Manager.Transparent!.gameObject.activeSelf;
 
         public NoticePopup Notice(string name)
         {
@@ -30,7 +30,7 @@ public class PopupStackTests
         }
 
         /// <summary>Stack order, top first, by name.</summary>
-        public string[] Stack => Manager.popupStacks.Select(p => p.name).ToArray();
+        public string[] Stack => Manager.PopupStacks.Select(p => p.name).ToArray();
 
         public void Dispose() => Host.Dispose();
     }
@@ -52,7 +52,7 @@ public class PopupStackTests
         Assert.Equal(new[] { "B", "A" }, b.Stack);
         Assert.True(a.transform.GetSiblingIndex() < b.Dim.GetSiblingIndex(), "the lower popup is under the dim");
         DimDirectlyBelow(b, c);
-        Assert.True(b.Manager.hasPopupShowing);
+        Assert.True(b.Manager.HasPopupShowing);
 
         c.OnCloseClick();
         Assert.Equal(new[] { "B", "A" }, b.Stack); // still playing its way out
@@ -65,7 +65,7 @@ public class PopupStackTests
         b.Host.RunFor(Gone);
         Assert.Empty(b.Stack);
         Assert.False(b.DimShown);
-        Assert.False(b.Manager.hasPopupShowing);
+        Assert.False(b.Manager.HasPopupShowing);
         Assert.Equal(new[] { "open A", "open B", "close B", "close A" }, b.Events);
     }
 
@@ -280,7 +280,7 @@ public class PopupStackTests
     {
         using var b = new Bench();
         var a = b.Notice("A");
-        a.showAnimationClip = a.hideAnimationClip = null;
+        a.ShowAnimationClip = a.HideAnimationClip = null;
         var shown = false;
         a.Show(() => shown = true);
         Assert.True(shown);
@@ -302,12 +302,12 @@ public class PopupStackTests
         var waiting = b.Notice("Q");
         waiting.Queue();
         waiting.Queue();
-        Assert.Single(b.Manager.popupQueue);
+        Assert.Single(b.Manager.PopupQueue);
 
         open.Hide();
         b.Host.RunFor(Gone);
         Assert.Equal(new[] { "Q" }, b.Stack);
-        Assert.Empty(b.Manager.popupQueue);
+        Assert.Empty(b.Manager.PopupQueue);
     }
 
     [Fact]

@@ -10,20 +10,20 @@ public class RaceEndTests
     {
         var run = new GameRun(seed: prefs => { if (storedLevel > 0) prefs.SetInt("Level", storedLevel); });
         run.RunToHome();
-        DataManager.ins!.playerData.skinCollected.AddRange(owned.Except(DataManager.ins.playerData.skinCollected));
+        DataManager.ins!.PlayerData.skinCollected.AddRange(owned.Except(DataManager.ins.PlayerData.skinCollected));
         run.Click("BtnStart");
         return run;
     }
 
-    private static PanelUnlockSkin Unlock(GameRun run) => run.Canvas.panelUnlockSkin!.GetComponent<PanelUnlockSkin>()!;
+    private static PanelUnlockSkin Unlock(GameRun run) => run.Canvas.PanelUnlockSkin!.GetComponent<PanelUnlockSkin>()!;
 
     [Fact]
     public void A_win_on_the_last_level_keeps_the_last_level()
     {
         using var run = StartRace(GameManager.MaxLevel);
-        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.Player);
         Assert.Equal(GameManager.MaxLevel, run.World.Prefs.GetInt("Level"));
-        Assert.Equal(GameManager.MaxLevel, GameManager.ins.level);
+        Assert.Equal(GameManager.MaxLevel, GameManager.ins.Level);
     }
 
     [Theory]
@@ -35,22 +35,22 @@ public class RaceEndTests
     public void A_win_stores_the_next_level_and_offers_the_skin_of_that_level(int storedLevel, PlayerSkin[] owned, PlayerSkin? expected, bool gift)
     {
         using var run = StartRace(storedLevel, owned);
-        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.Player);
 
         Assert.Equal(storedLevel + 1, run.World.Prefs.GetInt("Level"));
-        Assert.Equal(storedLevel + 1, GameManager.ins.level);
+        Assert.Equal(storedLevel + 1, GameManager.ins.Level);
         var unlock = Unlock(run);
         Assert.True(unlock.gameObject.activeSelf);
-        if (expected is { } skin) Assert.Equal(skin, unlock.skinId);
-        var data = DataManager.ins!.playerData;
-        Assert.False(data.CheckSkinCollected(unlock.skinId), $"offered {unlock.skinId}, which is owned");
-        Assert.InRange((int)unlock.skinId, 0, PlayerData.CollectableSkins - 1);
-        Assert.Equal(gift, unlock.btnClaimNormal!.activeSelf);
-        Assert.Equal(!gift, unlock.btnClaimAds!.activeSelf);
-        Assert.False(unlock.objNoThanks!.activeSelf);
-        Assert.True(SkinPreviewStage.ins!.objLayout!.activeSelf, "the preview stage is up");
-        Assert.True(SkinPreviewStage.ins.objFx!.activeSelf);
-        Assert.False(run.Canvas.panelIngame!.gameObject.activeSelf);
+        if (expected is { } skin) Assert.Equal(skin, unlock.SkinId);
+        var data = DataManager.ins!.PlayerData;
+        Assert.False(data.CheckSkinCollected(unlock.SkinId), $"offered {unlock.SkinId}, which is owned");
+        Assert.InRange((int)unlock.SkinId, 0, PlayerData.CollectableSkins - 1);
+        Assert.Equal(gift, unlock.BtnClaimNormal!.activeSelf);
+        Assert.Equal(!gift, unlock.BtnClaimAds!.activeSelf);
+        Assert.False(unlock.ObjNoThanks!.activeSelf);
+        Assert.True(SkinPreviewStage.ins!.ObjLayout!.activeSelf, "the preview stage is up");
+        Assert.True(SkinPreviewStage.ins.ObjFx!.activeSelf);
+        Assert.False(run.Canvas.PanelIngame!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public class RaceEndTests
     {
         using var run = StartRace();
         var events = new services.RecordingSink();
-        AnalyticsManager.Instance!.sink = events;
-        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        AnalyticsManager.Instance!.Sink = events;
+        GameManager.ins!.SetEndGame(0, GameManager.ins.Player);
         Assert.Single(events.Named("win_level_01"));
         Assert.Equal(0, run.World.Prefs.GetInt("Rate", -1));
         // The gift is alone on screen: the prompt waits in the popup queue, and a press on the gift reaches it.
@@ -68,28 +68,28 @@ public class RaceEndTests
         var rate = run.Canvas.popupRate;
         Assert.NotNull(rate);
         Assert.False(rate.activeInHierarchy, "the rate prompt opened on top of the gift");
-        Assert.Contains(rate.GetComponent<Rate>()!, PopupManager.Instance.popupQueue);
+        Assert.Contains(rate.GetComponent<Rate>()!, PopupManager.Instance.PopupQueue);
         run.Host.RunFor(3f);
         Assert.False(rate.activeInHierarchy);
 
         run.Click("BtnClaimNormal");
-        var data = DataManager.ins!.playerData;
+        var data = DataManager.ins!.PlayerData;
         Assert.Equal(PlayerSkin.Skin_7, data.skinUsed);
         Assert.Contains(PlayerSkin.Skin_7, data.skinCollected);
         Assert.Contains("\"skinUsed\":7", run.World.Prefs.GetString("Kelvo_Pellimo_PlayerData"));
-        Assert.False(SkinPreviewStage.ins!.objLayout!.activeSelf);
+        Assert.False(SkinPreviewStage.ins!.ObjLayout!.activeSelf);
         Assert.True(rate.activeInHierarchy, "the gift closed and the rate prompt did not follow");
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy && SwitchScene.ins!.canvas!.alpha == 0f, 2f), "no way home after the claim");
+        Assert.True(run.RunUntil(() => run.Canvas.PanelHome!.activeInHierarchy && SwitchScene.ins!.Canvas!.alpha == 0f, 2f), "no way home after the claim");
         Assert.True(rate.activeInHierarchy, "the rate prompt stays up over the home screen");
         run.Click("BtnLater");
         Assert.True(run.RunUntil(() => rate.IsDestroyed, 1f));
-        Assert.Equal("Level 2", run.Find<PanelHome>("Panel_Home").txtLevel!.text);
-        Assert.False(GameManager.ins!.isGamePlaying);
+        Assert.Equal("Level 2", run.Find<PanelHome>("Panel_Home").TxtLevel!.text);
+        Assert.False(GameManager.ins!.IsGamePlaying);
 
         // A later first-level win (the level counter set back by a tester) asks no more.
         run.World.Prefs.SetInt("Level", 0);
         run.Click("BtnStart");
-        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.Player);
         Assert.Null(run.Canvas.popupRate);
     }
 
@@ -97,26 +97,26 @@ public class RaceEndTests
     public void An_offer_can_be_declined_only_after_two_seconds_and_then_goes_home_without_the_skin()
     {
         using var run = StartRace(storedLevel: 1);
-        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.Player);
         var unlock = Unlock(run);
-        var offered = unlock.skinId;
+        var offered = unlock.SkinId;
         run.Host.RunFor(1.9f);
-        Assert.False(unlock.objNoThanks!.activeSelf);
+        Assert.False(unlock.ObjNoThanks!.activeSelf);
         run.Host.RunFor(0.2f);
-        Assert.True(unlock.objNoThanks.activeSelf);
+        Assert.True(unlock.ObjNoThanks.activeSelf);
 
         run.Click("BtnNoThanks");
         Assert.False(unlock.gameObject.activeSelf);
-        Assert.False(DataManager.ins!.playerData.CheckSkinCollected(offered));
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f));
-        Assert.Equal("Level 3", run.Find<PanelHome>("Panel_Home").txtLevel!.text);
+        Assert.False(DataManager.ins!.PlayerData.CheckSkinCollected(offered));
+        Assert.True(run.RunUntil(() => run.Canvas.PanelHome!.activeInHierarchy, 2f));
+        Assert.Equal("Level 3", run.Find<PanelHome>("Panel_Home").TxtLevel!.text);
     }
 
     [Fact]
     public void The_advert_button_does_nothing_offline_and_online_grants_the_skin_once_the_advert_is_watched()
     {
         using var run = StartRace(storedLevel: 1);
-        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.Player);
         var unlock = Unlock(run);
         run.Host.RunFor(5f); // a rewarded advert has loaded by now
 
@@ -130,8 +130,8 @@ public class RaceEndTests
         Assert.Equal(0f, run.World.Time.timeScale);
         Assert.True(unlock.gameObject.activeSelf, "the skin came before the advert was watched");
         Assert.True(run.RunUntilClosingAds(() => !unlock.gameObject.activeSelf, 8f));
-        Assert.Equal(PlayerSkin.Skin_1, DataManager.ins!.playerData.skinUsed);
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 2f));
+        Assert.Equal(PlayerSkin.Skin_1, DataManager.ins!.PlayerData.skinUsed);
+        Assert.True(run.RunUntil(() => run.Canvas.PanelHome!.activeInHierarchy, 2f));
     }
 
     [Theory]
@@ -140,10 +140,10 @@ public class RaceEndTests
     public void The_offered_skin_comes_only_with_a_watched_advert(bool watched, bool granted)
     {
         using var run = StartRace(storedLevel: 1);
-        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.Player);
         var unlock = Unlock(run);
         unlock.ClaimSkin(watched);
-        var data = DataManager.ins!.playerData;
+        var data = DataManager.ins!.PlayerData;
         Assert.Equal(granted, data.CheckSkinCollected(PlayerSkin.Skin_1));
         Assert.Equal(granted ? PlayerSkin.Skin_1 : PlayerSkin.Skin_0, data.skinUsed);
         Assert.Equal(!granted, unlock.gameObject.activeSelf);
@@ -154,10 +154,10 @@ public class RaceEndTests
     {
         var all = Enumerable.Range(0, PlayerData.CollectableSkins).Select(i => (PlayerSkin)i).ToArray();
         using var run = StartRace(storedLevel: 4, all);
-        GameManager.ins!.SetEndGame(0, GameManager.ins.player);
+        GameManager.ins!.SetEndGame(0, GameManager.ins.Player);
         Assert.False(Unlock(run).gameObject.activeSelf);
         Assert.Equal(5, run.World.Prefs.GetInt("Level"));
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 1f));
+        Assert.True(run.RunUntil(() => run.Canvas.PanelHome!.activeInHierarchy, 1f));
     }
 
     [Fact]
@@ -168,23 +168,23 @@ public class RaceEndTests
         var winner = GameManager.ins!.AI[1];
         winner.transform.DOKill(); // standing at the end of its run, as over the finish line
         var start = run.World.Time.time;
-        var shot = winner.transCam!.position;
-        GameManager.ins.SetEndGame(winner.idCharacter, winner);
-        Assert.False(GameManager.ins.isGamePlaying);
-        Assert.True(run.Canvas.panelEndGame!.activeSelf);
-        Assert.Contains(winner.GetComponentInChildren<TextLabel>(true)!.text, run.Canvas.panelEndGame.GetComponent<PanelEndGame>()!.txtWinner!.text);
+        var shot = winner.TransCam!.position;
+        GameManager.ins.SetEndGame(winner.IdCharacter, winner);
+        Assert.False(GameManager.ins.IsGamePlaying);
+        Assert.True(run.Canvas.PanelEndGame!.activeSelf);
+        Assert.Contains(winner.GetComponentInChildren<TextLabel>(true)!.text, run.Canvas.PanelEndGame.GetComponent<PanelEndGame>()!.TxtWinner!.text);
 
         run.Host.RunFor(1.55f);
         var cam = Camera.main!;
         Assert.Null(cam.transform.parent);
         Assert.True(Vector3.Distance(shot, cam.transform.position) < 1e-3f, "the camera is not where the winner finished");
-        Assert.Equal(PanelEndGame.CelebrateStage, winner.anim!.GetInteger("stage"));
-        Assert.Equal(180f, winner.anim.transform.eulerAngles.Y, 1);
+        Assert.Equal(PanelEndGame.CelebrateStage, winner.Anim!.GetInteger("stage"));
+        Assert.Equal(180f, winner.Anim.transform.eulerAngles.Y, 1);
 
         Assert.True(run.RunUntil(() => !EngineObject.Alive(winner), 4f), "the race scene was never reloaded");
         Assert.InRange(run.World.Time.time - start, 3.5f, 4.1f);
-        Assert.True(run.RunUntil(() => run.Canvas.panelHome!.activeInHierarchy, 1f));
-        Assert.False(run.Canvas.panelEndGame.activeSelf);
+        Assert.True(run.RunUntil(() => run.Canvas.PanelHome!.activeInHierarchy, 1f));
+        Assert.False(run.Canvas.PanelEndGame.activeSelf);
         Assert.Equal(2, run.World.Prefs.GetInt("Level"));
         Assert.False(Unlock(run).gameObject.activeSelf);
     }

@@ -14,23 +14,23 @@ public class ScreenFlowTests
         var fills = new List<float>();
         var texts = new HashSet<string>();
         var frames = 0;
-        while (!loading.isLoadingDone && frames++ < 600)
+        while (!loading.IsLoadingDone && frames++ < 600)
         {
             run.Host.Step();
-            fills.Add(loading.imgFill!.fillAmount);
-            texts.Add(loading.txtLoading!.text);
+            fills.Add(loading.ImgFill!.fillAmount);
+            texts.Add(loading.TxtLoading!.text);
         }
-        Assert.True(loading.isLoadingDone);
+        Assert.True(loading.IsLoadingDone);
         Assert.InRange(frames / 60f, 2f, 3.2f);
         Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First), "the bar moved backwards");
         Assert.Equal(1f, fills.Max(), 3);
         Assert.Equal(new[] { "Loading.", "Loading..", "Loading..." }, texts.Order());
 
         run.Host.RunFor(0.5f);
-        Assert.True(run.Canvas.panelHome!.activeInHierarchy);
-        Assert.Equal("Level 1", run.Find<PanelHome>("Panel_Home").txtLevel!.text);
-        Assert.Equal("0", run.Find<PanelHome>("Panel_Home").txtGold!.text);
-        Assert.Equal("Player", run.Find<PanelHome>("Panel_Home").txtPlayerName!.text);
+        Assert.True(run.Canvas.PanelHome!.activeInHierarchy);
+        Assert.Equal("Level 1", run.Find<PanelHome>("Panel_Home").TxtLevel!.text);
+        Assert.Equal("0", run.Find<PanelHome>("Panel_Home").TxtGold!.text);
+        Assert.Equal("Player", run.Find<PanelHome>("Panel_Home").TxtPlayerName!.text);
         Assert.Equal(1, run.World.Prefs.GetInt("FirstLoading"));
         Assert.Equal("""{"coinCollected":0,"skinUsed":0,"skinCollected":[0]}""", run.World.Prefs.GetString("Kelvo_Pellimo_PlayerData"));
         Assert.True(run.World.Log.Contains("first_loading_complete"));
@@ -46,7 +46,7 @@ public class ScreenFlowTests
         using var run = new GameRun(framesPerSecond: framesPerSecond);
         run.Host.RunFor(1f);
         // Half of the bar's 2 s, less the few frames before it starts; one step a frame would reach 1 % a frame.
-        Assert.InRange(PanelLoading.ins!.imgFill!.fillAmount, 0.5f - 1.5f / framesPerSecond, 0.51f);
+        Assert.InRange(PanelLoading.ins!.ImgFill!.fillAmount, 0.5f - 1.5f / framesPerSecond, 0.51f);
     }
 
     [Fact]
@@ -58,10 +58,10 @@ public class ScreenFlowTests
         var homePose = cam.transform.localPosition;
 
         run.Click("BtnStart");
-        Assert.True(GameManager.ins!.isGamePlaying);
-        Assert.False(run.Canvas.panelHome!.activeSelf);
-        Assert.True(run.Canvas.panelIngame!.gameObject.activeSelf);
-        Assert.Equal("Level 1", run.Canvas.panelIngame.txtLevel!.text);
+        Assert.True(GameManager.ins!.IsGamePlaying);
+        Assert.False(run.Canvas.PanelHome!.activeSelf);
+        Assert.True(run.Canvas.PanelIngame!.gameObject.activeSelf);
+        Assert.Equal("Level 1", run.Canvas.PanelIngame.TxtLevel!.text);
         Assert.True(run.World.Log.Contains("start_level_01"));
         run.Host.RunFor(0.6f);
         Assert.True(Vector3.Distance(GameManager.RaceCameraPosition, cam.transform.localPosition) < 1e-3f);
@@ -70,15 +70,15 @@ public class ScreenFlowTests
 
         var raceManager = GameManager.ins;
         run.Click("BtnHome");
-        Assert.False(run.Canvas.panelIngame.gameObject.activeSelf);
-        var cover = SwitchScene.ins!.canvas!;
+        Assert.False(run.Canvas.PanelIngame.gameObject.activeSelf);
+        var cover = SwitchScene.ins!.Canvas!;
         Assert.True(cover.blocksRaycasts);
         run.Host.RunFor(1f);
         Assert.False(cover.blocksRaycasts);
         Assert.Equal(0f, cover.alpha, 3);
-        Assert.True(run.Canvas.panelHome.activeInHierarchy);
+        Assert.True(run.Canvas.PanelHome.activeInHierarchy);
         Assert.NotSame(raceManager, GameManager.ins);
-        Assert.False(GameManager.ins!.isGamePlaying);
+        Assert.False(GameManager.ins!.IsGamePlaying);
     }
 
     [Fact]
@@ -87,23 +87,23 @@ public class ScreenFlowTests
         using var run = new GameRun(online: false);
         run.Host.RunFor(3f);
         var loading = PanelLoading.ins!;
-        Assert.False(loading.isLoadingDone);
-        Assert.Equal(0.14f, loading.imgFill!.fillAmount, 3);
-        Assert.True(run.Canvas.panelNetwork!.activeSelf);
+        Assert.False(loading.IsLoadingDone);
+        Assert.Equal(0.14f, loading.ImgFill!.fillAmount, 3);
+        Assert.True(run.Canvas.PanelNetwork!.activeSelf);
         Assert.Equal(0f, run.World.Time.timeScale);
-        Assert.False(run.Canvas.btnOk!.interactable);
+        Assert.False(run.Canvas.BtnOk!.interactable);
 
         run.World.App.NetworkOverride = true;
         run.Host.Step(2);
-        Assert.True(run.Canvas.btnOk.interactable);
+        Assert.True(run.Canvas.BtnOk.interactable);
         Assert.Equal(1f, run.World.Time.timeScale);
         run.Host.RunFor(1f);
-        Assert.Equal(0.14f, loading.imgFill.fillAmount, 3); // still behind the warning
+        Assert.Equal(0.14f, loading.ImgFill.fillAmount, 3); // still behind the warning
 
         run.Click("BtnOk");
-        Assert.False(run.Canvas.panelNetwork.activeSelf);
+        Assert.False(run.Canvas.PanelNetwork.activeSelf);
         run.RunToHome();
-        Assert.True(run.Canvas.panelHome!.activeInHierarchy);
+        Assert.True(run.Canvas.PanelHome!.activeInHierarchy);
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public class ScreenFlowTests
         using var run = new GameRun(language: device);
         run.RunToHome();
         Assert.Equal(stored, run.World.Prefs.GetString("SETTING_LANG"));
-        Assert.Equal(level, run.Find<PanelHome>("Panel_Home").txtLevel!.text);
+        Assert.Equal(level, run.Find<PanelHome>("Panel_Home").TxtLevel!.text);
         var labels = run.World.FindObjectsOfType<AutoChangeText>(includeInactive: true);
         Assert.NotEmpty(labels);
         Assert.DoesNotContain(run.World.FindObjectsOfType<Text>(includeInactive: true), t => t.text == GameLanguage.Missing);
@@ -127,7 +127,7 @@ public class ScreenFlowTests
         using var run = new GameRun(seed: p => p.SetString("Kelvo_Pellimo_PlayerData", "{\"coinCollected\":9"));
         run.RunToHome();
         Assert.Equal("{\"coinCollected\":9", run.World.Prefs.GetString(DataManager.UnreadableKeyPrefix + "1"));
-        Assert.True(run.Canvas.panelHome!.activeInHierarchy);
+        Assert.True(run.Canvas.PanelHome!.activeInHierarchy);
     }
 
     [Fact]
@@ -135,14 +135,14 @@ public class ScreenFlowTests
     {
         using var run = new GameRun();
         run.RunToHome();
-        var field = run.Find<PanelHome>("Panel_Home").txtPlayerName!;
+        var field = run.Find<PanelHome>("Panel_Home").TxtPlayerName!;
         var rect = field.rectTransform.ScreenRect;
         var at = new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2);
         run.World.Input.SetPointer(at, true);
         run.Host.Step();
         run.World.Input.SetPointer(at, false);
         run.Host.Step();
-        var label = GameManager.ins!.player!.txtName!;
+        var label = GameManager.ins!.Player!.TxtName!;
         Assert.Equal("Player", label.text);
 
         run.World.Input.AddText('!');
@@ -173,7 +173,7 @@ public class ScreenFlowTests
         run.Click(button);
         run.Host.Step(2);
         Assert.Equal(expected, run.World.Prefs.GetInt("Level"));
-        Assert.Equal(expected, GameManager.ins!.level);
+        Assert.Equal(expected, GameManager.ins!.Level);
     }
 
     [Fact]
@@ -185,20 +185,20 @@ public class ScreenFlowTests
         run.Host.Step();
         run.World.Input.SetKey(CanvasManager.MarketingKey, false);
         Assert.True(run.Canvas.MktSetting!.activeSelf);
-        Assert.False(run.Canvas.panelHome!.activeSelf);
+        Assert.False(run.Canvas.PanelHome!.activeSelf);
         Assert.Equal(0f, run.World.Time.timeScale);
         for (var i = 0; i < 3; i++)
         {
             run.Canvas.ChangePosX(i);
             run.Canvas.ChangeRot(i);
         }
-        Assert.Equal(GameManager.RaceCameraPosition, run.Canvas.camPos);
-        Assert.Equal(GameManager.RaceCameraAngles, run.Canvas.camRot);
-        run.Canvas.scrollPos[0].value = 1f;
-        Assert.Equal(25f, run.Canvas.camPos.X, 3);
+        Assert.Equal(GameManager.RaceCameraPosition, run.Canvas.CamPos);
+        Assert.Equal(GameManager.RaceCameraAngles, run.Canvas.CamRot);
+        run.Canvas.ScrollPos[0].value = 1f;
+        Assert.Equal(25f, run.Canvas.CamPos.X, 3);
         run.Canvas.ShowMktSetting();
         Assert.Equal(1f, run.World.Time.timeScale);
-        Assert.True(run.Canvas.panelHome.activeSelf);
+        Assert.True(run.Canvas.PanelHome.activeSelf);
     }
 
     [Fact]
@@ -214,8 +214,8 @@ public class ScreenFlowTests
         run.World.Screen.height = 1000;
         run.Host.Step(2);
         Assert.False(Overlap(Screen("BtnAddSize"), Screen("BtnStart")));
-        var coins = run.Find<PanelHome>("Panel_Home").txtGold!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
-        var level = run.Find<PanelHome>("Panel_Home").txtLevel!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var coins = run.Find<PanelHome>("Panel_Home").TxtGold!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var level = run.Find<PanelHome>("Panel_Home").TxtLevel!.transform.parent!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.False(Overlap(coins, level));
 
         run.World.Screen.width = 1280;

@@ -11,7 +11,7 @@ public class SettingsAndRateTests
         return run;
     }
 
-    private static PanelSetting Settings(GameRun run) => run.Canvas.panelSetting!.GetComponent<PanelSetting>()!;
+    private static PanelSetting Settings(GameRun run) => run.Canvas.PanelSetting!.GetComponent<PanelSetting>()!;
     private static Rate Prompt(GameRun run) => run.Canvas.popupRate!.GetComponent<Rate>()!;
 
     [Theory]
@@ -24,8 +24,8 @@ public class SettingsAndRateTests
         run.Click("BtnSetting");
         var panel = Settings(run);
         Assert.True(panel.gameObject.activeSelf);
-        Assert.False(run.Canvas.panelHome!.activeSelf);
-        Image Icon() => key switch { "SOUND" => panel.imgSound!, "MUSIC" => panel.imgMusic!, _ => panel.imgVibra! };
+        Assert.False(run.Canvas.PanelHome!.activeSelf);
+        Image Icon() => key switch { "SOUND" => panel.ImgSound!, "MUSIC" => panel.ImgMusic!, _ => panel.ImgVibra! };
         bool Live() => key switch { "SOUND" => SoundController.ins!.OnSound, "MUSIC" => SoundController.ins!.OnMusic, _ => SoundController.ins!.OnVibration };
         Assert.Equal(onIcon, Icon().icon);
 
@@ -36,7 +36,7 @@ public class SettingsAndRateTests
 
         // Closed and opened again, the screen reads the switch afresh.
         run.Click("BtnSettingClose");
-        Assert.True(run.Canvas.panelHome.activeSelf);
+        Assert.True(run.Canvas.PanelHome.activeSelf);
         run.Click("BtnSetting");
         Assert.Equal(offIcon, Icon().icon);
 
@@ -69,20 +69,20 @@ public class SettingsAndRateTests
     {
         using var run = AtHome();
         var events = new services.RecordingSink();
-        AnalyticsManager.Instance!.sink = events;
+        AnalyticsManager.Instance!.Sink = events;
         run.Click("BtnSetting");
         run.Click("BtnRate");
         var rate = Prompt(run);
         Assert.True(rate.gameObject.activeSelf);
-        Assert.False(rate.btnSubmit!.interactable);
+        Assert.False(rate.SubmitButton!.interactable);
         run.Click("BtnSubmit");
         Assert.True(rate.gameObject.activeSelf, "submitted without a star");
 
         foreach (var n in pressed) run.Click("Star" + n);
-        Assert.Equal(expected, rate.numStar);
+        Assert.Equal(expected, rate.NumStar);
         for (var i = 0; i < Rate.MaxStars; i++)
-            Assert.Equal(i < expected, rate.listStar[i].GetChild(0).gameObject.activeSelf);
-        Assert.True(rate.btnSubmit.interactable);
+            Assert.Equal(i < expected, rate.ListStar[i].GetChild(0).gameObject.activeSelf);
+        Assert.True(rate.SubmitButton.interactable);
 
         run.Click("BtnSubmit");
         Assert.True(run.RunUntil(() => rate.IsDestroyed, 1f), "the prompt stayed up after its rating");
@@ -105,9 +105,9 @@ public class SettingsAndRateTests
 
         run.Canvas.ShowRate();
         rate = Prompt(run);
-        Assert.Equal(0, rate.numStar);
-        Assert.False(rate.btnSubmit!.interactable);
-        Assert.All(rate.listStar, s => Assert.False(s.GetChild(0).gameObject.activeSelf));
+        Assert.Equal(0, rate.NumStar);
+        Assert.False(rate.SubmitButton!.interactable);
+        Assert.All(rate.ListStar, s => Assert.False(s.GetChild(0).gameObject.activeSelf));
     }
 
     /// <summary>A review service whose two steps finish as told.</summary>
@@ -142,13 +142,13 @@ public class SettingsAndRateTests
         using var run = AtHome();
         var config = GameConfig.ins!;
         var review = new ScriptedReview(requestError, launchError);
-        config.createReviewService = _ => review;
+        config.CreateReviewService = _ => review;
         config.ShowReview();
         run.Host.RunFor(GameConfig.ReviewDelaySeconds - 0.1f);
         Assert.Equal(0, review.Launches);
         run.Host.RunFor(0.3f);
         Assert.Equal(launches, review.Launches);
-        Assert.Null(config._playReviewInfo);
+        Assert.Null(config.PlayReviewInfo);
         var errors = run.World.Log.Recent.Where(l => l.Level == LogLevel.Error && l.Text.StartsWith("In-app review")).Select(l => l.Text).ToList();
         Assert.Equal(error is null ? [] : [error], errors);
     }

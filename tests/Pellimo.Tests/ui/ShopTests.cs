@@ -13,7 +13,7 @@ public class ShopTests
         run.RunToHome();
         // The network goes once home is reached: without it the loading would wait behind its warning.
         run.World.App.NetworkOverride = online;
-        var data = DataManager.ins!.playerData;
+        var data = DataManager.ins!.PlayerData;
         data.coinCollected = coins;
         data.skinCollected = owned.ToList();
         DataManager.ins.SaveData();
@@ -23,12 +23,12 @@ public class ShopTests
         return run;
     }
 
-    private static PanelShop Shop(GameRun run) => run.Canvas.panelShop!.GetComponent<PanelShop>()!;
+    private static PanelShop Shop(GameRun run) => run.Canvas.PanelShop!.GetComponent<PanelShop>()!;
 
     private static int StoredCoins(GameRun run)
         => JsonRecord.FromJson<PlayerData>(run.World.Prefs.GetString(DataManager.PlayerDataKey)).coinCollected;
 
-    private static bool RollOver(GameRun run) => !Shop(run).isRoll;
+    private static bool RollOver(GameRun run) => !Shop(run).IsRoll;
 
     [Fact]
     public void The_shop_shows_owned_tiles_in_colour_marks_the_worn_one_and_closes_back_home()
@@ -36,27 +36,27 @@ public class ShopTests
         using var run = OpenShop(150, new[] { PlayerSkin.Skin_0, PlayerSkin.Skin_3 });
         var shop = Shop(run);
         Assert.True(shop.gameObject.activeSelf);
-        Assert.False(run.Canvas.panelHome!.activeSelf);
-        Assert.Equal("150", shop.txtGold!.text);
-        Assert.True(SkinPreviewStage.ins!.objLayout!.activeSelf);
-        Assert.False(SkinPreviewStage.ins.objFx!.activeSelf);
-        Assert.True(shop.objGallery!.activeInHierarchy, "the tile portraits are filmed while the shop is open");
+        Assert.False(run.Canvas.PanelHome!.activeSelf);
+        Assert.Equal("150", shop.TxtGold!.text);
+        Assert.True(SkinPreviewStage.ins!.ObjLayout!.activeSelf);
+        Assert.False(SkinPreviewStage.ins.ObjFx!.activeSelf);
+        Assert.True(shop.ObjGallery!.activeInHierarchy, "the tile portraits are filmed while the shop is open");
 
-        Assert.Equal(PlayerData.CollectableSkins, shop.listItem.Count);
-        for (var k = 0; k < shop.listItem.Count; k++)
+        Assert.Equal(PlayerData.CollectableSkins, shop.ListItem.Count);
+        for (var k = 0; k < shop.ListItem.Count; k++)
         {
-            var item = shop.listItem[k];
-            Assert.Equal((PlayerSkin)k, item.skin);
+            var item = shop.ListItem[k];
+            Assert.Equal((PlayerSkin)k, item.Skin);
             var owned = k is 0 or 3;
-            Assert.Equal(owned ? ItemShop.OwnedTint : ItemShop.LockedTint, item.imgIcon!.color);
-            Assert.Equal(k == 0, item.objSelected!.activeSelf);
+            Assert.Equal(owned ? ItemShop.OwnedTint : ItemShop.LockedTint, item.ImgIcon!.color);
+            Assert.Equal(k == 0, item.ObjSelected!.activeSelf);
         }
 
         run.Click("BtnShopClose");
         Assert.False(shop.gameObject.activeSelf);
-        Assert.True(run.Canvas.panelHome.activeSelf);
-        Assert.False(SkinPreviewStage.ins.objLayout.activeSelf);
-        Assert.False(shop.objGallery.activeInHierarchy);
+        Assert.True(run.Canvas.PanelHome.activeSelf);
+        Assert.False(SkinPreviewStage.ins.ObjLayout.activeSelf);
+        Assert.False(shop.ObjGallery.activeInHierarchy);
     }
 
     [Fact]
@@ -66,22 +66,22 @@ public class ShopTests
         var shop = Shop(run);
 
         run.Click(FrameOf(shop, 5));
-        Assert.Equal(PlayerSkin.Skin_0, DataManager.ins!.playerData.skinUsed);
-        Assert.DoesNotContain(PlayerSkin.Skin_5, DataManager.ins.playerData.skinCollected);
+        Assert.Equal(PlayerSkin.Skin_0, DataManager.ins!.PlayerData.skinUsed);
+        Assert.DoesNotContain(PlayerSkin.Skin_5, DataManager.ins.PlayerData.skinCollected);
 
         run.Click(FrameOf(shop, 3));
-        Assert.Equal(PlayerSkin.Skin_3, DataManager.ins.playerData.skinUsed);
+        Assert.Equal(PlayerSkin.Skin_3, DataManager.ins.PlayerData.skinUsed);
         Assert.Contains("\"skinUsed\":3", run.World.Prefs.GetString(DataManager.PlayerDataKey));
-        Assert.True(shop.listItem[3].objSelected!.activeSelf);
-        Assert.False(shop.listItem[0].objSelected!.activeSelf);
-        Assert.StartsWith("Skin_3", SkinPreviewStage.ins!.anim!.gameObject.name);
-        Assert.StartsWith("Skin_3", GameManager.ins!.player!.anim!.gameObject.name);
+        Assert.True(shop.ListItem[3].ObjSelected!.activeSelf);
+        Assert.False(shop.ListItem[0].ObjSelected!.activeSelf);
+        Assert.StartsWith("Skin_3", SkinPreviewStage.ins!.Anim!.gameObject.name);
+        Assert.StartsWith("Skin_3", GameManager.ins!.Player!.Anim!.gameObject.name);
     }
 
     /// <summary>Each tile's frame is named the same; the tests press the one of the tile asked for.</summary>
     private static string FrameOf(PanelShop shop, int k)
     {
-        var frame = shop.listItem[k].imgLayout!.gameObject;
+        var frame = shop.ListItem[k].ImgLayout!.gameObject;
         frame.name = "Frame_" + k;
         return frame.name;
     }
@@ -95,8 +95,8 @@ public class ShopTests
     {
         using var run = OpenShop(coins, Winnable.Take(owned), online);
         var shop = Shop(run);
-        Assert.Equal(coinOn, shop.btnUnlockCoin!.interactable);
-        Assert.Equal(adOn, shop.btnUnlockAds!.interactable);
+        Assert.Equal(coinOn, shop.BtnUnlockCoin!.interactable);
+        Assert.Equal(adOn, shop.UnlockAdsButton!.interactable);
     }
 
     [Fact]
@@ -107,20 +107,20 @@ public class ShopTests
         var shop = Shop(run);
 
         run.Click("BtnUnlockCoin");
-        Assert.True(shop.isRoll);
-        Assert.Equal("500", shop.txtGold!.text);
+        Assert.True(shop.IsRoll);
+        Assert.Equal("500", shop.TxtGold!.text);
         Assert.Equal(2500, StoredCoins(run));
-        Assert.False(shop.btnClose!.interactable);
-        Assert.False(shop.btnUnlockCoin!.interactable);
-        Assert.False(shop.btnUnlockAds!.interactable);
+        Assert.False(shop.BtnClose!.interactable);
+        Assert.False(shop.BtnUnlockCoin!.interactable);
+        Assert.False(shop.UnlockAdsButton!.interactable);
 
         // Every highlight of the roll falls on the only skin left, and the shop cannot be left meanwhile.
         var steps = 0;
-        while (shop.isRoll && !DataManager.ins!.playerData.CheckSkinCollected(PlayerSkin.Skin_6))
+        while (shop.IsRoll && !DataManager.ins!.PlayerData.CheckSkinCollected(PlayerSkin.Skin_6))
         {
-            for (var k = 0; k < shop.listItem.Count; k++)
-                if (k != 6) Assert.False(shop.listItem[k].objSelected!.activeSelf, $"tile {k} lit during the roll");
-            Assert.True(shop.listItem[6].objSelected!.activeSelf);
+            for (var k = 0; k < shop.ListItem.Count; k++)
+                if (k != 6) Assert.False(shop.ListItem[k].ObjSelected!.activeSelf, $"tile {k} lit during the roll");
+            Assert.True(shop.ListItem[6].ObjSelected!.activeSelf);
             run.Click("BtnShopClose");
             Assert.True(shop.gameObject.activeSelf);
             steps++;
@@ -128,17 +128,17 @@ public class ShopTests
         Assert.InRange(steps * 2 / (float)run.Host.FramesPerSecond, PanelShop.RollSteps * PanelShop.RollStepSeconds - 0.2f, PanelShop.RollSteps * PanelShop.RollStepSeconds + 0.2f);
 
         Assert.True(run.RunUntil(() => RollOver(run), 2f));
-        var data = DataManager.ins!.playerData;
+        var data = DataManager.ins!.PlayerData;
         Assert.Equal(PlayerSkin.Skin_6, data.skinUsed);
         Assert.True(data.CheckCollectAllSkin());
         Assert.Equal(500, StoredCoins(run));
         Assert.Contains("\"skinUsed\":6", run.World.Prefs.GetString(DataManager.PlayerDataKey));
-        Assert.True(shop.listItem[6].objSelected!.activeSelf);
-        Assert.Equal(ItemShop.OwnedTint, shop.listItem[6].imgIcon!.color);
-        Assert.True(shop.btnClose.interactable);
+        Assert.True(shop.ListItem[6].ObjSelected!.activeSelf);
+        Assert.Equal(ItemShop.OwnedTint, shop.ListItem[6].ImgIcon!.color);
+        Assert.True(shop.BtnClose.interactable);
         run.Host.Step();
-        Assert.False(shop.btnUnlockCoin.interactable, "nothing is left to win");
-        Assert.False(shop.btnUnlockAds.interactable);
+        Assert.False(shop.BtnUnlockCoin.interactable, "nothing is left to win");
+        Assert.False(shop.UnlockAdsButton.interactable);
     }
 
     [Fact]
@@ -148,18 +148,18 @@ public class ShopTests
         var shop = Shop(run);
         for (var round = 1; round <= 2; round++)
         {
-            var before = DataManager.ins!.playerData.skinCollected.ToList();
+            var before = DataManager.ins!.PlayerData.skinCollected.ToList();
             run.Click("BtnUnlockCoin");
             Assert.True(run.RunUntil(() => RollOver(run), 4f));
-            var data = DataManager.ins.playerData;
+            var data = DataManager.ins.PlayerData;
             var gained = data.skinCollected.Except(before).ToList();
             var skin = Assert.Single(gained);
             Assert.InRange((int)skin, 1, PlayerData.CollectableSkins - 1);
             Assert.Equal(skin, data.skinUsed);
             Assert.Equal(4100 - round * PanelShop.UnlockPrice, data.coinCollected);
             run.Host.Step();
-            Assert.Equal(data.coinCollected >= PanelShop.UnlockPrice, shop.btnUnlockCoin!.interactable);
-            Assert.True(shop.btnUnlockAds!.interactable);
+            Assert.Equal(data.coinCollected >= PanelShop.UnlockPrice, shop.BtnUnlockCoin!.interactable);
+            Assert.True(shop.UnlockAdsButton!.interactable);
         }
     }
 
@@ -169,12 +169,12 @@ public class ShopTests
         using (var run = OpenShop(300, new[] { PlayerSkin.Skin_0 }))
         {
             var events = new services.RecordingSink();
-            AnalyticsManager.Instance!.sink = events;
+            AnalyticsManager.Instance!.Sink = events;
             run.Click("BtnUnlockAds");
             Assert.Single(events.Named("reward_attempt"));
-            Assert.True(run.RunUntilClosingAds(() => Shop(run).isRoll, 15f), "the advert's reward never started the roll");
+            Assert.True(run.RunUntilClosingAds(() => Shop(run).IsRoll, 15f), "the advert's reward never started the roll");
             Assert.True(run.RunUntil(() => RollOver(run), 4f));
-            var data = DataManager.ins!.playerData;
+            var data = DataManager.ins!.PlayerData;
             Assert.Equal(2, data.skinCollected.Count);
             Assert.Equal(300, data.coinCollected);
             Assert.Equal(300, StoredCoins(run));
@@ -182,12 +182,12 @@ public class ShopTests
         using (var run = OpenShop(300, new[] { PlayerSkin.Skin_0 }, online: false))
         {
             var events = new services.RecordingSink();
-            AnalyticsManager.Instance!.sink = events;
+            AnalyticsManager.Instance!.Sink = events;
             Shop(run).BtnUnlockAds();
             run.Host.RunFor(1f);
             Assert.Empty(events.Named("reward_attempt"));
-            Assert.False(Shop(run).isRoll);
-            Assert.Single(DataManager.ins!.playerData.skinCollected);
+            Assert.False(Shop(run).IsRoll);
+            Assert.Single(DataManager.ins!.PlayerData.skinCollected);
         }
     }
 
@@ -197,24 +197,24 @@ public class ShopTests
         using var run = OpenShop(1999, new[] { PlayerSkin.Skin_0 }, waitForAdvert: false);
         var shop = Shop(run);
         shop.UnlockRandom(true);
-        Assert.False(shop.isRoll);
-        Assert.Equal(1999, DataManager.ins!.playerData.coinCollected);
-        Assert.Equal("1999", shop.txtGold!.text);
+        Assert.False(shop.IsRoll);
+        Assert.Equal(1999, DataManager.ins!.PlayerData.coinCollected);
+        Assert.Equal("1999", shop.TxtGold!.text);
 
         // A roll for the advert is under way: neither a coin press, a second reward nor a tile tap breaks in.
-        DataManager.ins.playerData.coinCollected = 5000;
+        DataManager.ins.PlayerData.coinCollected = 5000;
         shop.AdsDone(true);
-        Assert.True(shop.isRoll);
+        Assert.True(shop.IsRoll);
         shop.UnlockRandom(false);
         shop.AdsDone(true);
-        shop.listItem[0].BtnSelect();
+        shop.ListItem[0].BtnSelect();
         Assert.True(run.RunUntil(() => RollOver(run), 4f));
-        Assert.Equal(5000, DataManager.ins.playerData.coinCollected);
-        Assert.Equal(2, DataManager.ins.playerData.skinCollected.Count);
+        Assert.Equal(5000, DataManager.ins.PlayerData.coinCollected);
+        Assert.Equal(2, DataManager.ins.PlayerData.skinCollected.Count);
 
         // With nothing left to win a reward that arrives anyway starts nothing.
-        DataManager.ins.playerData.skinCollected = Winnable.ToList();
+        DataManager.ins.PlayerData.skinCollected = Winnable.ToList();
         shop.AdsDone(true);
-        Assert.False(shop.isRoll);
+        Assert.False(shop.IsRoll);
     }
 }

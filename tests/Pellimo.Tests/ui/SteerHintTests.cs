@@ -7,7 +7,7 @@ public class SteerHintTests
 {
     private static SteerHint Hint(GameRun run) => run.World.FindObjectsOfType<SteerHint>().Single();
 
-    private static PlayerController Player => (PlayerController)GameManager.ins!.player!;
+    private static PlayerController Player => (PlayerController)GameManager.ins!.Player!;
 
     private static GameRun StartRace(int level = 0, bool learned = false)
     {
@@ -31,7 +31,7 @@ public class SteerHintTests
         Assert.True(run.RunUntil(() => MathF.Abs(p.transform.position.X - lane) < 0.2f, 3f));
         run.World.Input.SetKey(side, false);
         run.World.Input.SetKey(Key.W, true);
-        Assert.True(run.RunUntil(() => p.curStage == 1, 15f), "never crossed");
+        Assert.True(run.RunUntil(() => p.CurStage == 1, 15f), "never crossed");
         run.World.Input.SetKey(Key.W, false);
     }
 
@@ -73,8 +73,8 @@ public class SteerHintTests
         run.Host.RunFor(SteerHint.FadeSeconds + 0.1f);
 
         Assert.True(hint.IsShowing);
-        Assert.Equal(1f, hint.group!.alpha, 3);
-        Assert.Equal(GameLanguage.Get(key), hint.txtHint!.text);
+        Assert.Equal(1f, hint.Group!.alpha, 3);
+        Assert.Equal(GameLanguage.Get(key), hint.TxtHint!.text);
         // Steering alone does not make the hint go: the bridge is still to come.
         Assert.False(run.World.Prefs.HasKey(SteerHint.LearnedKey));
     }
@@ -90,18 +90,18 @@ public class SteerHintTests
         Assert.Equal(MapManager.ins!.LaneX(0), arrow.position.X, 3);
         Assert.Equal(arrow.position, hint.Target());
 
-        Assert.True(hint.pointer!.gameObject.activeInHierarchy);
+        Assert.True(hint.Pointer!.gameObject.activeInHierarchy);
         var at = Camera.main!.WorldToScreenPoint(arrow.position + new Vector3(0f, SteerHint.PointerLift, 0f));
         var onScreen = new Vector2(at.X, run.World.Screen.height - at.Y);
-        Assert.True(Vector2.Distance(onScreen, hint.pointer.ScreenPosition) < 1f, $"pointer at {hint.pointer.ScreenPosition}, arrow at {onScreen}");
+        Assert.True(Vector2.Distance(onScreen, hint.Pointer.ScreenPosition) < 1f, $"pointer at {hint.Pointer.ScreenPosition}, arrow at {onScreen}");
         Assert.InRange(onScreen.X, 0f, run.World.Screen.width);
         Assert.InRange(onScreen.Y, 0f, run.World.Screen.height);
 
         // A press on the panel reaches the stick below it.
-        var panel = hint.txtHint!.rectTransform.ScreenRect;
+        var panel = hint.TxtHint!.rectTransform.ScreenRect;
         run.World.Input.SetPointer(new Vector2(panel.x + panel.width / 2, panel.y + panel.height / 2), true);
         run.Host.Step();
-        Assert.True(Player.joystick!.IsPointerHeld);
+        Assert.True(Player.Joystick!.IsPointerHeld);
     }
 
     [Fact]
@@ -113,21 +113,21 @@ public class SteerHintTests
         Assert.True(hint.IsShowing);
 
         CrossFirstGap(run);
-        Assert.Equal(1, Player.bridgesBuilt);
+        Assert.Equal(1, Player.BridgesBuilt);
         run.Host.RunFor(SteerHint.FadeSeconds + 0.1f);
         Assert.False(hint.IsShowing);
-        Assert.Equal(0f, hint.group!.alpha, 3);
+        Assert.Equal(0f, hint.Group!.alpha, 3);
         Assert.Equal(1, run.World.Prefs.GetInt(SteerHint.LearnedKey, 0));
 
         run.Click("BtnHome");
-        Assert.True(run.RunUntilClosingAds(() => run.Canvas.panelHome!.activeInHierarchy && GameManager.ins is { isSetupDone: true }), "no way home");
+        Assert.True(run.RunUntilClosingAds(() => run.Canvas.PanelHome!.activeInHierarchy && GameManager.ins is { IsSetupDone: true }), "no way home");
         run.Host.RunFor(0.5f); // the cover fades out
         run.Click("BtnStart");
         run.Host.RunFor(1f);
-        Assert.True(GameManager.ins!.isGamePlaying);
+        Assert.True(GameManager.ins!.IsGamePlaying);
         Assert.NotSame(hint, Hint(run));
         Assert.False(Hint(run).IsShowing);
-        Assert.Equal(0f, Hint(run).group!.alpha);
+        Assert.Equal(0f, Hint(run).Group!.alpha);
     }
 
     [Theory]
@@ -140,9 +140,9 @@ public class SteerHintTests
     {
         using var run = StartRace(level, learned);
         run.Host.RunFor(1f);
-        Assert.True(GameManager.ins!.isGamePlaying);
+        Assert.True(GameManager.ins!.IsGamePlaying);
         Assert.Equal(shows, Hint(run).IsShowing);
-        Assert.Equal(shows ? 1f : 0f, Hint(run).group!.alpha, 3);
+        Assert.Equal(shows ? 1f : 0f, Hint(run).Group!.alpha, 3);
     }
 
     [Fact]
@@ -154,12 +154,12 @@ public class SteerHintTests
         Assert.False(Hint(run).IsShowing);
         run.Click("BtnStart");
         run.Host.RunFor(0.1f);
-        var half = Hint(run).group!.alpha;
+        var half = Hint(run).Group!.alpha;
         Assert.InRange(half, 0.01f, 0.99f); // fading in, not popping
         run.Host.RunFor(SteerHint.FadeSeconds);
         Assert.True(Hint(run).IsShowing);
 
-        GameManager.ins!.isGamePlaying = false;
+        GameManager.ins!.IsGamePlaying = false;
         run.Host.RunFor(SteerHint.FadeSeconds + 0.1f);
         Assert.False(Hint(run).IsShowing);
         Assert.False(run.World.Prefs.HasKey(SteerHint.LearnedKey));

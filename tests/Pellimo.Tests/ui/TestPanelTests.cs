@@ -14,7 +14,7 @@ public class TestPanelTests
     {
         using var run = new GameRun();
         run.RunToHome();
-        var panel = run.Canvas.testPanel!;
+        var panel = run.Canvas.TestPanel!;
         Assert.False(panel.gameObject.activeSelf);
         run.Click("Hidden_Test");
         Assert.True(panel.gameObject.activeInHierarchy);
@@ -42,7 +42,7 @@ public class TestPanelTests
         run.Click("Hidden_Test");
         run.Find<InputField>("Field_" + field).text = entry;
         var before = Snapshot(run.World);
-        var coins = DataManager.ins!.playerData.coinCollected;
+        var coins = DataManager.ins!.PlayerData.coinCollected;
         var errors = Errors(run.World);
 
         run.Click((field == "Level" ? "BtnOpen" : "BtnAdd") + field);
@@ -50,7 +50,7 @@ public class TestPanelTests
         Assert.Equal(error ? errors + 1 : errors, Errors(run.World));
         if (error) Assert.True(run.World.Log.Contains($"TestManager: \"{entry}\" is not a whole number"));
         Assert.Equal(before, Snapshot(run.World));
-        Assert.Equal(coins, DataManager.ins.playerData.coinCollected);
+        Assert.Equal(coins, DataManager.ins.PlayerData.coinCollected);
     }
 
     [Fact]
@@ -59,18 +59,18 @@ public class TestPanelTests
         using var run = new GameRun();
         run.RunToHome();
         run.Click("Hidden_Test");
-        var panel = run.Canvas.testPanel!;
-        Assert.False(panel.isTest);
+        var panel = run.Canvas.TestPanel!;
+        Assert.False(panel.IsTest);
         var rect = run.Find<Toggle>("ToggleEnable").rectTransform.ScreenRect;
         var at = new System.Numerics.Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2);
         run.World.Input.SetPointer(at, true);
         run.Host.Step();
         run.World.Input.SetPointer(at, false);
         run.Host.Step();
-        Assert.True(panel.isTest);
+        Assert.True(panel.IsTest);
         panel.Close();
-        panel.toggleEnable!.SetIsOnWithoutNotify(false);
+        panel.ToggleEnable!.SetIsOnWithoutNotify(false);
         panel.Show();
-        Assert.False(panel.isTest);
+        Assert.False(panel.IsTest);
     }
 }

@@ -36,12 +36,12 @@ public class WindowLayoutTests
         home.BtnSetting();
         Settle();
         Check("settings", "BtnSettingClose");
-        cm.panelSetting!.GetComponent<PanelSetting>()!.OnClose();
+        cm.PanelSetting!.GetComponent<PanelSetting>()!.OnClose();
         Settle();
         home.BtnShop();
         Settle();
         Check("shop", "BtnShopClose");
-        cm.panelShop!.GetComponent<PanelShop>()!.OnClose();
+        cm.PanelShop!.GetComponent<PanelShop>()!.OnClose();
         Settle();
 
         cm.ShowRate();
@@ -60,14 +60,14 @@ public class WindowLayoutTests
         PopupManager.Instance.CloseAllPopup();
         Settle();
 
-        cm.panelNetwork!.SetActive(true);
+        cm.PanelNetwork!.SetActive(true);
         Check("network warning", "BtnOk");
-        cm.panelNetwork.SetActive(false);
+        cm.PanelNetwork.SetActive(false);
         var watch = run.World.FindObjectsOfType<CheckNetwork>(includeInactive: true).Single();
-        watch.popupPanel!.SetActive(true);
+        watch.PopupPanel!.SetActive(true);
         // It goes when the network is back: nothing to press, nothing below it reachable.
         Check("no internet", null);
-        watch.popupPanel.SetActive(false);
+        watch.PopupPanel.SetActive(false);
         cm.ShowMktSetting();
         Check("marketing panel", "BtnClose");
         cm.ShowMktSetting();
@@ -89,19 +89,19 @@ public class WindowLayoutTests
             Settle();
         }
 
-        cm.panelUnlockSkin!.GetComponent<PanelUnlockSkin>()!.Test();
+        cm.PanelUnlockSkin!.GetComponent<PanelUnlockSkin>()!.Test();
         Settle(2.5f);
         Check("skin offer", "BtnNoThanks");
-        cm.panelUnlockSkin.GetComponent<PanelUnlockSkin>()!.BtnNoThanks();
+        cm.PanelUnlockSkin.GetComponent<PanelUnlockSkin>()!.BtnNoThanks();
         Settle();
 
         home.BtnStart();
         Settle(1f);
         Check("race", "BtnHome");
-        cm.gamePause!.Pause();
+        cm.GamePause!.Pause();
         Settle();
         Check("pause card", "BtnResume");
-        cm.gamePause.Resume();
+        cm.GamePause.Resume();
         Settle();
 
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));

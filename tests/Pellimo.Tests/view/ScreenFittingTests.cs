@@ -45,7 +45,7 @@ public class ScreenFittingTests
     {
         using var host = new HeadlessHost();
         var dm = new GameObject("Data").AddComponent<DataManager>();
-        SkinModels.Attach(dm.skinRegister);
+        SkinModels.Attach(dm.SkinRegister);
         var stage = new GameObject("Stage");
         var layout = new GameObject("Layout", stage.transform);
         layout.SetActive(false);
@@ -53,15 +53,15 @@ public class ScreenFittingTests
         var holder = new GameObject("Holder", stage.transform);
         var first = host.World.Instantiate(SkinModels.Template(PlayerSkin.Skin_0), holder.transform);
         var c = stage.AddComponent<SkinPreviewStage>();
-        c.anim = first.GetComponentInChildren<Animator>(true);
-        c.objLayout = layout;
-        c.objFx = fx;
+        c.Anim = first.GetComponentInChildren<Animator>(true);
+        c.ObjLayout = layout;
+        c.ObjFx = fx;
         c.SetSkin(PlayerSkin.Skin_3, isShowFx: true);
         c.SetSkin(PlayerSkin.Skin_5, isShowFx: false);
         Assert.Equal(1, holder.transform.childCount);
         Assert.True(layout.activeSelf);
         Assert.False(fx.activeSelf);
-        Assert.Equal(1, c.anim!.GetInteger(CharacterBase.StageParameter));
+        Assert.Equal(1, c.Anim!.GetInteger(CharacterBase.StageParameter));
         c.OnHide();
         Assert.False(layout.activeSelf);
     }

@@ -15,16 +15,16 @@ internal static class CourseFixture
         var island = t.AddComponent<IslandManager>();
         var end = new GameObject("posEnd", t.transform).transform;
         end.localPosition = new Vector3(0, 0, IslandDepth);
-        island.posEnd = end;
+        island.PosEnd = end;
         for (var i = 0; i < waypoints; i++)
         {
             var p = new GameObject("wp" + i, t.transform).transform;
             p.localPosition = new Vector3(i % 5 * 3 - 6, 0, 2 + i);
-            island.listPos.Add(p);
+            island.ListPos.Add(p);
         }
         var boss = new GameObject("boss", t.transform).transform;
-        island.listPosBoss.Add(boss);
-        if (booster) island.objBooster = new GameObject("Booster", t.transform);
+        island.ListPosBoss.Add(boss);
+        if (booster) island.ObjBooster = new GameObject("Booster", t.transform);
         return t;
     }
 
@@ -32,13 +32,13 @@ internal static class CourseFixture
     {
         var t = GameObject.CreateTemplate("Bridge " + kind);
         var b = t.AddComponent<Bridge>();
-        b.type = kind;
+        b.Type = kind;
         var end = new GameObject("endPos", t.transform).transform;
         end.localPosition = new Vector3(0, 0, GapLength);
-        b.endPos = end;
+        b.EndPos = end;
         var land = new GameObject("Floor", t.transform).transform;
         new GameObject("Collider", land);
-        b.objLand = land;
+        b.ObjLand = land;
         return t;
     }
 
@@ -46,18 +46,18 @@ internal static class CourseFixture
     public static (MapManager Map, ConnectorManager Connectors, GameConfig Config) Build(HeadlessHost host, params MapInfo[] description)
     {
         var config = new GameObject("Config").AddComponent<GameConfig>();
-        config.objIslandBegin = Island("IslandBegin");
-        config.objIsland.Add(Island("Island"));
-        config.objEndgame = Island("Finish", booster: false);
+        config.ObjIslandBegin = Island("IslandBegin");
+        config.ObjIsland.Add(Island("Island"));
+        config.ObjEndgame = Island("Finish", booster: false);
         foreach (var kind in Enum.GetValues<BridgeType>())
-            config.bridgeData.data.Add(new BridgeRegister { type = kind, obj = BridgeTemplate(kind) });
-        for (var i = 0; i < 4; i++) config.listMaterial.Add(new Material(Palette.Racers[i]));
-        config.enableAnimalMode = false;
+            config.BridgeData.Data.Add(new BridgeRegister { type = kind, obj = BridgeTemplate(kind) });
+        for (var i = 0; i < 4; i++) config.ListMaterial.Add(new Material(Palette.Racers[i]));
+        config.EnableAnimalMode = false;
         var connectors = new GameObject("Connectors").AddComponent<ConnectorManager>();
         var map = new GameObject("Map").AddComponent<MapManager>();
-        map.connectorManager = connectors;
-        map.objArrow = GameObject.CreateTemplate("Arrow");
-        map.mapRegister = description.ToList();
+        map.ConnectorManager = connectors;
+        map.ObjArrow = GameObject.CreateTemplate("Arrow");
+        map.MapRegister = description.ToList();
         return (map, connectors, config);
     }
 

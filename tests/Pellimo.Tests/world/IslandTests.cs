@@ -8,7 +8,7 @@ public class IslandTests
     private static IslandManager LiveIsland(HeadlessHost host, int waypoints = 10, bool boss = true)
     {
         var island = host.World.Instantiate(CourseFixture.Island("Island", waypoints)).GetComponent<IslandManager>()!;
-        island.isBossIsland = boss;
+        island.IsBossIsland = boss;
         return island;
     }
 
@@ -58,7 +58,7 @@ public class IslandTests
         Assert.True(seen.Max() <= 90, "six misses in a row make the next boss certain");
 
         // With animals switched off nothing is drawn and the chance stays.
-        config.enableAnimalMode = false;
+        config.EnableAnimalMode = false;
         IslandManager.addRatio = 60;
         island.SpawnBoss(1);
         Assert.Equal(60, IslandManager.addRatio);
@@ -71,22 +71,22 @@ public class IslandTests
         new GameObject("Config").AddComponent<GameConfig>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         var animal = GameObject.CreateTemplate("Sheep");
-        gm.animalRegister.listAnimalRegister.Add(new AnimalInfo { name = AnimalName.Sheep, type = AnimalType.Normal, speed = 2f, obj = animal });
+        gm.AnimalRegister.ListAnimalRegister.Add(new AnimalInfo { name = AnimalName.Sheep, type = AnimalType.Normal, speed = 2f, obj = animal });
         var island = LiveIsland(host, boss: false);
-        island.posSpawnAnimal = island.listPos[0];
+        island.PosSpawnAnimal = island.ListPos[0];
         var playerStage = 0;
         IslandManager.PlayerStage = () => playerStage;
         try
         {
             island.SpawnBoss(2);
             host.RunFor(15f);
-            Assert.Null(island.transFollow);
+            Assert.Null(island.TransFollow);
             playerStage = 2;
             host.RunFor(12f);
             var sheep = island.GetComponentsInChildren<Transform>().Where(t => t.gameObject.name.StartsWith("Sheep")).ToList();
             Assert.InRange(sheep.Count, 2, 3);
             Assert.Equal(new[] { 0.45f, 0.375f, 0.3f }.Take(sheep.Count), sheep.Select(s => MathF.Round(s.localScale.X, 3)));
-            Assert.NotNull(island.transFollow);
+            Assert.NotNull(island.TransFollow);
         }
         finally
         {

@@ -42,7 +42,7 @@ public class MapBuildingTests
     {
         using var host = new HeadlessHost();
         var (map, _, _) = Build(host);
-        map.randomPos = randomPos;
+        map.RandomPos = randomPos;
         Assert.Equal(xs, Enumerable.Range(0, 4).Select(map.LaneX));
     }
 
@@ -53,8 +53,8 @@ public class MapBuildingTests
         var (map, connectors, _) = Build(host, I, B(BridgeType.Normal), B(BridgeType.Elevator), I, B(BridgeType.Ice), E);
         map.GenMap();
 
-        Assert.Equal(new[] { "step_0", "step_1", "step_2" }, map.listIsland.Select(i => i.gameObject.name));
-        Assert.Equal(2, connectors.connectorStage.Count); // the elevator adds no stage
+        Assert.Equal(new[] { "step_0", "step_1", "step_2" }, map.ListIsland.Select(i => i.gameObject.name));
+        Assert.Equal(2, connectors.ConnectorStage.Count); // the elevator adds no stage
         var names = map.transform.Children.Select(c => c.gameObject.name).ToList();
         Assert.Contains("Bridge_1_Player_0", names);
         Assert.Contains("Bridge_1_Player_3", names);
@@ -63,13 +63,13 @@ public class MapBuildingTests
         // The elevator starts where the plain bridges end, the next island where the elevators end.
         var plain = map.transform.Find("Bridge_1_Player_3")!;
         Assert.Equal(IslandDepth - 4.5f, plain.position.Z, 3);
-        Assert.Equal(IslandDepth - 4.5f + 2 * GapLength, map.listIsland[1].transform.position.Z, 3);
+        Assert.Equal(IslandDepth - 4.5f + 2 * GapLength, map.ListIsland[1].transform.position.Z, 3);
 
         for (var stage = 0; stage < 2; stage++)
             for (var id = 0; id < 4; id++)
             {
                 var b = connectors.GetConnector(stage, id)!;
-                Assert.Equal((id, stage + 1), (b.idCharacter, b.stepNext));
+                Assert.Equal((id, stage + 1), (b.IdCharacter, b.StepNext));
                 Assert.Equal(map.LaneX(id), b.transform.position.X, 3);
             }
         Assert.Null(connectors.GetConnector(2, 0));
@@ -86,7 +86,7 @@ public class MapBuildingTests
         var arrows = map.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t.gameObject.name.StartsWith("Arrow")).ToList();
         Assert.Equal(3, arrows.Count);
         Assert.All(arrows, a => Assert.EndsWith("_Player_0", a.parent!.gameObject.name));
-        Assert.Equal(new[] { true, false, true }, map.listIsland.Take(3).Select(i => i.objBooster!.activeSelf));
+        Assert.Equal(new[] { true, false, true }, map.ListIsland.Take(3).Select(i => i.ObjBooster!.activeSelf));
     }
 
     [Fact]
@@ -96,8 +96,8 @@ public class MapBuildingTests
         var (map, connectors, _) = Build(host, I, B(BridgeType.Normal), E);
         map.GenMap();
         map.GenMap();
-        Assert.Equal(new[] { "step_2", "step_3" }, map.listIsland.Select(i => i.gameObject.name));
-        Assert.Single(connectors.connectorStage);
+        Assert.Equal(new[] { "step_2", "step_3" }, map.ListIsland.Select(i => i.gameObject.name));
+        Assert.Single(connectors.ConnectorStage);
         Assert.Equal(2 + 4, map.transform.childCount);
     }
 
@@ -106,11 +106,11 @@ public class MapBuildingTests
     {
         using var host = new HeadlessHost();
         var (map, connectors, config) = Build(host, I, B(BridgeType.Lava), I, B(BridgeType.Normal), E);
-        config.bridgeData.data.RemoveAll(r => r.type == BridgeType.Lava);
+        config.BridgeData.Data.RemoveAll(r => r.type == BridgeType.Lava);
         map.GenMap();
-        Assert.Equal(2, connectors.connectorStage.Count);
-        Assert.Empty(connectors.connectorStage[0].listConnector);
-        Assert.Equal(4, connectors.connectorStage[1].listConnector.Count);
+        Assert.Equal(2, connectors.ConnectorStage.Count);
+        Assert.Empty(connectors.ConnectorStage[0].listConnector);
+        Assert.Equal(4, connectors.ConnectorStage[1].listConnector.Count);
     }
 
     [Fact]
@@ -119,16 +119,16 @@ public class MapBuildingTests
         using var host = new HeadlessHost();
         LayerMask.Define(8, "Ground");
         var (map, connectors, config) = Build(host, I, B(BridgeType.Normal), E);
-        foreach (var r in config.bridgeData.data)
+        foreach (var r in config.BridgeData.Data)
         {
-            r.obj!.GetComponent<Bridge>()!.objLand!.gameObject.layer = 8;
-            r.obj.GetComponent<Bridge>()!.objLand!.GetChild(0).gameObject.layer = 8;
+            r.obj!.GetComponent<Bridge>()!.ObjLand!.gameObject.layer = 8;
+            r.obj.GetComponent<Bridge>()!.ObjLand!.GetChild(0).gameObject.layer = 8;
         }
         map.GenMap();
         host.RunFor(0.9f);
-        Assert.All(connectors.connectorStage[0].listConnector, b => Assert.Equal(8, b.objLand!.gameObject.layer));
+        Assert.All(connectors.ConnectorStage[0].listConnector, b => Assert.Equal(8, b.ObjLand!.gameObject.layer));
         host.RunFor(0.2f);
-        var layers = connectors.connectorStage[0].listConnector.Select(b => (b.objLand!.gameObject.layer, b.objLand.GetChild(0).gameObject.layer)).ToArray();
+        var layers = connectors.ConnectorStage[0].listConnector.Select(b => (b.ObjLand!.gameObject.layer, b.ObjLand.GetChild(0).gameObject.layer)).ToArray();
         Assert.Equal(new[] { (8, 8), (0, 0), (0, 0), (0, 0) }, layers);
     }
 }

@@ -15,13 +15,13 @@ public class PropTests
     {
         var t = GameObject.CreateTemplate("Coin");
         var coin = t.AddComponent<ItemGold>();
-        coin.rigid = t.AddComponent<Rigidbody>();
-        coin.rigid.useGravity = false;
+        coin.Rigid = t.AddComponent<Rigidbody>();
+        coin.Rigid.useGravity = false;
         var trigger = t.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
-        coin.col = trigger;
+        coin.Col = trigger;
         var label = new GameObject("Value", t.transform).AddComponent<TextLabel>();
-        coin.txtValue = label;
+        coin.TxtValue = label;
         return t;
     }
 
@@ -47,20 +47,20 @@ public class PropTests
         var template = CoinTemplate();
         var coin = SimplePool.Spawn(template, new Vector3(0, 5, 0), Quaternion.Identity).GetComponent<ItemGold>()!;
         coin.Setup(17);
-        Assert.Equal("+17", coin.txtValue!.text);
-        Assert.False(coin.txtValue.gameObject.activeSelf);
-        coin.rigid!.velocity = Vector3.Zero;
+        Assert.Equal("+17", coin.TxtValue!.text);
+        Assert.False(coin.TxtValue.gameObject.activeSelf);
+        coin.Rigid!.velocity = Vector3.Zero;
 
         var ball = Snowball(racer, coin.transform.position);
         host.Step(3);
-        Assert.Equal(credited, dm.playerData.coinCollected);
-        Assert.True(coin.txtValue.gameObject.activeSelf);
-        Assert.False(coin.col!.enabled);
+        Assert.Equal(credited, dm.PlayerData.coinCollected);
+        Assert.True(coin.TxtValue.gameObject.activeSelf);
+        Assert.False(coin.Col!.enabled);
 
         // Touching it again while it flies off changes nothing, and it is back in the pool afterwards.
         ball.transform.position = coin.transform.position;
         host.Step(3);
-        Assert.Equal(credited, dm.playerData.coinCollected);
+        Assert.Equal(credited, dm.PlayerData.coinCollected);
         host.RunFor(1f);
         Assert.False(coin.gameObject.activeSelf);
         Assert.Same(coin.gameObject, SimplePool.Spawn(template, Vector3.Zero, Quaternion.Identity));
@@ -89,11 +89,11 @@ public class PropTests
         Assert.Same(lying, again);
         var reused = SimplePool.Spawn(template, new Vector3(0, 5, 0), Quaternion.Identity).GetComponent<ItemGold>()!;
         Assert.Same(taken, reused);
-        Assert.Equal(Vector3.Zero, reused.rigid!.velocity);
+        Assert.Equal(Vector3.Zero, reused.Rigid!.velocity);
         reused.Setup(16);
-        Assert.False(reused.rigid.isKinematic);
-        Assert.True(reused.col!.enabled);
-        Assert.False(reused.txtValue!.gameObject.activeSelf);
+        Assert.False(reused.Rigid.isKinematic);
+        Assert.True(reused.Col!.enabled);
+        Assert.False(reused.TxtValue!.gameObject.activeSelf);
         Assert.Equal(16, reused.Value);
     }
 
@@ -109,8 +109,8 @@ public class PropTests
         var holder = new GameObject("Sky");
         holder.SetActive(false);
         var sky = holder.AddComponent<SkyTerrain>();
-        sky.objWater = water;
-        sky.skybox_material.Add(new SkyMaterial { top = Color.Blue, horizon = Color.White, horizonHeight = -0.5f, topHeight = 0.1f });
+        sky.ObjWater = water;
+        sky.SkyboxMaterial.Add(new SkyMaterial { top = Color.Blue, horizon = Color.White, horizonHeight = -0.5f, topHeight = 0.1f });
         var shown = 0;
         for (var i = 0; i < 1000; i++)
         {
@@ -132,7 +132,7 @@ public class PropTests
         go.SetActive(false);
         var reg = go.AddComponent<PrefabRegister>();
         var coin = GameObject.CreateTemplate("Coin");
-        reg.listPrefab.Add(new ElementInfo { id = "coin", obj = coin });
+        reg.ListPrefab.Add(new ElementInfo { id = "coin", obj = coin });
         go.SetActive(true);
         Assert.Same(coin, reg.GetPrefab("coin"));
         Assert.Null(reg.GetPrefab("dragon"));

@@ -64,7 +64,7 @@ public static class AnimalAnimator
             Head = new System.Numerics.Vector3(4f * Sin(t, IdleLength * 0.5f), 16f * look, 3f * b),
             Tail = new System.Numerics.Vector3(0f, 22f * Sin(t, IdleLength / 4f), 0f),
         };
-        if (rig.gait == AnimalGait.Waddle)
+        if (rig.Gait == AnimalGait.Waddle)
         {
             // Flippers give a little flap now and then.
             var flap = MathF.Max(0f, Sin(t, IdleLength * 0.5f)) * 25f;
@@ -72,7 +72,7 @@ public static class AnimalAnimator
             p.LegFR = new System.Numerics.Vector3(0f, 0f, flap);
             p.Tilt = new System.Numerics.Vector3(0f, 0f, 3f * b);
         }
-        if (rig.gait == AnimalGait.Hop) p.Head = new System.Numerics.Vector3(-6f * MathF.Max(0f, look), 10f * b, 0f);
+        if (rig.Gait == AnimalGait.Hop) p.Head = new System.Numerics.Vector3(-6f * MathF.Max(0f, look), 10f * b, 0f);
         return p;
     }
 
@@ -81,8 +81,8 @@ public static class AnimalAnimator
         var s = Sin(t, period);
         var c = Sin(t, period, 0.25f);
         var bob = MathF.Abs(s);
-        var a = rig.stride * pace;
-        switch (rig.gait)
+        var a = rig.Stride * pace;
+        switch (rig.Gait)
         {
             case AnimalGait.Waddle:
                 return new AnimalPose
@@ -113,14 +113,14 @@ public static class AnimalAnimator
             }
             default:
             {
-                var swing = (rig.gait switch { AnimalGait.Crawl => 20f, AnimalGait.Stomp => 24f, _ => 32f }) * a;
-                var sway = rig.gait == AnimalGait.Stomp ? 5f : rig.gait == AnimalGait.Crawl ? 3f : 2f;
+                var swing = (rig.Gait switch { AnimalGait.Crawl => 20f, AnimalGait.Stomp => 24f, _ => 32f }) * a;
+                var sway = rig.Gait == AnimalGait.Stomp ? 5f : rig.Gait == AnimalGait.Crawl ? 3f : 2f;
                 return new AnimalPose
                 {
-                    Lift = (rig.gait == AnimalGait.Crawl ? 0.01f : 0.05f) * bob * pace,
+                    Lift = (rig.Gait == AnimalGait.Crawl ? 0.01f : 0.05f) * bob * pace,
                     Squash = 0.03f * bob,
                     Body = new System.Numerics.Vector3(1.5f * c, 2f * s, sway * s),
-                    Head = new System.Numerics.Vector3(-5f * bob * pace, rig.gait == AnimalGait.Stomp ? 8f * s : 3f * s, 0f),
+                    Head = new System.Numerics.Vector3(-5f * bob * pace, rig.Gait == AnimalGait.Stomp ? 8f * s : 3f * s, 0f),
                     Tail = new System.Numerics.Vector3(10f * bob, 25f * s, 0f),
                     LegFL = new System.Numerics.Vector3(swing * s, 0f, 0f),
                     LegBR = new System.Numerics.Vector3(swing * s, 0f, 0f),

@@ -19,7 +19,7 @@ public static class AnimalEffects
         sparks.spinSpeed = new FloatRange(180f, 540f);
         sparks.unlit = true;
         var snow = RacerParts.Burst(go.transform, "Snow", Snow, Color.White.WithAlpha(0.9f), Palette.SnowShadow.WithAlpha(0.9f));
-        go.AddComponent<EffectScale>().emitters = [sparks, snow];
+        go.AddComponent<EffectScale>().Emitters = [sparks, snow];
         return go;
     }
 }

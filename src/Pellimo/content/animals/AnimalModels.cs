@@ -78,7 +78,7 @@ public static class AnimalModels
     /// <summary>Gives every row of the register its template, made for the row's own kind.</summary>
     public static void Attach(AnimalRegister register)
     {
-        foreach (var row in register.listAnimalRegister)
+        foreach (var row in register.ListAnimalRegister)
             if (HasModel(row.name)) row.obj = Template(row.name, row.type);
     }
 
@@ -106,11 +106,11 @@ public static class AnimalModels
             AnimalType.Creep => root.AddComponent<AnimalCreep>(),
             _ => root.AddComponent<AnimalNormal>(),
         };
-        if (animal is AnimalBoss boss) boss.distanceAttack = BossReach;
-        animal.type = type;
-        animal.animalName = name;
-        animal.trans = root.transform;
-        animal.fx_Hit = KnockFx.Value;
+        if (animal is AnimalBoss boss) boss.DistanceAttack = BossReach;
+        animal.Type = type;
+        animal.AnimalName = name;
+        animal.Trans = root.transform;
+        animal.FxHit = KnockFx.Value;
 
         var agent = root.AddComponent<SteeringAgent>();
         agent.speed = kind.AgentSpeed;
@@ -119,29 +119,29 @@ public static class AnimalModels
         agent.enabled = false;
         var follow = root.AddComponent<FollowTarget>();
         follow.agent = agent;
-        animal.agent = agent;
-        animal.agentFollow = follow;
+        animal.Agent = agent;
+        animal.AgentFollow = follow;
 
         var pivot = SkinKit.Joint(root.transform, "Pivot", Vector3.Zero);
-        animal.transRotate = pivot;
+        animal.TransRotate = pivot;
         var f = kind.Build(pivot);
         var model = f.Root;
         model.tag = Tag;
         var rig = model.AddComponent<AnimalRig>();
-        rig.rig = f.Rig;
-        rig.body = f.Body;
-        rig.head = f.Head;
-        rig.tail = f.Tail;
-        rig.legFL = f.LegFL;
-        rig.legFR = f.LegFR;
-        rig.legBL = f.LegBL;
-        rig.legBR = f.LegBR;
-        rig.gait = kind.Gait;
-        rig.stride = kind.Stride;
-        rig.top = f.Top;
+        rig.Rig = f.Rig;
+        rig.Body = f.Body;
+        rig.Head = f.Head;
+        rig.Tail = f.Tail;
+        rig.LegFL = f.LegFL;
+        rig.LegFR = f.LegFR;
+        rig.LegBL = f.LegBL;
+        rig.LegBR = f.LegBR;
+        rig.Gait = kind.Gait;
+        rig.Stride = kind.Stride;
+        rig.Top = f.Top;
         var anim = model.AddComponent<Animator>();
         anim.runtimeAnimatorController = AnimalAnimator.Controller;
-        animal.anim = anim;
+        animal.Anim = anim;
 
         // The body only carries the trigger; it never falls or drifts on its own.
         var body = model.AddComponent<Rigidbody>();

@@ -14,9 +14,9 @@ public static class EmojiContent
     {
         var go = new GameObject("Emoji", parent);
         var emoji = go.AddComponent<Emoji>();
-        emoji.emojiFun = EmojiFaces.Fun();
-        emoji.emojiSad = EmojiFaces.Sad();
-        emoji.isUseEmoji = true;
+        emoji.EmojiFun = EmojiFaces.Fun();
+        emoji.EmojiSad = EmojiFaces.Sad();
+        emoji.IsUseEmoji = true;
         return emoji;
     }
 
@@ -27,9 +27,9 @@ public static class EmojiContent
     public static void BuildDisplay(EmojiControl control, Transform canvas, Color frame)
     {
         var display = Ui.Rect(canvas, "Emoji_" + control.gameObject.name, Vector2.Zero, Vector2.Zero, DisplaySize, new Vector2(0.5f, 0f));
-        control.display = display;
-        (control.transLeft, control.transRootLeft) = Bubble(display.transform, "Left", new Vector2(0.22f, 0.5f), frame);
-        (control.transRight, control.transRootRight) = Bubble(display.transform, "Right", new Vector2(0.78f, 0.5f), frame);
+        control.Display = display;
+        (control.TransLeft, control.TransRootLeft) = Bubble(display.transform, "Left", new Vector2(0.22f, 0.5f), frame);
+        (control.TransRight, control.TransRootRight) = Bubble(display.transform, "Right", new Vector2(0.78f, 0.5f), frame);
     }
 
     private static (Transform Bubble, Transform Root) Bubble(Transform display, string side, Vector2 anchor, Color frame)

@@ -22,23 +22,23 @@ public static class PlayerRacerBuilder
     {
         var root = Body("Player", at);
         var p = root.AddComponent<PlayerController>();
-        p.idCharacter = 0;
-        p.joystick = joystick;
-        p.maskCheckMove = CourseLayers.GroundMask;
+        p.IdCharacter = 0;
+        p.Joystick = joystick;
+        p.MaskCheckMove = CourseLayers.GroundMask;
         var pivot = Parts(p, Palette.Racers[0], emojiCanvas);
 
         var probe = new GameObject("posCheckMove", pivot).transform;
         probe.localPosition = Default.Probe;
-        p.posCheckMove = probe;
+        p.PosCheckMove = probe;
 
         // Small balls show speed lines around the racer, big ones around the ball.
         var boost = RacerParts.BoosterLines(pivot);
-        p.fx_Booster_Global = boost.gameObject;
+        p.FxBoosterGlobal = boost.gameObject;
         boost.gameObject.SetActive(false);
-        var boostBall = RacerParts.BoosterLines(p.objSnow!);
-        p.fx_Booster_Local = boostBall.gameObject;
+        var boostBall = RacerParts.BoosterLines(p.ObjSnow!);
+        p.FxBoosterLocal = boostBall.gameObject;
         boostBall.gameObject.SetActive(false);
-        p.audio_Walk = SoundContent.Footsteps(root);
+        p.AudioWalk = SoundContent.Footsteps(root);
         p.BindModel();
         return p;
     }
@@ -48,9 +48,9 @@ public static class PlayerRacerBuilder
     {
         var root = Body("AI_" + place, at);
         var ai = root.AddComponent<AIPlayer>();
-        ai.idCharacter = place;
+        ai.IdCharacter = place;
         Parts(ai, Palette.Racers[place % Palette.Racers.Length], emojiCanvas);
-        ai.mesh = ai.charEvent?.mesh;
+        ai.Mesh = ai.CharEvent?.Mesh;
         ai.BindModel();
         return ai;
     }
@@ -75,19 +75,19 @@ public static class PlayerRacerBuilder
     {
         var t = Default;
         var root = c.gameObject;
-        c.speed = t.Speed;
-        c.speedSnow = t.SpeedSnow;
-        c.speedSnowEnd = t.SpeedSnowEnd;
-        c.transMove = root.transform;
-        c.rigid = root.GetComponent<Rigidbody>();
+        c.Speed = t.Speed;
+        c.SpeedSnow = t.SpeedSnow;
+        c.SpeedSnowEnd = t.SpeedSnowEnd;
+        c.TransMove = root.transform;
+        c.Rigid = root.GetComponent<Rigidbody>();
 
         var pivot = new GameObject("Pivot", root.transform).transform;
-        c.transRotate = pivot;
+        c.TransRotate = pivot;
         var holder = new GameObject("Model", pivot).transform;
         var model = World.Current.Instantiate(SkinModels.Template(PlayerSkin.Skin_0), holder);
         model.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        c.anim = model.GetComponentInChildren<Animator>(true);
-        c.charEvent = model.GetComponentInChildren<CharacterEvent>(true);
+        c.Anim = model.GetComponentInChildren<Animator>(true);
+        c.CharEvent = model.GetComponentInChildren<CharacterEvent>(true);
 
         var ball = RacerParts.Snowball(pivot);
         ball.transform.localPosition = new Vector3(0f, 0f, 0.35f);
@@ -96,31 +96,31 @@ public static class PlayerRacerBuilder
         ballBody.isKinematic = true;
         ballBody.useGravity = false;
         ball.AddComponent<BallDistance>();
-        ball.AddComponent<SnowBall>()._main = c;
-        c.objSnow = ball.transform;
-        c.objSnowRotate = ball.transform.Find("objSnowRotate");
-        c.snowModel = c.objSnowRotate?.Find("snowModel");
-        c.transSnowTop = ball.transform.Find("transSnowTop");
+        ball.AddComponent<SnowBall>().Main = c;
+        c.ObjSnow = ball.transform;
+        c.ObjSnowRotate = ball.transform.Find("objSnowRotate");
+        c.SnowModel = c.ObjSnowRotate?.Find("snowModel");
+        c.TransSnowTop = ball.transform.Find("transSnowTop");
         ball.SetActive(false);
         var chunks = root.AddComponent<SnowHitManager>();
-        chunks.character = c;
-        chunks.objSnowHit = RacerParts.SnowHit();
-        chunks.transParent = ball.transform;
-        chunks.transRoot = c.objSnowRotate;
+        chunks.Character = c;
+        chunks.ObjSnowHit = RacerParts.SnowHit();
+        chunks.TransParent = ball.transform;
+        chunks.TransRoot = c.ObjSnowRotate;
         var surface = new GameObject("transNeo", ball.transform).transform;
         surface.localPosition = new Vector3(0f, RacerParts.BallRadius, 2f * RacerParts.BallRadius);
-        chunks.transNeo = surface;
+        chunks.TransNeo = surface;
 
-        c.objTrail = RacerParts.SnowTrail(root.transform, ball.transform);
-        c.objTrail.emitting = false;
-        c.txtName = RacerParts.NameLabel(root.transform, color);
-        c.transCam = RacerParts.CameraAnchor(root.transform);
+        c.ObjTrail = RacerParts.SnowTrail(root.transform, ball.transform);
+        c.ObjTrail.emitting = false;
+        c.TxtName = RacerParts.NameLabel(root.transform, color);
+        c.TransCam = RacerParts.CameraAnchor(root.transform);
         RacerParts.BlobShadow(root.transform);
 
         var emoji = root.AddComponent<EmojiControl>();
         EmojiContent.BuildDisplay(emoji, emojiCanvas, color);
-        c.emojiControl = emoji;
-        RacerShapes.AddRacerMark(c, c.txtName.transform.localPosition.Y);
+        c.EmojiControl = emoji;
+        RacerShapes.AddRacerMark(c, c.TxtName.transform.localPosition.Y);
         return pivot;
     }
 
@@ -132,7 +132,7 @@ public static class PlayerRacerBuilder
         var img = area.gameObject.AddComponent<Image>();
         img.color = Color.Clear;
         var stick = area.gameObject.AddComponent<VirtualJoystick>();
-        area.gameObject.AddComponent<JoystickKeys>().joystick = stick;
+        area.gameObject.AddComponent<JoystickKeys>().Joystick = stick;
         return stick;
     }
 }

@@ -50,9 +50,9 @@ public static class PreviewStageBuilder
         var pivot = SkinKit.Joint(t, "Pivot", new Vector3(0f, 0.02f, 0f));
         var model = World.Current.Instantiate(SkinModels.Template(PlayerSkin.Skin_0), pivot);
         model.transform.localEulerAngles = new Vector3(0f, 200f, 0f);
-        stage.anim = model.GetComponentInChildren<Animator>(true);
-        stage.objFx = Celebration(t);
-        stage.objLayout = layout;
+        stage.Anim = model.GetComponentInChildren<Animator>(true);
+        stage.ObjFx = Celebration(t);
+        stage.ObjLayout = layout;
 
         GameHelper.SetLayerRecursively(root.transform, Layer);
         layout.SetActive(false);
@@ -67,10 +67,10 @@ public static class PreviewStageBuilder
         SkinKit.Piece(back, "Glow", SkinKit.Flat, Glow.WithAlpha(0.55f), Vector3.Zero, new Vector3(3.2f, 1f, 3.2f), new Vector3(-90f, 0f, 0f), unlit: true);
         var rays = SkinKit.Joint(back, "Rays", new Vector3(0f, 0f, 0.05f));
         var turn = rays.gameObject.AddComponent<Hover>();
-        turn.bobHeight = 0f;
-        turn.degreesPerSecond = 22f;
-        turn.spinAxis = Vector3.UnitZ;
-        turn.isHalo = true;
+        turn.BobHeight = 0f;
+        turn.DegreesPerSecond = 22f;
+        turn.SpinAxis = Vector3.UnitZ;
+        turn.IsHalo = true;
         const int count = 10;
         for (var i = 0; i < count; i++)
         {

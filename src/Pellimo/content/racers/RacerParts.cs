@@ -106,10 +106,10 @@ public static class RacerParts
         trail.endWidth = Trail.WidthPerSize * Trail.TailFraction;
         trail.minVertexDistance = Trail.MinVertexDistance;
         var fit = go.AddComponent<TrailFit>();
-        fit.trail = trail;
-        fit.ball = ball;
-        fit.widthPerSize = Trail.WidthPerSize;
-        fit.tailFraction = Trail.TailFraction;
+        fit.Trail = trail;
+        fit.Ball = ball;
+        fit.WidthPerSize = Trail.WidthPerSize;
+        fit.TailFraction = Trail.TailFraction;
         return trail;
     }
 
@@ -161,11 +161,11 @@ public static class RacerParts
         var go = Root("objSnowHit", parent);
         var lump = SkinKit.Piece(go.transform, "Lump", SkinKit.Bead, Ball.Snow, Vector3.Zero, Chunk.Size, new Vector3(20f, 35f, 0f));
         var chunk = go.AddComponent<SnowChunk>();
-        chunk.lump = lump.transform;
-        chunk.life = Chunk.Life;
-        chunk.popSpeed = Chunk.Pop;
-        chunk.rise = Chunk.Rise;
-        chunk.gravity = Chunk.Gravity;
+        chunk.Lump = lump.transform;
+        chunk.Life = Chunk.Life;
+        chunk.PopSpeed = Chunk.Pop;
+        chunk.Rise = Chunk.Rise;
+        chunk.Gravity = Chunk.Gravity;
         return go;
     }
 
@@ -212,7 +212,7 @@ public static class RacerParts
             flash.transform.localPosition = at;
             flash.unlit = true;
             flash.bursts = [new ParticleBurst(delay, FireworkFlash.Count)];
-            flash.gameObject.AddComponent<FlashGuard>().emitter = flash;
+            flash.gameObject.AddComponent<FlashGuard>().Emitter = flash;
             emitters.Add(flash);
         }
         Scaled(go, emitters.ToArray());
@@ -266,7 +266,7 @@ public static class RacerParts
     }
 
     private static void Scaled(GameObject go, params ParticleEmitter[] emitters)
-        => go.AddComponent<EffectScale>().emitters = emitters;
+        => go.AddComponent<EffectScale>().Emitters = emitters;
 
     private static Vector3 Perpendicular(Vector3 d) => MathF.Abs(d.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(V3.Up, d)) : V3.Right;
 }

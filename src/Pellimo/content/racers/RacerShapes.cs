@@ -52,7 +52,7 @@ public static class RacerShapes
         badge.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         badge.transform.localScale = Vector3.One * 1.1f;
         var lane = bridge.AddComponent<LaneMark>();
-        lane.mark = badge;
+        lane.Mark = badge;
         badge.SetActive(AccessSettings.Current.SafePalette);
         return lane;
     }
@@ -61,19 +61,19 @@ public static class RacerShapes
     public static RacerMark AddRacerMark(CharacterBase c, float labelHeight)
     {
         var root = c.gameObject;
-        var colour = RacerPalette.Colour(c.idCharacter);
-        var badge = Badge(root.transform, "Badge", RacerPalette.Shape(c.idCharacter), new Material(colour) { name = "Racer badge", unlit = true }, new Material(Plate) { name = "Badge plate", unlit = true });
+        var colour = RacerPalette.Colour(c.IdCharacter);
+        var badge = Badge(root.transform, "Badge", RacerPalette.Shape(c.IdCharacter), new Material(colour) { name = "Racer badge", unlit = true }, new Material(Plate) { name = "Badge plate", unlit = true });
         badge.transform.localPosition = new Vector3(0f, labelHeight + 0.6f, 0f);
         badge.transform.localScale = Vector3.One * 0.5f;
         badge.AddComponent<LookAtCamera>();
         var mark = root.AddComponent<RacerMark>();
-        mark.character = c;
-        mark.label = c.txtName;
-        mark.badge = badge;
-        mark.badgeShape = badge.transform.Find("Shape")?.gameObject.GetComponent<MeshRenderer>();
-        if (c.emojiControl is { } emoji)
-            foreach (var bubble in new[] { emoji.transLeft, emoji.transRight })
-                if (bubble?.gameObject.GetComponent<Image>() is { } ring) mark.frames.Add(ring);
+        mark.Character = c;
+        mark.Label = c.TxtName;
+        mark.Badge = badge;
+        mark.BadgeShape = badge.transform.Find("Shape")?.gameObject.GetComponent<MeshRenderer>();
+        if (c.EmojiControl is { } emoji)
+            foreach (var bubble in new[] { emoji.TransLeft, emoji.TransRight })
+                if (bubble?.gameObject.GetComponent<Image>() is { } ring) mark.Frames.Add(ring);
         badge.SetActive(AccessSettings.Current.SafePalette);
         return mark;
     }

@@ -33,7 +33,7 @@ public static class SkinModels
     /// <summary>Gives every row of the register its model template.</summary>
     public static void Attach(SkinRegister register)
     {
-        foreach (var info in register.listSkin) info.model = Template(info.id);
+        foreach (var info in register.ListSkin) info.model = Template(info.id);
     }
 
     private static int Row(PlayerSkin skin)
@@ -71,18 +71,18 @@ public static class SkinModels
     {
         var root = f.Root;
         var rig = root.AddComponent<SkinRig>();
-        rig.rig = f.Rig;
-        rig.body = f.Body;
-        rig.head = f.Head;
-        rig.armL = f.ArmL;
-        rig.armR = f.ArmR;
-        rig.legL = f.LegL;
-        rig.legR = f.LegR;
-        rig.restRig = f.Rig.localPosition;
+        rig.Rig = f.Rig;
+        rig.Body = f.Body;
+        rig.Head = f.Head;
+        rig.ArmL = f.ArmL;
+        rig.ArmR = f.ArmR;
+        rig.LegL = f.LegL;
+        rig.LegR = f.LegR;
+        rig.RestRig = f.Rig.localPosition;
 
         var (left, right) = f.Boosters();
         var events = root.AddComponent<CharacterEvent>();
-        events.transHead = f.HeadTop;
+        events.TransHead = f.HeadTop;
         events.OLeft = left;
         events.ORight = right;
 

@@ -6,7 +6,7 @@ namespace Pellimo;
 /// <summary>Drives the "Animals" line-up: herds trailing circling points, walkers on small loops, knock-overs in turn.</summary>
 public sealed class AnimalShow : Component
 {
-    public GameObject? smoke;
+    public GameObject? Smoke { get; set; }
 
     private readonly List<(Transform Point, Vector3 Centre, float Radius, float Phase)> _points = new();
     private readonly List<(AnimalName Name, Transform Point, Vector3 Centre, int Slot)> _herds = new();
@@ -32,7 +32,7 @@ public sealed class AnimalShow : Component
             var go = AnimalModels.Spawn(name, AnimalType.Normal, centre + new Vector3(0.6f * i, 0f, -0.8f * i));
             go.transform.localScale = new Vector3(scale, scale, scale);
             var a = go.GetComponent<AnimalNormal>()!;
-            if (a.agent is { } agent) agent.speed *= scale / AnimalsScene.HerdScale;
+            if (a.Agent is { } agent) agent.speed *= scale / AnimalsScene.HerdScale;
             a.SetupSpawn(follow);
             follow = go.transform;
         }
@@ -43,8 +43,8 @@ public sealed class AnimalShow : Component
         var go = AnimalModels.Spawn(name, type, centre);
         go.transform.localScale = new Vector3(scale, scale, scale);
         var a = go.GetComponent<Animal>()!;
-        a._isTrigger = true;
-        a.ani_stage = AnimStage.Walk;
+        a.IsTrigger = true;
+        a.AniStage = AnimStage.Walk;
         _walkers.Add((a, centre, radius, phase, speed));
     }
 
@@ -58,13 +58,13 @@ public sealed class AnimalShow : Component
         }
         foreach (var (animal, centre, radius, phase, speed) in _walkers)
         {
-            if (!EngineObject.Alive(animal) || animal.isDead) continue;
+            if (!EngineObject.Alive(animal) || animal.IsDead) continue;
             var a = MathF.Tau * (now * speed * 0.25f + phase);
             var next = centre + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius * 0.5f);
             var step = next - animal.transform.position;
             if (step.LengthSquared() > 1e-6f) animal.transform.rotation = Rotation.LookRotation(Vector3.Normalize(step), V3.Up);
             animal.transform.position = next;
-            if (animal.transRotate is { } pivot && !Tweens.IsTweening(pivot)) pivot.localRotation = Quaternion.Identity;
+            if (animal.TransRotate is { } pivot && !Tweens.IsTweening(pivot)) pivot.localRotation = Quaternion.Identity;
         }
         if (now >= _nextKnock) Knock();
     }
@@ -76,7 +76,7 @@ public sealed class AnimalShow : Component
         var k = _knocks++;
         if (k % 2 == 1 && _walkers.Count > 0)
         {
-            var boss = _walkers.Where(w => w.Animal is AnimalBoss { isDead: false }).ToList();
+            var boss = _walkers.Where(w => w.Animal is AnimalBoss { IsDead: false }).ToList();
             if (boss.Count > 0)
             {
                 var b = boss[k / 2 % boss.Count].Animal;
@@ -86,7 +86,7 @@ public sealed class AnimalShow : Component
             return;
         }
         var (name, point, centre, slot) = _herds[k / 2 % _herds.Count];
-        var herd = World.FindObjectsOfType<AnimalNormal>().Where(a => a.animalName == name && !a.isDead).ToList();
+        var herd = World.FindObjectsOfType<AnimalNormal>().Where(a => a.AnimalName == name && !a.IsDead).ToList();
         if (herd.Count == 0) return;
         var last = herd.OrderBy(a => a.transform.localScale.X).First();
         var hitter = new GameObject("Hitter").transform;
@@ -96,8 +96,8 @@ public sealed class AnimalShow : Component
         var at = last.transform.position;
         Timer.Schedule(this, Animal.FlingSeconds + Animal.LieSeconds, () =>
         {
-            if (smoke is null) return;
-            var puff = World.Instantiate(smoke, at + new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+            if (Smoke is null) return;
+            var puff = World.Instantiate(Smoke, at + new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
             World.Destroy(puff, 3f);
         });
         // A full herd comes back once its last member is gone.
@@ -106,7 +106,7 @@ public sealed class AnimalShow : Component
 
     private IEnumerator<object?> ie_StandUp(AnimalBoss boss)
     {
-        while (EngineObject.Alive(boss) && boss.isDead) yield return null;
-        if (EngineObject.Alive(boss)) boss.ani_stage = AnimStage.Walk;
+        while (EngineObject.Alive(boss) && boss.IsDead) yield return null;
+        if (EngineObject.Alive(boss)) boss.AniStage = AnimStage.Walk;
     }
 }

@@ -36,11 +36,11 @@ public static class AnimalsScene
             Shapes.Pine(ground, new Vector3(i % 2 == 0 ? -13f : 13f, 0f, 4f + i * 2.2f), 2.6f + i % 3 * 0.5f);
 
         var show = new GameObject("AnimalShow").AddComponent<AnimalShow>();
-        show.smoke = RacerParts.Smoke();
+        show.Smoke = RacerParts.Smoke();
         var register = AnimalContent.Register();
-        var herd = register.listAnimalRegister.Where(r => r.type == AnimalType.Normal).ToList();
-        var creeps = register.listAnimalRegister.Where(r => r.type == AnimalType.Creep).ToList();
-        var bosses = register.listAnimalRegister.Where(r => r.type == AnimalType.Boss).ToList();
+        var herd = register.ListAnimalRegister.Where(r => r.type == AnimalType.Normal).ToList();
+        var creeps = register.ListAnimalRegister.Where(r => r.type == AnimalType.Creep).ToList();
+        var bosses = register.ListAnimalRegister.Where(r => r.type == AnimalType.Boss).ToList();
 
         for (var i = 0; i < herd.Count; i++)
         {

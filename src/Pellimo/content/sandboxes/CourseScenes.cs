@@ -28,24 +28,24 @@ public static class CourseScenes
 
         var config = new GameObject("GameConfig").AddComponent<GameConfig>();
         content.ApplyTo(config);
-        config.enableAnimalMode = false;
+        config.EnableAnimalMode = false;
         var connectors = new GameObject("ConnectorManager").AddComponent<ConnectorManager>();
         var map = new GameObject("Map").AddComponent<MapManager>();
-        map.connectorManager = connectors;
-        map.objArrow = content.objArrow;
-        map.numPlayer = 4;
+        map.ConnectorManager = connectors;
+        map.ObjArrow = content.objArrow;
+        map.NumPlayer = 4;
 
         var water = content.BuildWater();
         var standIns = new GameObject("StandIns").transform;
         var cam = Camera(world);
         var sandbox = new GameObject("CourseSandbox").AddComponent<CourseSandbox>();
-        sandbox.map = map;
-        sandbox.standIns = standIns;
-        sandbox.view = cam;
-        sandbox.generated = generated;
-        sandbox.water = water;
-        sandbox.info = Hud();
-        sandbox.level = generated ? -1 : Math.Clamp(world.Prefs.GetInt(GameManager.LevelKey, 0), 0, MapDescriptionFile.HandMadeLevels - 1);
+        sandbox.Map = map;
+        sandbox.StandIns = standIns;
+        sandbox.View = cam;
+        sandbox.Generated = generated;
+        sandbox.Water = water;
+        sandbox.Info = Hud();
+        sandbox.Level = generated ? -1 : Math.Clamp(world.Prefs.GetInt(GameManager.LevelKey, 0), 0, MapDescriptionFile.HandMadeLevels - 1);
     }
 
     public static void Bridges(Scene scene)
@@ -72,8 +72,8 @@ public static class CourseScenes
             go.transform.position = new Vector3(x, 0, 0);
             var bridge = go.GetComponent<Bridge>()!;
             bridge.SetupColor(content.listMaterial[i % 4], i % 4);
-            var length = bridge.endPos!.localPosition.Z;
-            if (bridge.objLand is { } floor)
+            var length = bridge.EndPos!.localPosition.Z;
+            if (bridge.ObjLand is { } floor)
             {
                 // Some floors half built, some nearly done, so the look of a growing floor shows.
                 var built = length * (i % 3 == 0 ? 0.45f : i % 3 == 1 ? 0.8f : 0.25f);
@@ -83,21 +83,21 @@ public static class CourseScenes
                 Arrow(world, content, go.transform);
             }
             var end = new GameObject("End_" + kind).transform;
-            end.position = bridge.endPos.position;
+            end.position = bridge.EndPos.position;
             IslandBuilder.Body(end, look, spacing - 0.6f, 6f, 0.6f, -1f);
             Label(go.transform.position + new Vector3(0, 3.2f, -2.5f), kind.ToString().Replace('_', ' '));
         }
 
         var cam = Camera(world);
         var view = cam.GetComponent<OverviewCamera>()!;
-        view.racePosition = new Vector3(-20f, 16f, -24f);
-        view.raceAngles = new Vector3(30f, 18f, 0f);
-        view.focus = new Vector3(0, 0, 17f);
+        view.RacePosition = new Vector3(-20f, 16f, -24f);
+        view.RaceAngles = new Vector3(30f, 18f, 0f);
+        view.Focus = new Vector3(0, 0, 17f);
         // Far enough that the row's outer names, nearest the camera, stay inside a wide window.
-        view.distance = width * 0.8f;
-        view.pitch = 48f;
-        view.yaw = 0f;
-        view.overview = true;
+        view.Distance = width * 0.8f;
+        view.Pitch = 48f;
+        view.Yaw = 0f;
+        view.Overview = true;
     }
 
     private static void Arrow(World world, WorldContent content, Transform bridge)

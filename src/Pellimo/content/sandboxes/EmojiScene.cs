@@ -18,7 +18,7 @@ public static class EmojiScene
 
         var canvas = Ui.Canvas(null, "Canvas", 0, UiRootBuilder.ReferenceResolution);
         var emoji = EmojiContent.CreateRegister();
-        var faces = emoji.emojiFun.Concat(emoji.emojiSad).ToList();
+        var faces = emoji.EmojiFun.Concat(emoji.EmojiSad).ToList();
         for (var i = 0; i < faces.Count; i++)
         {
             var slot = Ui.Rect(canvas.transform, "Slot" + i, new Vector2(0.5f, 1f), new Vector2((i % 6 - 2.5f) * 150, -90 - i / 6 * 150), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
@@ -37,15 +37,15 @@ public static class EmojiScene
             var head = new GameObject("Head", racer.transform).transform;
             head.localPosition = new Vector3(0, 0.9f, 0);
             var control = racer.AddComponent<EmojiControl>();
-            control.transFollower = head;
+            control.TransFollower = head;
             EmojiContent.BuildDisplay(control, emojiCanvas.transform, Palette.Racers[i]);
-            racer.AddComponent<EmojiDemo>().isFun = i % 2 == 0;
+            racer.AddComponent<EmojiDemo>().IsFun = i % 2 == 0;
         }
     }
 
     private sealed class EmojiDemo : Component
     {
-        public bool isFun;
-        protected override void Start() => GetComponent<EmojiControl>()!.ShowEmoji(isFun, isLock: true);
+        public bool IsFun { get; set; }
+        protected override void Start() => GetComponent<EmojiControl>()!.ShowEmoji(IsFun, isLock: true);
     }
 }

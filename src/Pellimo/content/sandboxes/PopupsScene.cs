@@ -28,12 +28,12 @@ public static class PopupsScene
         BuildGiftBox(new Vector3(0, 0.55f, 1.5f));
 
         var input = new GameObject("InputManager").AddComponent<InputManager>();
-        new GameObject("HandleInput").AddComponent<HandleInput>().manager = input;
+        new GameObject("HandleInput").AddComponent<HandleInput>().Manager = input;
 
         var demo = new GameObject("PopupsDemo").AddComponent<PopupsDemo>();
         var bar = Ui.Canvas(null, "SandboxBar", PopupBuilder.SortingOrder + 10, UiRootBuilder.ReferenceResolution);
         var status = Pill(bar.transform, "Status", TopLeft, new Vector2(24, -20), new Vector2(400, 64), Palette.Panel.WithAlpha(0.92f));
-        demo.txtStatus = Ui.Label(status.transform, "Text", "", 30, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        demo.TxtStatus = Ui.Label(status.transform, "Text", "", 30, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         var row = Ui.Rect(bar.transform, "Buttons", Bottom, new Vector2(0, 24), new Vector2(1180, 72));
         (string Label, Color Color, Action Click)[] buttons =
         {
@@ -60,7 +60,7 @@ public static class PopupsScene
         Shapes.Make("RibbonZ", MeshFactory.Box(), Palette.Accent, at, new Vector3(0.22f, 1.14f, 1.14f), box.transform);
         Shapes.Make("BowL", MeshFactory.Sphere(8, 6), Palette.Accent, at + new Vector3(-0.2f, 0.66f, 0), new Vector3(0.36f, 0.24f, 0.24f), box.transform);
         Shapes.Make("BowR", MeshFactory.Sphere(8, 6), Palette.Accent, at + new Vector3(0.2f, 0.66f, 0), new Vector3(0.36f, 0.24f, 0.24f), box.transform);
-        box.AddComponent<GiftBoxElement>().isInteractive = true;
+        box.AddComponent<GiftBoxElement>().IsInteractive = true;
     }
 
     private sealed class PopupsDemo : Component
@@ -73,7 +73,7 @@ public static class PopupsScene
             ("Waited its turn", "This card was queued until none was open.", Palette.AccentDeep),
         };
 
-        public Text? txtStatus;
+        public Text? TxtStatus { get; set; }
         private int _made;
         private (int Open, int Count) _shown = (-1, -1);
 
@@ -96,13 +96,13 @@ public static class PopupsScene
 
             var m = PopupManager.Instance;
             var open = 0;
-            foreach (var p in m.popupStacks)
+            foreach (var p in m.PopupStacks)
                 if (p.IsShowed) open++;
             // The text is only rebuilt when what it says changes.
-            var state = (open, m.popupQueue.Count);
-            if (state == _shown || txtStatus is null) return;
+            var state = (open, m.PopupQueue.Count);
+            if (state == _shown || TxtStatus is null) return;
             _shown = state;
-            txtStatus.text = open == 0 && state.Count == 0 ? "Click the gift box" : $"Open {open}  ·  Waiting {state.Count}";
+            TxtStatus.text = open == 0 && state.Count == 0 ? "Click the gift box" : $"Open {open}  ·  Waiting {state.Count}";
         }
 
         public void StackCard() => Next().Show(overlay: true);
@@ -119,7 +119,7 @@ public static class PopupsScene
             p.name = "Popup_" + title;
             // Each new card sits a little off the last so the ones below stay in view.
             var step = _made++ % 4;
-            p.card!.anchoredPosition = new Vector2(70 + step * 40, -40 - step * 20);
+            p.Card!.anchoredPosition = new Vector2(70 + step * 40, -40 - step * 20);
             return p;
         }
     }

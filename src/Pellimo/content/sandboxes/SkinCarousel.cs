@@ -5,23 +5,23 @@ namespace Pellimo;
 /// <summary>Shows one model at a time, the next one every second.</summary>
 public sealed class SkinCarousel : Component
 {
-    public List<GameObject> models = new();
-    public List<string> names = new();
-    public TextLabel? label;
+    public List<GameObject> Models { get; private set; } = new();
+    public List<string> Names { get; private set; } = new();
+    public TextLabel? Label { get; set; }
     private int _shown = -1;
 
     protected override void Update()
     {
-        if (models.Count == 0) return;
-        var index = World.Time.frameCount / 60 % models.Count;
+        if (Models.Count == 0) return;
+        var index = World.Time.frameCount / 60 % Models.Count;
         if (index == _shown) return;
-        if (_shown >= 0) models[_shown].SetActive(false);
-        models[index].SetActive(true);
+        if (_shown >= 0) Models[_shown].SetActive(false);
+        Models[index].SetActive(true);
         _shown = index;
-        if (label is not null)
+        if (Label is not null)
         {
-            label.text = names[index];
-            label.outlineColor = Palette.Racers[index % Palette.Racers.Length];
+            Label.text = Names[index];
+            Label.outlineColor = Palette.Racers[index % Palette.Racers.Length];
         }
     }
 }

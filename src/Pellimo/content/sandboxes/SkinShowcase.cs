@@ -11,8 +11,8 @@ public sealed class SkinShowcase : Component
 {
     public sealed record Effects(GameObject Firework, GameObject SnowBreak, GameObject Smoke, GameObject Chunk);
 
-    public Effects? effects;
-    public Transform? bigBall;
+    public Effects? ShowcaseEffects { get; set; }
+    public Transform? BigBall { get; set; }
     private float _nextChunks = 0.5f;
     private float _nextFirework = 0.4f;
     private float _nextBurst = 1f;
@@ -47,7 +47,7 @@ public sealed class SkinShowcase : Component
             }
             _acts[i] = (anim, stage, repeat, now + (stage == 5 ? repeat * 0.5f : repeat));
         }
-        if (effects is not null) PlayEffects(effects, now);
+        if (ShowcaseEffects is not null) PlayEffects(ShowcaseEffects, now);
         var dt = World.Time.deltaTime;
         for (var i = 0; i < _spins.Count; i++)
         {
@@ -58,12 +58,12 @@ public sealed class SkinShowcase : Component
 
     private void PlayEffects(Effects fx, float now)
     {
-        if (bigBall is not null && now >= _nextChunks)
+        if (BigBall is not null && now >= _nextChunks)
         {
             // A few lumps off the top half of the rolling ball, as a big ball throws them in a race.
             _nextChunks = now + 0.25f;
-            var size = bigBall.localScale.X;
-            var centre = bigBall.position + new Vector3(0f, size * 0.5f, 0f);
+            var size = BigBall.localScale.X;
+            var centre = BigBall.position + new Vector3(0f, size * 0.5f, 0f);
             var count = World.Random.Range(2, 5);
             for (var i = 0; i < count; i++)
             {

@@ -61,10 +61,10 @@ public static class SkinsScene
             copy.transform.localRotation = Rotation.Euler(0f, 30f + i * 40f, 0f);
             RacerParts.BlobShadow(copy.transform, 1.05f);
             show.Spin(copy.transform.Find("objSnowRotate")!, 40f / sizes[i]);
-            if (sizes[i] == 6f) show.bigBall = copy.transform;
+            if (sizes[i] == 6f) show.BigBall = copy.transform;
         }
 
-        show.effects = new SkinShowcase.Effects(RacerParts.Firework(), RacerParts.SnowBreak(), RacerParts.Smoke(), RacerParts.SnowHit());
+        show.ShowcaseEffects = new SkinShowcase.Effects(RacerParts.Firework(), RacerParts.SnowBreak(), RacerParts.Smoke(), RacerParts.SnowHit());
         Roller(show);
         Scenery(new[] { -11f, 11f }, 3f);
     }
@@ -86,7 +86,7 @@ public static class SkinsScene
         if (stage == 12)
         {
             var events = model.GetComponent<CharacterEvent>()!;
-            events.boosterPivot = model.transform;
+            events.BoosterPivot = model.transform;
             events.SetBooster(true);
         }
         if (ball > 0f)
@@ -109,13 +109,13 @@ public static class SkinsScene
         var holder = new GameObject("Place").transform;
         holder.localRotation = Rotation.Euler(0f, 198f, 0f);
         RacerParts.BlobShadow(holder, 0.9f);
-        carousel.label = RacerParts.NameLabel(holder, Palette.Racers[0]);
+        carousel.Label = RacerParts.NameLabel(holder, Palette.Racers[0]);
         foreach (var skin in Enum.GetValues<PlayerSkin>())
         {
             var model = World.Current.Instantiate(SkinModels.Template(skin), holder);
             model.SetActive(false);
-            carousel.models.Add(model);
-            carousel.names.Add(SkinModels.DisplayName(skin));
+            carousel.Models.Add(model);
+            carousel.Names.Add(SkinModels.DisplayName(skin));
         }
     }
 

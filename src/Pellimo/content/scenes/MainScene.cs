@@ -30,47 +30,47 @@ public static class MainScene
 
         new GameObject("ADSShowManager").AddComponent<InterstitialPacer>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.mapParent = mapParent.transform;
-        gm.mapGen = mapGen;
-        gm.objCoin = content.objCoin;
-        gm.fx_SnowBreak = RacerParts.SnowBreak();
-        gm.fx_firework = RacerParts.Firework();
-        gm.fx_Smoke = RacerParts.Smoke();
-        gm.humanName = HumanName.LoadDefault();
-        gm.animalRegister = AnimalContent.Register();
-        AnimalModels.Attach(gm.animalRegister);
-        new GameObject("AnimalController").AddComponent<AnimalController>().animalRegister = gm.animalRegister;
+        gm.MapParent = mapParent.transform;
+        gm.MapGen = mapGen;
+        gm.ObjCoin = content.objCoin;
+        gm.FxSnowBreak = RacerParts.SnowBreak();
+        gm.FxFirework = RacerParts.Firework();
+        gm.FxSmoke = RacerParts.Smoke();
+        gm.HumanName = HumanName.LoadDefault();
+        gm.AnimalRegister = AnimalContent.Register();
+        AnimalModels.Attach(gm.AnimalRegister);
+        new GameObject("AnimalController").AddComponent<AnimalController>().AnimalRegister = gm.AnimalRegister;
         for (var level = 0; level < MapDescriptionFile.HandMadeLevels; level++)
         {
             var template = GameObject.CreateTemplate("Map_" + level);
             var map = template.AddComponent<MapManager>();
             Configure(map, connectors, content);
-            map.mapRegister = MapDescriptionFile.Load(level);
-            gm.listMap.Add(map);
+            map.MapRegister = MapDescriptionFile.Load(level);
+            gm.ListMap.Add(map);
         }
 
         var skyHolder = new GameObject("SkyTerrain");
         var sky = skyHolder.AddComponent<SkyTerrain>();
-        sky.skybox_material = new List<SkyMaterial>(content.skyMaterials);
-        sky.objWater = content.BuildWater(skyHolder.transform);
+        sky.SkyboxMaterial = new List<SkyMaterial>(content.skyMaterials);
+        sky.ObjWater = content.BuildWater(skyHolder.transform);
 
-        if (DataManager.ins is { } data) SkinModels.Attach(data.skinRegister);
+        if (DataManager.ins is { } data) SkinModels.Attach(data.SkinRegister);
         var emojiCanvas = EmojiContent.CreateCanvas();
         var player = PlayerRacerBuilder.Build(StartSpot(0), PlayerRacerBuilder.Joystick(), emojiCanvas.transform);
-        gm.player = player;
+        gm.Player = player;
         SteerHintBuilder.Build(player);
-        gm.listAllPlayer.Add(player);
-        IslandManager.PlayerStage = () => player.curStage;
-        PrefabBooster.PlayerBoosting = () => player.isBooster;
+        gm.ListAllPlayer.Add(player);
+        IslandManager.PlayerStage = () => player.CurStage;
+        PrefabBooster.PlayerBoosting = () => player.IsBooster;
         for (var i = 1; i < Racers; i++)
         {
             var rival = PlayerRacerBuilder.BuildRival(i, StartSpot(i), emojiCanvas.transform);
             gm.AI.Add(rival);
-            gm.listAllPlayer.Add(rival);
+            gm.ListAllPlayer.Add(rival);
         }
 
         var rig = new GameObject("CameraRig");
-        rig.AddComponent<CameraFollow>().transFollower = player.transform;
+        rig.AddComponent<CameraFollow>().TransFollower = player.transform;
         var cam = new GameObject("Main Camera", rig.transform) { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 55f;
@@ -80,8 +80,8 @@ public static class MainScene
         cam.transform.localEulerAngles = HomeCameraAngles;
         cam.AddComponent<CameraAuto>();
         var overview = cam.AddComponent<OverviewCamera>();
-        overview.holdsRacePose = false;
-        overview.toggleKey = Key.F6;
+        overview.HoldsRacePose = false;
+        overview.ToggleKey = Key.F6;
 
         Emoji(content);
     }
@@ -92,9 +92,9 @@ public static class MainScene
 
     private static void Configure(MapManager map, ConnectorManager connectors, WorldContent content)
     {
-        map.connectorManager = connectors;
-        map.objArrow = content.objArrow;
-        map.numPlayer = Racers;
+        map.ConnectorManager = connectors;
+        map.ObjArrow = content.objArrow;
+        map.NumPlayer = Racers;
     }
 
     private static void Emoji(WorldContent content)

@@ -15,9 +15,9 @@ public static class StartScene
         systems.AddComponent<GlobalSetting>();
 
         var data = new GameObject("DataManager").AddComponent<DataManager>();
-        data.isDontDestroy = true;
+        data.IsDontDestroy = true;
         var events = new GameObject("GlobalEventManager").AddComponent<GlobalEventManager>();
-        events.isDontDestroy = true;
+        events.IsDontDestroy = true;
 
         ServicesContent.Build();
         PreviewStageBuilder.Build(out var preview);

@@ -31,26 +31,26 @@ public static class AccessBuilder
         var name = palette.transform.Find("Label")!.gameObject.GetComponent<RectTransform>()!;
         name.offsetMin = new Vector2(24, 48);
         name.offsetMax = new Vector2(-160, -6);
-        panel.swPalette = Switch(palette);
+        panel.SwPalette = Switch(palette);
         for (var i = 0; i < RacerPalette.Shapes.Length; i++)
         {
             var swatch = Ui.Icon(palette.transform, "Swatch" + i, RacerPalette.Shapes[i], RacerPalette.Colour(i), BottomLeft, new Vector2(44 + i * 48, 30), 38);
             swatch.shadow = 2f;
-            panel.swatches.Add(swatch);
+            panel.Swatches.Add(swatch);
         }
-        panel.swMotion = Switch(Row(c, "BtnMotion", "access_motion", panel.OnClickMotion, top: -236));
+        panel.SwMotion = Switch(Row(c, "BtnMotion", "access_motion", panel.OnClickMotion, top: -236));
 
         var scale = Ui.Rect(c, "Scale", Top, new Vector2(0, -336), RowSize);
         Ui.Panel(scale, RowColor, 30f, 0f).raycastTarget = false;
         RowLabel(scale.transform, "access_scale", 290);
-        panel.btnSmaller = TextLikeButton(scale.transform, "BtnSmaller", new Vector2(-216, 0), "-", panel.OnClickSmaller);
+        panel.BtnSmaller = TextLikeButton(scale.transform, "BtnSmaller", new Vector2(-216, 0), "-", panel.OnClickSmaller);
         // The value sits between the two buttons.
         var value = Ui.Rect(scale.transform, "Value", Right, new Vector2(-148, 0), new Vector2(120, 60), new Vector2(0.5f, 0.5f));
-        panel.txtScale = Ui.Label(value.transform, "Text", "100 %", 34, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        panel.btnLarger = TextLikeButton(scale.transform, "BtnLarger", new Vector2(-16, 0), "+", panel.OnClickLarger);
+        panel.TxtScale = Ui.Label(value.transform, "Text", "100 %", 34, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        panel.BtnLarger = TextLikeButton(scale.transform, "BtnLarger", new Vector2(-16, 0), "+", panel.OnClickLarger);
 
         TextButton(c, "BtnControls", Bottom, new Vector2(0, 34), new Vector2(360, 86), Palette.AccentDeep, "access_controls", panel.OnClickControls, 36, "gear");
-        panel.panelKeys = BuildKeys(rt.transform);
+        panel.PanelKeys = BuildKeys(rt.transform);
         rt.gameObject.SetActive(false);
         return panel;
     }
@@ -85,11 +85,11 @@ public static class AccessBuilder
                 captions[s].rectTransform.offsetMin = new Vector2(8, 0);
                 captions[s].rectTransform.offsetMax = new Vector2(-8, 0);
             }
-            page.txtKeys.Add(captions);
+            page.TxtKeys.Add(captions);
         }
 
         var status = Ui.Rect(c, "Status", Bottom, new Vector2(0, 110), new Vector2(640, 40));
-        page.txtStatus = FontFollowing(status.transform, "Text", 28, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
+        page.TxtStatus = FontFollowing(status.transform, "Text", 28, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
         TextButton(c, "BtnReset", Bottom, new Vector2(0, 28), new Vector2(300, 74), Palette.InkSoft, "access_keys_reset", page.OnClickReset, 32);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
@@ -104,15 +104,15 @@ public static class AccessBuilder
         // High enough to clear the home screen's name field and low enough to clear the race's level.
         var pill = Pill(canvas.transform, "Toast", Top, new Vector2(0, -200), new Vector2(560, 70), Palette.Ink.WithAlpha(0.88f));
         var toast = pill.gameObject.AddComponent<Toast>();
-        toast.group = pill.gameObject.AddComponent<CanvasGroup>();
-        toast.group.blocksRaycasts = false;
-        toast.txtMessage = FontFollowing(pill.transform, "Text", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
-        toast.txtMessage.rectTransform.offsetMin = new Vector2(24, 0);
-        toast.txtMessage.rectTransform.offsetMax = new Vector2(-24, 0);
+        toast.Group = pill.gameObject.AddComponent<CanvasGroup>();
+        toast.Group.blocksRaycasts = false;
+        toast.TxtMessage = FontFollowing(pill.transform, "Text", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
+        toast.TxtMessage.rectTransform.offsetMin = new Vector2(24, 0);
+        toast.TxtMessage.rectTransform.offsetMax = new Vector2(-24, 0);
         Ui.Icon(pill.transform, "Icon", "check", Palette.Accent, Left, new Vector2(40, 0), 40);
-        toast.txtMessage.rectTransform.offsetMin = new Vector2(70, 0);
+        toast.TxtMessage.rectTransform.offsetMin = new Vector2(70, 0);
         pill.gameObject.SetActive(false);
-        system.toast = toast;
+        system.Toast = toast;
         return system;
     }
 
@@ -157,9 +157,9 @@ public static class AccessBuilder
         knobImg.shadow = 3f;
         knobImg.raycastTarget = false;
         var sw = trackRt.gameObject.AddComponent<SettingSwitch>();
-        sw.track = track;
-        sw.knob = knob;
-        sw.txtState = state;
+        sw.Track = track;
+        sw.Knob = knob;
+        sw.TxtState = state;
         return sw;
     }
 

@@ -21,7 +21,7 @@ public static class AdsWarningBuilder
         var text = Localised(pill.transform, "Text", "ads_warning_offline", 32, Color.White, TextAnchor.MiddleCenter, bold: true);
         text.rectTransform.offsetMin = new Vector2(136, 0);
         text.rectTransform.offsetMax = new Vector2(-30, 0);
-        warning.canvas = group;
+        warning.Canvas = group;
         pill.gameObject.SetActive(false);
         return warning;
     }

@@ -15,9 +15,9 @@ public static class EndGameBuilder
         var rt = Ui.Fill(parent, "Panel_EndGame");
         var panel = rt.gameObject.AddComponent<PanelEndGame>();
         var pill = Pill(rt.transform, "Winner", Bottom, new Vector2(0, 48), new Vector2(640, 92), Palette.Panel.WithAlpha(0.94f));
-        panel.txtWinner = FontFollowing(pill.transform, "Text", 50, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        panel.txtWinner.rectTransform.offsetMin = new Vector2(30, 0);
-        panel.txtWinner.rectTransform.offsetMax = new Vector2(-30, 0);
+        panel.TxtWinner = FontFollowing(pill.transform, "Text", 50, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        panel.TxtWinner.rectTransform.offsetMin = new Vector2(30, 0);
+        panel.TxtWinner.rectTransform.offsetMax = new Vector2(-30, 0);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -31,9 +31,9 @@ public static class EndGameBuilder
         var t = rt.transform;
 
         var title = Pill(t, "Title", Top, new Vector2(0, -16), new Vector2(600, 84), Palette.Accent);
-        panel.txtTitle = FontFollowing(title.transform, "Text", 48, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        panel.txtTitle.rectTransform.offsetMin = new Vector2(30, 0);
-        panel.txtTitle.rectTransform.offsetMax = new Vector2(-30, 0);
+        panel.TxtTitle = FontFollowing(title.transform, "Text", 48, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        panel.TxtTitle.rectTransform.offsetMin = new Vector2(30, 0);
+        panel.TxtTitle.rectTransform.offsetMax = new Vector2(-30, 0);
 
         var frame = Ui.Rect(t, "Preview", Center, FrameOffset, FrameSize);
         Ui.Panel(frame, Palette.Panel, 36f, 12f).raycastTarget = false;
@@ -48,15 +48,15 @@ public static class EndGameBuilder
         hintText.rectTransform.offsetMin = new Vector2(16, 0);
         hintText.rectTransform.offsetMax = new Vector2(-16, 0);
 
-        panel.btnClaimNormal = TextButton(t, "BtnClaimNormal", Bottom, new Vector2(0, 134), new Vector2(460, 96), Palette.ButtonGreen,
+        panel.BtnClaimNormal = TextButton(t, "BtnClaimNormal", Bottom, new Vector2(0, 134), new Vector2(460, 96), Palette.ButtonGreen,
             "unlock_claim_free", panel.BtnUnlockFree, 40, "gift").gameObject;
         var ads = TextButton(t, "BtnClaimAds", Bottom, new Vector2(0, 134), new Vector2(460, 96), Palette.AccentDeep,
             "unlock_watch_ad", panel.BtnUnLock, 30, "play");
         AdBadge(ads.transform, TopRight, new Vector2(-18, 24), 36);
-        panel.btnClaimAds = ads.gameObject;
+        panel.BtnClaimAds = ads.gameObject;
         var decline = TextButton(t, "BtnNoThanks", Bottom, new Vector2(0, 50), new Vector2(240, 58), Palette.InkSoft.WithAlpha(0.85f),
             "unlock_no_thanks", panel.BtnNoThanks, 28);
-        panel.objNoThanks = decline.gameObject;
+        panel.ObjNoThanks = decline.gameObject;
         // "No thanks" closes the offer once it has appeared; the free gift has no way out but taking it.
         CardClose.Declare(rt.gameObject, decline);
         rt.gameObject.SetActive(false);

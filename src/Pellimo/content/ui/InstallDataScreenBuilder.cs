@@ -15,16 +15,16 @@ public static class InstallDataScreenBuilder
         var canvas = Ui.Canvas(parent, "InstallDataScreen", SortingOrder, UiRootBuilder.ReferenceResolution);
         var screen = canvas.gameObject.AddComponent<InstallDataScreen>();
         screen.DevKey = settings.AttributionDevKey ?? "";
-        screen.host = settings.AttributionHost ?? "";
+        screen.Host = settings.AttributionHost ?? "";
 
         var rt = Scrim(canvas.transform, "Panel", 0.6f);
         var card = Card(rt.transform, "Card", new Vector2(900, 560));
         var title = Ui.Label(card.transform, "Title", "Install data", 40, Palette.Ink, TextAnchor.UpperLeft, bold: true);
         title.rectTransform.offsetMin = new Vector2(40, 480);
         title.rectTransform.offsetMax = new Vector2(-140, -30);
-        screen.text = Ui.Label(card.transform, "Reply", "...", 22, Palette.InkSoft, TextAnchor.UpperLeft);
-        screen.text.rectTransform.offsetMin = new Vector2(40, 30);
-        screen.text.rectTransform.offsetMax = new Vector2(-40, -100);
+        screen.Text = Ui.Label(card.transform, "Reply", "...", 22, Palette.InkSoft, TextAnchor.UpperLeft);
+        screen.Text.rectTransform.offsetMin = new Vector2(40, 30);
+        screen.Text.rectTransform.offsetMax = new Vector2(-40, -100);
         CardClose.Declare(rt.gameObject, RoundIcon(card.transform, "BtnInstallDataClose", TopRight, new Vector2(-24, -24), 72, Palette.Ink.WithAlpha(0.55f), "close", screen.Close));
 
         canvas.gameObject.SetActive(false);

@@ -29,7 +29,7 @@ public static class NetworkWatchBuilder
         // It goes when the network is back, not before.
         CardClose.Declare(rt.gameObject, null);
         rt.gameObject.SetActive(false);
-        watch.popupPanel = rt.gameObject;
+        watch.PopupPanel = rt.gameObject;
         return watch;
     }
 }

@@ -33,10 +33,10 @@ public static class PopupBuilder
         dim.gameObject.SetActive(false);
 
         var manager = root.AddComponent<PopupManager>();
-        manager.canvas = canvas;
-        manager.parent = parent.transform;
-        manager.transparent = img;
-        manager.popupTemplates = [BuildNotice(), BuildGift(), BuildPause(), SettingsBuilder.BuildRate()];
+        manager.Canvas = canvas;
+        manager.Parent = parent.transform;
+        manager.Transparent = img;
+        manager.PopupTemplates = [BuildNotice(), BuildGift(), BuildPause(), SettingsBuilder.BuildRate()];
         return root;
     }
 
@@ -45,17 +45,17 @@ public static class PopupBuilder
         var root = PopupRoot("Popup_Notice", out var card, new Vector2(560, 360));
         var popup = root.gameObject.AddComponent<NoticePopup>();
         AddClips(root.gameObject, popup);
-        popup.card = card;
-        popup.imgBadge = Badge(card, "snowball", Palette.Button);
-        popup.txtTitle = Ui.Label(card.transform, "Title", "", 42, Palette.Ink, TextAnchor.UpperCenter, bold: true);
-        popup.txtTitle.rectTransform.offsetMax = new Vector2(-40, -74);
-        popup.txtTitle.rectTransform.offsetMin = new Vector2(40, 200);
-        popup.txtMessage = Ui.Label(card.transform, "Message", "", 28, Palette.InkSoft);
-        popup.txtMessage.rectTransform.offsetMin = new Vector2(44, 116);
-        popup.txtMessage.rectTransform.offsetMax = new Vector2(-44, -150);
-        popup.btnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 30), new Vector2(220, 78), Palette.ButtonGreen, "popup_ok", Nothing, 34);
-        popup.btnClose = CloseCross(card);
-        CardClose.Declare(root.gameObject, popup.btnClose);
+        popup.Card = card;
+        popup.ImgBadge = Badge(card, "snowball", Palette.Button);
+        popup.TxtTitle = Ui.Label(card.transform, "Title", "", 42, Palette.Ink, TextAnchor.UpperCenter, bold: true);
+        popup.TxtTitle.rectTransform.offsetMax = new Vector2(-40, -74);
+        popup.TxtTitle.rectTransform.offsetMin = new Vector2(40, 200);
+        popup.TxtMessage = Ui.Label(card.transform, "Message", "", 28, Palette.InkSoft);
+        popup.TxtMessage.rectTransform.offsetMin = new Vector2(44, 116);
+        popup.TxtMessage.rectTransform.offsetMax = new Vector2(-44, -150);
+        popup.BtnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 30), new Vector2(220, 78), Palette.ButtonGreen, "popup_ok", Nothing, 34);
+        popup.BtnClose = CloseCross(card);
+        CardClose.Declare(root.gameObject, popup.BtnClose);
         return popup;
     }
 
@@ -64,7 +64,7 @@ public static class PopupBuilder
         var root = PopupRoot("Popup_Gift", out var card, new Vector2(600, 420));
         var popup = root.gameObject.AddComponent<GiftPopup>();
         AddClips(root.gameObject, popup);
-        popup.card = card;
+        popup.Card = card;
         Badge(card, "gift", Palette.Warning);
         var title = Ui.Label(card.transform, "Title", "Daily gift", 44, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-40, -74);
@@ -74,9 +74,9 @@ public static class PopupBuilder
         Ui.Icon(shelf.transform, "Coin", "coin", Palette.Accent, Left, new Vector2(56, 0), 70);
         var amount = Ui.Label(shelf.transform, "Amount", "+250", 48, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         amount.rectTransform.offsetMin = new Vector2(90, 0);
-        popup.btnClaim = Ui.Button(Ui.Rect(card.transform, "BtnClaim", Bottom, new Vector2(0, 32), new Vector2(260, 84)), Palette.AccentDeep, "Claim", "coin", Nothing, 36);
-        popup.btnClose = CloseCross(card);
-        CardClose.Declare(root.gameObject, popup.btnClose);
+        popup.BtnClaim = Ui.Button(Ui.Rect(card.transform, "BtnClaim", Bottom, new Vector2(0, 32), new Vector2(260, 84)), Palette.AccentDeep, "Claim", "coin", Nothing, 36);
+        popup.BtnClose = CloseCross(card);
+        CardClose.Declare(root.gameObject, popup.BtnClose);
         return popup;
     }
 
@@ -88,16 +88,16 @@ public static class PopupBuilder
         var root = PopupRoot("Popup_Pause", out var card, PauseCardSize);
         var popup = root.gameObject.AddComponent<PausePopup>();
         AddClips(root.gameObject, popup);
-        popup.card = card;
+        popup.Card = card;
         Badge(card, "pause", Palette.Button);
         var title = Localised(card.transform, "Title", "ingame_pause_title", 50, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(-40, -74);
         title.rectTransform.offsetMin = new Vector2(40, 0);
         var c = card.transform;
-        popup.btnResume = TextButton(c, "BtnResume", Top, new Vector2(0, -150), new Vector2(420, 110), Palette.AccentDeep, "ingame_pause_resume", Nothing, 40, "play");
-        popup.btnSetting = TextButton(c, "BtnPauseSetting", Top, new Vector2(0, -280), new Vector2(380, 82), Palette.ButtonGreen, "ingame_pause_settings", Nothing, 34, "gear");
-        popup.btnHome = TextButton(c, "BtnPauseHome", Top, new Vector2(0, -382), new Vector2(380, 82), Palette.Button, "ingame_pause_home", Nothing, 34, "home");
-        CardClose.Declare(root.gameObject, popup.btnResume);
+        popup.ResumeButton = TextButton(c, "BtnResume", Top, new Vector2(0, -150), new Vector2(420, 110), Palette.AccentDeep, "ingame_pause_resume", Nothing, 40, "play");
+        popup.SettingButton = TextButton(c, "BtnPauseSetting", Top, new Vector2(0, -280), new Vector2(380, 82), Palette.ButtonGreen, "ingame_pause_settings", Nothing, 34, "gear");
+        popup.HomeButton = TextButton(c, "BtnPauseHome", Top, new Vector2(0, -382), new Vector2(380, 82), Palette.Button, "ingame_pause_home", Nothing, 34, "home");
+        CardClose.Declare(root.gameObject, popup.ResumeButton);
         return popup;
     }
 
@@ -159,8 +159,8 @@ public static class PopupBuilder
         animator.runtimeAnimatorController = controller;
         // Popups animate while the game is frozen.
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-        popup.showAnimationClip = show;
-        popup.hideAnimationClip = hide;
+        popup.ShowAnimationClip = show;
+        popup.HideAnimationClip = hide;
     }
 
     private static void Pose(Animator a, float alpha, float scale)

@@ -20,7 +20,7 @@ public static class ScreenKit
     public static Text Localised(Transform parent, string name, string key, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
         var t = Ui.Label(parent, name, "", size, color, align, bold);
-        t.gameObject.AddComponent<AutoChangeText>().id_text = key;
+        t.gameObject.AddComponent<AutoChangeText>().IdText = key;
         return t;
     }
 
@@ -81,10 +81,10 @@ public static class ScreenKit
         label.rectTransform.offsetMin = new Vector2(height * 0.25f, 0);
         label.rectTransform.offsetMax = new Vector2(-height * 0.25f, 0);
         var fit = rt.gameObject.AddComponent<BadgeFit>();
-        fit.label = label;
-        fit.padding = height * 0.4f;
-        fit.minWidth = height * 1.6f;
-        fit.maxWidth = height * 3f;
+        fit.Label = label;
+        fit.Padding = height * 0.4f;
+        fit.MinWidth = height * 1.6f;
+        fit.MaxWidth = height * 3f;
         return rt;
     }
 
@@ -110,7 +110,7 @@ public static class ScreenKit
     public static FitInParent Fit(RectTransform rt, float overhangTop = 0f)
     {
         var fit = rt.gameObject.GetComponent<FitInParent>() ?? rt.gameObject.AddComponent<FitInParent>();
-        fit.overhangTop = MathF.Max(fit.overhangTop, overhangTop);
+        fit.OverhangTop = MathF.Max(fit.OverhangTop, overhangTop);
         return fit;
     }
 

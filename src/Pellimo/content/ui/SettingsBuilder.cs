@@ -21,12 +21,12 @@ public static class SettingsBuilder
         title.rectTransform.offsetMin = new Vector2(90, 0);
         CardClose.Declare(rt.gameObject, RoundIcon(c, "BtnSettingClose", TopRight, new Vector2(-16, -16), 72, Palette.Warning, "close", panel.OnClose));
 
-        (panel.imgSound, panel.swSound) = SwitchRow(c, "BtnSound", 0, "settings_sound", Palette.Button, panel.OnClickSound);
-        (panel.imgMusic, panel.swMusic) = SwitchRow(c, "BtnMusic", 1, "settings_music", Palette.Warning, panel.OnClickMusic);
-        (panel.imgVibra, panel.swVibra) = SwitchRow(c, "BtnVibration", 2, "settings_vibration", Palette.ButtonGreen, panel.OnClickVibra);
+        (panel.ImgSound, panel.SwSound) = SwitchRow(c, "BtnSound", 0, "settings_sound", Palette.Button, panel.OnClickSound);
+        (panel.ImgMusic, panel.SwMusic) = SwitchRow(c, "BtnMusic", 1, "settings_music", Palette.Warning, panel.OnClickMusic);
+        (panel.ImgVibra, panel.SwVibra) = SwitchRow(c, "BtnVibration", 2, "settings_vibration", Palette.ButtonGreen, panel.OnClickVibra);
         var (ghostIcon, ghostSwitch) = SwitchRow(c, "BtnGhost", 3, "ghost_setting", Palette.AccentDeep, panel.OnClickGhost);
         ghostIcon.icon = "star";
-        panel.swGhost = ghostSwitch;
+        panel.SwGhost = ghostSwitch;
 
         AccessBuilder.Build(rt.transform, c);
         TextButton(c, "BtnRate", Bottom, new Vector2(0, 26), new Vector2(340, 86), Palette.AccentDeep, "settings_rate_us", panel.BtnRate, 36, "star");
@@ -69,9 +69,9 @@ public static class SettingsBuilder
         knobImg.raycastTarget = false;
 
         var sw = trackRt.gameObject.AddComponent<SettingSwitch>();
-        sw.track = track;
-        sw.knob = knob;
-        sw.txtState = state;
+        sw.Track = track;
+        sw.Knob = knob;
+        sw.TxtState = state;
         return (icon, sw);
     }
 
@@ -82,7 +82,7 @@ public static class SettingsBuilder
         var rt = PopupBuilder.PopupRoot("PopupRate", out var card, new Vector2(600, 440));
         var rate = rt.gameObject.AddComponent<Rate>();
         PopupBuilder.AddClips(rt.gameObject, rate);
-        rate.storeUrl = ServiceSettings.StorePageFromEnvironment(World.Current.Log);
+        rate.StoreUrl = ServiceSettings.StorePageFromEnvironment(World.Current.Log);
         var c = card.transform;
         var title = Localised(c, "Title", "rate_title", 46, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMin = new Vector2(30, 0);
@@ -106,16 +106,16 @@ public static class SettingsBuilder
             var filled = Ui.Icon(star.transform, "Filled", "star", Palette.Accent, Center, Vector2.Zero, 88);
             filled.shadow = 3f;
             filled.gameObject.SetActive(false);
-            rate.listStar.Add(star.transform);
+            rate.ListStar.Add(star.transform);
         }
 
         var verdict = Ui.Rect(c, "Verdict", Top, new Vector2(0, -256), new Vector2(540, 44));
-        rate.txtVerdict = FontFollowing(verdict.transform, "Text", 32, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        rate.TxtVerdict = FontFollowing(verdict.transform, "Text", 32, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
 
         // The prompt wires its buttons on each copy: a listener set here would act on the template.
-        rate.btnLater = TextButton(c, "BtnLater", Bottom, new Vector2(-130, 30), new Vector2(230, 82), Palette.InkSoft, "rate_later", Nothing, 32);
-        CardClose.Declare(rt.gameObject, rate.btnLater);
-        rate.btnSubmit = TextButton(c, "BtnSubmit", Bottom, new Vector2(130, 30), new Vector2(230, 82), Palette.ButtonGreen, "rate_submit", Nothing, 32);
+        rate.BtnLater = TextButton(c, "BtnLater", Bottom, new Vector2(-130, 30), new Vector2(230, 82), Palette.InkSoft, "rate_later", Nothing, 32);
+        CardClose.Declare(rt.gameObject, rate.BtnLater);
+        rate.SubmitButton = TextButton(c, "BtnSubmit", Bottom, new Vector2(130, 30), new Vector2(230, 82), Palette.ButtonGreen, "rate_submit", Nothing, 32);
         return rate;
     }
 

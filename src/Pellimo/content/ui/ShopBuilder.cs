@@ -20,20 +20,20 @@ public static class ShopBuilder
         var rt = Scrim(parent, "Panel_Shop", 0.35f);
         var panel = rt.gameObject.AddComponent<PanelShop>();
         var t = rt.transform;
-        panel.objGallery = SkinGalleryBuilder.Build(out var portraits);
+        panel.ObjGallery = SkinGalleryBuilder.Build(out var portraits);
 
         var title = Pill(t, "Title", Top, new Vector2(0, -16), new Vector2(360, 84), Palette.Accent);
         Localised(title.transform, "Text", "shop_title", 50, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
 
         // Clear of the testers' hidden corner, which sits over every screen of the root.
-        panel.btnClose = RoundIcon(t, "BtnShopClose", TopRight, new Vector2(-70, -22), 84, Palette.Warning, "close", panel.OnClose);
-        CardClose.Declare(rt.gameObject, panel.btnClose);
+        panel.BtnClose = RoundIcon(t, "BtnShopClose", TopRight, new Vector2(-70, -22), 84, Palette.Warning, "close", panel.OnClose);
+        CardClose.Declare(rt.gameObject, panel.BtnClose);
 
         var coins = Pill(t, "Coins", TopRight, new Vector2(-174, -28), new Vector2(220, 72), Palette.Panel.WithAlpha(0.94f));
         Ui.Icon(coins.transform, "CoinIcon", "coin", Palette.Accent, Left, new Vector2(38, 0), 50);
-        panel.txtGold = FontFollowing(coins.transform, "Text", 38, Palette.Ink, TextAnchor.MiddleRight, bold: true);
-        panel.txtGold.rectTransform.offsetMin = new Vector2(70, 0);
-        panel.txtGold.rectTransform.offsetMax = new Vector2(-24, 0);
+        panel.TxtGold = FontFollowing(coins.transform, "Text", 38, Palette.Ink, TextAnchor.MiddleRight, bold: true);
+        panel.TxtGold.rectTransform.offsetMin = new Vector2(70, 0);
+        panel.TxtGold.rectTransform.offsetMax = new Vector2(-24, 0);
         Portrait(coins, Top, new Vector2(0, -114));
 
         var frame = Ui.Rect(t, "Preview", Center, new Vector2(-330, -24), PreviewSize);
@@ -49,13 +49,13 @@ public static class ShopBuilder
         BuildTiles(card.transform, panel, portraits);
 
         var status = Ui.Rect(card.transform, "Status", Top, new Vector2(0, -344), new Vector2(580, 44));
-        panel.txtStatus = FontFollowing(status.transform, "Text", 30, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
+        panel.TxtStatus = FontFollowing(status.transform, "Text", 30, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
 
-        panel.btnUnlockCoin = TextButton(card.transform, "BtnUnlockCoin", Bottom, new Vector2(-150, 26), new Vector2(280, 92), Palette.AccentDeep,
+        panel.BtnUnlockCoin = TextButton(card.transform, "BtnUnlockCoin", Bottom, new Vector2(-150, 26), new Vector2(280, 92), Palette.AccentDeep,
             "shop_price", () => panel.UnlockRandom(false), 42, "coin");
-        panel.btnUnlockAds = TextButton(card.transform, "BtnUnlockAds", Bottom, new Vector2(150, 26), new Vector2(280, 92), Palette.Button,
+        panel.UnlockAdsButton = TextButton(card.transform, "BtnUnlockAds", Bottom, new Vector2(150, 26), new Vector2(280, 92), Palette.Button,
             "shop_watch_ad", panel.BtnUnlockAds, 30, "play");
-        AdBadge(panel.btnUnlockAds.transform, TopRight, new Vector2(-16, 22), 32);
+        AdBadge(panel.UnlockAdsButton.transform, TopRight, new Vector2(-16, 22), 32);
 
         rt.gameObject.SetActive(false);
         return rt.gameObject;
@@ -73,8 +73,8 @@ public static class ShopBuilder
             var y = -(24f + row * (TileSize.Y + TileGap) + TileSize.Y * 0.5f);
             var tile = Ui.Rect(card, "Item_" + k, TopLeft, new Vector2(x, y), TileSize, new Vector2(0.5f, 0.5f));
             var item = tile.gameObject.AddComponent<ItemShop>();
-            item.skin = skin;
-            item.mng = panel;
+            item.Skin = skin;
+            item.Mng = panel;
 
             var marker = Ui.Fill(tile.transform, "Selected", -7f);
             var glow = marker.gameObject.AddComponent<Image>();
@@ -82,7 +82,7 @@ public static class ShopBuilder
             glow.cornerRadius = 30f;
             glow.shadow = 4f;
             glow.raycastTarget = false;
-            item.objSelected = marker.gameObject;
+            item.ObjSelected = marker.gameObject;
 
             var frameRt = Ui.Fill(tile.transform, "Frame");
             // Each tile carries a whisper of its skin's colour, so even a silhouette hints at what it hides.
@@ -91,13 +91,13 @@ public static class ShopBuilder
             button.targetGraphic = frame;
             button.pressedScale = 0.94f;
             button.onClick.AddListener(item.BtnSelect);
-            item.imgLayout = frame;
+            item.ImgLayout = frame;
 
             var icon = Ui.Rect(frameRt.transform, "Icon", Center, new Vector2(0, 4), new Vector2(TileSize.X - 4, TileSize.X - 4)).gameObject.AddComponent<RawImage>();
             icon.texture = portraits;
             icon.uvRect = SkinGalleryBuilder.CellOf(k);
             icon.raycastTarget = false;
-            item.imgIcon = icon;
+            item.ImgIcon = icon;
 
             var lockRt = Ui.Rect(frameRt.transform, "Lock", BottomRight, new Vector2(-6, 6), new Vector2(42, 42));
             var badge = lockRt.gameObject.AddComponent<Image>();
@@ -105,22 +105,22 @@ public static class ShopBuilder
             badge.color = LockBadge;
             badge.raycastTarget = false;
             Ui.Icon(lockRt.transform, "Icon", "lock", Color.White, Center, Vector2.Zero, 26);
-            item.objLock = lockRt.gameObject;
+            item.ObjLock = lockRt.gameObject;
 
             var state = Pill(frameRt.transform, "State", Bottom, new Vector2(0, 6), new Vector2(120, 30), Palette.Ink.WithAlpha(0.72f));
-            item.txtState = FontFollowing(state.transform, "Text", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
-            item.txtState.rectTransform.offsetMin = new Vector2(8, 0);
-            item.txtState.rectTransform.offsetMax = new Vector2(-8, 0);
-            item.objState = state.gameObject;
+            item.TxtState = FontFollowing(state.transform, "Text", 19, Color.White, TextAnchor.MiddleCenter, bold: true);
+            item.TxtState.rectTransform.offsetMin = new Vector2(8, 0);
+            item.TxtState.rectTransform.offsetMax = new Vector2(-8, 0);
+            item.ObjState = state.gameObject;
 
-            panel.listItem.Add(item);
+            panel.ListItem.Add(item);
         }
     }
 
     private static void Portrait(RectTransform rt, Vector2 anchor, Vector2 offset)
     {
         var p = rt.gameObject.AddComponent<PortraitPlacement>();
-        p.portraitAnchor = anchor;
-        p.portraitOffset = offset;
+        p.PortraitAnchor = anchor;
+        p.PortraitOffset = offset;
     }
 }

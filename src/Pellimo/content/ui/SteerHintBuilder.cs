@@ -40,11 +40,11 @@ public static class SteerHintBuilder
         arrow.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
 
         var hint = root.gameObject.AddComponent<SteerHint>();
-        hint.player = player;
-        hint.group = group;
-        hint.txtHint = text;
-        hint.pointer = pointer;
-        hint.pointerArrow = arrow.rectTransform;
+        hint.Player = player;
+        hint.Group = group;
+        hint.TxtHint = text;
+        hint.Pointer = pointer;
+        hint.PointerArrow = arrow.rectTransform;
         return hint;
     }
 }

@@ -18,17 +18,17 @@ public static class TestPanelBuilder
         title.rectTransform.offsetMax = new Vector2(0, -24);
         CardClose.Declare(rt.gameObject, RoundIcon(t, "BtnTestClose", TopRight, new Vector2(-16, -16), 60, Palette.Warning, "close", panel.Close));
 
-        panel.toggleEnable = Switch(t, "ToggleEnable", "test_enable", -100, panel.changeEnable);
-        panel.txtGold = NumberRow(t, "Gold", "Add", "test_coins", "test_add_coins", -170, panel.AddGold);
-        panel.txtGem = NumberRow(t, "Gem", "Add", "test_gems", "test_add_gems", -240, panel.AddGem);
-        panel.txtEnergy = NumberRow(t, "Energy", "Add", "test_energy", "test_add_energy", -310, panel.AddEnergy);
-        panel.txtLevelOpen = NumberRow(t, "Level", "Open", "test_level", "test_open_level", -380, panel.OpenLevel);
-        panel.toggleBlueBg = Switch(t, "ToggleBlueBg", "test_blue_background", -440, panel.BlueBgChange);
-        panel.toggleNerverDie = Switch(t, "ToggleNerverDie", "test_never_die", -496, panel.NerverDieChange);
+        panel.ToggleEnable = Switch(t, "ToggleEnable", "test_enable", -100, panel.changeEnable);
+        panel.TxtGold = NumberRow(t, "Gold", "Add", "test_coins", "test_add_coins", -170, panel.AddGold);
+        panel.TxtGem = NumberRow(t, "Gem", "Add", "test_gems", "test_add_gems", -240, panel.AddGem);
+        panel.TxtEnergy = NumberRow(t, "Energy", "Add", "test_energy", "test_add_energy", -310, panel.AddEnergy);
+        panel.TxtLevelOpen = NumberRow(t, "Level", "Open", "test_level", "test_open_level", -380, panel.OpenLevel);
+        panel.ToggleBlueBg = Switch(t, "ToggleBlueBg", "test_blue_background", -440, panel.BlueBgChange);
+        panel.ToggleNeverDie = Switch(t, "ToggleNerverDie", "test_never_die", -496, panel.NerverDieChange);
         TextButton(t, "BtnClear", Bottom, new Vector2(0, 22), new Vector2(280, 64), Palette.InkSoft, "test_clear_data", panel.ClearGameData, 26);
-        panel.toggleEnable.SetIsOnWithoutNotify(false);
-        panel.toggleBlueBg.SetIsOnWithoutNotify(false);
-        panel.toggleNerverDie.SetIsOnWithoutNotify(false);
+        panel.ToggleEnable.SetIsOnWithoutNotify(false);
+        panel.ToggleBlueBg.SetIsOnWithoutNotify(false);
+        panel.ToggleNeverDie.SetIsOnWithoutNotify(false);
         rt.gameObject.SetActive(false);
         return panel;
     }
@@ -77,9 +77,9 @@ public static class TestPanelBuilder
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = track;
         var look = rt.gameObject.AddComponent<SettingSwitch>();
-        look.track = track;
-        look.knob = knob;
-        look.knobTravel = 23f;
+        look.Track = track;
+        look.Knob = knob;
+        look.KnobTravel = 23f;
         look.SetOn(toggle.isOn, false);
         toggle.onValueChanged.AddListener(on =>
         {

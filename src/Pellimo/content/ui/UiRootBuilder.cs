@@ -17,26 +17,26 @@ public static class UiRootBuilder
         root.gameObject.AddComponent<CanvasAutoScale>();
         var group = root.gameObject.AddComponent<CanvasGroup>();
         var cm = root.gameObject.AddComponent<CanvasManager>();
-        cm.canvas = group;
-        cm.gamePause = root.gameObject.AddComponent<GamePause>();
+        cm.Canvas = group;
+        cm.GamePause = root.gameObject.AddComponent<GamePause>();
         root.gameObject.AddComponent<BackKeys>();
         var t = root.transform;
 
         var ingame = BuildInGame(t, cm);
         var home = BuildHome(t, cm);
-        cm.panelIngame = ingame;
-        cm.panelHome = home;
-        cm.panelSetting = SettingsBuilder.BuildSettings(t);
-        cm.panelShop = ShopBuilder.Build(t, preview);
-        cm.panelEndGame = EndGameBuilder.BuildEndGame(t);
-        cm.panelUnlockSkin = EndGameBuilder.BuildUnlockSkin(t, preview);
+        cm.PanelIngame = ingame;
+        cm.PanelHome = home;
+        cm.PanelSetting = SettingsBuilder.BuildSettings(t);
+        cm.PanelShop = ShopBuilder.Build(t, preview);
+        cm.PanelEndGame = EndGameBuilder.BuildEndGame(t);
+        cm.PanelUnlockSkin = EndGameBuilder.BuildUnlockSkin(t, preview);
         // Later siblings draw on top: the overlays come after the loading screen.
-        cm.panelLoading = BuildLoading(t);
-        cm.objAdsBlock = BuildAdsBlock(t);
+        cm.PanelLoading = BuildLoading(t);
+        cm.ObjAdsBlock = BuildAdsBlock(t);
         cm.MktSetting = BuildMarketing(t, cm);
-        cm.panelNetwork = BuildNetwork(t, cm);
-        cm.adsWarning = AdsWarningBuilder.Build(t);
-        cm.testPanel = TestPanelBuilder.Build(t);
+        cm.PanelNetwork = BuildNetwork(t, cm);
+        cm.AdsWarning = AdsWarningBuilder.Build(t);
+        cm.TestPanel = TestPanelBuilder.Build(t);
 
         HotCorner(t, "Hidden_SwitchUI", TopLeft, cm.SwitchUI);
         HotCorner(t, "Hidden_Mkt", BottomLeft, cm.ShowMktSetting);
@@ -79,9 +79,9 @@ public static class UiRootBuilder
         // Nothing closes the loading screen.
         CardClose.Declare(rt.gameObject, null);
         var loading = rt.gameObject.AddComponent<PanelLoading>();
-        loading.isDontDestroy = false;
-        loading.txtLoading = text;
-        loading.imgFill = fill;
+        loading.IsDontDestroy = false;
+        loading.TxtLoading = text;
+        loading.ImgFill = fill;
         return rt.gameObject;
     }
 
@@ -92,7 +92,7 @@ public static class UiRootBuilder
         var t = rt.transform;
 
         var levelPill = Pill(t, "Level", Top, new Vector2(0, -28), new Vector2(340, 86), Palette.Panel.WithAlpha(0.92f));
-        home.txtLevel = FontFollowing(levelPill.transform, "Text", 52, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        home.TxtLevel = FontFollowing(levelPill.transform, "Text", 52, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         // Upright, the level and the coins share the top row, off the island in view below them.
         Portrait(levelPill, Top, new Vector2(0, -24), new Vector2(270, 80));
 
@@ -112,14 +112,14 @@ public static class UiRootBuilder
         var placeholder = Localised(nameRt.transform, "Placeholder", "home_name_placeholder", 28, Palette.InkSoft.WithAlpha(0.7f));
         field.placeholder = placeholder;
         field.onValueChanged.AddListener(_ => home.OnChangeText());
-        home.txtPlayerName = field;
+        home.TxtPlayerName = field;
 
         var coins = Pill(t, "Coins", TopRight, new Vector2(-80, -30), new Vector2(230, 72), Palette.Panel.WithAlpha(0.92f));
         Ui.Icon(coins.transform, "CoinIcon", "coin", Palette.Accent, Left, new Vector2(40, 0), 52);
         var gold = FontFollowing(coins.transform, "Text", 40, Palette.Ink, TextAnchor.MiddleRight, bold: true);
         gold.rectTransform.offsetMin = new Vector2(74, 0);
         gold.rectTransform.offsetMax = new Vector2(-26, 0);
-        home.txtGold = gold;
+        home.TxtGold = gold;
         Portrait(coins, TopRight, new Vector2(-16, -28), new Vector2(190, 72));
 
         RoundIcon(t, "BtnSetting", Left, new Vector2(90, 40), 104, Palette.Button, "gear", home.BtnSetting);
@@ -148,9 +148,9 @@ public static class UiRootBuilder
     private static void Portrait(RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size = default)
     {
         var p = rt.gameObject.AddComponent<PortraitPlacement>();
-        p.portraitAnchor = anchor;
-        p.portraitOffset = offset;
-        p.portraitSize = size;
+        p.PortraitAnchor = anchor;
+        p.PortraitOffset = offset;
+        p.PortraitSize = size;
     }
 
     private static PanelInGame BuildInGame(Transform parent, CanvasManager cm)
@@ -158,14 +158,14 @@ public static class UiRootBuilder
         var rt = Ui.Fill(parent, "Panel_InGame");
         var panel = rt.gameObject.AddComponent<PanelInGame>();
         var levelPill = Pill(rt.transform, "Level", Top, new Vector2(0, -24), new Vector2(300, 76), Palette.Panel.WithAlpha(0.9f));
-        panel.txtLevel = FontFollowing(levelPill.transform, "Text", 46, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        panel.TxtLevel = FontFollowing(levelPill.transform, "Text", 46, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
         // The arrow keys steer in a race: only Tab reaches the home button.
         var home = RoundIcon(rt.transform, "BtnHome", TopLeft, new Vector2(70, -64), 88, Palette.Button, "home", panel.OnBtnHome);
         home.navigation = NavigationMode.TabOnly;
         // A larger interface grows both; the level leaves room on either side for the home button grown with it.
         Fit(home.rectTransform);
         var levelFit = Fit(levelPill);
-        levelFit.overhangLeft = levelFit.overhangRight = 190f;
+        levelFit.OverhangLeft = levelFit.OverhangRight = 190f;
         rt.gameObject.SetActive(false);
         return panel;
     }
@@ -182,9 +182,9 @@ public static class UiRootBuilder
         message.rectTransform.offsetMax = new Vector2(-40, -110);
         var waiting = Ui.Rect(card.transform, "Waiting", Bottom, new Vector2(0, 126), new Vector2(540, 36));
         Localised(waiting.transform, "Text", "network_waiting", 26, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
-        cm.objWaiting = waiting.gameObject;
-        cm.btnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 36), new Vector2(240, 84), Palette.ButtonGreen, "network_ok", cm.ClosePanelNetwork, 36);
-        CardClose.Declare(rt.gameObject, cm.btnOk);
+        cm.ObjWaiting = waiting.gameObject;
+        cm.BtnOk = TextButton(card.transform, "BtnOk", Bottom, new Vector2(0, 36), new Vector2(240, 84), Palette.ButtonGreen, "network_ok", cm.ClosePanelNetwork, 36);
+        CardClose.Declare(rt.gameObject, cm.BtnOk);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -203,7 +203,7 @@ public static class UiRootBuilder
     {
         var rt = Ui.Rect(parent, "MktSetting", Right, new Vector2(-24, 0), new Vector2(460, 680));
         Ui.Panel(rt, Palette.Panel.WithAlpha(0.95f), 28f, 8f);
-        Fit(rt).margin = 12f;
+        Fit(rt).Margin = 12f;
         var t = rt.transform;
         var title = Localised(t, "Title", "mkt_title", 34, Palette.Ink, TextAnchor.UpperCenter, bold: true);
         title.rectTransform.offsetMax = new Vector2(0, -18);
@@ -213,14 +213,14 @@ public static class UiRootBuilder
         {
             var idx = i;
             Row(t, axes[i], -130 - i * 50);
-            cm.scrollPos.Add(Slider(t, "Pos" + axes[i], Top, new Vector2(30, -130 - i * 50), 320, _ => cm.ChangePosX(idx)));
+            cm.ScrollPos.Add(Slider(t, "Pos" + axes[i], Top, new Vector2(30, -130 - i * 50), 320, _ => cm.ChangePosX(idx)));
         }
         Section(t, "mkt_camera_angle", -290);
         for (var i = 0; i < 3; i++)
         {
             var idx = i;
             Row(t, axes[i], -340 - i * 50);
-            cm.scrollRot.Add(Slider(t, "Rot" + axes[i], Top, new Vector2(30, -340 - i * 50), 320, _ => cm.ChangeRot(idx)));
+            cm.ScrollRot.Add(Slider(t, "Rot" + axes[i], Top, new Vector2(30, -340 - i * 50), 320, _ => cm.ChangeRot(idx)));
         }
         var skinsTitle = Ui.Rect(t, "mkt_switch_skin", Bottom, new Vector2(0, 172), new Vector2(420, 40));
         Localised(skinsTitle.transform, "Text", "mkt_switch_skin", 26, Palette.InkSoft, TextAnchor.MiddleLeft, bold: true);
@@ -265,6 +265,6 @@ public static class UiRootBuilder
         // While it fades it takes every press, and nothing closes it.
         CardClose.Declare(cover.gameObject, null);
         var switcher = canvas.gameObject.AddComponent<SwitchScene>();
-        switcher.canvas = group;
+        switcher.Canvas = group;
     }
 }

@@ -44,23 +44,23 @@ public static class FinishBuilder
         CourseLook.Part("Dressing", root.transform, kit.Build("Finish dressing"), look.Baked, Vector3.Zero, Vector3.One);
 
         var points = new GameObject("Waypoints", root.transform).transform;
-        island.listPos.Add(CourseLook.Mark("KickSpot", points, new Vector3(0, 0, t.KickSpotZ)));
+        island.ListPos.Add(CourseLook.Mark("KickSpot", points, new Vector3(0, 0, t.KickSpotZ)));
         var n = 1;
         foreach (var z in new[] { 5f, 11.5f })
             foreach (var x in new[] { -6.5f, -3.5f, 3.5f, 6.5f })
-                island.listPos.Add(CourseLook.Mark("Pos_" + n++, points, new Vector3(x, 0, z)));
+                island.ListPos.Add(CourseLook.Mark("Pos_" + n++, points, new Vector3(x, 0, z)));
 
         var path = new GameObject("RampPath", root.transform).transform;
         var lift = new Vector3(0, t.BallLift, 0);
-        island.listPathEndgame.Add(CourseLook.Mark("Path_0", path, new Vector3(0, 0, (t.KickSpotZ + t.RampStartZ) * 0.5f) + lift));
-        island.listPathEndgame.Add(CourseLook.Mark("Path_1", path, RampTop(t, 0f) + lift));
-        island.listPathEndgame.Add(CourseLook.Mark("Path_2", path, RampTop(t, t.RampLength) + lift));
+        island.ListPathEndgame.Add(CourseLook.Mark("Path_0", path, new Vector3(0, 0, (t.KickSpotZ + t.RampStartZ) * 0.5f) + lift));
+        island.ListPathEndgame.Add(CourseLook.Mark("Path_1", path, RampTop(t, 0f) + lift));
+        island.ListPathEndgame.Add(CourseLook.Mark("Path_2", path, RampTop(t, t.RampLength) + lift));
 
         Bands(root.transform, t);
         island.FireworkEnd = Firework(root.transform, RampTop(t, t.RampLength) + new Vector3(0, 5f, 2f));
-        island.posEnd = CourseLook.Mark("posEnd", root.transform, new Vector3(0, 0, d));
-        island.posSpawnAnimal = CourseLook.Mark("SpawnAnimal", root.transform, new Vector3(-6f, 0, d * 0.5f));
-        island.listPosBoss.Add(CourseLook.Mark("Boss_0", root.transform, new Vector3(0, 0, d * 0.5f)));
+        island.PosEnd = CourseLook.Mark("posEnd", root.transform, new Vector3(0, 0, d));
+        island.PosSpawnAnimal = CourseLook.Mark("SpawnAnimal", root.transform, new Vector3(-6f, 0, d * 0.5f));
+        island.ListPosBoss.Add(CourseLook.Mark("Boss_0", root.transform, new Vector3(0, 0, d * 0.5f)));
         return root;
     }
 
@@ -85,7 +85,7 @@ public static class FinishBuilder
             box.isTrigger = true;
             box.center = new Vector3(0, t.BandHeight * 0.5f - 0.5f, 0);
             box.size = new Vector3(t.RampWidth, t.BandHeight, step * MathF.Sqrt(1f + MathF.Pow(t.RampRise / t.RampLength, 2)));
-            marker.AddComponent<ScoreWin>().curScore = score;
+            marker.AddComponent<ScoreWin>().CurScore = score;
             var sign = new GameObject("Number", marker.transform);
             sign.transform.localPosition = new Vector3(0, 0.06f, 0);
             sign.transform.localRotation = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
@@ -152,7 +152,7 @@ public static class FinishBuilder
         label.color = Palette.Ink;
         label.outlineColor = Color.White;
         label.outlineWidth = 0.06f;
-        sign.AddComponent<AutoChangeTextTM>().id_text = "ingame_finish";
+        sign.AddComponent<AutoChangeTextTM>().IdText = "ingame_finish";
     }
 
     private static void Arch(MeshKit kit, float w, float z)

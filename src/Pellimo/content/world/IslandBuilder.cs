@@ -25,7 +25,7 @@ public static class IslandBuilder
     {
         var t = tuning ?? IslandTuning.Default;
         var island = Build("IslandHerd", look, t, t.Depth, begin: false);
-        island.GetComponent<IslandManager>()!.isBossIsland = false;
+        island.GetComponent<IslandManager>()!.IsBossIsland = false;
         return island;
     }
 
@@ -44,13 +44,13 @@ public static class IslandBuilder
             Dress(kit, t.Width, depth, v, begin);
             var part = CourseLook.Part("Dressing_" + v, root.transform, kit.Build(name + " dressing " + v), look.Baked, Vector3.Zero, Vector3.One);
             part.SetActive(v == 0);
-            dressing.variants.Add(part);
+            dressing.Variants.Add(part);
         }
 
         Marks(island, root.transform, t, depth);
         var booster = begin ? new Vector3(t.BeginBoosterX, 0, t.StartLineAt + t.BeginBoosterAhead) : new Vector3(0, 0, depth * t.BoosterAt);
-        island.objBooster = Props.Booster(look, root.transform, booster);
-        island.isBossIsland = !begin;
+        island.ObjBooster = Props.Booster(look, root.transform, booster);
+        island.IsBossIsland = !begin;
         if (!begin)
             CourseLook.Box("ADS", root.transform, new Vector3(0, t.WallHeight * 0.5f - 0.5f, depth - t.CheckpointFromEnd), new Vector3(t.Width, t.WallHeight, 0.8f), trigger: true, tag: "ADS");
         return root;
@@ -64,13 +64,13 @@ public static class IslandBuilder
         var n = 0;
         foreach (var z in rows)
             foreach (var x in t.WaypointColumns)
-                island.listPos.Add(CourseLook.Mark("Pos_" + n++, points, new Vector3(x, 0, z)));
+                island.ListPos.Add(CourseLook.Mark("Pos_" + n++, points, new Vector3(x, 0, z)));
         var bosses = new GameObject("BossPlaces", root).transform;
-        island.listPosBoss.Add(CourseLook.Mark("Boss_0", bosses, new Vector3(-4.5f, 0, depth * 0.5f)));
-        island.listPosBoss.Add(CourseLook.Mark("Boss_1", bosses, new Vector3(4.5f, 0, depth * 0.5f)));
-        island.listPosBoss.Add(CourseLook.Mark("Boss_2", bosses, new Vector3(0, 0, depth * 0.6f)));
-        island.posSpawnAnimal = CourseLook.Mark("SpawnAnimal", root, new Vector3(-6f, 0, depth * 0.55f));
-        island.posEnd = CourseLook.Mark("posEnd", root, new Vector3(0, 0, depth));
+        island.ListPosBoss.Add(CourseLook.Mark("Boss_0", bosses, new Vector3(-4.5f, 0, depth * 0.5f)));
+        island.ListPosBoss.Add(CourseLook.Mark("Boss_1", bosses, new Vector3(4.5f, 0, depth * 0.5f)));
+        island.ListPosBoss.Add(CourseLook.Mark("Boss_2", bosses, new Vector3(0, 0, depth * 0.6f)));
+        island.PosSpawnAnimal = CourseLook.Mark("SpawnAnimal", root, new Vector3(-6f, 0, depth * 0.55f));
+        island.PosEnd = CourseLook.Mark("posEnd", root, new Vector3(0, 0, depth));
     }
 
     /// <summary>The slab: a snow cap over a darker rim and a rock base that tapers away underneath.</summary>

@@ -58,8 +58,8 @@ public static class Props
         kit.Add(cylinder, CourseLook.Gold, Vector3.Zero, new Vector3(t.CoinDiameter * 0.76f, t.CoinThickness * 1.4f, t.CoinDiameter * 0.76f), new Vector3(90, 0, 0));
         kit.Add(MeshFactory.Box(), CourseLook.GoldDeep, Vector3.Zero, new Vector3(t.CoinDiameter * 0.14f, t.CoinDiameter * 0.4f, t.CoinThickness * 1.6f));
         var visual = CourseLook.Part("Visual", root.transform, kit.Build("Coin"), look.Baked, new Vector3(0, r, 0), Vector3.One);
-        visual.AddComponent<Hover>().degreesPerSecond = t.CoinSpinDegrees;
-        visual.GetComponent<Hover>()!.bobHeight = 0f;
+        visual.AddComponent<Hover>().DegreesPerSecond = t.CoinSpinDegrees;
+        visual.GetComponent<Hover>()!.BobHeight = 0f;
 
         var shadow = CourseLook.Part("Shadow", root.transform, MeshFactory.Disc(12), look.Shadow, new Vector3(0, 0.015f, 0), new Vector3(t.CoinDiameter * 0.9f, 1, t.CoinDiameter * 0.9f));
 
@@ -85,10 +85,10 @@ public static class Props
         label.SetActive(false);
 
         var gold = root.AddComponent<ItemGold>();
-        gold.objShadow = shadow;
-        gold.col = solid;
-        gold.rigid = body;
-        gold.txtValue = text;
+        gold.ObjShadow = shadow;
+        gold.Col = solid;
+        gold.Rigid = body;
+        gold.TxtValue = text;
         return root;
     }
 
@@ -102,12 +102,12 @@ public static class Props
         CourseMeshes.Chevron(kit, new Vector3(0, 0, -0.35f), t.ArrowWidth * 0.62f, 0.3f, 0f, 0.06f, Palette.Racers[0], deep);
         CourseMeshes.Chevron(kit, new Vector3(0, 0, 0.35f), t.ArrowWidth * 0.62f, 0.3f, 0f, 0.06f, Palette.Racers[0], deep);
         var arrow = CourseLook.Part("Chevrons", root.transform, kit.Build("Guide arrow"), new Material(Color.White) { name = "Guide arrow", unlit = true }, Vector3.Zero, new Vector3(1, 1, t.ArrowDepth / (t.ArrowWidth * 0.62f)));
-        arrow.AddComponent<Hover>().bobHeight = 0.05f;
+        arrow.AddComponent<Hover>().BobHeight = 0.05f;
         return root;
     }
 
     /// <summary>
-    /// A booster pad lying on an island: the pad, the hovering arrows (<see cref="PrefabBooster.objTrans"/>) and a
+    /// A booster pad lying on an island: the pad, the hovering arrows (<see cref="PrefabBooster.ObjTrans"/>) and a
     /// trigger tagged "Booster" on a child, so taking it removes the whole pad.
     /// </summary>
     public static GameObject Booster(CourseLook look, Transform parent, Vector3 localPosition, PropTuning? tuning = null)
@@ -129,10 +129,10 @@ public static class Props
         CourseMeshes.Chevron(arrows, new Vector3(0, 0, 0.35f), 1.1f, 0.34f, -0.08f, 0.08f, Palette.Accent, Palette.AccentDeep);
         var arrow = CourseLook.Part("Arrows", root.transform, arrows.Build("Booster arrows"), new Material(Color.White) { name = "Booster arrows", unlit = true },
             new Vector3(0, 1.1f, 0), Vector3.One, new Vector3(-35, 0, 0));
-        arrow.AddComponent<Hover>().bobHeight = 0.18f;
+        arrow.AddComponent<Hover>().BobHeight = 0.18f;
 
         CourseLook.Box("Trigger", root.transform, new Vector3(0, t.BoosterTriggerHeight * 0.5f, 0), new Vector3(d * 0.8f, t.BoosterTriggerHeight, d * 0.8f), trigger: true, tag: BoosterTag);
-        root.AddComponent<PrefabBooster>().objTrans = arrow;
+        root.AddComponent<PrefabBooster>().ObjTrans = arrow;
         return root;
     }
 }

@@ -5,13 +5,13 @@ namespace Pellimo;
 /// <summary>The parts of a ray-car template.</summary>
 public sealed class RayCarParts
 {
-    public required GameObject Root;
-    public required Transform Car;
-    public required Transform Seat;
-    public required MeshRenderer Body;
-    public required GameObject CarModel;
-    public required Transform EndPos;
-    public required BoxCollider Trigger;
+    public required GameObject Root { get; set; }
+    public required Transform Car { get; set; }
+    public required Transform Seat { get; set; }
+    public required MeshRenderer Body { get; set; }
+    public required GameObject CarModel { get; set; }
+    public required Transform EndPos { get; set; }
+    public required BoxCollider Trigger { get; set; }
     public readonly List<Transform> Path = new();
     public readonly List<GameObject> Variants = new();
 }

@@ -33,7 +33,7 @@ public sealed class WorldContent
         objCoin = Props.Coin(Look);
         objArrow = Props.GuideArrow(Look);
         foreach (var kind in Enum.GetValues<BridgeType>())
-            bridgeData.data.Add(new BridgeRegister { type = kind, obj = BuildBridge(kind) });
+            bridgeData.Data.Add(new BridgeRegister { type = kind, obj = BuildBridge(kind) });
     }
 
     public CourseLook Look { get; }
@@ -65,11 +65,11 @@ public sealed class WorldContent
     /// <summary>Puts the templates and colours where the race reads them.</summary>
     public void ApplyTo(GameConfig config)
     {
-        config.objIslandBegin = objIslandBegin;
-        config.objIsland = new List<GameObject>(objIsland);
-        config.objEndgame = objEndgame;
-        config.bridgeData = bridgeData;
-        config.listMaterial = new List<Material>(listMaterial);
+        config.ObjIslandBegin = objIslandBegin;
+        config.ObjIsland = new List<GameObject>(objIsland);
+        config.ObjEndgame = objEndgame;
+        config.BridgeData = bridgeData;
+        config.ListMaterial = new List<Material>(listMaterial);
     }
 
     private GameObject BuildBridge(BridgeType kind)
@@ -80,38 +80,38 @@ public sealed class WorldContent
             {
                 var p = Elevator = ElevatorBuilder.Build(Look);
                 var b = p.Root.AddComponent<ElevatorBridge>();
-                b.type = kind;
-                b.endPos = p.EndPos;
-                b.meshGameobject.AddRange(p.Variants);
-                b.transBox = p.Box;
-                b.transEnd = p.End;
+                b.Type = kind;
+                b.EndPos = p.EndPos;
+                b.MeshGameobject.AddRange(p.Variants);
+                b.TransBox = p.Box;
+                b.TransEnd = p.End;
                 b.Door1 = p.Door1;
                 b.Door2 = p.Door2;
-                b.objFloor = p.Floor;
+                b.ObjFloor = p.Floor;
                 return p.Root;
             }
             case BridgeType.Ray:
             {
                 var p = RayCar = RayCarBuilder.Build(Look);
                 var b = p.Root.AddComponent<RayCarBridge>();
-                b.type = kind;
-                b.endPos = p.EndPos;
-                b.meshGameobject.AddRange(p.Variants);
-                b.listPosRay.AddRange(p.Path);
-                b.transCar = p.Car;
-                b.transPlayer = p.Seat;
-                b.mesh = p.Body;
-                b.objCar = p.CarModel;
+                b.Type = kind;
+                b.EndPos = p.EndPos;
+                b.MeshGameobject.AddRange(p.Variants);
+                b.ListPosRay.AddRange(p.Path);
+                b.TransCar = p.Car;
+                b.TransPlayer = p.Seat;
+                b.Mesh = p.Body;
+                b.ObjCar = p.CarModel;
                 return p.Root;
             }
             case BridgeType.Ice_Bridge:
             {
                 var p = IceSlide = IceSlideBuilder.Build(Look);
                 var b = p.Root.AddComponent<IceSlideBridge>();
-                b.type = kind;
-                b.endPos = p.EndPos;
-                b.meshColor.AddRange(p.Variants);
-                b.listPosRay.AddRange(p.Path);
+                b.Type = kind;
+                b.EndPos = p.EndPos;
+                b.MeshColor.AddRange(p.Variants);
+                b.ListPosRay.AddRange(p.Path);
                 return p.Root;
             }
             default:
@@ -128,14 +128,14 @@ public sealed class WorldContent
                 };
                 if (b is StairBridge stair)
                 {
-                    stair.listCube.AddRange(p.Steps);
-                    stair.trigger = p.StepMark;
+                    stair.ListCube.AddRange(p.Steps);
+                    stair.Trigger = p.StepMark;
                 }
-                b.type = kind;
-                b.endPos = p.EndPos;
-                b.objLand = p.Floor;
-                b.maxEnergy = p.MaxEnergy;
-                b.meshColor.AddRange(p.MeshColor);
+                b.Type = kind;
+                b.EndPos = p.EndPos;
+                b.ObjLand = p.Floor;
+                b.MaxEnergy = p.MaxEnergy;
+                b.MeshColor.AddRange(p.MeshColor);
                 return p.Root;
             }
         }

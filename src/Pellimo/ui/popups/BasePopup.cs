@@ -9,9 +9,9 @@ namespace Pellimo;
 /// </summary>
 public class BasePopup : Component
 {
-    public Animator? animator;
-    public AnimationClip? showAnimationClip;
-    public AnimationClip? hideAnimationClip;
+    private Animator? animator;
+    public AnimationClip? ShowAnimationClip { get; set; }
+    public AnimationClip? HideAnimationClip { get; set; }
     protected bool isShowed;
     protected int mSortOrder;
     protected Transform? mTransform;
@@ -19,7 +19,7 @@ public class BasePopup : Component
     protected Stack<BasePopup> refStacks = new();
     protected Action? hideCompletedCallback;
     protected Action? showCompletedCallback;
-    public Action? InitAction;
+    private Action? InitAction;
 
     public bool IsShowed => isShowed;
     public int SortOrder() => mSortOrder;
@@ -30,7 +30,7 @@ public class BasePopup : Component
         animator = GetComponent<Animator>();
         mTransform = transform;
         mSortOrder = transform.GetSiblingIndex();
-        refStacks = PopupManager.Instance.popupStacks;
+        refStacks = PopupManager.Instance.PopupStacks;
     }
 
     public void Show(Action? showCompletedCallback = null, bool overlay = false, Action? hideCompletedCallback = null)
@@ -39,7 +39,7 @@ public class BasePopup : Component
         if (isShowed)
         {
             StopAllCoroutines();
-            ScheduleShowFinish(Play(showAnimationClip));
+            ScheduleShowFinish(Play(ShowAnimationClip));
             if (refStacks.Count >= 2 && refStacks.Peek() != this) manager.MoveElementToTopStack(this);
             manager.ChangeTransparentOrder(transform, true);
             return;
@@ -61,14 +61,14 @@ public class BasePopup : Component
         var wait = 0f;
         foreach (var other in leaving)
         {
-            wait += ClipDuration(other.animator, hideAnimationClip);
+            wait += ClipDuration(other.animator, HideAnimationClip);
             other.Hide();
         }
         transform.SetAsLastSibling();
         SyncSortOrder();
         if (wait > 0f)
         {
-            Pose(showAnimationClip, 0f);
+            Pose(ShowAnimationClip, 0f);
             StartCoroutine(ie_ShowAfter(wait));
         }
         else
@@ -84,7 +84,7 @@ public class BasePopup : Component
     {
         // Already up or already waiting: queueing it again would hide an open popup for good.
         var manager = PopupManager.Instance;
-        if (isShowed || manager.popupQueue.Contains(this)) return;
+        if (isShowed || manager.PopupQueue.Contains(this)) return;
         InitAction = init;
         manager.OderPopup(this);
     }
@@ -108,7 +108,7 @@ public class BasePopup : Component
         // A show still on its way must not finish after the popup started leaving.
         StopAllCoroutines();
         PopupManager.Instance.OnPopupClose(this);
-        var duration = Play(hideAnimationClip);
+        var duration = Play(HideAnimationClip);
         if (duration > 0f) StartCoroutine(ie_DestroyAfter(duration));
         else DestroyPopup();
     }
@@ -127,7 +127,7 @@ public class BasePopup : Component
     /// <summary>Runs when the show clip has finished.</summary>
     protected virtual void OnShowFinish() => showCompletedCallback?.Invoke();
 
-    private void ShowAnimation() => ScheduleShowFinish(Play(showAnimationClip));
+    private void ShowAnimation() => ScheduleShowFinish(Play(ShowAnimationClip));
 
     private void ScheduleShowFinish(float duration)
     {

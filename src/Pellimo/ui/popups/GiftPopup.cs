@@ -5,14 +5,14 @@ namespace Pellimo;
 /// <summary>The one gift card; asking for it again while it is open brings it back to the top.</summary>
 public sealed class GiftPopup : SingletonPopup<GiftPopup>
 {
-    public RectTransform? card;
-    public Button? btnClaim;
-    public Button? btnClose;
+    public RectTransform? Card { get; set; }
+    public Button? BtnClaim { get; set; }
+    public Button? BtnClose { get; set; }
 
     protected override void Awake()
     {
         base.Awake();
-        btnClaim?.onClick.AddListener(OnCloseClick);
-        btnClose?.onClick.AddListener(OnCloseClick);
+        BtnClaim?.onClick.AddListener(OnCloseClick);
+        BtnClose?.onClick.AddListener(OnCloseClick);
     }
 }

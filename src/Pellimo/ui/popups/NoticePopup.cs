@@ -5,26 +5,26 @@ namespace Pellimo;
 /// <summary>A card with a title, a line of text, an OK button and a close cross.</summary>
 public class NoticePopup : BasePopup
 {
-    public RectTransform? card;
-    public Text? txtTitle;
-    public Text? txtMessage;
-    public Image? imgBadge;
-    public Button? btnOk;
-    public Button? btnClose;
+    public RectTransform? Card { get; set; }
+    public Text? TxtTitle { get; set; }
+    public Text? TxtMessage { get; set; }
+    public Image? ImgBadge { get; set; }
+    public Button? BtnOk { get; set; }
+    public Button? BtnClose { get; set; }
 
     protected override void Awake()
     {
         base.Awake();
         // Wired on the copy: a listener set on the template would close the template.
-        btnOk?.onClick.AddListener(OnCloseClick);
-        btnClose?.onClick.AddListener(OnCloseClick);
+        BtnOk?.onClick.AddListener(OnCloseClick);
+        BtnClose?.onClick.AddListener(OnCloseClick);
     }
 
     public NoticePopup Setup(string title, string message, Color badge)
     {
-        if (txtTitle is not null) txtTitle.text = title;
-        if (txtMessage is not null) txtMessage.text = message;
-        if (imgBadge is not null) imgBadge.color = badge;
+        if (TxtTitle is not null) TxtTitle.text = title;
+        if (TxtMessage is not null) TxtMessage.text = message;
+        if (ImgBadge is not null) ImgBadge.color = badge;
         return this;
     }
 }

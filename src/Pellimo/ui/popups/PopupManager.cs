@@ -13,20 +13,20 @@ public sealed class PopupManager : Component
     public event Action<BasePopup>? EvtPopupOpen;
     public event Action<BasePopup>? EvtPopupClose;
 
-    public Canvas? canvas;
-    public bool usingDefaultTransparent = true;
-    public BasePopup[] popupTemplates = [];
-    public Image? transparent;
+    public Canvas? Canvas { get; set; }
+    private bool usingDefaultTransparent = true;
+    public BasePopup[] PopupTemplates { get; set; } = [];
+    public Image? Transparent { get; set; }
     private Transform? mTransparentTrans;
-    public Stack<BasePopup> popupStacks = new();
+    public Stack<BasePopup> PopupStacks { get; private set; } = new();
     /// <summary>Where popups are created; the overlay lives here too.</summary>
-    public Transform? parent;
-    public int defaultSortingOrder;
+    public Transform? Parent { get; set; }
+    private int defaultSortingOrder;
     public static PopupManager? mInstance { get => InstanceByWorld.Value; set => InstanceByWorld.Value = value; }
     private static readonly WorldLocal<PopupManager?> InstanceByWorld = new();
-    public Queue<BasePopup> popupQueue = new();
+    public Queue<BasePopup> PopupQueue { get; private set; } = new();
     /// <summary>Some popup on the stack is open (not merely playing its way out).</summary>
-    public bool hasPopupShowing;
+    public bool HasPopupShowing { get; private set; }
 
     /// <summary>The single manager, loaded from its resource when there is none.</summary>
     public static PopupManager Instance
@@ -50,8 +50,8 @@ public sealed class PopupManager : Component
 
     public T CheckInstancePopupPrebab<T>() where T : BasePopup
     {
-        foreach (var template in popupTemplates)
-            if (template is T match) return Instantiate(match, parent ?? transform);
+        foreach (var template in PopupTemplates)
+            if (template is T match) return Instantiate(match, Parent ?? transform);
         throw new InvalidOperationException($"No popup template of type {typeof(T).Name}.");
     }
 
@@ -60,12 +60,12 @@ public sealed class PopupManager : Component
     protected override void Awake()
     {
         mInstance = this;
-        mTransparentTrans = transparent?.transform;
-        defaultSortingOrder = canvas?.sortingOrder ?? 0;
+        mTransparentTrans = Transparent?.transform;
+        defaultSortingOrder = Canvas?.sortingOrder ?? 0;
         // Fresh collections: a copy must never share its template's stack or queue.
-        popupStacks = new Stack<BasePopup>();
-        popupQueue = new Queue<BasePopup>();
-        hasPopupShowing = false;
+        PopupStacks = new Stack<BasePopup>();
+        PopupQueue = new Queue<BasePopup>();
+        HasPopupShowing = false;
         // Subscribed at once rather than on the first frame, so a popup shown in the frame the manager
         // appeared is not forgotten by the queue.
         EvtPopupClose += OpenNextQueued;
@@ -86,19 +86,19 @@ public sealed class PopupManager : Component
         if (active && topPopupTransform is not null)
         {
             PlaceOverlayBelow(topPopupTransform);
-            hasPopupShowing = true;
+            HasPopupShowing = true;
             return;
         }
         var top = TopOpenPopup();
         if (top is null)
         {
             SetOverlay(false);
-            hasPopupShowing = false;
+            HasPopupShowing = false;
         }
         else
         {
             PlaceOverlayBelow(top.transform);
-            hasPopupShowing = true;
+            HasPopupShowing = true;
         }
     }
 
@@ -106,21 +106,21 @@ public sealed class PopupManager : Component
     public bool SequenceHidePopup()
     {
         TopOpenPopup()?.Hide();
-        hasPopupShowing = TopOpenPopup() is not null;
-        if (!hasPopupShowing) SetOverlay(false);
-        return hasPopupShowing;
+        HasPopupShowing = TopOpenPopup() is not null;
+        if (!HasPopupShowing) SetOverlay(false);
+        return HasPopupShowing;
     }
 
     public void CloseAllPopup()
     {
-        foreach (var popup in popupStacks.ToArray()) popup.Hide();
+        foreach (var popup in PopupStacks.ToArray()) popup.Hide();
         // A queued popup may have opened as the last one closed; it keeps the overlay.
         ChangeTransparentOrder(null, false);
     }
 
     public void SetSortingOrder(int order)
     {
-        if (canvas is not null) canvas.sortingOrder = order;
+        if (Canvas is not null) Canvas.sortingOrder = order;
     }
 
     public void ResetOrder() => SetSortingOrder(defaultSortingOrder);
@@ -128,13 +128,13 @@ public sealed class PopupManager : Component
     /// <summary>Opens the popup now when none is open, otherwise keeps it hidden in the queue.</summary>
     public void OderPopup(BasePopup popup)
     {
-        if (!hasPopupShowing && !IsHeldByScreen())
+        if (!HasPopupShowing && !IsHeldByScreen())
         {
             popup.ActivePopup();
             return;
         }
         popup.gameObject.SetActive(false);
-        popupQueue.Enqueue(popup);
+        PopupQueue.Enqueue(popup);
     }
 
     public void OnPopupOpen(BasePopup popup) => EvtPopupOpen?.Invoke(popup);
@@ -144,7 +144,7 @@ public sealed class PopupManager : Component
     /// <summary>The open popup highest on the stack.</summary>
     public BasePopup? TopOpenPopup()
     {
-        foreach (var p in popupStacks)
+        foreach (var p in PopupStacks)
             if (p.IsShowed && !p.IsDestroyed) return p;
         return null;
     }
@@ -152,23 +152,23 @@ public sealed class PopupManager : Component
     /// <summary>Takes this popup off the stack wherever it sits, keeping the order of the rest.</summary>
     internal void RemoveFromStack(BasePopup popup)
     {
-        if (!popupStacks.Contains(popup)) return;
-        var rest = popupStacks.Where(p => p != popup).Reverse().ToArray();
-        popupStacks.Clear();
-        foreach (var p in rest) popupStacks.Push(p);
+        if (!PopupStacks.Contains(popup)) return;
+        var rest = PopupStacks.Where(p => p != popup).Reverse().ToArray();
+        PopupStacks.Clear();
+        foreach (var p in rest) PopupStacks.Push(p);
     }
 
     /// <summary>Puts the popup on top of the stack and of the canvas, the others keeping their order below.</summary>
     internal void MoveElementToTopStack(BasePopup popup)
     {
         RemoveFromStack(popup);
-        popupStacks.Push(popup);
-        foreach (var p in popupStacks.Reverse()) p.transform.SetAsLastSibling();
-        foreach (var p in popupStacks) p.SyncSortOrder();
+        PopupStacks.Push(popup);
+        foreach (var p in PopupStacks.Reverse()) p.transform.SetAsLastSibling();
+        foreach (var p in PopupStacks) p.SyncSortOrder();
     }
 
-    /// <summary>Refreshes <see cref="hasPopupShowing"/> once a popup stops being open.</summary>
-    internal void PopupStoppedShowing() => hasPopupShowing = TopOpenPopup() is not null;
+    /// <summary>Refreshes <see cref="HasPopupShowing"/> once a popup stops being open.</summary>
+    internal void PopupStoppedShowing() => HasPopupShowing = TopOpenPopup() is not null;
 
     /// <summary>Whether a plain screen that queued popups wait behind is up, leaving out one on its way out.</summary>
     public bool IsHeldByScreen(PopupQueueHold? leaving = null)
@@ -185,10 +185,10 @@ public sealed class PopupManager : Component
     private void OpenNext(PopupQueueHold? leaving)
     {
         PopupStoppedShowing();
-        if (hasPopupShowing || IsHeldByScreen(leaving)) return;
-        while (popupQueue.Count > 0)
+        if (HasPopupShowing || IsHeldByScreen(leaving)) return;
+        while (PopupQueue.Count > 0)
         {
-            var next = popupQueue.Dequeue();
+            var next = PopupQueue.Dequeue();
             if (next.IsDestroyed) continue;
             next.gameObject.SetActive(true);
             next.ActivePopup();
@@ -204,13 +204,13 @@ public sealed class PopupManager : Component
         // Setting an index takes the overlay out first, which shifts the popup down when the overlay was below it.
         overlay.SetSiblingIndex(overlay.GetSiblingIndex() < at ? at - 1 : at);
         SetOverlay(usingDefaultTransparent);
-        foreach (var p in popupStacks) p.SyncSortOrder();
+        foreach (var p in PopupStacks) p.SyncSortOrder();
     }
 
     private void SetOverlay(bool shown)
     {
-        if (transparent is null) return;
-        var go = transparent.gameObject;
+        if (Transparent is null) return;
+        var go = Transparent.gameObject;
         if (go.activeSelf == shown) return;
         go.SetActive(shown);
         // The dim eases in rather than popping; it runs in real time like the popups.

@@ -15,7 +15,7 @@ public class CharacterEventTests
         var pivot = new GameObject("transRotate").transform;
         var model = host.World.Instantiate(SkinModels.Template(PlayerSkin.Skin_5), pivot);
         var events = model.GetComponent<CharacterEvent>()!;
-        events.boosterPivot = pivot;
+        events.BoosterPivot = pivot;
         foreach (var b in calls) events.SetBooster(b);
         host.Step();
         Assert.Equal(shown, events.OLeft!.activeInHierarchy);

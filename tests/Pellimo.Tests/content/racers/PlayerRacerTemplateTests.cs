@@ -12,9 +12,9 @@ public class PlayerRacerTemplateTests
         var canvas = Ui.Canvas(null, "Canvas", 0, new System.Numerics.Vector2(1280, 720));
         var joystick = Ui.Fill(canvas.transform, "Joystick").gameObject.AddComponent<VirtualJoystick>();
         var p = PlayerRacerBuilder.Build(System.Numerics.Vector3.Zero, joystick, canvas.transform);
-        var fastestStep = p.speed * PlayerController.BoostFactor / host.FramesPerSecond;
-        var probeReach = p.posCheckMove!.position.Z + fastestStep;
-        var floorEnd = p.objSnow!.position.Z + SnowFillBridge.ShortLead;
+        var fastestStep = p.Speed * PlayerController.BoostFactor / host.FramesPerSecond;
+        var probeReach = p.PosCheckMove!.position.Z + fastestStep;
+        var floorEnd = p.ObjSnow!.position.Z + SnowFillBridge.ShortLead;
         Assert.True(probeReach < floorEnd, $"the probe reaches {probeReach:F2}, the floor ends at {floorEnd:F2}");
     }
 }

@@ -94,7 +94,7 @@ public class RacerAnimatorTests
         r.Events.Kicked += () =>
         {
             log.Add("kick@" + r.State + ":" + r.Stage);
-            foot = Vector3.Transform(V3.Down, r.Rig.legR!.localRotation).Z;
+            foot = Vector3.Transform(V3.Down, r.Rig.LegR!.localRotation).Z;
         };
         r.Events.Cleared += () => log.Add("none");
 
@@ -124,7 +124,7 @@ public class RacerAnimatorTests
         r.Set(5);
         r.Host.RunFor(2f);
         Assert.Equal(RacerAnimator.Fall, r.State);
-        Assert.InRange(Rotation.ToEuler(r.Rig.rig!.localRotation).X, 260f, 280f);
+        Assert.InRange(Rotation.ToEuler(r.Rig.Rig!.localRotation).X, 260f, 280f);
 
         var cleared = 0;
         r.Events.Cleared += () => cleared++;
@@ -132,7 +132,7 @@ public class RacerAnimatorTests
         r.Host.RunFor(RacerAnimator.StandUpLength + 0.1f);
         Assert.Equal(1, cleared);
         Assert.Equal(RacerAnimator.Idle, r.State);
-        Assert.True(Quaternion.Dot(r.Rig.rig!.localRotation, Quaternion.Identity) > 0.999f, "not back on its feet");
+        Assert.True(Quaternion.Dot(r.Rig.Rig!.localRotation, Quaternion.Identity) > 0.999f, "not back on its feet");
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class RacerAnimatorTests
             for (var i = 0; i < anims.Count; i++)
             {
                 var rig = anims[i].Rig;
-                foreach (var joint in new[] { rig.armL!, rig.armR!, rig.legL!, rig.legR! })
+                foreach (var joint in new[] { rig.ArmL!, rig.ArmR!, rig.LegL!, rig.LegR! })
                     swing[i] = MathF.Max(swing[i], V3.Angle(V3.Down, Vector3.Transform(V3.Down, joint.localRotation)));
             }
         }

@@ -37,8 +37,8 @@ public class SkinModelTests
 
         var events = model.GetComponent<CharacterEvent>();
         Assert.NotNull(events);
-        Assert.NotNull(events.transHead);
-        Assert.True(events.transHead.IsChildOf(FindDeep(model.transform, "Head")!), "the emoji anchor does not follow the head");
+        Assert.NotNull(events.TransHead);
+        Assert.True(events.TransHead.IsChildOf(FindDeep(model.transform, "Head")!), "the emoji anchor does not follow the head");
         Assert.NotNull(events.OLeft);
         Assert.NotNull(events.ORight);
         Assert.False(events.OLeft.activeSelf || events.ORight.activeSelf, "booster decorations show before any boost");
@@ -56,7 +56,7 @@ public class SkinModelTests
         }
         Assert.InRange(low, -0.05f, 0.05f);
         Assert.InRange(high, 1.5f, 2.4f);
-        Assert.True(events.transHead.position.Y >= high - 0.1f, "the emoji anchor sits inside the model");
+        Assert.True(events.TransHead.position.Y >= high - 0.1f, "the emoji anchor sits inside the model");
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class SkinModelTests
         {
             var register = SkinRegister.CreateDefault();
             SkinModels.Attach(register);
-            foreach (var row in register.listSkin)
+            foreach (var row in register.ListSkin)
             {
                 Assert.NotNull(row.model);
                 Assert.True(row.model.IsTemplate);
@@ -96,8 +96,8 @@ public class SkinModelTests
             }
             var again = SkinRegister.CreateDefault();
             SkinModels.Attach(again);
-            Assert.Equal(register.listSkin.Select(r => r.model), again.listSkin.Select(r => r.model));
-            first = register.listSkin[3].model!;
+            Assert.Equal(register.ListSkin.Select(r => r.model), again.ListSkin.Select(r => r.model));
+            first = register.ListSkin[3].model!;
         }
         using var other = new HeadlessHost();
         Assert.NotSame(first, SkinModels.Template(PlayerSkin.Skin_3));
