@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pellimo;
+using Pellimo.Autoplay;
+using Pellimo.Content.Scenes;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.UI;
 
 /// <summary>
 /// The whole game on the headless host with the autopilot at the stick. Every case is run in repeats from the same

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Pellimo;
+using Pellimo.Autoplay;
+using Pellimo.Core;
 using Pellimo.Engine;
 using Pellimo.Engine.Raylib;
 using Raylib_cs;

@@ -1,3 +1,7 @@
+using Pellimo.Content;
+using Pellimo.Content.Sandboxes;
+using Pellimo.Content.Scenes;
+using Pellimo.Core;
 using Pellimo.Engine;
 
 namespace Pellimo;

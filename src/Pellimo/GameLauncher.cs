@@ -1,5 +1,7 @@
+using Pellimo.Autoplay;
 using Pellimo.Engine;
 using Pellimo.Engine.Raylib;
+using Pellimo.Replays;
 
 namespace Pellimo;
 

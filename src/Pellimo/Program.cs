@@ -1,4 +1,5 @@
 using Pellimo;
+using Pellimo.Core;
 using Pellimo.Engine;
 
 var (options, error) = CommandLine.Parse(args);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests;
 

@@ -1,6 +1,7 @@
+using Pellimo.Content.Course;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>
 /// The settings that let everyone play: a colour-blind-safe racer palette with shapes on racers and lanes,

@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.Localisation;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>
 /// Lives for the whole run: puts the stored access settings into the world at start, and takes screenshots on

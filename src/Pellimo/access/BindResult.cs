@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>How a new key for an action was taken.</summary>
 public enum BindResult

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>Keeps a flash's emitter off while reduced motion is on, each time its effect is shown.</summary>
 public sealed class FlashGuard : Component

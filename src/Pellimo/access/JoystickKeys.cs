@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>Hands the player's stick the steering keys bound on the controls page, and new ones when they change.</summary>
 public sealed class JoystickKeys : Component

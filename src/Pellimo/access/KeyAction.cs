@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>What a player can bind keys to on the controls page, in the page's order.</summary>
 public enum KeyAction

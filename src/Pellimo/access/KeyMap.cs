@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>
 /// Two keys per action. A key belongs to one slot at most: binding a taken key hands the other slot this slot's

@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.Localisation;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>What a key's button says: keycap words for most keys, the language's words for the arrows.</summary>
 public static class KeyNames

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>A lane's shape at the foot of its bridge, shown while the colour-blind-safe palette is on.</summary>
 public sealed class LaneMark : Component

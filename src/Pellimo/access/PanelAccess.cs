@@ -1,6 +1,8 @@
+using Pellimo.Audio;
 using Pellimo.Engine;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>The accessibility card over the settings: racer palette, reduced motion, interface size, and the controls page.</summary>
 public sealed class PanelAccess : Component

@@ -1,6 +1,8 @@
+using Pellimo.Audio;
 using Pellimo.Engine;
+using Pellimo.Localisation;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>
 /// The controls page: two keys per action. Pressing a key's button (click, Enter or Space) waits for the next

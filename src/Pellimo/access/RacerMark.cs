@@ -1,6 +1,8 @@
+using Pellimo.Content.Racers;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>
 /// Keeps a racer's own colour where the racer wears it (its name's outline, its emoji frames) in step with the

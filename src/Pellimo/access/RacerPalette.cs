@@ -1,6 +1,7 @@
+using Pellimo.Content;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>
 /// The racer colours in use, and a shape per racer id that tells racers apart without colour. The safe set

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Access;
 
 /// <summary>A short line low on the screen that fades out by itself, on the real clock so a paused race shows it too.</summary>
 public sealed class Toast : Component

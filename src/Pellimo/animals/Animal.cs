@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 /// <summary>
 /// What every animal shares: the stage that drives its animator, the idle-then-walk cycle of a creep, the

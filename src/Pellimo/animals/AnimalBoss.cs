@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 /// <summary>
 /// A big animal that guards its island: it wanders along random curves until a racer comes within

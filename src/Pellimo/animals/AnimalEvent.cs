@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 /// <summary>Sits on the model and passes its clip events on to the animal two levels up (model, pivot, root).</summary>
 public sealed class AnimalEvent : Component

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 /// <summary>One entry of the animal register.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 public enum AnimalName
 {

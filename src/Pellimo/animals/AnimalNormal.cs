@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 /// <summary>
 /// A roaming animal of a herd: it trails a point (the island's herd point, or the herd's leader), walking

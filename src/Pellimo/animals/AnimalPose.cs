@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 /// <summary>One frame of an animal clip: offsets and joint angles (degrees) from the rest pose.</summary>
 public struct AnimalPose

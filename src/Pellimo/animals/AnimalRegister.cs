@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 /// <summary>The register of every animal the islands may spawn.</summary>
 public sealed class AnimalRegister

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Animals;
 
 /// <summary>
 /// The joints of an animal model. A model turned on its back is lowered onto it, so a flipped animal lies on

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Audio;
 
 /// <summary>
 /// The game's sound clips, synthesised at start-up: mono samples in [-1, 1] at <see cref="SampleRate"/>.

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Audio;
 
 /// <summary>Haptic pulses; every one goes through the vibration switch. On a desktop: a gamepad rumble.</summary>
 public static class Haptics

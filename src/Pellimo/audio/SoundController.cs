@@ -1,7 +1,8 @@
 using System.Collections;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Audio;
 
 /// <summary>
 /// The game's single audio component: music, one-shots and a loop, the sound, music and vibration switches,

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Audio;
 
 /// <summary>One effect: its clip (may be empty) and the volume it plays at.</summary>
 [Serializable]

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
-namespace Pellimo;
+namespace Pellimo.Audio;
 
 /// <summary>White noise from a fixed seed, so a clip comes out identical on every run.</summary>
 internal struct SynthNoise

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Pellimo;
+namespace Pellimo.Audio;
 
 /// <summary>
 /// The looping background tune: twelve bars in C major at 140 beats a minute (C, Am, F, G three times),

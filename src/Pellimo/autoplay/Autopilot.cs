@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Autoplay;
 
 /// <summary>
 /// Plays the game through its input alone: the pointer on the screens' buttons and the stick for steering.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Autoplay;
 
 /// <summary>Plays whole races on the headless host with the autopilot, writing a line for each.</summary>
 public static class AutoplaySession

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Autoplay;
 
 /// <summary>
 /// Presses the buttons a person would between races, a moment after each shows up: a press on its centre, a

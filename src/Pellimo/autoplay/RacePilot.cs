@@ -1,7 +1,12 @@
 using System.Numerics;
+using Pellimo.Bridges;
+using Pellimo.Content.Course;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Autoplay;
 
 /// <summary>
 /// Steers the player's racer by the stick, from what a player sees: tour the island until the ball will be

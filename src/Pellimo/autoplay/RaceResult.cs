@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pellimo;
+namespace Pellimo.Autoplay;
 
 /// <summary>How one race went, as a single line a script can grep.</summary>
 /// <param name="Stalled">The race had its winner but the next one never came: <see cref="Seconds"/> is how long was waited.</param>

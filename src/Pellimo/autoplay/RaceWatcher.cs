@@ -1,6 +1,11 @@
+using Pellimo.Content.Course;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Autoplay;
 
 /// <summary>
 /// Follows races from the game's state alone: one starts when the race manager starts playing, its winner is

@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>Self-driving ice: the racer slides on while the floor builds straight ahead.</summary>
 public sealed class AutoIceBridge : SnowFillBridge

@@ -1,6 +1,8 @@
+using Pellimo.Course;
 using Pellimo.Engine;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>The base of every bridge kind: its owner, its far end, its floor and its owner's colour.</summary>
 public class Bridge : Component

@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>
 /// A bridge that carries its racer over the gap instead of being built with snow. It keeps no ride state:

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>
 /// The elevator: the racer is pulled into a cabin, the door shuts behind it, the cabin runs to the far end,

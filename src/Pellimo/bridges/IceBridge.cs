@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 public sealed class IceBridge : SnowFillBridge
 {

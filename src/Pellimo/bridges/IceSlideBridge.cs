@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>The ice-land slide: the racer is carried up a short run-up, then slides down the rest at double speed.</summary>
 public sealed class IceSlideBridge : CarrierBridge

@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>Over lava the racer rides on top of its ball.</summary>
 public sealed class LavaBridge : SnowFillBridge

@@ -1,5 +1,5 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 public sealed class NormalBridge : SnowFillBridge { }

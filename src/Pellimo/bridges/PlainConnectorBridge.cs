@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>A plain connector that keeps its layer, shows no emoji and leaves the racer's animation alone.</summary>
 public sealed class PlainConnectorBridge : SnowFillBridge

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>
 /// The ray car: the racer hops into its seat, the car climbs its first stretch easing in, races the rest of

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>
 /// A bridge built with snow by its own racer: the floor follows the ball forward, every new stretch costs

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Bridges;
 
 /// <summary>Steps appear under the floor's far edge as it grows, and stay.</summary>
 public sealed class StairBridge : SnowFillBridge

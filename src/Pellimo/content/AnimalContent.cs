@@ -1,4 +1,8 @@
-namespace Pellimo;
+using Pellimo.Animals;
+using Pellimo.Content.Animals;
+using Pellimo.Core;
+
+namespace Pellimo.Content;
 
 /// <summary>The animal register's rows, read from animals/animals.txt; <see cref="AnimalModels.Attach"/> gives them their templates.</summary>
 public static class AnimalContent

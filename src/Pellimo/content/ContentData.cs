@@ -1,6 +1,11 @@
 using System.Runtime.CompilerServices;
+using Pellimo.Content.Animals;
+using Pellimo.Content.Course;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Content;
 
 /// <summary>Reads every data file once at launch, so a bad row stops the game at start rather than mid-race.</summary>
 public static class ContentData

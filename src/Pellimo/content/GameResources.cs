@@ -1,6 +1,8 @@
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.UI.Popups;
 
-namespace Pellimo;
+namespace Pellimo.Content;
 
 /// <summary>Templates the game loads by name at run time, as an editor's resources folder would hold them.</summary>
 public static class GameResources

@@ -1,4 +1,7 @@
-namespace Pellimo;
+using Pellimo.Core;
+using Pellimo.Localisation;
+
+namespace Pellimo.Content;
 
 /// <summary>The shipped language file and the languages it carries, with the fonts their letters need.</summary>
 public static class LanguageContent

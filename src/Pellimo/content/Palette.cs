@@ -1,6 +1,7 @@
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content;
 
 /// <summary>The game's colours, read from palette/palette.txt so screens and world agree.</summary>
 public static class Palette

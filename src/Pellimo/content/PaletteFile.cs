@@ -1,6 +1,8 @@
+using Pellimo.Core;
+
 using Color = Pellimo.Engine.Color;
 
-namespace Pellimo;
+namespace Pellimo.Content;
 
 /// <summary>Reads palette/palette.txt: <c>name #RRGGBB [opacity]</c>, exactly the names the game asks for.</summary>
 public static class PaletteFile

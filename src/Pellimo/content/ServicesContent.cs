@@ -1,6 +1,8 @@
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.Services;
 
-namespace Pellimo;
+namespace Pellimo.Content;
 
 /// <summary>The service objects that live for the whole run: the advert facade with its network, card and banner, analytics, reminders and the network watchdog.</summary>
 public static class ServicesContent

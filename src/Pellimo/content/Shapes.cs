@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content;
 
 /// <summary>Makes a coloured low-poly shape; the building block of the world's content.</summary>
 public static class Shapes

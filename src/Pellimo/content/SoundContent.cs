@@ -1,6 +1,7 @@
+using Pellimo.Audio;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content;
 
 /// <summary>The eight effect records, synthesised once per run and shared by every controller.</summary>
 public static class SoundContent

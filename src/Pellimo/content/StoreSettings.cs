@@ -1,4 +1,6 @@
-namespace Pellimo;
+using Pellimo.Services;
+
+namespace Pellimo.Content;
 
 /// <summary>The built-in stand-in for where the game's store page lives.</summary>
 public static class StoreSettings

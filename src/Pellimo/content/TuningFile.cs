@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Pellimo.Core;
 
-namespace Pellimo;
+namespace Pellimo.Content;
 
 /// <summary>
 /// Reads a builder's tuning numbers from a line file under tuning/: <c>Name value</c>, one property a line,

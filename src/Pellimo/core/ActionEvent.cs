@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Holds the callback shapes shared by the app-wide events.</summary>
 public sealed class ActionEvent : Component

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Store key names read by the app-wide components.</summary>
 public static class Const

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>A data file refused at load, naming the file and the line.</summary>
 public sealed class ContentFileException(string file, int line, string problem)

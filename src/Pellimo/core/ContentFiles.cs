@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Reads the data files shipped inside the game (maps, registers, palette, tuning, names, the language file).</summary>
 public static class ContentFiles

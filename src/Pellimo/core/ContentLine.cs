@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>One row of a line file: its words and where it stands.</summary>
 public readonly record struct ContentLine(string File, int Number, string Text, string[] Words)

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>
 /// Reads the game's line files: one row a line, fields split by blanks, blank lines and lines starting with

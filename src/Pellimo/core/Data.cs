@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Names of the remote-configuration values.</summary>
 public static class Data

@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Owns the player's record: loaded once per run, saved at every change that matters.</summary>
 public sealed class DataManager : SingletonComponent<DataManager>

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Keeps its object across scene loads.</summary>
 public sealed class DontDestroy : Component

@@ -1,7 +1,8 @@
 using System.Collections;
 using Pellimo.Engine;
+using Pellimo.Services;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>The store's in-app review request, for a button that wants it.</summary>
 public sealed partial class GameConfig

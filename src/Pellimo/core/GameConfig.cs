@@ -1,6 +1,8 @@
+using Pellimo.Animals;
+using Pellimo.Course;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>What the whole race shares: templates, racer colours and the remote switches.</summary>
 public sealed partial class GameConfig : SingletonComponent<GameConfig>

@@ -1,7 +1,7 @@
 using System.Text;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 public static class GameHelper
 {

@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Content.Course;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Replays;
+using Pellimo.Services;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>The race manager: reads the level, starts and ends the race, hands out racer ids and spawns props.</summary>
 public sealed class GameManager : Component

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Session start and end hooks for whoever subscribes.</summary>
 public sealed class GlobalEventManager : SingletonComponent<GlobalEventManager>

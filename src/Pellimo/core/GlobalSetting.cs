@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>App-wide switches; the first copy wins and a later one removes itself.</summary>
 public sealed class GlobalSetting : SingletonComponent<GlobalSetting>

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>The player's record: coins and skins, stored as one JSON text.</summary>
 [Serializable]

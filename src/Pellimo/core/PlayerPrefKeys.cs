@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Core;
 
 public static class PlayerPrefKeys
 {

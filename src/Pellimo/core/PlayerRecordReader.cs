@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>
 /// Reads a stored player record field by field, trusting none of it: the file can be edited by hand. A field

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>The fifteen racer skins; the first eight are the ones a player can collect.</summary>
 public enum PlayerSkin

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Instances of one template; returned ones wait on a stack, last in first out.</summary>
 public sealed class Pool

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Marks an instance with the pool that made it.</summary>
 public sealed class PoolMember : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>
 /// Object pools keyed by template. They belong to the world and the scene that made them: a race scene builds

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Base of scene components that exist once in a world; the last one created there is its <see cref="ins"/>.</summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>

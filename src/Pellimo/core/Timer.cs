@@ -1,7 +1,7 @@
 using System.Collections;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Delayed tasks that belong to a component: they count game time and die with their owner's routines.</summary>
 public static class Timer

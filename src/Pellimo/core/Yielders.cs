@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Core;
 
 /// <summary>Shared wait objects, one per duration, so routines do not allocate a wait every time.</summary>
 public static class Yielders

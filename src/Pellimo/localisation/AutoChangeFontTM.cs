@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Localisation;
 
 /// <summary>
 /// Only swaps its 3D label's font. With the default language it first restores its own font and then still

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Localisation;
 
 /// <summary>Sets its interface text from the language file and swaps the font the language needs.</summary>
 public class AutoChangeText : Component

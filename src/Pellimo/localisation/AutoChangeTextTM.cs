@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Localisation;
 
 /// <summary>Sets its 3D label's text from the language file and swaps the label font the language needs.</summary>
 public class AutoChangeTextTM : Component

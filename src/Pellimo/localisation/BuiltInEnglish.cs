@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Localisation;
 
 /// <summary>
 /// The English texts built into the game, for when the language file cannot be read or lacks a key: a label

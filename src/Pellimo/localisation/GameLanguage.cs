@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Localisation;
 
 /// <summary>The interface strings of every language, the current language, and look-ups by key.</summary>
 public sealed class GameLanguage : Component

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Localisation;
 
 /// <summary>A supported language and the fonts its letters need.</summary>
 [Serializable]

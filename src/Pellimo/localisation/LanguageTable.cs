@@ -1,4 +1,6 @@
-namespace Pellimo;
+using Pellimo.Core;
+
+namespace Pellimo.Localisation;
 
 /// <summary>
 /// Reads the language file: lines end at LF only (a CR stays in the last cell), cells are cut at every ';'

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Localisation;
 
 /// <summary>An event without arguments that handlers join and leave.</summary>
 public sealed class SimpleEvent

@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Audio;
+using Pellimo.Bridges;
+using Pellimo.Content.Course;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>
 /// A computer racer: it tours its island to grow its ball, then runs straight over its own bridge, with a

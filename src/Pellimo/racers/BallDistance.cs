@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>Keeps a growing ball in front of the racer's feet: 0.35 units ahead at size 1, 0.65 at size 10.</summary>
 public sealed class BallDistance : Component

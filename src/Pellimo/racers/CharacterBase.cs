@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Pellimo.Audio;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Services;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>What every racer shares: its parts, its snowball from running time, spending snow, and the finish.</summary>
 public abstract class CharacterBase : Component, IRacerId

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>
 /// Sits on the root of every skin model: the model's clips call its methods by name, and it hands them on to

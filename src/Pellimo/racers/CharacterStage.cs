@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>A racer's animation state as the game asks for it; the animator's "stage" values follow from it.</summary>
 public enum CharacterStage

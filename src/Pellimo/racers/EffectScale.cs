@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>
 /// Grows an effect with the uniform scale its spawner gives it (a big snowball breaks into big chunks): at the

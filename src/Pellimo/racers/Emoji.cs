@@ -1,6 +1,7 @@
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>The game's emoji templates, fun and sad, and the switch that turns reactions on or off.</summary>
 public sealed class Emoji : SingletonComponent<Emoji>

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>A racer's emoji bubbles: one pops up beside its head, stays a moment and shrinks away.</summary>
 public sealed class EmojiControl : Component

@@ -1,8 +1,18 @@
 using System.Collections;
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Audio;
+using Pellimo.Bridges;
+using Pellimo.Content.Course;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Replays;
+using Pellimo.Services;
+using Pellimo.UI;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>The racer the person steers: joystick steering over probed ground, walls, ice, the booster and knock-overs.</summary>
 public sealed class PlayerController : CharacterBase

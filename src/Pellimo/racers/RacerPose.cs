@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>
 /// One frame of a racer clip: offsets and joint angles (degrees) from the model's rest pose. Angles follow

@@ -1,6 +1,7 @@
+using Pellimo.Course;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>A band of the finish ramp: the kicked snowball passing it sets the score.</summary>
 public sealed class ScoreWin : Component

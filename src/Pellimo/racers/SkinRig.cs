@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>
 /// The named joints of a skin model and their rest placement, so a clip poses any skin the same way.

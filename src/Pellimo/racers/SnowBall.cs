@@ -1,6 +1,10 @@
+using Pellimo.Animals;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>A racer's snowball meeting a body or another ball: the bigger ball wins, equal balls both go down.</summary>
 public sealed class SnowBall : Component, IRacerId

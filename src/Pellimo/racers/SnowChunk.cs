@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>A lump thrown off a rolling snowball: a little hop outwards, a short fall, and it melts away.</summary>
 public sealed class SnowChunk : Component

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>Throws small chunks off the upper half of a big rolling snowball.</summary>
 public sealed class SnowHitManager : Component

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Racers;
 
 /// <summary>Keeps a snow trail as wide as the ball that lays it.</summary>
 public sealed class TrailFit : Component

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>The common CRC-32 (as zip and PNG use it), to tell a damaged file from a good one.</summary>
 internal static class Crc32

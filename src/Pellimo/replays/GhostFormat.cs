@@ -1,8 +1,9 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using Pellimo.Core;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>A ghost's file: a mark, a version, then a checksummed, deflated body of the ghost's samples.</summary>
 public static class GhostFormat

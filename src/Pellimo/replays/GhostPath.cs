@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>A racer's way through a race, sampled a few dozen times a second; read back between samples.</summary>
 public sealed class GhostPath

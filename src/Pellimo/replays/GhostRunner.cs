@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// The ghost of the player's best finish on this course: a see-through racer without a body, walking the stored

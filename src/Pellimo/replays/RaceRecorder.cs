@@ -1,6 +1,12 @@
+using Pellimo.Autoplay;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// The race scene's first object: it gives every frame its place on the tape (or plays back the frame's

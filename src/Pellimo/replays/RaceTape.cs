@@ -1,6 +1,12 @@
+using Pellimo.Autoplay;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// The race scene's tape. Every fresh race scene records itself from the moment it is built: the random

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>A recorded race: where it started from, every frame of the race scene up to its end, and how it went.</summary>
 public sealed class Replay

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// Plays a replay in the window at the speed asked for: Space or P pauses, 1 to 4 pick half, normal, double

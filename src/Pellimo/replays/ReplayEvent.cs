@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// A decision of the player's at a frame of the recording: within the frame (a button the pointer pressed), or

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>What else the player decided in a recorded race, beyond steering.</summary>
 public enum ReplayEventKind

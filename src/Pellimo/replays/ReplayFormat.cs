@@ -1,9 +1,10 @@
 using System.IO.Compression;
 using System.Reflection;
 using System.Text;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// The replay file: a plain header (a mark, the format and the game version) and a checksummed, deflated body

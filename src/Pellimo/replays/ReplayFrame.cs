@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// One frame of a recorded race: how long it was (real and scaled time, so a freeze behind an advert plays

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Pellimo.Content;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.Localisation;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>The replay's strip along the bottom: what is playing and how fast, the keys, and a bar of the race so far.</summary>
 public sealed class ReplayHud : Component

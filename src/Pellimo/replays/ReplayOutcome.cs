@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>How a recorded race went: the fields of its race line, or that the player left it.</summary>
 public sealed record ReplayOutcome(int Level, int Winner, int Score, float Seconds, bool Finished)

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// The random source as it stood when a frame began, where something outside the frames had drawn from it since

@@ -1,6 +1,8 @@
+using Pellimo.Autoplay;
 using Pellimo.Engine;
+using Pellimo.Services;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// Plays a replay in a world of its own: the game starts as at launch (saves in memory, no adverts), the race

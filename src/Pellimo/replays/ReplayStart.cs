@@ -1,6 +1,7 @@
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// What a race draws on besides the input: the random source and the physics step's carry as the race scene

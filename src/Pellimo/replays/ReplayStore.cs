@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>
 /// The recorded races in replays/ of the data folder, the last <see cref="Kept"/> of them, and the best finish of

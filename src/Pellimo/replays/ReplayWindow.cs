@@ -1,7 +1,7 @@
 using Pellimo.Engine;
 using Pellimo.Engine.Raylib;
 
-namespace Pellimo;
+namespace Pellimo.Replays;
 
 /// <summary>Watches a replay in a window of its own, from the race's start, behind the race camera.</summary>
 public static class ReplayWindow

@@ -1,7 +1,10 @@
 using System.Globalization;
+using Pellimo.Audio;
+using Pellimo.Content;
 using Pellimo.Engine;
+using Pellimo.Localisation;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// The simulated network's full-screen advert: a card with a countdown whose close button wakes up when the

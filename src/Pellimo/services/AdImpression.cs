@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>One paid advert impression as the network reports it.</summary>
 public readonly record struct AdImpression(AdKind Format, string NetworkName, double Revenue);

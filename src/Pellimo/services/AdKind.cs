@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>The advert formats the game shows.</summary>
 public enum AdKind

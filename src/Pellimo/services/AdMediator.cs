@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.UI;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// The mediation wrapper behind the facade: starts the network, prepares interstitial, rewarded, banner and

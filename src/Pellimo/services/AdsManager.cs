@@ -1,6 +1,9 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Replays;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>The one door to adverts: pacing of interstitials and rewarded requests with their placements.</summary>
 public sealed class AdsManager : Component

@@ -1,7 +1,9 @@
 using System.Collections;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>A notice that fades in over the screen when an advert is asked for while the device is offline.</summary>
 public sealed class AdsWarning : Component

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>The analytics platform's default application object, kept once the dependency check has passed.</summary>
 public sealed class AnalyticsApp

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>One analytics event as the game sent it: when, its name and its parameters in order.</summary>
 public sealed record AnalyticsEvent(DateTime LocalTime, float GameSeconds, string Name, IReadOnlyList<AnalyticsParameter> Parameters)

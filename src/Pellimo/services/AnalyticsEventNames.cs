@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>Event names the analytics reports know; the game's own events are named where they are sent.</summary>
 public static class AnalyticsEventNames

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// Analytics events of the game, each with its name, message and value, sent through one sink, and the remote

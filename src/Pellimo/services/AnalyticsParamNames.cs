@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>Parameter names the analytics reports know, beside <see cref="AnalyticsEventNames"/>.</summary>
 public static class AnalyticsParamNames

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>One named value of an analytics event: a whole number, a real number or a text.</summary>
 public readonly record struct AnalyticsParameter(string Name, string? Text, long Number, double? Real = null)

@@ -1,7 +1,8 @@
 using System.Collections;
 using Pellimo.Engine;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// Once loading is over, checks the network every second of real time: offline, the game freezes behind a

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>What the analytics platform's dependency check found; only <see cref="Available"/> lets the services run.</summary>
 public enum DependencyStatus

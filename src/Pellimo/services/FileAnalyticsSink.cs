@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>Appends each event as a line to events.log (or another file) beside the game's log; without a folder it keeps nothing.</summary>
 public sealed class FileAnalyticsSink : IAnalyticsSink

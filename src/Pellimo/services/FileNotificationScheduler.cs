@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// The local stand-in for the device's notification service: it delivers nothing, but keeps what is scheduled

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// What the game needs of an advert network: start it, load, ask readiness of and show each full-screen format,

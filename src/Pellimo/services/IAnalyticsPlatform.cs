@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// The analytics platform around the event sink and the remote values: its dependency check, its default

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>Where analytics events go; a real back end would replace the file stand-in here.</summary>
 public interface IAnalyticsSink

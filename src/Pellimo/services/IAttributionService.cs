@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>The attribution service: this install's id, its install record and the in-app events it is told of.</summary>
 public interface IAttributionService

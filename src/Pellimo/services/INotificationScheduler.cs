@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>The device's local-notification service.</summary>
 public interface INotificationScheduler

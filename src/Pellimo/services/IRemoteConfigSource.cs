@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// Where remote values come from. A key answers only when the fetched values or the in-app defaults hold a

@@ -1,7 +1,7 @@
 using System.Collections;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>A screen for testers: asks the attribution service for this install's record and shows the raw reply.</summary>
 public sealed class InstallDataScreen : Component

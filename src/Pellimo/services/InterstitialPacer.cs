@@ -1,6 +1,8 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>The in-play countdown towards the next timed interstitial.</summary>
 public sealed class InterstitialPacer : SingletonComponent<InterstitialPacer>

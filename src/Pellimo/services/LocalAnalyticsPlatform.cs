@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// The desktop's stand-in: every dependency is present, and no push message ever arrives by itself (tests and

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Pellimo.Engine;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// The local stand-in for the attribution service: an install id made once and kept in the store, and an

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>One local notification to be delivered at <see cref="FireTime"/> (device local time).</summary>
 public sealed record LocalNotification(

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// Stands in for the store's review sheet, which the desktop has none of: both steps finish at once and the

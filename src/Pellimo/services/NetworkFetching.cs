@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>Tells a callback whether the device can reach the network; no request is made.</summary>
 public sealed class NetworkFetching : Component

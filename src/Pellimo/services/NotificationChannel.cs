@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>A notification channel: how the device presents what is sent on it.</summary>
 public sealed record NotificationChannel(

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// Local reminders: two a day for the next fifteen days, rebuilt at every launch, and a come-back reminder two

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>The game's notification channel and the turning of a text and a time into a scheduled notification.</summary>
 public static class NotificationSupport

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// The local stand-in for the remote-configuration service: the values are a JSON object in

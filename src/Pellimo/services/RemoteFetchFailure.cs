@@ -1,3 +1,3 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 public enum RemoteFetchFailure { None, Error, Throttled }

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>How the last fetch went, as the remote-configuration service reports it.</summary>
 public readonly record struct RemoteFetchResult(RemoteFetchStatus Status, RemoteFetchFailure Failure, DateTime FetchTime, DateTime ThrottledUntil = default)

@@ -1,4 +1,6 @@
-namespace Pellimo;
+using Pellimo.Core;
+
+namespace Pellimo.Services;
 
 /// <summary>The remote values the game knows, with the type and range each must have to be used.</summary>
 public static class RemoteKeys

@@ -1,4 +1,6 @@
-namespace Pellimo;
+using Pellimo.Core;
+
+namespace Pellimo.Services;
 
 /// <summary>The remote values of one launch, read in the service's order; null where the service has none.</summary>
 public sealed record RemoteSettings(

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>What a review request hands back, needed to launch the review flow once.</summary>
 public sealed class ReviewInfo

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>A review step that finishes later: done with a result, or done with an error.</summary>
 public sealed class ReviewOperation<T>

@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>How a rewarded advert ended.</summary>
 public enum RewardedResult

@@ -1,7 +1,8 @@
 using System.Text.RegularExpressions;
+using Pellimo.Content;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// Deployment settings of the service wrappers, from environment variables: nothing secret is built into the

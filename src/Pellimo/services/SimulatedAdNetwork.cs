@@ -1,7 +1,9 @@
 using System.Collections;
 using Pellimo.Engine;
+using Pellimo.Replays;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Services;
 
 /// <summary>
 /// A stand-in advert network: each format "loads" after a short random wait of real time and shows as a card

@@ -1,6 +1,7 @@
+using Pellimo.Access;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>
 /// Escape and the gamepad's B close the card on top through its declared close control, and do nothing while

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>Keeps a badge just wide enough for its one-line word, between a floor and a ceiling, whatever the language.</summary>
 public sealed class BadgeFit : Component

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The UI root: lives for the whole run, holds every screen and the overlays.</summary>
 public sealed class CanvasManager : Component

@@ -1,6 +1,7 @@
 using Pellimo.Engine;
+using Pellimo.UI.Popups;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>
 /// Marks the root of a card or popup and names its close control, the one the back keys press. A card without

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>
 /// Shrinks an element uniformly about its pivot until it and whatever hangs past its edges sits inside its parent

@@ -1,6 +1,8 @@
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>
 /// Holds the race still behind the pause card: the time scale goes to 0 and comes back to exactly what it was,

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.View;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>One shop tile: the skin's portrait, full colour when owned and a dark silhouette otherwise.</summary>
 public sealed class ItemShop : Component

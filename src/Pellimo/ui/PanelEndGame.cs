@@ -1,7 +1,13 @@
 using System.Numerics;
+using Pellimo.Content.Scenes;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Racers;
+using Pellimo.Services;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>What follows the first racer over the finish: the winner's shot after a loss, the skin offer after a win.</summary>
 public sealed class PanelEndGame : Component

@@ -1,6 +1,11 @@
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Replays;
+using Pellimo.Services;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The home screen: level, coins, the player's name and the ways into a race.</summary>
 public sealed class PanelHome : Component

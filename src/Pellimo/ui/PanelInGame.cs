@@ -1,6 +1,11 @@
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Replays;
+using Pellimo.Services;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The in-race panel: the level and a way home.</summary>
 public sealed class PanelInGame : Component

@@ -1,7 +1,12 @@
 using System.Collections;
+using Pellimo.Audio;
+using Pellimo.Content.Scenes;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Services;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The loading screen: a bar in one-percent steps with network checks, the player's data, then the race scene.</summary>
 public sealed class PanelLoading : SingletonComponent<PanelLoading>

@@ -1,6 +1,8 @@
+using Pellimo.Audio;
 using Pellimo.Engine;
+using Pellimo.Replays;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The settings screen: sound, music, vibration and best-run ghost switches, stored and applied at once.</summary>
 public sealed class PanelSetting : Component

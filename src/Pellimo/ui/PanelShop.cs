@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Globalization;
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Racers;
+using Pellimo.Replays;
+using Pellimo.Services;
+using Pellimo.View;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The skin shop: wear an owned skin, or unlock a random one for coins or a rewarded advert.</summary>
 public sealed class PanelShop : Component

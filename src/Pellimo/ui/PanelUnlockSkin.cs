@@ -1,6 +1,13 @@
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Racers;
+using Pellimo.Services;
+using Pellimo.View;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The skin-unlock screen after a win: a free gift, or an offer for a rewarded advert that can be declined.</summary>
 public sealed class PanelUnlockSkin : Component

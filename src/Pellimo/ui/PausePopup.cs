@@ -1,6 +1,8 @@
+using Pellimo.Audio;
 using Pellimo.Engine;
+using Pellimo.UI.Popups;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The pause card over a still race: resume, home and settings.</summary>
 public sealed class PausePopup : SingletonPopup<PausePopup>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>Moves an element to a second place when the window is taller than it is wide.</summary>
 public sealed class PortraitPlacement : Component

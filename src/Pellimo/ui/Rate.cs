@@ -1,7 +1,11 @@
 using System.Numerics;
+using Pellimo.Audio;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Services;
+using Pellimo.UI.Popups;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The rating prompt: one to five stars; five send the player to the game's store page.</summary>
 public sealed class Rate : SingletonPopup<Rate>

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pellimo.Content;
 using Pellimo.Engine;
+using Pellimo.Localisation;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The look of an on/off switch: a coloured track, a knob that slides to its side, and the word.</summary>
 public sealed class SettingSwitch : Component

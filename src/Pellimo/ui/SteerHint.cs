@@ -1,7 +1,13 @@
 using System.Numerics;
+using Pellimo.Access;
+using Pellimo.Bridges;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>
 /// A newcomer's hint on the first levels: how to steer, in the way the player last used, with a pointer over the

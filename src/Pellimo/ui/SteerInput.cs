@@ -1,4 +1,4 @@
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>The way a player steers, as the steering hint names it.</summary>
 public enum SteerInput

@@ -1,7 +1,8 @@
 using System.Collections;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>A full-screen cover that fades in, lets a scene change happen behind it, and fades out.</summary>
 public sealed class SwitchScene : SingletonComponent<SwitchScene>

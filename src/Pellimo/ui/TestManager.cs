@@ -1,7 +1,8 @@
 using System.Globalization;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>
 /// The hidden developer panel. Its number fields are only read and checked, and nothing in the game reads its

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI;
 
 /// <summary>An older navigation helper kept for its panels; its clicks do nothing.</summary>
 public sealed class UINavigation : Component

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.View;
 
 /// <summary>Letterboxes the gameplay camera on screens narrower than 1:2 so the course keeps its framing.</summary>
 public sealed class CameraAuto : Component

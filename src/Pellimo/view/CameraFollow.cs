@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.View;
 
 /// <summary>Keeps the camera rig on the racer it follows.</summary>
 public sealed class CameraFollow : Component

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.View;
 
 /// <summary>Very tall screens fit the interface to their width.</summary>
 public sealed class CanvasAutoScale : Component

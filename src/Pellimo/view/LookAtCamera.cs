@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.View;
 
 /// <summary>Holds one tilt towards the race camera whatever the parent does.</summary>
 public sealed class LookAtCamera : Component

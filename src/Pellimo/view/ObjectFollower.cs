@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.View;
 
 /// <summary>Keeps an object on another's position while one is set.</summary>
 public sealed class ObjectFollower : Component

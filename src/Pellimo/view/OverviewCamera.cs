@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellimo.Course;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.View;
 
 /// <summary>
 /// For the sandbox views: Tab (or the toggle key given) switches between the race camera's pose and a free camera looking down on the

@@ -1,6 +1,8 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.View;
 
 /// <summary>The skin preview stage: one model of the chosen skin, running, with an optional celebration.</summary>
 public sealed class SkinPreviewStage : SingletonComponent<SkinPreviewStage>

@@ -1,5 +1,8 @@
+using Pellimo.Access;
+using Pellimo.Core;
 using Pellimo.Engine;
 using Pellimo.Tests.ui;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.access;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
+using Pellimo.Access;
+using Pellimo.Audio;
+using Pellimo.Content;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.access;
 

@@ -1,3 +1,6 @@
+using Pellimo.Access;
+using Pellimo.Content;
+
 namespace Pellimo.Tests.access;
 
 public class PaletteVisionTests

@@ -1,3 +1,4 @@
+using Pellimo.Access;
 using Pellimo.Engine;
 
 namespace Pellimo.Tests.access;

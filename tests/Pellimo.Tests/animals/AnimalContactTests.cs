@@ -1,5 +1,8 @@
 using System.Numerics;
+using Pellimo.Animals;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.animals;
 

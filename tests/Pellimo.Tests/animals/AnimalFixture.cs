@@ -1,6 +1,12 @@
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Content;
+using Pellimo.Content.Animals;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
-using Pellimo.Tests.world;
+using Pellimo.Racers;
+using Pellimo.Tests.course;
 
 namespace Pellimo.Tests.animals;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Content.Animals;
 using Pellimo.Engine;
 
 namespace Pellimo.Tests.animals;

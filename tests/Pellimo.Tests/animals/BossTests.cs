@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellimo.Animals;
 using Pellimo.Engine;
 
 namespace Pellimo.Tests.animals;

@@ -1,3 +1,5 @@
+using Pellimo.Audio;
+
 namespace Pellimo.Tests.audio;
 
 public class ClipSynthTests

@@ -1,3 +1,4 @@
+using Pellimo.Audio;
 using Pellimo.Engine;
 
 namespace Pellimo.Tests.audio;

@@ -1,6 +1,12 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Pellimo.Autoplay;
+using Pellimo.Bridges;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.autoplay;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pellimo.Autoplay;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
 
 namespace Pellimo.Tests.autoplay;

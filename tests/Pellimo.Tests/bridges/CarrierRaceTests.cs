@@ -1,5 +1,10 @@
 using System.Numerics;
+using Pellimo.Autoplay;
+using Pellimo.Bridges;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.bridges;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Pellimo.Bridges;
+using Pellimo.Content.Course;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Timer = Pellimo.Core.Timer;
 
 namespace Pellimo.Tests.bridges;
 

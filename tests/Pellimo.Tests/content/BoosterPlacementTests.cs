@@ -1,4 +1,10 @@
 using System.Numerics;
+using Pellimo.Bridges;
+using Pellimo.Content.Course;
+using Pellimo.Content.Racers;
+using Pellimo.Content.Scenes;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
 
 namespace Pellimo.Tests.content;

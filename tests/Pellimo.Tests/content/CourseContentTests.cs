@@ -1,4 +1,9 @@
 using System.Numerics;
+using Pellimo.Bridges;
+using Pellimo.Content;
+using Pellimo.Content.Course;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
 
 namespace Pellimo.Tests.content;

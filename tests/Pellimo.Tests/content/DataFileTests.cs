@@ -1,5 +1,11 @@
 using System.Numerics;
+using Pellimo.Content;
+using Pellimo.Content.Animals;
+using Pellimo.Content.Course;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.content;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Pellimo.Content.Course;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.content;
 

@@ -1,3 +1,6 @@
+using Pellimo.Content.Course;
+using Pellimo.Course;
+
 namespace Pellimo.Tests.content;
 
 public class MapFileTests

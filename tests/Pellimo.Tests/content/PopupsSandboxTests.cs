@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pellimo.Content.Sandboxes;
 using Pellimo.Engine;
+using Pellimo.UI.Popups;
 
 namespace Pellimo.Tests.content;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Content;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.core;
 

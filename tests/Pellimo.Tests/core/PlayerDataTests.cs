@@ -1,4 +1,6 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.core;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Pellimo.Content.Scenes;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Timer = Pellimo.Core.Timer;
 
 namespace Pellimo.Tests.core;
 

@@ -1,3 +1,6 @@
+using Pellimo.Core;
+using Pellimo.Localisation;
+
 namespace Pellimo.Tests.localisation;
 
 public class BuiltInEnglishTests

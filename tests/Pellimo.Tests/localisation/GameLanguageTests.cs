@@ -1,4 +1,6 @@
+using Pellimo.Content;
 using Pellimo.Engine;
+using Pellimo.Localisation;
 
 namespace Pellimo.Tests.localisation;
 

@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
+using Pellimo.Content;
+using Pellimo.Core;
+using Pellimo.Localisation;
 
 namespace Pellimo.Tests.localisation;
 

@@ -1,4 +1,9 @@
+using Pellimo.Audio;
+using Pellimo.Bridges;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.racers;
 

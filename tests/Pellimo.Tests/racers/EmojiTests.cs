@@ -1,4 +1,8 @@
+using Pellimo.Content;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.racers;
 

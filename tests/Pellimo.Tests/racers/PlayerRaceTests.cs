@@ -1,4 +1,10 @@
+using Pellimo.Bridges;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.racers;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
+using Pellimo.Audio;
+using Pellimo.Bridges;
+using Pellimo.Content.UI;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.racers;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.racers;
 

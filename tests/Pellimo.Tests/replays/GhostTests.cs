@@ -1,5 +1,9 @@
 using System.Numerics;
+using Pellimo.Autoplay;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Replays;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.replays;
 

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Pellimo.Autoplay;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Replays;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.replays;
 

@@ -1,5 +1,7 @@
 using System.Text;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Replays;
 
 namespace Pellimo.Tests.replays;
 

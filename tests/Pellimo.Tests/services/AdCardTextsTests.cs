@@ -1,4 +1,8 @@
+using Pellimo.Content;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
 

@@ -1,4 +1,6 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
 

@@ -1,4 +1,8 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.services;
 

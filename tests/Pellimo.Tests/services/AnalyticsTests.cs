@@ -1,4 +1,9 @@
+using Pellimo.Content;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.services;
 

@@ -1,3 +1,5 @@
+using Pellimo.Services;
+
 namespace Pellimo.Tests.services;
 
 /// <summary>An advert network whose readiness a test sets and whose adverts close when the test says.</summary>

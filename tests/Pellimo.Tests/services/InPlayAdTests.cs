@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
 

@@ -1,4 +1,7 @@
+using Pellimo.Content;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
 

@@ -1,4 +1,6 @@
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
 

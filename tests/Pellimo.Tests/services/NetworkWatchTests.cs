@@ -1,4 +1,7 @@
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.services;
 

@@ -1,5 +1,8 @@
 using System.Text.Json;
+using Pellimo.Content;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
 

@@ -1,3 +1,5 @@
+using Pellimo.Services;
+
 namespace Pellimo.Tests.services;
 
 /// <summary>Keeps the events the game sends, for tests to read.</summary>

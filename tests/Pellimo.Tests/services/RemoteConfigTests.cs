@@ -1,4 +1,7 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
 

@@ -1,4 +1,5 @@
 using Pellimo.Engine;
+using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
 

@@ -1,4 +1,9 @@
+using Pellimo.Content.UI;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.services;
 

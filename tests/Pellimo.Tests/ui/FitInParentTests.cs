@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.ui;
 

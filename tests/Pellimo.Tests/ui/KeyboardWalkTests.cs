@@ -1,4 +1,8 @@
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.UI;
+using Pellimo.View;
 
 namespace Pellimo.Tests.ui;
 

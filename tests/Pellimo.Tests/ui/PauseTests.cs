@@ -1,5 +1,9 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
+using Timer = Pellimo.Core.Timer;
 
 namespace Pellimo.Tests.ui;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
+using Pellimo.UI.Popups;
+using Pellimo.View;
 
 namespace Pellimo.Tests.ui;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Pellimo.Audio;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.ui;
 

@@ -1,4 +1,9 @@
+using Pellimo.Audio;
+using Pellimo.Content;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.ui;
 

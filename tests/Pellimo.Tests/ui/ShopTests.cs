@@ -1,4 +1,8 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
+using Pellimo.View;
 
 namespace Pellimo.Tests.ui;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Racers;
+using Pellimo.UI;
 
 namespace Pellimo.Tests.ui;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Services;
+using Pellimo.UI;
+using Pellimo.UI.Popups;
 
 namespace Pellimo.Tests.ui;
 

@@ -1,4 +1,8 @@
+using Pellimo.Content.Racers;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.View;
 
 namespace Pellimo.Tests.view;
 

@@ -1,6 +1,7 @@
+using Pellimo.Animals;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Animals;
 
 /// <summary>
 /// The one animator controller every animal plays. Each trigger jumps to its state from anywhere, even from

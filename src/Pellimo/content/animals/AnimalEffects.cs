@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Content.Animals;
 
 /// <summary>The knock-over burst: golden sparks spinning off the hit and a ring of kicked-up snow.</summary>
 public static class AnimalEffects

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Animals;
 
 /// <summary>
 /// The common animal figure: feet at y = 0, facing +z. Four legs hang from the rig at the hips and shoulders

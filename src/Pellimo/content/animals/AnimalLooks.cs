@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Animals;
 
 /// <summary>Each animal's shape and colours on the common figure. Sizes are in model units, feet at y = 0.</summary>
 public static class AnimalLooks

@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Pellimo.Animals;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Animals;
 
 /// <summary>
 /// The animal templates, one per register row, made once per world. A template is three levels: the root with

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Pellimo.Access;
+using Pellimo.Content.Course;
+using Pellimo.Content.UI;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>Puts the player's racer together: body, pivot, model, snowball, trail, label, emoji and ground probe.</summary>
 public static class PlayerRacerBuilder

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.View;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// The skin preview stage: a snowy pedestal far below the course with a skin model running on it, filmed by its

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// The one animator controller every skin plays. The racer picks a clip with the int "stage"; each value jumps

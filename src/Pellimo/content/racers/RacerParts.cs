@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pellimo.Access;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// The pieces a racer is assembled from besides its skin: the snowball, its trail, the name label, the winner's

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Pellimo.Access;
+using Pellimo.Content.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.View;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// The racer shapes as flat two-sided meshes in the XY plane, about a unit across: a badge over each racer's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// The common racer figure: feet at y = 0, facing +z, about 1.6 tall, a chunky body and a big head with a

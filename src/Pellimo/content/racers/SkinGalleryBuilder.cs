@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// The shop's portraits: every collectable skin standing in a grid, filmed by one flat (orthographic) camera

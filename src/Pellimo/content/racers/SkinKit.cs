@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// Shared meshes and one material per colour for the racer content: the window draws each mesh once for all

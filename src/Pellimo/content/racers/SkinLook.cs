@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>What one skin changes on the common figure: colours and which small pieces it keeps.</summary>
 public sealed record SkinLook

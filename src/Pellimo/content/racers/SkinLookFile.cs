@@ -1,7 +1,8 @@
 using System.Reflection;
+using Pellimo.Core;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// Reads racers/skin_looks.txt: one skin a line, <c>Skin_N part=value ...</c>, every skin exactly once and every

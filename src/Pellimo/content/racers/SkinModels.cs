@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Content.Racers;
 
 /// <summary>
 /// The fifteen racer skins as model templates, one per register row: rows 0 to 7 are the ones a player can

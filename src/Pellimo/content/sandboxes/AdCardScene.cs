@@ -1,7 +1,12 @@
 using System.Numerics;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.Services;
+using Pellimo.UI;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>
 /// A sandbox showing the simulated advert card over a snowy stage, one format after another as each is closed;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Content.Animals;
 using Pellimo.Engine;
+using Timer = Pellimo.Core.Timer;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>Drives the "Animals" line-up: herds trailing circling points, walkers on small loops, knock-overs in turn.</summary>
 public sealed class AnimalShow : Component

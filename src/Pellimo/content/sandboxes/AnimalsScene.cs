@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Content.Racers;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>
 /// "Animals": every animal of the register on a snowy field. The herd kinds trail points that circle the

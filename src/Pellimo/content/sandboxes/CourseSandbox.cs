@@ -1,7 +1,11 @@
 using System.Numerics;
+using Pellimo.Content.Course;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.View;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>Builds and rebuilds the sandbox course, places stand-in racers and keeps the race camera on the player's lane.</summary>
 public sealed class CourseSandbox : Component

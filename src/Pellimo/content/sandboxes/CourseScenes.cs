@@ -1,7 +1,14 @@
 using System.Numerics;
+using Pellimo.Bridges;
+using Pellimo.Content.Course;
+using Pellimo.Content.UI;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.View;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>
 /// Sandbox views of the course content: "Course" (a hand-made level, keys 1 to 5 pick it), "CourseGen" (a

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>A small showcase of the engine: lit shapes on snow, a ball on a looping path with a trail, a label and a panel.</summary>
 public static class DemoScene

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>A sandbox showing every emoji face and a bubble popping over a marker.</summary>
 public static class EmojiScene

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Touch;
+using Pellimo.UI.Popups;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>A gift box in the popup sandbox: pressed, it hops and asks for the gift card in its turn.</summary>
 public sealed class GiftBoxElement : Element

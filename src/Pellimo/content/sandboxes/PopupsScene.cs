@@ -1,8 +1,11 @@
 using System.Numerics;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.Touch;
+using Pellimo.UI.Popups;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>
 /// A sandbox for the popup stack: cards open over each other with the dim under the top one, one waits in the

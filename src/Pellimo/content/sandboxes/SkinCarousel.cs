@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>Shows one model at a time, the next one every second.</summary>
 public sealed class SkinCarousel : Component

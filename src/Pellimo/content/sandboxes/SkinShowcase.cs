@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>
 /// Keeps the line-up moving: stages set once or played again every few seconds, balls spinning, chunks flying

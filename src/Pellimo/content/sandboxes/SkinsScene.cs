@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
-namespace Pellimo;
+namespace Pellimo.Content.Sandboxes;
 
 /// <summary>
 /// Sandboxes for the racer content. "Skins": every skin on a snowy island in two rows, each labelled and

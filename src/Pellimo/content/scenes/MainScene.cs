@@ -1,7 +1,18 @@
 using System.Numerics;
+using Pellimo.Animals;
+using Pellimo.Content.Animals;
+using Pellimo.Content.Course;
+using Pellimo.Content.Racers;
+using Pellimo.Content.UI;
+using Pellimo.Core;
+using Pellimo.Course;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Replays;
+using Pellimo.Services;
+using Pellimo.View;
 
-namespace Pellimo;
+namespace Pellimo.Content.Scenes;
 
 /// <summary>The race scene: the race manager and config, the course builders, the racers' places and the camera rig.</summary>
 public static class MainScene
@@ -99,6 +110,6 @@ public static class MainScene
 
     private static void Emoji(WorldContent content)
     {
-        if (!EngineObject.Alive(Pellimo.Emoji.ins)) EmojiContent.CreateRegister();
+        if (!EngineObject.Alive(Pellimo.Racers.Emoji.ins)) EmojiContent.CreateRegister();
     }
 }

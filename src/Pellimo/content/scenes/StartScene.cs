@@ -1,6 +1,11 @@
+using Pellimo.Audio;
+using Pellimo.Content.Racers;
+using Pellimo.Content.UI;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Localisation;
 
-namespace Pellimo;
+namespace Pellimo.Content.Scenes;
 
 /// <summary>The first scene: the components that live for the whole run and the UI root with every screen.</summary>
 public static class StartScene

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Pellimo.Access;
+using Pellimo.Core;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.UI;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>
 /// Builds the accessibility card (opened from the settings card's corner button), its controls page, and the

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the simulated network's banner: a slim strip at the bottom centre that never takes a press.</summary>
 public static class AdBannerBuilder

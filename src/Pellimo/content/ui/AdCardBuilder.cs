@@ -1,8 +1,10 @@
 using System.Numerics;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.Services;
+using Pellimo.UI;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the simulated network's advert card on its own canvas, above every screen and the scene cover.</summary>
 public static class AdCardBuilder

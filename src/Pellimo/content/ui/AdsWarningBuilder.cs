@@ -1,8 +1,9 @@
 using System.Numerics;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.Services;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the offline advert notice: a pill under the top edge of the UI root, hidden when idle.</summary>
 public static class AdsWarningBuilder

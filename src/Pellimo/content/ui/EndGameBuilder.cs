@@ -1,8 +1,10 @@
 using System.Numerics;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.UI;
+using Pellimo.UI.Popups;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the race-end banner and the skin-unlock screen with its preview picture.</summary>
 public static class EndGameBuilder

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.Services;
+using Pellimo.UI;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the testers' install-data screen as an inactive template: a card with the raw reply and a close button.</summary>
 public static class InstallDataScreenBuilder

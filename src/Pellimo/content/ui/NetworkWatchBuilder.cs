@@ -1,8 +1,11 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.Services;
+using Pellimo.UI;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the connectivity watchdog with its blocking popup on a canvas of its own.</summary>
 public static class NetworkWatchBuilder

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.UI;
+using Pellimo.UI.Popups;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>The popup canvas with its dim overlay, and the popup templates with their show and hide clips.</summary>
 public static class PopupBuilder

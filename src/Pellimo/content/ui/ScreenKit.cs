@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pellimo.Engine;
+using Pellimo.Localisation;
+using Pellimo.UI;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Pieces the screens share: localised labels, round icon buttons, pills, scrims and hidden hot corners.</summary>
 public static class ScreenKit

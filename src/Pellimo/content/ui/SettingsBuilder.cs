@@ -1,8 +1,10 @@
 using System.Numerics;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.Services;
+using Pellimo.UI;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the settings screen (four switches and the rate button) and the rating prompt's popup.</summary>
 public static class SettingsBuilder

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.UI;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the skin shop: the preview of the worn skin, the tile grid and the two random-unlock buttons.</summary>
 public static class ShopBuilder

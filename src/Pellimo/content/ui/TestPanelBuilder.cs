@@ -1,8 +1,9 @@
 using System.Numerics;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.UI;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>The hidden developer panel: number fields with their buttons and three switches.</summary>
 public static class TestPanelBuilder

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Small builders for the screens: rectangles by anchor, panels, labels and buttons in the game's style.</summary>
 public static class Ui

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
-using static Pellimo.ScreenKit;
+using Pellimo.UI;
+using Pellimo.View;
+using static Pellimo.Content.UI.ScreenKit;
 
-namespace Pellimo;
+namespace Pellimo.Content.UI;
 
 /// <summary>Builds the UI root with every screen of the start scene, wired to its components.</summary>
 public static class UiRootBuilder

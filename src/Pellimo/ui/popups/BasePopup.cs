@@ -1,7 +1,7 @@
 using System.Collections;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI.Popups;
 
 /// <summary>
 /// A popup on the popup canvas, with a show and a hide clip. Its waits run in real time, so popups animate

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI.Popups;
 
 /// <summary>The one gift card; asking for it again while it is open brings it back to the top.</summary>
 public sealed class GiftPopup : SingletonPopup<GiftPopup>

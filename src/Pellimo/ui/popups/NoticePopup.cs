@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI.Popups;
 
 /// <summary>A card with a title, a line of text, an OK button and a close cross.</summary>
 public class NoticePopup : BasePopup

@@ -1,6 +1,7 @@
+using Pellimo.Content;
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI.Popups;
 
 /// <summary>
 /// The popup canvas and its stack of open popups, with one shared dim overlay under the top open popup and a

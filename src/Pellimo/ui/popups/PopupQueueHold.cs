@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI.Popups;
 
 /// <summary>
 /// Marks a plain screen (not a popup) that popups waiting in the queue stay behind: while it is up the queue

@@ -1,6 +1,6 @@
 using Pellimo.Engine;
 
-namespace Pellimo;
+namespace Pellimo.UI.Popups;
 
 /// <summary>A popup of which there is one: found in the scene, or made from the manager's templates.</summary>
 public abstract class SingletonPopup<T> : BasePopup where T : SingletonPopup<T>

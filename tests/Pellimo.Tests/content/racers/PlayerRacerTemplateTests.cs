@@ -1,4 +1,8 @@
+using Pellimo.Bridges;
+using Pellimo.Content.Racers;
+using Pellimo.Content.UI;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.content.racers;
 

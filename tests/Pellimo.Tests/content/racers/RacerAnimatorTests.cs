@@ -1,5 +1,8 @@
 using System.Numerics;
+using Pellimo.Content.Racers;
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
 
 namespace Pellimo.Tests.content.racers;
 

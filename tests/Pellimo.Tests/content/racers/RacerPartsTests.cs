@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pellimo.Content;
+using Pellimo.Content.Racers;
 using Pellimo.Engine;
 
 namespace Pellimo.Tests.content.racers;

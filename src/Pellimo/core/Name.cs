@@ -1,8 +1,0 @@
-namespace Pellimo;
-
-[Serializable]
-public class Name
-{
-    public string name = "";
-    public string nation = "";
-}

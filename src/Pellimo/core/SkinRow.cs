@@ -1,6 +1,0 @@
-using Pellimo.Engine;
-
-namespace Pellimo;
-
-/// <summary>One row of the skin register file.</summary>
-public sealed record SkinRow(PlayerSkin Id, string Name, string Icon, Color Colour);

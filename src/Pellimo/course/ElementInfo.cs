@@ -1,0 +1,10 @@
+using Pellimo.Engine;
+
+namespace Pellimo.Course;
+
+[Serializable]
+public class ElementInfo
+{
+    public string id = "";
+    public GameObject? obj;
+}

@@ -1,7 +1,0 @@
-namespace Pellimo;
-
-/// <summary>Something in the scene that a touch can press.</summary>
-public interface IElement
-{
-    void Press();
-}

@@ -1,4 +1,0 @@
-namespace Pellimo;
-
-/// <summary>A gesture callback without arguments.</summary>
-public delegate void InputEvent();

@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Pellimo;
-
-/// <summary>A gesture callback with the pointer's position (window pixels from the top-left corner, z = 0).</summary>
-public delegate void PointerHandler(Vector3 pos);

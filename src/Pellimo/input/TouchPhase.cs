@@ -1,8 +1,0 @@
-namespace Pellimo;
-
-public enum TouchPhase
-{
-    Free = 0,
-    Touching = 1,
-    Drag = 2,
-}

@@ -1,0 +1,4 @@
+namespace Pellimo.Touch;
+
+/// <summary>A gesture callback without arguments.</summary>
+public delegate void InputEvent();

@@ -1,8 +1,0 @@
-namespace Pellimo;
-
-/// <summary>One stage's bridges, one per racer in id order.</summary>
-[Serializable]
-public class ConnectorRegister
-{
-    public List<Bridge> listConnector = new();
-}

@@ -1,3 +1,0 @@
-namespace Pellimo;
-
-public enum MapElementType { Island = 0, Bridge = 1, EndGame = 2 }
