@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Pellimo;
 using Pellimo.Autoplay;
+using Pellimo.Content.Course;
 using Pellimo.Content.Scenes;
 using Pellimo.Core;
 using Pellimo.Course;
@@ -113,15 +114,13 @@ internal sealed class RaceBench : IDisposable
         var frames = 0;
         var ended = 0;
         var renderers = 0;
+        var landed = 0;
         for (var r = 0; r < repeats; r++)
         {
             BackHome(0);
             UntilRacing();
             if (coins > 0 && GameManager.ins is { } gm)
-            {
-                // Spread over the next islands, ahead of the racers.
-                for (var i = 0; i < coins; i++) gm.SpawnCoin(1, new Vector3(-8f + i % 17, 1f, 20f + i / 17 * 0.9f));
-            }
+                for (var i = 0; i < coins; i++) gm.SpawnCoin(1, CoinSpot(i));
             for (var i = 0; i < WarmFrames; i++) Frame();
             var times = new double[MeasuredFrames];
             _pilotBytes = 0;
@@ -132,13 +131,47 @@ internal sealed class RaceBench : IDisposable
             frames += MeasuredFrames;
             runs.Add(times);
             if (GameManager.ins is not { IsGamePlaying: true }) ended++;
+            landed += CoinsOnLand();
             renderers = World.Rendering.Renderers.Count;
         }
         // The autopilot stands in for the player's hands; what it allocates is not the game's.
         var perFrame = (bytes - pilotBytes) / (double)frames;
         return BenchRow.FromRepeats(key, name, runs, perFrame,
             $"{MapManager.ins?.ListIsland.Count} islands built, {renderers} renderers, autopilot {pilotBytes / (double)frames:F0} B/frame more"
+            + (coins > 0 ? $", {landed / (double)repeats:F0} of {coins} coins on an island at the end" : "")
             + (ended > 0 ? $"; the race ended inside {ended} of the windows" : ""));
+    }
+
+    /// <summary>Coin grid spacing: a little more than a coin, so every count lies at the same density.</summary>
+    private const float CoinSpacing = 0.7f;
+    /// <summary>How far the grid keeps inside an island's rim, so a coin's throw and scatter land it on the island.</summary>
+    private const float CoinMargin = 3f;
+
+    /// <summary>
+    /// Where the i-th coin of a row is thrown: on the islands ahead of the racers, dealt out among them in turn and
+    /// laid on a grid of one spacing, so every row's coins land on an island and lie there alike and only their count differs.
+    /// </summary>
+    private static Vector3 CoinSpot(int i)
+    {
+        var islands = MapManager.ins!.ListIsland;
+        var ahead = islands.Count - 1;
+        var island = islands[1 + i % ahead].transform.position;
+        var t = IslandTuning.Default;
+        var columns = (int)((t.Width - 2f * CoinMargin) / CoinSpacing) + 1;
+        var cell = i / ahead;
+        var x = -t.Width / 2f + CoinMargin + cell % columns * CoinSpacing;
+        var z = CoinMargin + cell / columns * CoinSpacing;
+        if (z > t.Depth - CoinMargin) throw new InvalidOperationException($"coin {i} does not fit on the islands ahead");
+        return island + new Vector3(x, 1f, z);
+    }
+
+    /// <summary>Coins still lying about above the sea.</summary>
+    private int CoinsOnLand()
+    {
+        var n = 0;
+        foreach (var coin in World.FindObjectsOfType<ItemGold>())
+            if (coin.transform.position.Y > -1f) n++;
+        return n;
     }
 
     /// <summary>Back at the home screen of a fresh race scene, the way a race's end takes the game there, from the seed.</summary>
