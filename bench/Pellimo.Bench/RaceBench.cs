@@ -142,27 +142,34 @@ internal sealed class RaceBench : IDisposable
             + (ended > 0 ? $"; the race ended inside {ended} of the windows" : ""));
     }
 
-    /// <summary>Coin grid spacing: a little more than a coin, so every count lies at the same density.</summary>
+    /// <summary>Coins lie in square patches of this many a side, a little more than a coin apart.</summary>
+    private const int PatchSide = 5;
     private const float CoinSpacing = 0.7f;
-    /// <summary>How far the grid keeps inside an island's rim, so a coin's throw and scatter land it on the island.</summary>
+    /// <summary>Patches per island, one behind the other along the course, each in a band of its own.</summary>
+    private const int PatchesPerIsland = 2;
+    /// <summary>How far a patch keeps inside an island's rim, so a coin's throw and scatter land it on the island.</summary>
     private const float CoinMargin = 3f;
+    /// <summary>Islands a coin row's course needs for its 1000 coins, the island the racers start on and the next one left free.</summary>
+    public const int CoinCourseIslands = 22;
 
     /// <summary>
-    /// Where the i-th coin of a row is thrown: on the islands ahead of the racers, dealt out among them in turn and
-    /// laid on a grid of one spacing, so every row's coins land on an island and lie there alike and only their count differs.
+    /// Where the i-th coin of a row is thrown: in the i / 25-th patch, the patches dealt out over the islands beyond
+    /// the racers' first two, so every coin of every row lies among the same neighbours on an island and rows differ
+    /// only in how many patches there are.
     /// </summary>
     private static Vector3 CoinSpot(int i)
     {
         var islands = MapManager.ins!.ListIsland;
-        var ahead = islands.Count - 1;
-        var island = islands[1 + i % ahead].transform.position;
+        var ahead = islands.Count - 2;
+        var patch = i / (PatchSide * PatchSide);
+        var cell = i % (PatchSide * PatchSide);
+        var slot = patch / ahead;
+        if (slot >= PatchesPerIsland) throw new InvalidOperationException($"coin {i} does not fit on the islands ahead");
         var t = IslandTuning.Default;
-        var columns = (int)((t.Width - 2f * CoinMargin) / CoinSpacing) + 1;
-        var cell = i / ahead;
-        var x = -t.Width / 2f + CoinMargin + cell % columns * CoinSpacing;
-        var z = CoinMargin + cell / columns * CoinSpacing;
-        if (z > t.Depth - CoinMargin) throw new InvalidOperationException($"coin {i} does not fit on the islands ahead");
-        return island + new Vector3(x, 1f, z);
+        var band = (t.Depth - 2f * CoinMargin) / PatchesPerIsland;
+        var x = (cell % PatchSide - (PatchSide - 1) / 2f) * CoinSpacing;
+        var z = CoinMargin + slot * band + cell / PatchSide * CoinSpacing;
+        return islands[2 + patch % ahead].transform.position + new Vector3(x, 1f, z);
     }
 
     /// <summary>Coins still lying about above the sea.</summary>
