@@ -51,7 +51,7 @@ using (var race = new RaceBench())
     double? baseUs = null;
     foreach (var n in new[] { 0, 100, 250, 500, 1000 })
     {
-        var row = race.Steady($"coins_{n}", $"racing: 5 islands, {n} coins", 5, n, Bench.Repeats);
+        var row = race.Steady($"coins_{n}", $"racing: {RaceBench.CoinCourseIslands} islands, {n} coins", RaceBench.CoinCourseIslands, n, Bench.Repeats);
         rows.Add(row);
         if (n == 0) baseUs = row.MedianUs;
         else coins.Add((n, row.MedianUs));

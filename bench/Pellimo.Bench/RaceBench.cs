@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Pellimo;
 using Pellimo.Autoplay;
+using Pellimo.Content.Course;
 using Pellimo.Content.Scenes;
 using Pellimo.Core;
 using Pellimo.Course;
@@ -113,15 +114,13 @@ internal sealed class RaceBench : IDisposable
         var frames = 0;
         var ended = 0;
         var renderers = 0;
+        var landed = 0;
         for (var r = 0; r < repeats; r++)
         {
             BackHome(0);
             UntilRacing();
             if (coins > 0 && GameManager.ins is { } gm)
-            {
-                // Spread over the next islands, ahead of the racers.
-                for (var i = 0; i < coins; i++) gm.SpawnCoin(1, new Vector3(-8f + i % 17, 1f, 20f + i / 17 * 0.9f));
-            }
+                for (var i = 0; i < coins; i++) gm.SpawnCoin(1, CoinSpot(i));
             for (var i = 0; i < WarmFrames; i++) Frame();
             var times = new double[MeasuredFrames];
             _pilotBytes = 0;
@@ -132,13 +131,54 @@ internal sealed class RaceBench : IDisposable
             frames += MeasuredFrames;
             runs.Add(times);
             if (GameManager.ins is not { IsGamePlaying: true }) ended++;
+            landed += CoinsOnLand();
             renderers = World.Rendering.Renderers.Count;
         }
         // The autopilot stands in for the player's hands; what it allocates is not the game's.
         var perFrame = (bytes - pilotBytes) / (double)frames;
         return BenchRow.FromRepeats(key, name, runs, perFrame,
             $"{MapManager.ins?.ListIsland.Count} islands built, {renderers} renderers, autopilot {pilotBytes / (double)frames:F0} B/frame more"
+            + (coins > 0 ? $", {landed / (double)repeats:F0} of {coins} coins on an island at the end" : "")
             + (ended > 0 ? $"; the race ended inside {ended} of the windows" : ""));
+    }
+
+    /// <summary>Coins lie in square patches of this many a side, a little more than a coin apart.</summary>
+    private const int PatchSide = 5;
+    private const float CoinSpacing = 0.7f;
+    /// <summary>Patches per island, one behind the other along the course, each in a band of its own.</summary>
+    private const int PatchesPerIsland = 2;
+    /// <summary>How far a patch keeps inside an island's rim, so a coin's throw and scatter land it on the island.</summary>
+    private const float CoinMargin = 3f;
+    /// <summary>Islands a coin row's course needs for its 1000 coins, the island the racers start on and the next one left free.</summary>
+    public const int CoinCourseIslands = 22;
+
+    /// <summary>
+    /// Where the i-th coin of a row is thrown: in the i / 25-th patch, the patches dealt out over the islands beyond
+    /// the racers' first two, so every coin of every row lies among the same neighbours on an island and rows differ
+    /// only in how many patches there are.
+    /// </summary>
+    private static Vector3 CoinSpot(int i)
+    {
+        var islands = MapManager.ins!.ListIsland;
+        var ahead = islands.Count - 2;
+        var patch = i / (PatchSide * PatchSide);
+        var cell = i % (PatchSide * PatchSide);
+        var slot = patch / ahead;
+        if (slot >= PatchesPerIsland) throw new InvalidOperationException($"coin {i} does not fit on the islands ahead");
+        var t = IslandTuning.Default;
+        var band = (t.Depth - 2f * CoinMargin) / PatchesPerIsland;
+        var x = (cell % PatchSide - (PatchSide - 1) / 2f) * CoinSpacing;
+        var z = CoinMargin + slot * band + cell / PatchSide * CoinSpacing;
+        return islands[2 + patch % ahead].transform.position + new Vector3(x, 1f, z);
+    }
+
+    /// <summary>Coins still lying about above the sea.</summary>
+    private int CoinsOnLand()
+    {
+        var n = 0;
+        foreach (var coin in World.FindObjectsOfType<ItemGold>())
+            if (coin.transform.position.Y > -1f) n++;
+        return n;
     }
 
     /// <summary>Back at the home screen of a fresh race scene, the way a race's end takes the game there, from the seed.</summary>

@@ -10,6 +10,20 @@ public abstract class Collider : Component
 {
     public bool isTrigger;
 
+    /// <summary>
+    /// How hard the surface brakes what slides on it: the sliding speed it takes away is at most this share of the
+    /// speed the contact stops. Two touching colliders use the mean of theirs. A mobile engine's default material.
+    /// </summary>
+    public float friction
+    {
+        get => _friction;
+        set => _friction = MathF.Max(value, 0f);
+    }
+
+    public const float DefaultFriction = 0.6f;
+
+    private float _friction = DefaultFriction;
+
     private bool _shapeDirty = true;
 
     internal WorldShape Shape;

@@ -294,7 +294,7 @@ public sealed class PhysicsWorld
             // Solids hear each other only when the simulation moves one side; kinematic or static on both is silent.
             if (!p.Trigger && a.Body is not { IsDynamic: true } && b.Body is not { IsDynamic: true }) continue;
             p.RelativeVelocity = (b.Body?.velocity ?? Vector3.Zero) - (a.Body?.velocity ?? Vector3.Zero);
-            if (!p.Trigger) Separate(a.Body, b.Body, p.Info);
+            if (!p.Trigger) Separate(a.Body, b.Body, p.Info, (a.friction + b.friction) * 0.5f);
             _found.Add(p);
         }
 
@@ -303,8 +303,11 @@ public sealed class PhysicsWorld
         _contacts.Dispatch();
     }
 
-    /// <summary>Pushes dynamic bodies apart along the contact normal (which points from b to a) and stops their approach.</summary>
-    private static void Separate(Rigidbody? a, Rigidbody? b, in ContactInfo info)
+    /// <summary>
+    /// Pushes dynamic bodies apart along the contact normal (which points from b to a), stops their approach, and
+    /// lets friction brake their sliding along the contact: what lies on a surface comes to rest instead of sliding on.
+    /// </summary>
+    private static void Separate(Rigidbody? a, Rigidbody? b, in ContactInfo info, float friction)
     {
         var da = a is { IsDynamic: true };
         var db = b is { IsDynamic: true };
@@ -318,23 +321,34 @@ public sealed class PhysicsWorld
             var sum = wa + wb;
             a.Push(n * (depth * wa / sum));
             b.Push(-n * (depth * wb / sum));
-            var approach = Vector3.Dot(a.velocity - b.velocity, n);
+            var relative = a.velocity - b.velocity;
+            var approach = Vector3.Dot(relative, n);
             if (approach < 0f)
             {
                 var j = -approach / sum;
                 a.AddVelocity(n * (j * wa));
                 b.AddVelocity(-n * (j * wb));
+                var slide = relative - n * approach;
+                var speed = slide.Length();
+                if (speed > 0f)
+                {
+                    // Coulomb's bound: the sideways impulse is at most friction times the normal one.
+                    var jt = MathF.Min(speed / sum, friction * j);
+                    var t = slide / speed;
+                    a.AddVelocity(-t * (jt * wa));
+                    b.AddVelocity(t * (jt * wb));
+                }
             }
         }
         else if (da)
         {
             a!.Push(n * depth);
-            a.StopInto(n);
+            a.StopInto(n, friction);
         }
         else
         {
             b!.Push(-n * depth);
-            b.StopInto(-n);
+            b.StopInto(-n, friction);
         }
     }
 

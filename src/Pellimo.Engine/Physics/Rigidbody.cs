@@ -171,11 +171,19 @@ public sealed class Rigidbody : Component
         _sleeping = false;
     }
 
-    /// <summary>Takes out the part of the velocity that runs into a surface whose normal is n.</summary>
-    internal void StopInto(Vector3 n)
+    /// <summary>
+    /// Takes out the part of the velocity that runs into a surface whose normal is n, and brakes the sliding along
+    /// it by at most <paramref name="friction"/> times the speed taken out.
+    /// </summary>
+    internal void StopInto(Vector3 n, float friction)
     {
         var vn = Vector3.Dot(_velocity, n);
-        if (vn < 0f) _velocity = FreezeMove(_velocity - n * vn);
+        if (vn >= 0f) return;
+        var v = _velocity - n * vn;
+        var slide = v - n * Vector3.Dot(v, n);
+        var speed = slide.Length();
+        if (speed > 0f) v -= slide * (MathF.Min(speed, -vn * friction) / speed);
+        _velocity = FreezeMove(v);
     }
 
     internal void AddVelocity(Vector3 dv) => _velocity = FreezeMove(_velocity + dv);

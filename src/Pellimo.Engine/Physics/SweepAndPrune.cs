@@ -14,7 +14,9 @@ internal sealed class SweepAndPrune
     private readonly List<Collider> _sorted = new();
     private readonly List<Collider> _adds = new();
     private readonly List<int> _moving = new();
-    private readonly List<int> _resting = new();
+    /// <summary>Resting colliders by how far they reach along the axis, each tier sorted, with its widest reach.</summary>
+    private readonly List<int>[] _resting = CreateTiers();
+    private readonly float[] _restingExtent = new float[Tiers];
     private float[] _keys = new float[64];
     private Entry[] _entries = new Entry[64];
     private float _maxExtent;
@@ -71,19 +73,23 @@ internal sealed class SweepAndPrune
         // Two resting colliders are never paired, so the moving ones sweep among themselves and look up the
         // resting ones near them, instead of every resting collider sweeping past its resting neighbours.
         _moving.Clear();
-        _resting.Clear();
-        var restingExtent = 0f;
+        for (var t = 0; t < Tiers; t++)
+        {
+            _resting[t].Clear();
+            _restingExtent[t] = 0f;
+        }
         for (var i = 0; i < n; i++)
         {
             if (entries[i].Resting)
             {
-                _resting.Add(i);
-                restingExtent = MathF.Max(restingExtent, Along(entries[i].Max, _axis) - keys[i]);
+                var extent = Along(entries[i].Max, _axis) - keys[i];
+                var tier = TierOf(extent);
+                _resting[tier].Add(i);
+                _restingExtent[tier] = MathF.Max(_restingExtent[tier], extent);
             }
             else _moving.Add(i);
         }
         var moving = CollectionsMarshal.AsSpan(_moving);
-        var resting = CollectionsMarshal.AsSpan(_resting);
         for (var mi = 0; mi < moving.Length; mi++)
         {
             var i = moving[mi];
@@ -98,25 +104,48 @@ internal sealed class SweepAndPrune
                 if (!BoxesTouch(a, b)) continue;
                 pairs.Add(ContactPair.Of(list[i], list[j]));
             }
-            // Resting colliders whose span along the axis can reach this one's.
-            var from = keys[i] - restingExtent - skin;
-            int lo = 0, hi = resting.Length;
-            while (lo < hi)
+            // Resting colliders whose span along the axis can reach this one's, looked up tier by tier: one
+            // long island or sea must not widen the window over every small thing lying about.
+            for (var t = 0; t < Tiers; t++)
             {
-                var mid = (lo + hi) >>> 1;
-                if (keys[resting[mid]] < from) lo = mid + 1;
-                else hi = mid;
-            }
-            for (var r = lo; r < resting.Length; r++)
-            {
-                var j = resting[r];
-                if (keys[j] > amax) break;
-                ref readonly var b = ref entries[j];
-                if (a.Body == b.Body) continue;
-                if (!BoxesTouch(a, b)) continue;
-                pairs.Add(ContactPair.Of(list[i], list[j]));
+                var resting = CollectionsMarshal.AsSpan(_resting[t]);
+                if (resting.Length == 0) continue;
+                var from = keys[i] - _restingExtent[t] - skin;
+                int lo = 0, hi = resting.Length;
+                while (lo < hi)
+                {
+                    var mid = (lo + hi) >>> 1;
+                    if (keys[resting[mid]] < from) lo = mid + 1;
+                    else hi = mid;
+                }
+                for (var r = lo; r < resting.Length; r++)
+                {
+                    var j = resting[r];
+                    if (keys[j] > amax) break;
+                    ref readonly var b = ref entries[j];
+                    if (a.Body == b.Body) continue;
+                    if (!BoxesTouch(a, b)) continue;
+                    pairs.Add(ContactPair.Of(list[i], list[j]));
+                }
             }
         }
+    }
+
+    /// <summary>Tiers of reach: up to 1, 2, 4 ... units along the axis, the last taking everything longer.</summary>
+    private const int Tiers = 12;
+
+    private static List<int>[] CreateTiers()
+    {
+        var tiers = new List<int>[Tiers];
+        for (var t = 0; t < Tiers; t++) tiers[t] = new List<int>();
+        return tiers;
+    }
+
+    private static int TierOf(float extent)
+    {
+        var t = 0;
+        for (var reach = 1f; extent > reach && t < Tiers - 1; reach *= 2f) t++;
+        return t;
     }
 
     /// <summary>

@@ -76,6 +76,27 @@ public class BroadPhaseTests
         Assert.Equal(new[] { "1 b0 hit b1" }, s.Log);
     }
 
+    [Fact]
+    public void A_moving_body_meets_resting_colliders_of_every_length_however_far_back_they_start()
+    {
+        using var s = new PhysicsScene();
+        // Resting things from a post to a sea, many small ones lying about in between.
+        s.Box("sea", new Vector3(0f, 0f, 0f), new Vector3(50f, 1f, 2000f), trigger: true);
+        s.Box("island", new Vector3(0f, -0.5f, 40f), new Vector3(14f, 1f, 100f));
+        s.Box("wall", new Vector3(1f, 1f, 1f), new Vector3(0.5f, 2f, 9f));
+        s.Box("post", new Vector3(-0.8f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f), trigger: true);
+        for (var i = 0; i < 200; i++) s.Box($"pebble{i}", new Vector3(-6f + i % 12, 0.1f, -8f + i / 12 * 0.5f), new Vector3(0.2f, 0.2f, 0.2f));
+        var ball = s.Sphere("ball", new Vector3(0f, 5f, 30f), 0.8f, body: BodyKind.Dynamic);
+        s.Listen(ball);
+        s.Step(3);
+        s.Log.Clear();
+
+        ball.transform.position = new Vector3(0f, 0.5f, 0f);
+        s.Step();
+
+        Assert.Equal(new[] { "island", "post", "sea", "wall" }, s.Log.Where(l => !l.Contains("pebble")).Select(l => l.Split(' ')[3]).Order());
+    }
+
     public static TheoryData<string> Changes => new() { "none", "moved", "added", "removed", "reparented" };
 
     /// <summary>After steps the probes use the broad phase's order; they must answer as a scan of every collider would.</summary>

@@ -84,6 +84,35 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(Collider.DefaultFriction, Collider.DefaultFriction, 0.6f)]
+    [InlineData(0f, Collider.DefaultFriction, 0.3f)]
+    [InlineData(0f, 0f, 0f)]
+    public void A_body_sliding_on_a_floor_is_braked_by_their_mean_friction_and_falls_asleep_once_stopped(
+        float bodyFriction, float floorFriction, float mean)
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        floor.GetComponent<Collider>()!.friction = floorFriction;
+        var go = s.Box("body", new Vector3(0f, 0.5f, 0f), body: BodyKind.Dynamic);
+        go.GetComponent<Collider>()!.friction = bodyFriction;
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.useGravity = true;
+        rb.velocity = new Vector3(2f, 0f, 0f);
+        s.Step(100);
+
+        if (mean == 0f)
+        {
+            Assert.Equal(2f, rb.velocity.X, 1e-4f);
+            Assert.False(rb.IsSleeping());
+            return;
+        }
+        // Braking at friction times gravity stops it after v^2 / (2 mu g).
+        Assert.Equal(4f / (2f * mean * 9.81f), go.transform.position.X, 0.05f);
+        Assert.Equal(0.5f, go.transform.position.Y, 0.01f);
+        Assert.True(rb.IsSleeping());
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 0.1f)]
     [InlineData(ForceMode.Acceleration, 0.2f)]
     [InlineData(ForceMode.Impulse, 5f)]
