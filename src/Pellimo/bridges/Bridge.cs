@@ -26,12 +26,16 @@ public class Bridge : Component
     {
         if (ObjLand is not null && EndPos is not null) MaxScale = System.Numerics.Vector3.Distance(ObjLand.position, EndPos.position);
         // Rivals' floors leave the ground layer, so the player's ground probe only finds its own bridge.
-        Timer.Schedule(this, DefaultLayerDelay, () =>
-        {
-            if (IdCharacter < 1 || ObjLand is null) return;
-            ObjLand.gameObject.layer = 0;
-            if (ObjLand.childCount > 0) ObjLand.GetChild(0).gameObject.layer = 0;
-        });
+        Timer.Schedule(this, DefaultLayerDelay, _leaveGroundLayer ??= LeaveGroundLayer);
+    }
+
+    private Timer.Task? _leaveGroundLayer;
+
+    private void LeaveGroundLayer()
+    {
+        if (IdCharacter < 1 || ObjLand is null) return;
+        ObjLand.gameObject.layer = 0;
+        if (ObjLand.childCount > 0) ObjLand.GetChild(0).gameObject.layer = 0;
     }
 
     public virtual void SetupColor(Material mat, int id)

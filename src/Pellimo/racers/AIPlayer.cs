@@ -90,11 +90,7 @@ public sealed class AIPlayer : CharacterBase
         var start = slot.transform.position - V3.Forward;
         var route = MainIsland.GetPath(transform.position, start, World.Random.Range(2, 4));
         if (IsInBridge) route[1] = start;
-        Timer.Schedule(this, delay, () =>
-        {
-            PreviousStage = CharacterStage.None;
-            Stage = CharacterStage.Run0;
-        });
+        Timer.Schedule(this, delay, _startRunning ??= StartRunning);
         _buffSpeed = RubberBand();
         Follow(route, CurSpeed * _buffSpeed, PathType.CatmullRom).SetDelay(delay).OnComplete(() =>
         {
@@ -197,29 +193,49 @@ public sealed class AIPlayer : CharacterBase
                 SoundController.ins?.Sound_Hit();
         }
         if (GameManager.ins is { } gm && gm.ListAllPlayer.Remove(this))
-            Timer.Schedule(gm, 6f, () => gm.ListAllPlayer.Add(this));
+        {
+            _huntedBy = gm;
+            Timer.Schedule(gm, 6f, _rejoinHunt ??= RejoinHunt);
+        }
         StopAllCoroutines();
         transform.DOKill();
         if (TransRotate is not null) TransRotate.localPosition = new Vector3(0f, 0.3f, 0f);
         Stage = CharacterStage.Die;
         SnowBallBreak(true);
         EmojiControl?.ShowEmoji(false, false);
-        Timer.Schedule(this, 2f, () =>
+        Timer.Schedule(this, 2f, _standUp ??= StandUp);
+        Timer.Schedule(this, 3f, _runAgain ??= RunAgain);
+    }
+
+    // The tasks a plan or a knock-over schedules, made once: they only touch this racer.
+    private Timer.Task? _startRunning, _rejoinHunt, _standUp, _runAgain;
+    private GameManager? _huntedBy;
+
+    private void StartRunning()
+    {
+        PreviousStage = CharacterStage.None;
+        Stage = CharacterStage.Run0;
+    }
+
+    // The manager that dropped this racer from the hunt; the task is its own, so it is still the live one.
+    private void RejoinHunt() => _huntedBy?.ListAllPlayer.Add(this);
+
+    private void StandUp()
+    {
+        TransRotate?.DOLocalMove(Vector3.Zero, 0.1f);
+        Stage = CharacterStage.StandUp;
+    }
+
+    private void RunAgain()
+    {
+        if (TransRotate is not null)
         {
-            TransRotate?.DOLocalMove(Vector3.Zero, 0.1f);
-            Stage = CharacterStage.StandUp;
-        });
-        Timer.Schedule(this, 3f, () =>
-        {
-            if (TransRotate is not null)
-            {
-                TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
-                TransRotate.localPosition = Vector3.Zero;
-            }
-            transform.rotation = Quaternion.Identity;
-            Init();
-            RefreshMove(0.35f);
-        });
+            TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
+            TransRotate.localPosition = Vector3.Zero;
+        }
+        transform.rotation = Quaternion.Identity;
+        Init();
+        RefreshMove(0.35f);
     }
 
     public override void SetStage(int stage) => EnterIsland(stage);
