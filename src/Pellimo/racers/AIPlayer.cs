@@ -79,27 +79,62 @@ public sealed class AIPlayer : CharacterBase
     /// <summary>The bridge run's speed before the rubber band: ice is taken faster.</summary>
     public float BridgeSpeed(Bridge slot) => slot.Type is BridgeType.Ice or BridgeType.Ice_Auto ? CurSpeed * IceRunFactor : CurSpeed;
 
-    private Tween Follow(Vector3[] route, float speed, PathType type)
+    private Tween Follow(IReadOnlyList<Vector3> route, float speed, PathType type)
         => transform.DOPath(route, speed, type, PathMode.Full3D, 10).SetSpeedBased().SetEase(Ease.Linear)
-            .SetLookAt(0.01f).SetOptions(AxisConstraint.None, AxisConstraint.X | AxisConstraint.Z);
+            .SetLookAt(0.01f).SetOptions(AxisConstraint.None, AxisConstraint.X | AxisConstraint.Z).SetRecyclable();
+
+    // A plan's waypoints are copied by its tween, so one list serves every route of this racer.
+    private readonly List<Vector3> _route = new();
 
     private void MoveAI(float delay)
     {
         if (IsBlockControl || Slot is not { } slot || MainIsland is null) return;
         Anim?.SetFloat("slide_stage", World.Random.Range(0, 3) * 0.5f);
         var start = slot.transform.position - V3.Forward;
-        var route = MainIsland.GetPath(transform.position, start, World.Random.Range(2, 4));
-        if (IsInBridge) route[1] = start;
+        MainIsland.GetPath(_route, transform.position, start, World.Random.Range(2, 4));
+        if (IsInBridge) _route[1] = start;
         Timer.Schedule(this, delay, _startRunning ??= StartRunning);
         _buffSpeed = RubberBand();
-        Follow(route, CurSpeed * _buffSpeed, PathType.CatmullRom).SetDelay(delay).OnComplete(() =>
-        {
-            _isMoveUp = true;
-            var v = BridgeSpeed(slot) * _buffSpeed;
-            var across = MainIsland.GetPathEnd(transform.position, (slot.EndPos?.position ?? slot.transform.position) + 2f * V3.Forward);
-            Follow(across, v, PathType.Linear).OnComplete(() => RefreshMove(0f));
-        });
+        var run = _bridgeRuns.TryPop(out var spare) ? spare : new BridgeRun(this);
+        run.Slot = slot;
+        Follow(_route, CurSpeed * _buffSpeed, PathType.CatmullRom).SetDelay(delay).OnComplete(run.Across).OnKill(run.Done);
     }
+
+    // The run over a bridge once the racer is at its foot: each plan keeps its own bridge, as plans may overlap.
+    private readonly Stack<BridgeRun> _bridgeRuns = new();
+
+    private sealed class BridgeRun
+    {
+        private readonly AIPlayer _racer;
+        public Bridge? Slot;
+        public readonly Action Across, Done;
+
+        public BridgeRun(AIPlayer racer)
+        {
+            _racer = racer;
+            Across = () => _racer.RunAcross(Slot!);
+            Done = () =>
+            {
+                Slot = null;
+                _racer._bridgeRuns.Push(this);
+            };
+        }
+    }
+
+    private void RunAcross(Bridge slot)
+    {
+        _isMoveUp = true;
+        var v = BridgeSpeed(slot) * _buffSpeed;
+        var end = (slot.EndPos?.position ?? slot.transform.position) + 2f * V3.Forward;
+        _route.Clear();
+        _route.Add(transform.position);
+        _route.Add(end);
+        Follow(_route, v, PathType.Linear).OnComplete(_replan ??= Replan);
+    }
+
+    private Action? _replan, _backDone, _backStep;
+
+    private void Replan() => RefreshMove(0f);
 
     public void RefreshMove(float delay)
     {
@@ -112,12 +147,18 @@ public sealed class AIPlayer : CharacterBase
             return;
         }
         if (Slot is not { } slot) return;
-        var back = new[] { transform.position, slot.transform.position - V3.Forward };
+        _route.Clear();
+        _route.Add(transform.position);
+        _route.Add(slot.transform.position - V3.Forward);
         _isMoveUp = false;
-        Follow(back, BridgeSpeed(slot), PathType.Linear)
-            .OnUpdate(() => PreviousStage = CharacterStage.None)
-            .OnComplete(() => MoveAI(0f));
+        Follow(_route, BridgeSpeed(slot), PathType.Linear)
+            .OnUpdate(_backStep ??= BackStep)
+            .OnComplete(_backDone ??= BackDone);
     }
+
+    private void BackStep() => PreviousStage = CharacterStage.None;
+
+    private void BackDone() => MoveAI(0f);
 
     public override void ResetMove() => RefreshMove(0f);
 
@@ -222,7 +263,7 @@ public sealed class AIPlayer : CharacterBase
 
     private void StandUp()
     {
-        TransRotate?.DOLocalMove(Vector3.Zero, 0.1f);
+        TransRotate?.DOLocalMove(Vector3.Zero, 0.1f).SetRecyclable();
         Stage = CharacterStage.StandUp;
     }
 

@@ -145,12 +145,12 @@ public sealed class EmojiControl : Component
                     if (_bubble is not null)
                     {
                         _bubble.gameObject.SetActive(true);
-                        _bubble.DOScale(FullScale, PopSeconds).SetEase(Ease.OutBack);
+                        _bubble.DOScale(FullScale, PopSeconds).SetEase(Ease.OutBack).SetRecyclable();
                     }
                     _step = 1;
                     return true;
                 case 1:
-                    _bubble?.DOScale(0f, PopSeconds).SetEase(Ease.InBack);
+                    _bubble?.DOScale(0f, PopSeconds).SetEase(Ease.InBack).SetRecyclable();
                     _step = 2;
                     return true;
                 case 2:
