@@ -19,6 +19,13 @@ public class Bridge : Component
 
     public const float DefaultLayerDelay = 1f;
 
+    // Made on each bridge itself in Awake, so a copy's task moves its own floor and not its template's.
+    protected override void Awake()
+    {
+        base.Awake();
+        _leaveGroundLayer = LeaveGroundLayer;
+    }
+
     protected override void OnEnable() => OnBridgeEnable();
 
     /// <summary>Runs each time the bridge is enabled; kinds extend it.</summary>
@@ -26,7 +33,7 @@ public class Bridge : Component
     {
         if (ObjLand is not null && EndPos is not null) MaxScale = System.Numerics.Vector3.Distance(ObjLand.position, EndPos.position);
         // Rivals' floors leave the ground layer, so the player's ground probe only finds its own bridge.
-        Timer.Schedule(this, DefaultLayerDelay, _leaveGroundLayer ??= LeaveGroundLayer);
+        Timer.Schedule(this, DefaultLayerDelay, _leaveGroundLayer!);
     }
 
     private Timer.Task? _leaveGroundLayer;

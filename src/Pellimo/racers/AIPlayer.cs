@@ -30,6 +30,22 @@ public sealed class AIPlayer : CharacterBase
 
     private static readonly PlayerSkin[] NeverWorn = { PlayerSkin.Skin_1, PlayerSkin.Skin_5, PlayerSkin.Skin_7 };
 
+    // Made on each racer itself, never copied from a template: the tasks and runs must act on this racer.
+    protected override void Awake()
+    {
+        base.Awake();
+        _route = new List<Vector3>();
+        _bridgeRuns = new Stack<BridgeRun>();
+        for (var i = 0; i < 2; i++) _bridgeRuns.Push(new BridgeRun(this));
+        _startRunning = StartRunning;
+        _rejoinHunt = RejoinHunt;
+        _standUp = StandUp;
+        _runAgain = RunAgain;
+        _replan = Replan;
+        _backStep = BackStep;
+        _backDone = BackDone;
+    }
+
     protected override void Start() => StartCoroutine(ie_Start());
 
     private IEnumerator ie_Start()
@@ -84,7 +100,7 @@ public sealed class AIPlayer : CharacterBase
             .SetLookAt(0.01f).SetOptions(AxisConstraint.None, AxisConstraint.X | AxisConstraint.Z).SetRecyclable();
 
     // A plan's waypoints are copied by its tween, so one list serves every route of this racer.
-    private readonly List<Vector3> _route = new();
+    private List<Vector3> _route = new();
 
     private void MoveAI(float delay)
     {
@@ -93,7 +109,7 @@ public sealed class AIPlayer : CharacterBase
         var start = slot.transform.position - V3.Forward;
         MainIsland.GetPath(_route, transform.position, start, World.Random.Range(2, 4));
         if (IsInBridge) _route[1] = start;
-        Timer.Schedule(this, delay, _startRunning ??= StartRunning);
+        Timer.Schedule(this, delay, _startRunning!);
         _buffSpeed = RubberBand();
         var run = _bridgeRuns.TryPop(out var spare) ? spare : new BridgeRun(this);
         run.Slot = slot;
@@ -101,7 +117,7 @@ public sealed class AIPlayer : CharacterBase
     }
 
     // The run over a bridge once the racer is at its foot: each plan keeps its own bridge, as plans may overlap.
-    private readonly Stack<BridgeRun> _bridgeRuns = new();
+    private Stack<BridgeRun> _bridgeRuns = new();
 
     private sealed class BridgeRun
     {
@@ -129,7 +145,7 @@ public sealed class AIPlayer : CharacterBase
         _route.Clear();
         _route.Add(transform.position);
         _route.Add(end);
-        Follow(_route, v, PathType.Linear).OnComplete(_replan ??= Replan);
+        Follow(_route, v, PathType.Linear).OnComplete(_replan!);
     }
 
     private Action? _replan, _backDone, _backStep;
@@ -152,8 +168,8 @@ public sealed class AIPlayer : CharacterBase
         _route.Add(slot.transform.position - V3.Forward);
         _isMoveUp = false;
         Follow(_route, BridgeSpeed(slot), PathType.Linear)
-            .OnUpdate(_backStep ??= BackStep)
-            .OnComplete(_backDone ??= BackDone);
+            .OnUpdate(_backStep!)
+            .OnComplete(_backDone!);
     }
 
     private void BackStep() => PreviousStage = CharacterStage.None;
@@ -236,7 +252,7 @@ public sealed class AIPlayer : CharacterBase
         if (GameManager.ins is { } gm && gm.ListAllPlayer.Remove(this))
         {
             _huntedBy = gm;
-            Timer.Schedule(gm, 6f, _rejoinHunt ??= RejoinHunt);
+            Timer.Schedule(gm, 6f, _rejoinHunt!);
         }
         StopAllCoroutines();
         transform.DOKill();
@@ -244,11 +260,11 @@ public sealed class AIPlayer : CharacterBase
         Stage = CharacterStage.Die;
         SnowBallBreak(true);
         EmojiControl?.ShowEmoji(false, false);
-        Timer.Schedule(this, 2f, _standUp ??= StandUp);
-        Timer.Schedule(this, 3f, _runAgain ??= RunAgain);
+        Timer.Schedule(this, 2f, _standUp!);
+        Timer.Schedule(this, 3f, _runAgain!);
     }
 
-    // The tasks a plan or a knock-over schedules, made once: they only touch this racer.
+    // The tasks a plan or a knock-over schedules, made once in Awake: they only touch this racer.
     private Timer.Task? _startRunning, _rejoinHunt, _standUp, _runAgain;
     private GameManager? _huntedBy;
 

@@ -28,6 +28,15 @@ public sealed class EmojiControl : Component
     /// <summary>The display's rectangle on the interface, kept over the head every frame.</summary>
     public RectTransform? Display { get; set; }
 
+    // Made on each control itself, so a copy's bubbles are its own; made up front, so the first emoji costs nothing.
+    protected override void Awake()
+    {
+        base.Awake();
+        _bubbleLeft = new Bubble(this, true);
+        _bubbleRight = new Bubble(this, false);
+        _cooldown = new Cooldown(this);
+    }
+
     // Any racer may show any face, one at a time: each readies a copy of every face, so none is made mid-race.
     // Start, not Awake: the scene's register wakes after the racers.
     protected override void Start()
@@ -53,7 +62,7 @@ public sealed class EmojiControl : Component
         if (!isLock)
         {
             if (!CanShow) return;
-            StartCoroutineUnheld((_cooldown ??= new Cooldown(this)).Restart());
+            StartCoroutineUnheld(_cooldown!.Restart());
         }
         var r = World.Random.Range(0, 100);
         var template = isFun ? emoji.GetFun() : emoji.GetSad();
@@ -111,7 +120,7 @@ public sealed class EmojiControl : Component
             rt.anchoredPosition = Vector2.Zero;
             rt.sizeDelta = Vector2.Zero;
         }
-        var body = left ? _bubbleLeft ??= new Bubble(this, true) : _bubbleRight ??= new Bubble(this, false);
+        var body = left ? _bubbleLeft! : _bubbleRight!;
         StartCoroutineUnheld(body.Restart());
     }
 
