@@ -15,6 +15,7 @@ public sealed class TweenManager
     private bool _inPass;
     private readonly Stack<ValueTween> _spareValues = new();
     private readonly Stack<PathTween> _sparePaths = new();
+    private readonly Stack<RotationTween> _spareRotations = new();
     private bool _hasKilled;
 
     internal TweenManager(World world) => _world = world;
@@ -176,6 +177,7 @@ public sealed class TweenManager
             t.Release();
             if (t is ValueTween v) _spareValues.Push(v);
             else if (t is PathTween p) _sparePaths.Push(p);
+            else if (t is RotationTween r) _spareRotations.Push(r);
         }
         list.RemoveRange(kept, list.Count - kept);
     }
@@ -183,6 +185,8 @@ public sealed class TweenManager
     internal bool TakeSpare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ValueTween? spare) => _spareValues.TryPop(out spare);
 
     internal bool TakeSpare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PathTween? spare) => _sparePaths.TryPop(out spare);
+
+    internal bool TakeSpare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RotationTween? spare) => _spareRotations.TryPop(out spare);
 
     private int KillIn(List<Tween> list, object? target, bool complete)
     {

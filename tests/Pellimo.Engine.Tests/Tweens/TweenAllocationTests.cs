@@ -40,6 +40,7 @@ public class TweenAllocationTests
         using var host = new HeadlessHost();
         var mover = TweenAssert.NewTransform();
         var scaler = TweenAssert.NewTransform();
+        var spinner = TweenAssert.NewTransform();
         var route = new List<Vector3>();
         var done = 0;
         Action count = () => done++;
@@ -54,11 +55,13 @@ public class TweenAllocationTests
             mover.DOPath(route, 10f, i % 2 == 0 ? PathType.CatmullRom : PathType.Linear).SetSpeedBased().SetEase(Ease.Linear)
                 .SetLookAt(0.01f).OnComplete(count).SetRecyclable();
             route.Clear();
+            spinner.DOLocalRotate(new Vector3(360f, 0f, 0f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetRecyclable();
             scaler.DOScale(2f, 0.2f).SetEase(Ease.OutBack).SetRecyclable();
             host.RunFor(0.1f);
             scaler.DOKill();
             scaler.DOScale(0f, 0.1f).SetRecyclable();
             host.RunFor(3.5f);
+            spinner.DOKill();
             ends[i] = (mover.position, scaler.localScale);
         }
         for (var i = 0; i < 30; i++) ends.Add(default);
