@@ -82,6 +82,8 @@ public abstract class Component : EngineObject
 
     /// <summary>Starts a routine that runs up to its first wait before this call returns.</summary>
     public Routine? StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    /// <summary>Starts a routine that gives no handle back, so a routine started per event allocates nothing.</summary>
+    public void StartCoroutineUnheld(IEnumerator routine) => World.Routines.StartUnheld(this, routine);
     public void StopCoroutine(Routine? routine) => routine?.Stop();
     public void StopCoroutine(IEnumerator routine) => World.Routines.Stop(this, routine);
     public void StopAllCoroutines() => World.Routines.StopAll(this);

@@ -16,8 +16,33 @@ public sealed class Routine : YieldInstruction
         _top = body;
     }
 
-    public Component Owner { get; }
-    internal IEnumerator Body { get; }
+    public Component Owner { get; private set; }
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>Made by the scheduler for a caller that keeps no handle, so it is used again once swept.</summary>
+    internal bool Recycled { get; private set; }
+
+    /// <summary>Puts a swept routine back to its first step with a new owner and body.</summary>
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        _top = body;
+        _outer?.Clear();
+        IsDone = false;
+        IsStopped = false;
+        Wait = WaitForNextFrame.Instance;
+        Recycled = true;
+    }
+
+    /// <summary>Drops what the last run held, so a spare keeps nothing alive.</summary>
+    internal void Release()
+    {
+        _top = null;
+        _outer?.Clear();
+        Body = null!;
+        Owner = null!;
+    }
     public bool IsDone { get; private set; }
     public bool IsStopped { get; private set; }
 

@@ -8,6 +8,7 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _added = new();
+    private readonly Stack<Routine> _spare = new();
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -21,11 +22,51 @@ public sealed class RoutineScheduler
             return null;
         }
         var r = new Routine(owner, body);
+        Begin(owner, r);
+        return r;
+    }
+
+    /// <summary>
+    /// Starts a routine for a caller that keeps no handle to it, so its bookkeeping is reused once it is over and
+    /// swept: a routine started per event then costs nothing. A body that is an <see cref="IRoutineBody"/> hears
+    /// when its run is over, finished or stopped, and may be started again from then on.
+    /// </summary>
+    internal void StartUnheld(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        {
+            // Refused with the same log line as a kept routine.
+            Start(owner, body);
+            (body as IRoutineBody)?.RoutineEnded();
+            return;
+        }
+        var r = _spare.TryPop(out var spare) ? spare : new Routine(owner, body);
+        r.Reuse(owner, body);
+        Begin(owner, r);
+    }
+
+    private void Begin(Component owner, Routine r)
+    {
         (owner.Routines ??= new List<Routine>()).Add(r);
         r.Step(_world.Time, _world.Log);
         if (!r.IsDone) _added.Add(r);
-        else owner.Routines.Remove(r);
-        return r;
+        else
+        {
+            owner.Routines.Remove(r);
+            Sweep(r);
+        }
+    }
+
+    /// <summary>A routine out of every list: its body hears it is over, and a reusable one waits for the next start.</summary>
+    private void Sweep(Routine r)
+    {
+        var body = r.Body as IRoutineBody;
+        if (r.Recycled)
+        {
+            r.Release();
+            _spare.Push(r);
+        }
+        body?.RoutineEnded();
     }
 
     internal void Stop(Component owner, IEnumerator body)
@@ -70,6 +111,13 @@ public sealed class RoutineScheduler
             if (!r.IsDone) continue;
             r.Owner.Routines?.Remove(r);
         }
-        _running.RemoveAll(static r => r.IsDone);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsDone) Sweep(r);
+            else _running[kept++] = r;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

@@ -8,11 +8,13 @@ namespace Pellimo.Engine;
 /// </summary>
 internal sealed class PathTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3[] _waypoints;
-    private readonly PathType _type;
-    private readonly int _resolution;
-    private readonly bool _local;
+    private Transform _transform;
+    // The waypoints are copied: the caller may fill the same list again for its next tween.
+    private readonly List<Vector3> _waypoints = new();
+    private readonly List<Vector3> _points = new();
+    private PathType _type;
+    private int _resolution;
+    private bool _local;
     private TweenPath? _path;
     private Vector3 _shift;
 
@@ -20,11 +22,36 @@ internal sealed class PathTween : Tween
         : base(transform.World.Tweens, transform, duration)
     {
         _transform = transform;
-        _waypoints = new Vector3[waypoints.Count];
-        for (var i = 0; i < _waypoints.Length; i++) _waypoints[i] = waypoints[i];
+        Set(waypoints, type, resolution, local);
+    }
+
+    /// <summary>A new tween, or a recycled one made new with these values.</summary>
+    public static PathTween Make(Transform transform, IReadOnlyList<Vector3> waypoints, float duration, PathType type, int resolution, bool local)
+    {
+        if (!transform.World.Tweens.TakeSpare(out PathTween? spare)) return new PathTween(transform, waypoints, duration, type, resolution, local);
+        spare.Rearm(transform, duration);
+        spare._transform = transform;
+        spare.Set(waypoints, type, resolution, local);
+        return spare;
+    }
+
+    private void Set(IReadOnlyList<Vector3> waypoints, PathType type, int resolution, bool local)
+    {
+        _waypoints.Clear();
+        for (var i = 0; i < waypoints.Count; i++) _waypoints.Add(waypoints[i]);
         _type = type;
         _resolution = resolution;
         _local = local;
+        _shift = default;
+        LookAhead = 0f;
+        Closed = false;
+        LockPosition = LockRotation = AxisConstraint.None;
+    }
+
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null!;
     }
 
     /// <summary>Progress ahead that the transform faces; 0 leaves the rotation alone.</summary>
@@ -37,11 +64,13 @@ internal sealed class PathTween : Tween
     {
         var start = _local ? _transform.localPosition : _transform.position;
         var offset = IsRelative ? start : Vector3.Zero;
-        var points = new List<Vector3>(_waypoints.Length + 2);
-        if (_waypoints.Length == 0 || Vector3.DistanceSquared(start, _waypoints[0] + offset) > 1e-10f) points.Add(start);
+        var points = _points;
+        points.Clear();
+        if (_waypoints.Count == 0 || Vector3.DistanceSquared(start, _waypoints[0] + offset) > 1e-10f) points.Add(start);
         foreach (var w in _waypoints) points.Add(w + offset);
         if (Closed && points.Count > 1 && Vector3.DistanceSquared(points[^1], points[0]) > 1e-10f) points.Add(points[0]);
-        _path = new TweenPath(points.ToArray(), _type, Closed, _resolution);
+        // A recycled tween measures its new path in the old one's arrays.
+        _path = _path is null ? new TweenPath(points, _type, Closed, _resolution) : _path.Rebuild(points, _type, Closed, _resolution);
         _shift = Closed ? Vector3.Zero : _path.Last - _path.First;
         return _path.Length;
     }

@@ -8,40 +8,59 @@ namespace Pellimo.Engine;
 /// </summary>
 internal sealed class RotationTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly RotationKind _kind;
-    private readonly bool _local;
-    private readonly RotateMode _mode;
-    private readonly Vector3 _euler;
-    private readonly Quaternion _quaternion;
-    private readonly AxisConstraint _axis;
-    private readonly Vector3 _up;
+    private Transform _transform;
+    private RotationKind _kind;
+    private bool _local;
+    private RotateMode _mode;
+    private Vector3 _euler;
+    private Quaternion _quaternion;
+    private AxisConstraint _axis;
+    private Vector3 _up;
     private Quaternion _startRotation, _endRotation;
     private Vector3 _start, _change;
 
-    private RotationTween(Transform transform, float duration, RotationKind kind, bool local,
+    private RotationTween(Transform transform, float duration)
+        : base(transform.World.Tweens, transform, duration) => _transform = transform;
+
+    /// <summary>A new tween, or a recycled one made new, with these values.</summary>
+    private static RotationTween Make(Transform transform, float duration, RotationKind kind, bool local,
         Vector3 eulerOrPoint = default, RotateMode mode = RotateMode.Fast, Quaternion rotation = default,
         AxisConstraint axis = AxisConstraint.None, Vector3? up = null)
-        : base(transform.World.Tweens, transform, duration)
     {
-        _transform = transform;
-        _kind = kind;
-        _local = local;
-        _euler = eulerOrPoint;
-        _mode = mode;
-        _quaternion = rotation;
-        _axis = axis;
-        _up = up ?? V3.Up;
+        RotationTween r;
+        if (transform.World.Tweens.TakeSpare(out RotationTween? spare))
+        {
+            r = spare;
+            r.Rearm(transform, duration);
+            r._transform = transform;
+        }
+        else r = new RotationTween(transform, duration);
+        r._kind = kind;
+        r._local = local;
+        r._euler = eulerOrPoint;
+        r._mode = mode;
+        r._quaternion = rotation;
+        r._axis = axis;
+        r._up = up ?? V3.Up;
+        r._startRotation = r._endRotation = default;
+        r._start = r._change = default;
+        return r;
+    }
+
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null!;
     }
 
     public static RotationTween ToEuler(Transform t, Vector3 euler, float duration, RotateMode mode, bool local)
-        => new(t, duration, RotationKind.Euler, local, euler, mode);
+        => Make(t, duration, RotationKind.Euler, local, euler, mode);
 
     public static RotationTween ToQuaternion(Transform t, Quaternion rotation, float duration, bool local)
-        => new(t, duration, RotationKind.Quaternion, local, rotation: rotation);
+        => Make(t, duration, RotationKind.Quaternion, local, rotation: rotation);
 
     public static RotationTween LookAt(Transform t, Vector3 point, float duration, AxisConstraint axis, Vector3? up, bool dynamic)
-        => new(t, duration, dynamic ? RotationKind.DynamicLookAt : RotationKind.LookAt, false, point, axis: axis, up: up);
+        => Make(t, duration, dynamic ? RotationKind.DynamicLookAt : RotationKind.LookAt, false, point, axis: axis, up: up);
 
     private protected override float Begin()
     {

@@ -48,12 +48,12 @@ public static class TransformTweens
     /// <summary>Moves along world waypoints; speed-based, the duration is units per second along the path.</summary>
     public static Tween DOPath(this Transform t, IReadOnlyList<Vector3> waypoints, float duration,
         PathType pathType = PathType.Linear, PathMode pathMode = PathMode.Full3D, int resolution = 10)
-        => new PathTween(t, waypoints, duration, pathType, resolution, local: false);
+        => PathTween.Make(t, waypoints, duration, pathType, resolution, local: false);
 
     /// <summary>Moves along waypoints in the parent's space.</summary>
     public static Tween DOLocalPath(this Transform t, IReadOnlyList<Vector3> waypoints, float duration,
         PathType pathType = PathType.Linear, PathMode pathMode = PathMode.Full3D, int resolution = 10)
-        => new PathTween(t, waypoints, duration, pathType, resolution, local: true);
+        => PathTween.Make(t, waypoints, duration, pathType, resolution, local: true);
 
     /// <summary>Jumps to a world point in <paramref name="numJumps"/> hops of height <paramref name="jumpPower"/>.</summary>
     public static Tween DOJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration)
@@ -83,5 +83,5 @@ public static class TransformTweens
         => RotationTween.LookAt(t, towards, duration, axisConstraint, up, dynamic: true);
 
     private static Tween Value(Transform t, ValueChannel channel, Vector3 endValue, int mask, float duration)
-        => new ValueTween(t.World.Tweens, t, channel, null, null, new Vector4(endValue, 0), mask, duration);
+        => ValueTween.Make(t.World.Tweens, t, channel, null, null, new Vector4(endValue, 0), mask, duration);
 }

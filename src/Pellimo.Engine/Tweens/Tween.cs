@@ -10,7 +10,7 @@ public abstract class Tween
     private readonly TweenManager _manager;
     private Ease _ease = Ease.OutQuad;
     private float _overshoot = float.NaN;
-    private readonly float _durationValue;
+    private float _durationValue;
     private long _delayTicks;
     private long _delayElapsed;
     private long _durationTicks;
@@ -34,6 +34,42 @@ public abstract class Tween
         _durationValue = duration;
         manager.Add(this);
     }
+
+    /// <summary>Made by the manager's recycling: handed out again once killed, so whoever made it keeps no handle.</summary>
+    internal bool Recyclable { get; private set; }
+
+    /// <summary>
+    /// Promises that nobody keeps this tween (no field holds it, no later call reaches it): once it is killed the
+    /// engine uses the object again for a new tween, so tweens made per event allocate nothing. Kill it by its target.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        Recyclable = true;
+        return this;
+    }
+
+    /// <summary>A swept tween made new: every setting back to its default, alive again on a new target.</summary>
+    private protected void Rearm(object? target, float duration)
+    {
+        _ease = Ease.OutQuad;
+        _overshoot = float.NaN;
+        _durationValue = duration;
+        _delayTicks = _delayElapsed = _durationTicks = _position = 0;
+        _loops = 1;
+        _loopType = default;
+        _speedBased = _unscaled = _started = _complete = _paused = false;
+        _autoKill = true;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        CompletedLoops = 0;
+        IsRelative = false;
+        Recyclable = false;
+        State = TweenState.Alive;
+        Target = target;
+        _manager.Add(this);
+    }
+
+    /// <summary>Lets go of what the last use held, so a spare keeps nothing alive.</summary>
+    internal virtual void Release() => Target = null;
 
     /// <summary>What the tween changes; killing by target finds it through this.</summary>
     public object? Target { get; private set; }

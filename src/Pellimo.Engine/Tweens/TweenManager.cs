@@ -13,6 +13,9 @@ public sealed class TweenManager
     private readonly List<Tween> _added = new();
     private readonly List<Tween> _killQueue = new();
     private bool _inPass;
+    private readonly Stack<ValueTween> _spareValues = new();
+    private readonly Stack<PathTween> _sparePaths = new();
+    private readonly Stack<RotationTween> _spareRotations = new();
     private bool _hasKilled;
 
     internal TweenManager(World world) => _world = world;
@@ -149,14 +152,41 @@ public sealed class TweenManager
     {
         if (_hasKilled)
         {
-            _active.RemoveAll(static t => t.State == TweenState.Killed);
-            _added.RemoveAll(static t => t.State == TweenState.Killed);
+            Sweep(_active);
+            Sweep(_added);
             _hasKilled = false;
         }
         if (_added.Count == 0) return;
         _active.AddRange(_added);
         _added.Clear();
     }
+
+    /// <summary>Drops the killed tweens, keeping the recyclable ones for the next tweens made.</summary>
+    private void Sweep(List<Tween> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.State != TweenState.Killed)
+            {
+                list[kept++] = t;
+                continue;
+            }
+            if (!t.Recyclable) continue;
+            t.Release();
+            if (t is ValueTween v) _spareValues.Push(v);
+            else if (t is PathTween p) _sparePaths.Push(p);
+            else if (t is RotationTween r) _spareRotations.Push(r);
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    internal bool TakeSpare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ValueTween? spare) => _spareValues.TryPop(out spare);
+
+    internal bool TakeSpare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PathTween? spare) => _sparePaths.TryPop(out spare);
+
+    internal bool TakeSpare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RotationTween? spare) => _spareRotations.TryPop(out spare);
 
     private int KillIn(List<Tween> list, object? target, bool complete)
     {

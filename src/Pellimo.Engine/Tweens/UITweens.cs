@@ -6,7 +6,7 @@ namespace Pellimo.Engine;
 public static class UITweens
 {
     public static Tween DOFade(this CanvasGroup group, float endValue, float duration)
-        => new ValueTween(group.World.Tweens, group, ValueChannel.CanvasAlpha, null, null, new Vector4(endValue, 0, 0, 0), ValueTween.X, duration);
+        => ValueTween.Make(group.World.Tweens, group, ValueChannel.CanvasAlpha, null, null, new Vector4(endValue, 0, 0, 0), ValueTween.X, duration);
 
     public static Tween DOAnchorPos(this RectTransform rect, Vector2 endValue, float duration)
         => Rect(rect, ValueChannel.AnchoredPosition, endValue, ValueTween.XY, duration);
@@ -21,5 +21,5 @@ public static class UITweens
         => Rect(rect, ValueChannel.SizeDelta, endValue, ValueTween.XY, duration);
 
     private static Tween Rect(RectTransform rect, ValueChannel channel, Vector2 endValue, int mask, float duration)
-        => new ValueTween(rect.World.Tweens, rect, channel, null, null, new Vector4(endValue, 0, 0), mask, duration);
+        => ValueTween.Make(rect.World.Tweens, rect, channel, null, null, new Vector4(endValue, 0, 0), mask, duration);
 }

@@ -10,19 +10,32 @@ internal sealed class ValueTween : Tween
 {
     public const int X = 1, Y = 2, Z = 4, XY = X | Y, XYZ = X | Y | Z, XYZW = XYZ | 8;
 
-    private readonly ValueChannel _channel;
-    private readonly object? _object;
-    private readonly Delegate? _getter;
-    private readonly Delegate? _setter;
-    private readonly Vector4 _endValue;
-    private readonly Vector4 _mask;
-    private readonly bool _partial;
+    private ValueChannel _channel;
+    private object? _object;
+    private Delegate? _getter;
+    private Delegate? _setter;
+    private Vector4 _endValue;
+    private Vector4 _mask;
+    private bool _partial;
     private Vector4? _from;
     private Vector4 _start, _end, _change;
 
     public ValueTween(TweenManager manager, object? target, ValueChannel channel, Delegate? getter, Delegate? setter,
         Vector4 endValue, int mask, float duration)
         : base(manager, target, duration)
+        => Set(target, channel, getter, setter, endValue, mask);
+
+    /// <summary>A new tween, or a recycled one made new with these values.</summary>
+    public static ValueTween Make(TweenManager manager, object? target, ValueChannel channel, Delegate? getter, Delegate? setter,
+        Vector4 endValue, int mask, float duration)
+    {
+        if (!manager.TakeSpare(out ValueTween? spare)) return new ValueTween(manager, target, channel, getter, setter, endValue, mask, duration);
+        spare.Rearm(target, duration);
+        spare.Set(target, channel, getter, setter, endValue, mask);
+        return spare;
+    }
+
+    private void Set(object? target, ValueChannel channel, Delegate? getter, Delegate? setter, Vector4 endValue, int mask)
     {
         _channel = channel;
         _object = target;
@@ -31,6 +44,14 @@ internal sealed class ValueTween : Tween
         _endValue = endValue;
         _mask = new Vector4((mask & X) != 0 ? 1 : 0, (mask & Y) != 0 ? 1 : 0, (mask & Z) != 0 ? 1 : 0, (mask & 8) != 0 ? 1 : 0);
         _partial = mask != FullMask(channel);
+        _from = null;
+        _start = _end = _change = default;
+    }
+
+    internal override void Release()
+    {
+        base.Release();
+        _object = _getter = _setter = null;
     }
 
     public static Vector4 FromColor(Color c) => new(c.R, c.G, c.B, c.A);

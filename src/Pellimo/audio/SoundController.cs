@@ -28,7 +28,9 @@ public sealed class SoundController : Component
     public static AudioClip? CurrentBgClip { get => CurrentBgClipByWorld.Value; set => CurrentBgClipByWorld.Value = value; }
     private static readonly WorldLocal<AudioClip?> CurrentBgClipByWorld = new();
 
-    public Routine? HyuRoutine { get; private set; }
+    /// <summary>A whoosh has sounded and its 0.3 s are not over yet.</summary>
+    public bool IsWhooshing { get; private set; }
+    private Whoosh? _whoosh;
 
     public SoundInfo Bg { get; set; } = new();
     public SoundInfo Hit { get; set; } = new();
@@ -45,6 +47,7 @@ public sealed class SoundController : Component
 
     protected override void Awake()
     {
+        _whoosh = new Whoosh(this);
         if (!EngineObject.Alive(ins))
         {
             ins = this;
@@ -160,15 +163,44 @@ public sealed class SoundController : Component
     /// <summary>The whoosh while snow is spent, at most once per 0.3 s.</summary>
     public void Sound_MoveBridge()
     {
-        if (HyuRoutine is null) HyuRoutine = StartCoroutine(Hyu());
+        if (IsWhooshing) return;
+        // Started only once the last one is over, so one body serves every whoosh; a refused start (an inactive
+        // object) leaves the next call free to try again.
+        IsWhooshing = !IsDestroyed && gameObject.activeInHierarchy;
+        StartCoroutineUnheld(_whoosh!.Restart());
     }
 
-    private IEnumerator Hyu()
+    private sealed class Whoosh(SoundController sound) : IEnumerator
     {
-        PlaySoundOneShot(HyuSound);
-        Haptics.LightImpact();
-        yield return Yielders.Get(0.3f);
-        HyuRoutine = null;
+        private int _step;
+
+        public object? Current => _step == 1 ? Yielders.Get(0.3f) : null;
+
+        public Whoosh Restart()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    PlaySoundOneShot(sound.HyuSound);
+                    Haptics.LightImpact();
+                    _step = 1;
+                    return true;
+                case 1:
+                    sound.IsWhooshing = false;
+                    _step = 2;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     public static void PlayBackgroundSound(SoundInfo? info, bool loop)

@@ -19,6 +19,13 @@ public class Bridge : Component
 
     public const float DefaultLayerDelay = 1f;
 
+    // Made on each bridge itself in Awake, so a copy's task moves its own floor and not its template's.
+    protected override void Awake()
+    {
+        base.Awake();
+        _leaveGroundLayer = LeaveGroundLayer;
+    }
+
     protected override void OnEnable() => OnBridgeEnable();
 
     /// <summary>Runs each time the bridge is enabled; kinds extend it.</summary>
@@ -26,12 +33,16 @@ public class Bridge : Component
     {
         if (ObjLand is not null && EndPos is not null) MaxScale = System.Numerics.Vector3.Distance(ObjLand.position, EndPos.position);
         // Rivals' floors leave the ground layer, so the player's ground probe only finds its own bridge.
-        Timer.Schedule(this, DefaultLayerDelay, () =>
-        {
-            if (IdCharacter < 1 || ObjLand is null) return;
-            ObjLand.gameObject.layer = 0;
-            if (ObjLand.childCount > 0) ObjLand.GetChild(0).gameObject.layer = 0;
-        });
+        Timer.Schedule(this, DefaultLayerDelay, _leaveGroundLayer!);
+    }
+
+    private Timer.Task? _leaveGroundLayer;
+
+    private void LeaveGroundLayer()
+    {
+        if (IdCharacter < 1 || ObjLand is null) return;
+        ObjLand.gameObject.layer = 0;
+        if (ObjLand.childCount > 0) ObjLand.GetChild(0).gameObject.layer = 0;
     }
 
     public virtual void SetupColor(Material mat, int id)

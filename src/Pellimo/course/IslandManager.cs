@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pellimo.Animals;
 using Pellimo.Core;
 using Pellimo.Engine;
@@ -41,6 +42,17 @@ public sealed class IslandManager : Component
         return path;
     }
 
+    /// <summary>As <see cref="GetPath(Vector3, Vector3, int)"/>, written into a list the caller keeps for its next route.</summary>
+    public void GetPath(List<Vector3> path, Vector3 startPos, Vector3 endPos, int numNode)
+    {
+        numNode = Math.Min(numNode, ListPos.Count);
+        CollectionsMarshal.SetCount(path, numNode + 2);
+        var span = CollectionsMarshal.AsSpan(path);
+        span[0] = startPos;
+        FillDistinct(span, 1, numNode);
+        span[^1] = endPos;
+    }
+
     public Vector3[] GetPathEnd(Vector3 startPos, Vector3 endBrigde) => new[] { startPos, endBrigde };
 
     public Vector3[] GetPathAnimal(Vector3 startPos, int numNode)
@@ -52,7 +64,7 @@ public sealed class IslandManager : Component
         return path;
     }
 
-    private void FillDistinct(Vector3[] path, int from, int count)
+    private void FillDistinct(Span<Vector3> path, int from, int count)
     {
         // Callers never ask for more waypoints than the island has (the paths are cut to fit), so this ends.
         Span<bool> used = stackalloc bool[ListPos.Count];

@@ -30,6 +30,22 @@ public sealed class AIPlayer : CharacterBase
 
     private static readonly PlayerSkin[] NeverWorn = { PlayerSkin.Skin_1, PlayerSkin.Skin_5, PlayerSkin.Skin_7 };
 
+    // Made on each racer itself, never copied from a template: the tasks and runs must act on this racer.
+    protected override void Awake()
+    {
+        base.Awake();
+        _route = new List<Vector3>();
+        _bridgeRuns = new Stack<BridgeRun>();
+        for (var i = 0; i < 2; i++) _bridgeRuns.Push(new BridgeRun(this));
+        _startRunning = StartRunning;
+        _rejoinHunt = RejoinHunt;
+        _standUp = StandUp;
+        _runAgain = RunAgain;
+        _replan = Replan;
+        _backStep = BackStep;
+        _backDone = BackDone;
+    }
+
     protected override void Start() => StartCoroutine(ie_Start());
 
     private IEnumerator ie_Start()
@@ -79,31 +95,62 @@ public sealed class AIPlayer : CharacterBase
     /// <summary>The bridge run's speed before the rubber band: ice is taken faster.</summary>
     public float BridgeSpeed(Bridge slot) => slot.Type is BridgeType.Ice or BridgeType.Ice_Auto ? CurSpeed * IceRunFactor : CurSpeed;
 
-    private Tween Follow(Vector3[] route, float speed, PathType type)
+    private Tween Follow(IReadOnlyList<Vector3> route, float speed, PathType type)
         => transform.DOPath(route, speed, type, PathMode.Full3D, 10).SetSpeedBased().SetEase(Ease.Linear)
-            .SetLookAt(0.01f).SetOptions(AxisConstraint.None, AxisConstraint.X | AxisConstraint.Z);
+            .SetLookAt(0.01f).SetOptions(AxisConstraint.None, AxisConstraint.X | AxisConstraint.Z).SetRecyclable();
+
+    // A plan's waypoints are copied by its tween, so one list serves every route of this racer.
+    private List<Vector3> _route = new();
 
     private void MoveAI(float delay)
     {
         if (IsBlockControl || Slot is not { } slot || MainIsland is null) return;
         Anim?.SetFloat("slide_stage", World.Random.Range(0, 3) * 0.5f);
         var start = slot.transform.position - V3.Forward;
-        var route = MainIsland.GetPath(transform.position, start, World.Random.Range(2, 4));
-        if (IsInBridge) route[1] = start;
-        Timer.Schedule(this, delay, () =>
-        {
-            PreviousStage = CharacterStage.None;
-            Stage = CharacterStage.Run0;
-        });
+        MainIsland.GetPath(_route, transform.position, start, World.Random.Range(2, 4));
+        if (IsInBridge) _route[1] = start;
+        Timer.Schedule(this, delay, _startRunning!);
         _buffSpeed = RubberBand();
-        Follow(route, CurSpeed * _buffSpeed, PathType.CatmullRom).SetDelay(delay).OnComplete(() =>
-        {
-            _isMoveUp = true;
-            var v = BridgeSpeed(slot) * _buffSpeed;
-            var across = MainIsland.GetPathEnd(transform.position, (slot.EndPos?.position ?? slot.transform.position) + 2f * V3.Forward);
-            Follow(across, v, PathType.Linear).OnComplete(() => RefreshMove(0f));
-        });
+        var run = _bridgeRuns.TryPop(out var spare) ? spare : new BridgeRun(this);
+        run.Slot = slot;
+        Follow(_route, CurSpeed * _buffSpeed, PathType.CatmullRom).SetDelay(delay).OnComplete(run.Across).OnKill(run.Done);
     }
+
+    // The run over a bridge once the racer is at its foot: each plan keeps its own bridge, as plans may overlap.
+    private Stack<BridgeRun> _bridgeRuns = new();
+
+    private sealed class BridgeRun
+    {
+        private readonly AIPlayer _racer;
+        public Bridge? Slot;
+        public readonly Action Across, Done;
+
+        public BridgeRun(AIPlayer racer)
+        {
+            _racer = racer;
+            Across = () => _racer.RunAcross(Slot!);
+            Done = () =>
+            {
+                Slot = null;
+                _racer._bridgeRuns.Push(this);
+            };
+        }
+    }
+
+    private void RunAcross(Bridge slot)
+    {
+        _isMoveUp = true;
+        var v = BridgeSpeed(slot) * _buffSpeed;
+        var end = (slot.EndPos?.position ?? slot.transform.position) + 2f * V3.Forward;
+        _route.Clear();
+        _route.Add(transform.position);
+        _route.Add(end);
+        Follow(_route, v, PathType.Linear).OnComplete(_replan!);
+    }
+
+    private Action? _replan, _backDone, _backStep;
+
+    private void Replan() => RefreshMove(0f);
 
     public void RefreshMove(float delay)
     {
@@ -116,12 +163,18 @@ public sealed class AIPlayer : CharacterBase
             return;
         }
         if (Slot is not { } slot) return;
-        var back = new[] { transform.position, slot.transform.position - V3.Forward };
+        _route.Clear();
+        _route.Add(transform.position);
+        _route.Add(slot.transform.position - V3.Forward);
         _isMoveUp = false;
-        Follow(back, BridgeSpeed(slot), PathType.Linear)
-            .OnUpdate(() => PreviousStage = CharacterStage.None)
-            .OnComplete(() => MoveAI(0f));
+        Follow(_route, BridgeSpeed(slot), PathType.Linear)
+            .OnUpdate(_backStep!)
+            .OnComplete(_backDone!);
     }
+
+    private void BackStep() => PreviousStage = CharacterStage.None;
+
+    private void BackDone() => MoveAI(0f);
 
     public override void ResetMove() => RefreshMove(0f);
 
@@ -197,29 +250,49 @@ public sealed class AIPlayer : CharacterBase
                 SoundController.ins?.Sound_Hit();
         }
         if (GameManager.ins is { } gm && gm.ListAllPlayer.Remove(this))
-            Timer.Schedule(gm, 6f, () => gm.ListAllPlayer.Add(this));
+        {
+            _huntedBy = gm;
+            Timer.Schedule(gm, 6f, _rejoinHunt!);
+        }
         StopAllCoroutines();
         transform.DOKill();
         if (TransRotate is not null) TransRotate.localPosition = new Vector3(0f, 0.3f, 0f);
         Stage = CharacterStage.Die;
         SnowBallBreak(true);
         EmojiControl?.ShowEmoji(false, false);
-        Timer.Schedule(this, 2f, () =>
+        Timer.Schedule(this, 2f, _standUp!);
+        Timer.Schedule(this, 3f, _runAgain!);
+    }
+
+    // The tasks a plan or a knock-over schedules, made once in Awake: they only touch this racer.
+    private Timer.Task? _startRunning, _rejoinHunt, _standUp, _runAgain;
+    private GameManager? _huntedBy;
+
+    private void StartRunning()
+    {
+        PreviousStage = CharacterStage.None;
+        Stage = CharacterStage.Run0;
+    }
+
+    // The manager that dropped this racer from the hunt; the task is its own, so it is still the live one.
+    private void RejoinHunt() => _huntedBy?.ListAllPlayer.Add(this);
+
+    private void StandUp()
+    {
+        TransRotate?.DOLocalMove(Vector3.Zero, 0.1f).SetRecyclable();
+        Stage = CharacterStage.StandUp;
+    }
+
+    private void RunAgain()
+    {
+        if (TransRotate is not null)
         {
-            TransRotate?.DOLocalMove(Vector3.Zero, 0.1f);
-            Stage = CharacterStage.StandUp;
-        });
-        Timer.Schedule(this, 3f, () =>
-        {
-            if (TransRotate is not null)
-            {
-                TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
-                TransRotate.localPosition = Vector3.Zero;
-            }
-            transform.rotation = Quaternion.Identity;
-            Init();
-            RefreshMove(0.35f);
-        });
+            TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
+            TransRotate.localPosition = Vector3.Zero;
+        }
+        transform.rotation = Quaternion.Identity;
+        Init();
+        RefreshMove(0.35f);
     }
 
     public override void SetStage(int stage) => EnterIsland(stage);

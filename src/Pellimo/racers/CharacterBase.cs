@@ -146,7 +146,8 @@ public abstract class CharacterBase : Component, IRacerId
         if (ObjSnow is not null) ObjSnow.localRotation = Quaternion.Identity;
         if (ObjSnowRotate is null) return;
         ObjSnowRotate.localRotation = Quaternion.Identity;
-        ObjSnowRotate.DOLocalRotate(new Vector3(360f, 0f, 0f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        ObjSnowRotate.DOLocalRotate(new Vector3(360f, 0f, 0f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart)
+            .SetRecyclable();
     }
 
     public void SnowballPause()

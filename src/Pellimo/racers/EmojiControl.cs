@@ -17,8 +17,9 @@ public sealed class EmojiControl : Component
     public bool IsShowingRight { get; set; }
     private float timeShow = 1.25f;
     public bool CanShow { get; private set; } = true;
-    public Routine? i_ShowLeft;
-    public Routine? i_ShowRight;
+    // Each bubble and the cooldown run one at a time, so each keeps one body that starts over for every emoji.
+    private Bubble? _bubbleLeft, _bubbleRight;
+    private Cooldown? _cooldown;
 
     public const float FullScale = 1.35f;
     public const float PopSeconds = 0.5f;
@@ -26,6 +27,15 @@ public sealed class EmojiControl : Component
 
     /// <summary>The display's rectangle on the interface, kept over the head every frame.</summary>
     public RectTransform? Display { get; set; }
+
+    // Made on each control itself, so a copy's bubbles are its own; made up front, so the first emoji costs nothing.
+    protected override void Awake()
+    {
+        base.Awake();
+        _bubbleLeft = new Bubble(this, true);
+        _bubbleRight = new Bubble(this, false);
+        _cooldown = new Cooldown(this);
+    }
 
     // Any racer may show any face, one at a time: each readies a copy of every face, so none is made mid-race.
     // Start, not Awake: the scene's register wakes after the racers.
@@ -52,7 +62,7 @@ public sealed class EmojiControl : Component
         if (!isLock)
         {
             if (!CanShow) return;
-            StartCoroutine(ie_Cooldown());
+            StartCoroutineUnheld(_cooldown!.Restart());
         }
         var r = World.Random.Range(0, 100);
         var template = isFun ? emoji.GetFun() : emoji.GetSad();
@@ -60,11 +70,37 @@ public sealed class EmojiControl : Component
         else Show(template, left: false);
     }
 
-    private IEnumerator ie_Cooldown()
+    /// <summary>No unlocked emoji for a while: the next one may only come once it has run out.</summary>
+    private sealed class Cooldown(EmojiControl control) : IEnumerator
     {
-        CanShow = false;
-        yield return Yielders.Get(CooldownSeconds);
-        CanShow = true;
+        private int _step;
+
+        public object? Current => _step == 1 ? Yielders.Get(CooldownSeconds) : null;
+
+        public Cooldown Restart()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    control.CanShow = false;
+                    _step = 1;
+                    return true;
+                case 1:
+                    control.CanShow = true;
+                    _step = 2;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     private void Show(GameObject template, bool left)
@@ -84,23 +120,59 @@ public sealed class EmojiControl : Component
             rt.anchoredPosition = Vector2.Zero;
             rt.sizeDelta = Vector2.Zero;
         }
-        if (left) i_ShowLeft = StartCoroutine(ie_Bubble(true));
-        else i_ShowRight = StartCoroutine(ie_Bubble(false));
+        var body = left ? _bubbleLeft! : _bubbleRight!;
+        StartCoroutineUnheld(body.Restart());
     }
 
-    private IEnumerator ie_Bubble(bool left)
+    /// <summary>A bubble pops in, stays its time and shrinks away; showing holds until it has gone.</summary>
+    private sealed class Bubble(EmojiControl control, bool left) : IEnumerator
     {
-        var bubble = left ? TransLeft : TransRight;
-        SetShowing(left, true);
-        if (bubble is not null)
+        private int _step;
+        private Transform? _bubble;
+
+        public object? Current => _step switch
         {
-            bubble.gameObject.SetActive(true);
-            bubble.DOScale(FullScale, PopSeconds).SetEase(Ease.OutBack);
+            1 => Yielders.Get(control.timeShow),
+            2 => Yielders.Get(PopSeconds),
+            _ => null,
+        };
+
+        public Bubble Restart()
+        {
+            _step = 0;
+            _bubble = null;
+            return this;
         }
-        yield return Yielders.Get(timeShow);
-        bubble?.DOScale(0f, PopSeconds).SetEase(Ease.InBack);
-        yield return Yielders.Get(PopSeconds);
-        SetShowing(left, false);
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _bubble = left ? control.TransLeft : control.TransRight;
+                    control.SetShowing(left, true);
+                    if (_bubble is not null)
+                    {
+                        _bubble.gameObject.SetActive(true);
+                        _bubble.DOScale(FullScale, PopSeconds).SetEase(Ease.OutBack).SetRecyclable();
+                    }
+                    _step = 1;
+                    return true;
+                case 1:
+                    _bubble?.DOScale(0f, PopSeconds).SetEase(Ease.InBack).SetRecyclable();
+                    _step = 2;
+                    return true;
+                case 2:
+                    control.SetShowing(left, false);
+                    _bubble = null;
+                    _step = 3;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     private void SetShowing(bool left, bool on)

@@ -41,7 +41,7 @@ public sealed class PanelUnlockSkin : Component
         Remember(c, skinId, "unlock_offer_title");
         ObjNoThanks?.SetActive(false);
         if (_showDecline is not null) StopCoroutine(_showDecline);
-        _showDecline = Timer.Schedule(this, DeclineDelaySeconds, () => ObjNoThanks?.SetActive(true));
+        _showDecline = Timer.ScheduleStoppable(this, DeclineDelaySeconds, () => ObjNoThanks?.SetActive(true));
     }
 
     private void Remember(Action? c, PlayerSkin id, string titleKey)

@@ -55,6 +55,85 @@ public class RoutineTests
         }
     }
 
+    /// <summary>One wait, then a count: started again as soon as the last run has let go of it.</summary>
+    private sealed class Again(Owner owner, object? wait) : IRoutineBody
+    {
+        public int Runs, Ended;
+        private int _step;
+        public bool Restart = true;
+        public object? Current => wait;
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0) return true;
+            Runs++;
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+
+        public void RoutineEnded()
+        {
+            Ended++;
+            _step = 0;
+            if (Restart && owner.isActiveAndEnabled) owner.StartCoroutineUnheld(this);
+        }
+    }
+
+    [Fact]
+    public void Routines_started_again_without_a_handle_allocate_nothing()
+    {
+        using var host = Hosts.New();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        var bodies = new[] { new Again(owner, null), new Again(owner, new WaitForSeconds(0.05f)), new Again(owner, new WaitForFixedUpdate()) };
+        foreach (var b in bodies) owner.StartCoroutineUnheld(b);
+        host.Step(10);
+
+        var runs = bodies.Sum(b => b.Runs);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(bodies.All(b => b.Runs > 10), string.Join(",", bodies.Select(b => b.Runs)));
+        Assert.True(bodies.Sum(b => b.Runs) > runs + 60);
+    }
+
+    public enum Ending { Finish, StopAll, Deactivate, Destroy, Refused }
+
+    [Theory]
+    [InlineData(Ending.Finish)]
+    [InlineData(Ending.StopAll)]
+    [InlineData(Ending.Deactivate)]
+    [InlineData(Ending.Destroy)]
+    [InlineData(Ending.Refused)]
+    public void A_body_without_a_handle_hears_once_when_its_run_is_over(Ending how)
+    {
+        using var host = Hosts.New();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        var body = new Again(owner, new WaitForSeconds(1f)) { Restart = false };
+        if (how == Ending.Refused) owner.gameObject.SetActive(false);
+        owner.StartCoroutineUnheld(body);
+        host.Step();
+        switch (how)
+        {
+            case Ending.Finish: host.RunFor(1.1f); break;
+            case Ending.StopAll: owner.StopAllCoroutines(); break;
+            case Ending.Deactivate: owner.gameObject.SetActive(false); break;
+            case Ending.Destroy: host.World.Destroy(owner.gameObject); break;
+        }
+        host.Step(3);
+        Assert.Equal(1, body.Ended);
+        Assert.Equal(how == Ending.Finish ? 1 : 0, body.Runs);
+        if (how == Ending.Refused) Assert.Contains(host.World.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("'O'"));
+
+        // A swept routine serves the next start, which runs from its first step like a new one.
+        var next = new Again(owner, null) { Restart = false };
+        if (owner.IsDestroyed || how == Ending.Refused) return;
+        if (!owner.gameObject.activeSelf) owner.gameObject.SetActive(true);
+        owner.StartCoroutineUnheld(next);
+        host.Step(2);
+        Assert.Equal((1, 1), (next.Runs, next.Ended));
+    }
+
     [Fact]
     public void A_wait_of_zero_seconds_still_waits_one_frame()
     {

@@ -33,4 +33,72 @@ public class TweenAllocationTests
         Assert.Equal(52, host.World.Tweens.Count);
         Assert.True(updates > 0);
     }
+
+    [Fact]
+    public void Recyclable_tweens_made_over_and_over_allocate_nothing_and_play_like_new_ones()
+    {
+        using var host = new HeadlessHost();
+        var mover = TweenAssert.NewTransform();
+        var scaler = TweenAssert.NewTransform();
+        var spinner = TweenAssert.NewTransform();
+        var route = new List<Vector3>();
+        var done = 0;
+        Action count = () => done++;
+        var ends = new List<(Vector3, Vector3)>();
+        void Round(int i)
+        {
+            // The list is filled again before the tween has started: the tween keeps its own copy.
+            route.Clear();
+            route.Add(new Vector3(0, 0, 10 + i % 5));
+            route.Add(new Vector3(i % 3, 0, 20));
+            mover.position = Vector3.Zero;
+            mover.DOPath(route, 10f, i % 2 == 0 ? PathType.CatmullRom : PathType.Linear).SetSpeedBased().SetEase(Ease.Linear)
+                .SetLookAt(0.01f).OnComplete(count).SetRecyclable();
+            route.Clear();
+            spinner.DOLocalRotate(new Vector3(360f, 0f, 0f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetRecyclable();
+            scaler.DOScale(2f, 0.2f).SetEase(Ease.OutBack).SetRecyclable();
+            host.RunFor(0.1f);
+            scaler.DOKill();
+            scaler.DOScale(0f, 0.1f).SetRecyclable();
+            host.RunFor(3.5f);
+            spinner.DOKill();
+            ends[i] = (mover.position, scaler.localScale);
+        }
+        for (var i = 0; i < 30; i++) ends.Add(default);
+        for (var i = 0; i < 10; i++) Round(i);
+
+        // A recycled tween starts from the defaults, not from the settings of its last use.
+        mover.position = Vector3.Zero;
+        mover.DOMove(new Vector3(0, 0, 4), 1f);
+        host.RunFor(0.5f);
+        Assert.Equal(3f, mover.position.Z, 3); // out-quad at half time is three quarters of the way
+        host.RunFor(1f);
+
+        // The quietest of a few windows: the JIT's own work now and then lands on this thread.
+        done = 0;
+        var quietest = long.MaxValue;
+        for (var w = 0; w < 5; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 4; i++) Round(10 + w * 4 + i);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
+        Assert.Equal(20, done);
+        for (var i = 0; i < 30; i++) Assert.Equal((new Vector3(i % 3, 0, 20), Vector3.Zero), ends[i]);
+    }
+
+    [Fact]
+    public void A_tween_someone_may_keep_is_never_handed_out_again()
+    {
+        using var host = new HeadlessHost();
+        var t = TweenAssert.NewTransform();
+        var kept = t.DOMoveX(1f, 0.1f);
+        host.RunFor(0.5f);
+        Assert.False(kept.IsActive());
+        var next = t.DOMoveX(2f, 0.1f);
+        Assert.NotSame(kept, next);
+        kept.Kill();
+        Assert.True(next.IsActive());
+    }
 }

@@ -114,9 +114,9 @@ public class SoundControllerTests
         var rumbles = 0;
         for (var i = 0; i < 60; i++)
         {
-            var before = sc.HyuRoutine;
+            var before = sc.IsWhooshing;
             sc.Sound_MoveBridge();
-            if (before is null && sc.HyuRoutine is not null) whooshes++;
+            if (!before && sc.IsWhooshing) whooshes++;
             host.Step();
             if (host.World.Input.TakeVibration(out _, out _)) rumbles++;
         }

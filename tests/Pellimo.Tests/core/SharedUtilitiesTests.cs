@@ -41,10 +41,34 @@ public class SharedUtilitiesTests
         Assert.False(ran);
 
         racer.gameObject.SetActive(false);
-        Assert.Null(Timer.Schedule(racer, 0f, () => ran = true));
+        Timer.Schedule(racer, 0f, () => ran = true);
         racer.gameObject.SetActive(true);
         host.RunFor(1f);
         Assert.False(ran);
+    }
+
+    [Fact]
+    public void Tasks_scheduled_over_and_over_allocate_nothing_once_warm_even_when_some_are_dropped()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("Owner").AddComponent<Owner>();
+        var dropper = new GameObject("Dropper").AddComponent<Owner>();
+        var runs = 0;
+        Timer.Task count = () => runs++;
+        void Round()
+        {
+            Timer.Schedule(owner, 0.1f, count);
+            Timer.Schedule(owner, 0.25f, count);
+            Timer.Schedule(dropper, 0.1f, count);
+            dropper.StopAllCoroutines();
+            host.RunFor(0.3f);
+        }
+        for (var i = 0; i < 3; i++) Round();
+        runs = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40, runs);
     }
 
     [Fact]

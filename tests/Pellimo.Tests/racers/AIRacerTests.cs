@@ -26,6 +26,37 @@ public class AIRacerTests
         Assert.All(GameManager.ins.AI.Zip(before), p => Assert.NotEqual(p.Second, p.First.transform.position));
     }
 
+    [Fact]
+    public void A_rival_planning_again_and_again_allocates_nothing_once_warm()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        run.Click("BtnStart");
+        run.Host.RunFor(3f);
+        var rivals = GameManager.ins!.AI.OfType<AIPlayer>().ToList();
+        long Replans(int times)
+        {
+            // What a spent ball does to a rival: its tweens die and it plans anew; the frames between are not counted.
+            long bytes = 0;
+            for (var i = 0; i < times; i++)
+            {
+                foreach (var ai in rivals)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    ai.transform.DOKill();
+                    ai.RefreshMove(0.1f);
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+                run.Host.Step();
+            }
+            return bytes;
+        }
+        Replans(30);
+        var quietest = Enumerable.Range(0, 4).Min(_ => Replans(10));
+        Assert.Equal(0, quietest);
+        Assert.All(rivals, ai => Assert.True(run.World.Tweens.IsTweening(ai.transform)));
+    }
+
     [Theory]
     [InlineData(2, 1.74f)]
     [InlineData(4, 0.74f)]

@@ -37,6 +37,32 @@ public class EmojiTests
     }
 
     [Fact]
+    public void Reactions_shown_again_and_again_allocate_nothing_once_every_face_has_been_out()
+    {
+        var (host, c, _) = Setup();
+        using var _h = host;
+        void Round()
+        {
+            c.ShowEmoji(true, false);
+            host.RunFor(2f);
+            c.ShowEmoji(false, true);
+            host.RunFor(2.1f);
+        }
+        for (var i = 0; i < 30; i++) Round();
+
+        // The quietest of a few windows: the JIT's own work now and then lands on this thread.
+        var quietest = long.MaxValue;
+        for (var w = 0; w < 4; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 5; i++) Round();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
+        Assert.True(c.CanShow);
+    }
+
+    [Fact]
     public void An_ordinary_reaction_starts_a_four_second_cooldown_that_forced_ones_ignore()
     {
         var (host, c, _) = Setup();
