@@ -87,6 +87,8 @@ public abstract class Component : EngineObject
     public void StopCoroutine(Routine? routine) => routine?.Stop();
     public void StopCoroutine(IEnumerator routine) => World.Routines.Stop(this, routine);
     public void StopAllCoroutines() => World.Routines.StopAll(this);
+    /// <summary>Makes room for this many routines running at once, so the first ones started mid-race need no list grown.</summary>
+    protected void ReserveRoutines(int count) => (Routines ??= new List<Routine>(count)).EnsureCapacity(count);
 
     /// <summary>Calls <paramref name="action"/> after the seconds of game time, even if this object is switched off meanwhile.</summary>
     public void Invoke(Action action, float delaySeconds) => World.Invokes.Add(this, action, delaySeconds);

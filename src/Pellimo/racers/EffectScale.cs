@@ -33,7 +33,12 @@ public sealed class EffectScale : Component
         }
     }
 
-    protected override void OnEnable() => _pending = true;
+    // A pooled effect is first enabled when its pool is filled at race build, so its bases are read then, not mid-race.
+    protected override void OnEnable()
+    {
+        _pending = true;
+        if (_size.Length != Emitters.Length) TakeBases();
+    }
 
     protected override void Update()
     {

@@ -35,6 +35,8 @@ public sealed class EmojiControl : Component
         _bubbleLeft = new Bubble(this, true);
         _bubbleRight = new Bubble(this, false);
         _cooldown = new Cooldown(this);
+        // The cooldown and both bubbles may run together.
+        ReserveRoutines(3);
     }
 
     // Any racer may show any face, one at a time: each readies a copy of every face, so none is made mid-race.

@@ -239,7 +239,7 @@ public sealed class PlayerController : CharacterBase
                 AnalyticsManager.Instance?.Call_Reward();
                 // Without an advert to watch the pickup stays where it is.
                 if (AdsManager.Instance is { } ads
-                    && RaceTape.Decide(World, ReplayEventKind.Offer, () => CanvasManager.HasNetwork(World) && ads.IsRewardReady()))
+                    && RaceTape.Decide(World, ReplayEventKind.Offer, _rewardOffered ??= RewardOffered))
                 {
                     if (other.transform.parent is { } pickup) World.Destroy(pickup.gameObject);
                     RaceTape.ShowReward(World, ads, Buff, "reward_booster");
@@ -254,6 +254,11 @@ public sealed class PlayerController : CharacterBase
                 break;
         }
     }
+
+    // Made once, so a pickup touched without an advert to show allocates no closure.
+    private Func<bool>? _rewardOffered;
+
+    private bool RewardOffered() => CanvasManager.HasNetwork(World) && AdsManager.Instance is { } ads && ads.IsRewardReady();
 
     /// <summary>A big enough ball bowls over any animal while the switch allows; otherwise a boss wins the contact.</summary>
     private void MeetAnimal(Animal animal, Transform node)

@@ -19,6 +19,9 @@ public sealed class RaceTape
     private static readonly WorldLocal<Replay?> Queued = new();
     private static readonly WorldLocal<bool> Hooked = new();
 
+    private const int EventRoom = 64;
+    private const int ReseedRoom = 1024;
+
     private readonly Queue<Action<bool>> _rewardsWaiting = new();
     private int _nextEvent;
     private readonly HashSet<int> _used = new();
@@ -94,7 +97,13 @@ public sealed class RaceTape
         else
         {
             var start = new ReplayStart(world.Random.Save(), world.Time.FixedCarryTicks, IslandManager.addRatio, ScoreWin.score, 0, PlayerSkin.Skin_0, "", true, false, true, true, true);
-            ByWorld[world] = new RaceTape(world, new Replay { GameVersion = ReplayFormat.GameVersion, Start = start }, playing: false);
+            // Room made now for a race's worth of notes, so noting them mid-race grows no list.
+            var recording = new Replay
+            {
+                GameVersion = ReplayFormat.GameVersion, Start = start,
+                Events = new List<ReplayEvent>(EventRoom), Reseeds = new List<ReplayReseed>(ReseedRoom),
+            };
+            ByWorld[world] = new RaceTape(world, recording, playing: false);
         }
         new GameObject("RaceRecorder").AddComponent<RaceRecorder>();
         new GameObject("GhostRunner").AddComponent<GhostRunner>();

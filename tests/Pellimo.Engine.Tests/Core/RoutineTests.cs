@@ -97,6 +97,30 @@ public class RoutineTests
         Assert.True(bodies.Sum(b => b.Runs) > runs + 60);
     }
 
+    private sealed class Roomy : Component
+    {
+        protected internal override void Awake() => ReserveRoutines(3);
+    }
+
+    [Fact]
+    public void A_component_that_made_room_starts_its_first_routines_without_allocating()
+    {
+        using var host = Hosts.New();
+        var warm = new GameObject("W").AddComponent<Owner>();
+        var warmBodies = new[] { new Again(warm, null), new Again(warm, null), new Again(warm, null) };
+        foreach (var b in warmBodies) { b.Restart = false; warm.StartCoroutineUnheld(b); }
+        host.Step(3);
+        var fresh = new GameObject("F").AddComponent<Roomy>();
+        var bodies = new[] { new Again(warm, null), new Again(warm, null), new Again(warm, null) };
+        foreach (var b in bodies) b.Restart = false;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var b in bodies) fresh.StartCoroutineUnheld(b);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Step(3);
+        Assert.All(bodies, b => Assert.Equal(1, b.Runs));
+    }
+
     public enum Ending { Finish, StopAll, Deactivate, Destroy, Refused }
 
     [Theory]
