@@ -34,14 +34,14 @@ public static class AccessBuilder
         var name = palette.transform.Find("Label")!.gameObject.GetComponent<RectTransform>()!;
         name.offsetMin = new Vector2(24, 48);
         name.offsetMax = new Vector2(-160, -6);
-        panel.SwPalette = Switch(palette);
+        panel.SwPalette = SettingsBuilder.Switch(palette);
         for (var i = 0; i < RacerPalette.Shapes.Length; i++)
         {
             var swatch = Ui.Icon(palette.transform, "Swatch" + i, RacerPalette.Shapes[i], RacerPalette.Colour(i), BottomLeft, new Vector2(44 + i * 48, 30), 38);
             swatch.shadow = 2f;
             panel.Swatches.Add(swatch);
         }
-        panel.SwMotion = Switch(Row(c, "BtnMotion", "access_motion", panel.OnClickMotion, top: -236));
+        panel.SwMotion = SettingsBuilder.Switch(Row(c, "BtnMotion", "access_motion", panel.OnClickMotion, top: -236));
 
         var scale = Ui.Rect(c, "Scale", Top, new Vector2(0, -336), RowSize);
         Ui.Panel(scale, RowColor, 30f, 0f).raycastTarget = false;
@@ -143,27 +143,6 @@ public static class AccessBuilder
         var label = Localised(row, "Label", key, 32, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
         label.rectTransform.offsetMin = new Vector2(24, 0);
         label.rectTransform.offsetMax = new Vector2(-right, 0);
-    }
-
-    private static SettingSwitch Switch(RectTransform row)
-    {
-        var trackRt = Ui.Rect(row.transform, "Switch", Right, new Vector2(-16, 0), new Vector2(124, 58));
-        var track = Ui.Panel(trackRt, Palette.ButtonGreen, 29f, 0f);
-        track.raycastTarget = false;
-        var state = FontFollowing(trackRt.transform, "State", 22, Color.White, TextAnchor.MiddleLeft, bold: true);
-        state.rectTransform.offsetMin = new Vector2(14, 0);
-        state.rectTransform.offsetMax = new Vector2(-14, 0);
-        var knob = Ui.Rect(trackRt.transform, "Knob", Center, Vector2.Zero, new Vector2(48, 48), new Vector2(0.5f, 0.5f));
-        var knobImg = knob.gameObject.AddComponent<Image>();
-        knobImg.shape = ImageShape.Circle;
-        knobImg.color = Color.White;
-        knobImg.shadow = 3f;
-        knobImg.raycastTarget = false;
-        var sw = trackRt.gameObject.AddComponent<SettingSwitch>();
-        sw.Track = track;
-        sw.Knob = knob;
-        sw.TxtState = state;
-        return sw;
     }
 
     private static Button TextLikeButton(Transform row, string name, Vector2 offset, string caption, Action onClick)

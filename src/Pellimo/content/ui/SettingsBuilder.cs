@@ -57,6 +57,12 @@ public static class SettingsBuilder
         label.rectTransform.offsetMin = new Vector2(100, 0);
         label.rectTransform.offsetMax = new Vector2(-150, 0);
 
+        return (icon, Switch(row));
+    }
+
+    /// <summary>The on/off switch at a settings row's right end; the accessibility card's rows use it too.</summary>
+    internal static SettingSwitch Switch(RectTransform row)
+    {
         var trackRt = Ui.Rect(row.transform, "Switch", Right, new Vector2(-16, 0), new Vector2(124, 58));
         var track = Ui.Panel(trackRt, Palette.ButtonGreen, 29f, 0f);
         track.raycastTarget = false;
@@ -74,7 +80,7 @@ public static class SettingsBuilder
         sw.Track = track;
         sw.Knob = knob;
         sw.TxtState = state;
-        return (icon, sw);
+        return sw;
     }
 
     /// <summary>The rating prompt's template, one of the popup canvas's popups.</summary>
