@@ -8,7 +8,7 @@ namespace Pellimo.Access;
 /// Keeps a racer's own colour where the racer wears it (its name's outline, its emoji frames) in step with the
 /// palette setting, and shows its shape badge over its head while the colour-blind-safe palette is on.
 /// </summary>
-public sealed class RacerMark : Component
+public sealed class RacerMark : AccessSettingsFollower
 {
     public CharacterBase? Character { get; set; }
     public TextLabel? Label { get; set; }
@@ -17,20 +17,6 @@ public sealed class RacerMark : Component
     public MeshRenderer? BadgeShape { get; set; }
 
     private int _shownId = -1;
-    private AccessSettings? _settings;
-
-    protected override void OnEnable()
-    {
-        _settings = AccessSettings.For(World);
-        _settings.Changed += Refresh;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (_settings is not null) _settings.Changed -= Refresh;
-        _settings = null;
-    }
 
     // Rivals take their ids once the race sets up.
     protected override void LateUpdate()
@@ -38,9 +24,9 @@ public sealed class RacerMark : Component
         if (Character is not null && Character.IdCharacter != _shownId) Refresh();
     }
 
-    public void Refresh()
+    protected override void Refresh()
     {
-        var settings = _settings ?? AccessSettings.For(World);
+        var settings = AccessSettings.For(World);
         var id = Character?.IdCharacter ?? 0;
         _shownId = id;
         var colour = RacerPalette.Colour(id);
