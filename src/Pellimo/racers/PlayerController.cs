@@ -43,7 +43,11 @@ public sealed class PlayerController : CharacterBase
     public const float BoostSeconds = 15f;
     public const float BoostLift = 0.2f;
 
-    protected override void Start() => StartCoroutine(ie_Start());
+    protected override void Start()
+    {
+        _buff = Buff;
+        StartCoroutine(ie_Start());
+    }
 
     private IEnumerator ie_Start()
     {
@@ -242,7 +246,7 @@ public sealed class PlayerController : CharacterBase
                     && RaceTape.Decide(World, ReplayEventKind.Offer, _rewardOffered ??= RewardOffered))
                 {
                     if (other.transform.parent is { } pickup) World.Destroy(pickup.gameObject);
-                    RaceTape.ShowReward(World, ads, Buff, "reward_booster");
+                    RaceTape.ShowReward(World, ads, _buff ??= Buff, "reward_booster");
                 }
                 break;
             case "WU": OnWallUp = true; break;
@@ -257,6 +261,8 @@ public sealed class PlayerController : CharacterBase
 
     // Made once, so a pickup touched without an advert to show allocates no closure.
     private Func<bool>? _rewardOffered;
+    // Made as the racer starts, not at the first pickup mid-race.
+    private Action<bool>? _buff;
 
     private bool RewardOffered() => CanvasManager.HasNetwork(World) && AdsManager.Instance is { } ads && ads.IsRewardReady();
 

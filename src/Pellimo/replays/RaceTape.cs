@@ -22,12 +22,15 @@ public sealed class RaceTape
     private const int EventRoom = 64;
     private const int ReseedRoom = 1024;
 
+    private readonly World _world;
     private readonly Queue<Action<bool>> _rewardsWaiting = new();
     private int _nextEvent;
     private readonly HashSet<int> _used = new();
 
     private RaceTape(World world, Replay replay, bool playing)
     {
+        _world = world;
+        _onReward = OnReward;
         Replay = replay;
         Playing = playing;
         FirstFrame = world.Time.frameCount + 1;
@@ -146,11 +149,20 @@ public sealed class RaceTape
             tape._rewardsWaiting.Enqueue(answer);
             return;
         }
-        ads.ShowReward(earned =>
-        {
-            if (ByWorld[world] == tape) tape.Note(world, ReplayEventKind.Reward, earned ? 1 : 0);
-            answer(earned);
-        }, placement);
+        tape._rewardAnswer = answer;
+        ads.ShowReward(tape._onReward, placement);
+    }
+
+    // One rewarded advert is up at a time, so its asker is kept here rather than in a closure made per advert.
+    private Action<bool>? _rewardAnswer;
+    private readonly Action<bool> _onReward;
+
+    private void OnReward(bool earned)
+    {
+        var answer = _rewardAnswer;
+        _rewardAnswer = null;
+        if (ByWorld[_world] == this) Note(_world, ReplayEventKind.Reward, earned ? 1 : 0);
+        answer?.Invoke(earned);
     }
 
     /// <summary>Whether adverts stay away: a replay shows none, its freezes come from the recorded frames.</summary>

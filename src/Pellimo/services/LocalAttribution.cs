@@ -28,7 +28,8 @@ public sealed class LocalAttribution : IAttributionService
 
     public void LogEvent(string eventName, IReadOnlyDictionary<string, string> values)
     {
-        var parameters = new AnalyticsParameter[values.Count];
+        if (!Events.IsRecording) return;
+        var parameters = values.Count == 0 ? [] : new AnalyticsParameter[values.Count];
         var i = 0;
         foreach (var (name, value) in values) parameters[i++] = AnalyticsParameter.Of(name, value);
         Events.Send(new AnalyticsEvent(_world.App.LocalNow, _world.Time.realtimeSinceStartup, eventName, parameters));

@@ -60,10 +60,47 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     public void LoadRewarded() => Load(AdKind.Rewarded);
     public void LoadAppOpen() => Load(AdKind.AppOpen);
 
-    public void ShowInterstitial(Action closed) => Show(AdKind.Interstitial, interstitialSeconds, _ => closed());
+    public void ShowInterstitial(Action closed)
+    {
+        if (!IsReady(AdKind.Interstitial))
+        {
+            closed();
+            return;
+        }
+        _interstitialClosed = closed;
+        Show(AdKind.Interstitial, interstitialSeconds, _onInterstitialCard ??= OnInterstitialCard);
+    }
 
     public void ShowRewarded(Action<RewardedResult> closed)
-        => Show(AdKind.Rewarded, rewardedSeconds, finished => closed(finished ? RewardedResult.Earned : RewardedResult.Skipped), () => closed(RewardedResult.Failed), rewardedSkipAfterSeconds);
+    {
+        if (!IsReady(AdKind.Rewarded))
+        {
+            closed(RewardedResult.Failed);
+            return;
+        }
+        _rewardedClosed = closed;
+        Show(AdKind.Rewarded, rewardedSeconds, _onRewardedCard ??= OnRewardedCard, skipAfter: rewardedSkipAfterSeconds);
+    }
+
+    // The card in view answers whoever asked for it; the answer and its handler are kept, not made per show.
+    private Action? _interstitialClosed;
+    private Action<RewardedResult>? _rewardedClosed;
+    private Action<bool>? _onInterstitialCard;
+    private Action<bool>? _onRewardedCard;
+
+    private void OnInterstitialCard(bool finished)
+    {
+        var closed = _interstitialClosed;
+        _interstitialClosed = null;
+        closed?.Invoke();
+    }
+
+    private void OnRewardedCard(bool finished)
+    {
+        var closed = _rewardedClosed;
+        _rewardedClosed = null;
+        closed?.Invoke(finished ? RewardedResult.Earned : RewardedResult.Skipped);
+    }
 
     public void ShowAppOpen(Action closed) => Show(AdKind.AppOpen, appOpenSeconds, _ => closed());
 
