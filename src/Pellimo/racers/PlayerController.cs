@@ -46,6 +46,7 @@ public sealed class PlayerController : CharacterBase
     protected override void Start()
     {
         _buff = Buff;
+        _rewardOffered = RewardOffered;
         StartCoroutine(ie_Start());
     }
 

@@ -71,6 +71,9 @@ public sealed class AdMediator : Component
     protected override void Start()
     {
         _onRewardedClosed = OnRewardedClosed;
+        // Made now rather than at the first advert shown mid-race.
+        _ = Attribution;
+        _ = RewardAdTestMode;
         Initialized = true;
         Settings ??= ServiceSettings.FromEnvironment(World.Log);
         BannerAdUnitId = Settings.BannerUnit;

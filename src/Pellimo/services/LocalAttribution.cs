@@ -17,14 +17,18 @@ public sealed class LocalAttribution : IAttributionService
     public const string FileName = "attribution.log";
 
     private readonly World _world;
-    private FileAnalyticsSink? _events;
+    private readonly FileAnalyticsSink _events;
 
-    public LocalAttribution(World world) => _world = world;
+    public LocalAttribution(World world)
+    {
+        _world = world;
+        _events = new FileAnalyticsSink(_world.Options.LogDirectory, _world.Log, FileName, "Attribution events");
+    }
 
     /// <summary>The file the events go to; null without a data folder.</summary>
     public string? EventsPath => Events.FilePath;
 
-    private FileAnalyticsSink Events => _events ??= new FileAnalyticsSink(_world.Options.LogDirectory, _world.Log, FileName, "Attribution events");
+    private FileAnalyticsSink Events => _events;
 
     public void LogEvent(string eventName, IReadOnlyDictionary<string, string> values)
     {

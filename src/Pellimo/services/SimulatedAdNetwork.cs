@@ -50,6 +50,12 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
 
     public bool IsShowing => Card is { IsShowing: true };
 
+    protected override void Awake()
+    {
+        _onInterstitialCard = OnInterstitialCard;
+        _onRewardedCard = OnRewardedCard;
+    }
+
     public bool IsInterstitialReady => IsReady(AdKind.Interstitial);
     public bool IsRewardedReady => IsReady(AdKind.Rewarded);
     public bool IsAppOpenReady => IsReady(AdKind.AppOpen);
