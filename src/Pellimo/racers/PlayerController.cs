@@ -47,6 +47,7 @@ public sealed class PlayerController : CharacterBase
     {
         _buff = Buff;
         _rewardOffered = RewardOffered;
+        _stopBuff = StopBuff;
         StartCoroutine(ie_Start());
     }
 
@@ -264,6 +265,7 @@ public sealed class PlayerController : CharacterBase
     private Func<bool>? _rewardOffered;
     // Made as the racer starts, not at the first pickup mid-race.
     private Action<bool>? _buff;
+    private Timer.Task? _stopBuff;
 
     private bool RewardOffered() => CanvasManager.HasNetwork(World) && AdsManager.Instance is { } ads && ads.IsRewardReady();
 
@@ -351,16 +353,12 @@ public sealed class PlayerController : CharacterBase
 
     public void SetBuff()
     {
-        if (GameManager.ins is { } gm) gm.StartCoroutine(ie_Buff());
-    }
-
-    private IEnumerator ie_Buff()
-    {
+        if (GameManager.ins is not { } gm) return;
         CharEvent?.SetBooster(true);
         IsBooster = true;
         if (TransRotate is not null) TransRotate.localPosition += new Vector3(0f, BoostLift, 0f);
-        yield return new WaitForSeconds(BoostSeconds);
-        StopBuff();
+        // On the race manager, as the boost always ran: it outlives nothing the racer switches off.
+        Timer.Schedule(gm, BoostSeconds, _stopBuff ??= StopBuff);
     }
 
     public void StopBuff()
