@@ -48,6 +48,10 @@ public sealed class PlayerController : CharacterBase
         _buff = Buff;
         _rewardOffered = RewardOffered;
         _stopBuff = StopBuff;
+        _rejoinHunt = RejoinHunt;
+        _hitAdvert = HitAdvert;
+        _getUp = GetUp;
+        _stoodUp = StoodUp;
         StartCoroutine(ie_Start());
     }
 
@@ -310,28 +314,44 @@ public sealed class PlayerController : CharacterBase
         if (isSound) SoundController.ins?.Sound_Hit();
         Haptics.LightImpact();
         if (GameManager.ins is { } gm && gm.ListAllPlayer.Remove(this))
-            Timer.Schedule(gm, 4f, () => gm.ListAllPlayer.Add(this));
+        {
+            _huntedBy = gm;
+            Timer.Schedule(gm, 4f, _rejoinHunt ??= RejoinHunt);
+        }
         if (TransRotate is not null) TransRotate.localPosition = new Vector3(0f, 0.3f, 0f);
         Stage = CharacterStage.Die;
         SnowBallBreak(true);
         if (AdsManager.Instance is { IsSpamAds: false, IsShowInPlayHit: true })
-            Timer.Schedule(this, 1f, () => AdsManager.Instance?.ShowInterstitial(null, false));
+            Timer.Schedule(this, 1f, _hitAdvert ??= HitAdvert);
         EmojiControl?.ShowEmoji(false, false);
-        Timer.Schedule(this, 1.25f, () =>
+        Timer.Schedule(this, 1.25f, _getUp ??= GetUp);
+        Timer.Schedule(this, 2.25f, _stoodUp ??= StoodUp);
+    }
+
+    // The tasks a knock-over schedules, made as the racer starts: they only touch this racer.
+    private Timer.Task? _rejoinHunt, _hitAdvert, _getUp, _stoodUp;
+    private GameManager? _huntedBy;
+
+    // The manager that dropped this racer from the hunt; the task is its own, so it is still the live one.
+    private void RejoinHunt() => _huntedBy?.ListAllPlayer.Add(this);
+
+    private static void HitAdvert() => AdsManager.Instance?.ShowInterstitial(null, false);
+
+    private void GetUp()
+    {
+        TransRotate?.DOLocalMove(Vector3.Zero, 0.1f).SetRecyclable();
+        Anim?.SetInteger(StageParameter, 13);
+    }
+
+    private void StoodUp()
+    {
+        if (TransRotate is not null)
         {
-            TransRotate?.DOLocalMove(Vector3.Zero, 0.1f);
-            Anim?.SetInteger(StageParameter, 13);
-        });
-        Timer.Schedule(this, 2.25f, () =>
-        {
-            if (TransRotate is not null)
-            {
-                TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
-                TransRotate.localPosition = Vector3.Zero;
-            }
-            transform.rotation = Quaternion.Identity;
-            Stage = CharacterStage.Idle;
-        });
+            TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
+            TransRotate.localPosition = Vector3.Zero;
+        }
+        transform.rotation = Quaternion.Identity;
+        Stage = CharacterStage.Idle;
     }
 
     public override void SetStage(int stage)
