@@ -187,9 +187,17 @@ public sealed class World : IDisposable
         else go.DetachFromScene();
     }
 
+    // The children as they were when their parent went: an OnDestroy may parent or unparent others meanwhile.
+    // One list serves every level as a stack, each level reading and then dropping its own stretch at the end.
+    private readonly List<Transform> _destroyChildren = new();
+
     private void DestroyComponents(GameObject go)
     {
-        foreach (var child in go.transform.ChildList.ToArray()) DestroyComponents(child.gameObject);
+        var from = _destroyChildren.Count;
+        _destroyChildren.AddRange(go.transform.ChildList);
+        var to = _destroyChildren.Count;
+        for (var i = from; i < to; i++) DestroyComponents(_destroyChildren[i].gameObject);
+        _destroyChildren.RemoveRange(from, to - from);
         var comps = go.ComponentList;
         for (var i = comps.Count - 1; i >= 0; i--)
         {

@@ -129,6 +129,9 @@ public abstract class Collider : Component
         return null;
     }
 
+    // The object's list of colliders is made with the collider, not when it is first switched on mid-race.
+    internal override void Attached() => transform.Colliders ??= new List<Collider>(1);
+
     internal override void EngineEnable()
     {
         _shapeDirty = true;

@@ -24,7 +24,7 @@ public sealed class Rigidbody : Component
     internal bool Registered;
 
     /// <summary>Colliders moving with this body, gathered at the start of each step.</summary>
-    internal readonly List<Collider> Colliders = new();
+    internal readonly List<Collider> Colliders = new(2);
 
     public float mass
     {

@@ -5,7 +5,8 @@ public sealed class EngineLog : IDisposable
 {
     private const int RecentCapacity = 2000;
 
-    private readonly Queue<(LogLevel Level, string Text)> _recent = new();
+    // Full size from the start, so a line logged mid-race never grows it.
+    private readonly Queue<(LogLevel Level, string Text)> _recent = new(RecentCapacity);
     private readonly LogFile? _file;
     private bool _fileFailing;
     private readonly bool _echo;
@@ -66,7 +67,7 @@ public sealed class EngineLog : IDisposable
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
             w.WriteLine(prefix + text);
         }
-        WriteToFile(prefix + text);
+        if (_file is not null) WriteToFile(prefix + text);
         Written?.Invoke(level, text);
     }
 

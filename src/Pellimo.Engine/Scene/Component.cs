@@ -41,7 +41,14 @@ public abstract class Component : EngineObject
 
     public bool isActiveAndEnabled => _enabled && _gameObject is { activeInHierarchy: true } && !IsDestroyed;
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        Attached();
+    }
+
+    /// <summary>Just put on its object, made new or cloned, before it wakes: room for later is made here.</summary>
+    internal virtual void Attached() { }
     internal bool EnabledFlag { get => _enabled; set => _enabled = value; }
 
     protected internal virtual void Awake() { }

@@ -186,7 +186,9 @@ internal static class Instantiator
             private static object Copy<T>(object list, Dictionary<EngineObject, EngineObject> map, int depth)
             {
                 var src = (List<T>)list;
-                var copy = new List<T>(src);
+                // As much room as the template's list: a clone grows no list its template had made room in.
+                var copy = new List<T>(src.Capacity);
+                copy.AddRange(src);
                 if (typeof(T).IsValueType || typeof(T) == typeof(string)) return copy;
                 for (var i = 0; i < copy.Count; i++) copy[i] = (T)CopyRef(copy[i], map, depth)!;
                 return copy;

@@ -168,7 +168,9 @@ internal sealed class Lifecycle
     private sealed class UpdateList
     {
         private readonly List<Entry> _items = new();
-        private readonly List<Entry> _adds = new();
+        // Objects woken or spawned during a pass wait here: room for a busy frame's worth is made with the world,
+        // so the first burst spawned mid-race grows nothing.
+        private readonly List<Entry> _adds = new(32);
         private bool _hasRemovals;
         private bool _running;
 

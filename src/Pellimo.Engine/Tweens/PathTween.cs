@@ -25,6 +25,20 @@ internal sealed class PathTween : Tween
         Set(waypoints, type, resolution, local);
     }
 
+    /// <summary>Waypoints a spare has room for before its first use grows anything.</summary>
+    internal const int SpareRoom = 16;
+    internal const int SpareResolution = 10;
+
+    private PathTween(TweenManager manager) : base(manager)
+    {
+        _transform = null!;
+        _waypoints.Capacity = SpareRoom;
+        _points.Capacity = SpareRoom + 2;
+        _path = new TweenPath(SpareRoom + 2, SpareResolution);
+    }
+
+    internal static PathTween Spare(TweenManager manager) => new(manager);
+
     /// <summary>A new tween, or a recycled one made new with these values.</summary>
     public static PathTween Make(Transform transform, IReadOnlyList<Vector3> waypoints, float duration, PathType type, int resolution, bool local)
     {

@@ -22,6 +22,10 @@ internal sealed class RotationTween : Tween
     private RotationTween(Transform transform, float duration)
         : base(transform.World.Tweens, transform, duration) => _transform = transform;
 
+    private RotationTween(TweenManager manager) : base(manager) => _transform = null!;
+
+    internal static RotationTween Spare(TweenManager manager) => new(manager);
+
     /// <summary>A new tween, or a recycled one made new, with these values.</summary>
     private static RotationTween Make(Transform transform, float duration, RotationKind kind, bool local,
         Vector3 eulerOrPoint = default, RotateMode mode = RotateMode.Fast, Quaternion rotation = default,

@@ -27,6 +27,13 @@ public abstract class Tween
 
     internal TweenState State;
 
+    /// <summary>A spare made ahead of need: killed already, armed only when handed out.</summary>
+    private protected Tween(TweenManager manager)
+    {
+        _manager = manager;
+        State = TweenState.Killed;
+    }
+
     private protected Tween(TweenManager manager, object? target, float duration)
     {
         _manager = manager;

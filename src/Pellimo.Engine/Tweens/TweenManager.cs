@@ -182,6 +182,21 @@ public sealed class TweenManager
         list.RemoveRange(kept, list.Count - kept);
     }
 
+    /// <summary>Spare tweens ready to be handed out, by kind.</summary>
+    public (int Values, int Paths, int Rotations) SpareCount => (_spareValues.Count, _sparePaths.Count, _spareRotations.Count);
+
+    /// <summary>
+    /// Tops the spare tweens up to these counts. Every value, path or rotation tween made takes a spare if there
+    /// is one, and only recyclable ones come back, so a scene that makes tweens as it runs reserves what it will
+    /// use while it is built instead of allocating them mid-play.
+    /// </summary>
+    public void ReserveSpares(int values, int paths = 0, int rotations = 0)
+    {
+        while (_spareValues.Count < values) _spareValues.Push(ValueTween.Spare(this));
+        while (_sparePaths.Count < paths) _sparePaths.Push(PathTween.Spare(this));
+        while (_spareRotations.Count < rotations) _spareRotations.Push(RotationTween.Spare(this));
+    }
+
     internal bool TakeSpare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ValueTween? spare) => _spareValues.TryPop(out spare);
 
     internal bool TakeSpare([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PathTween? spare) => _sparePaths.TryPop(out spare);

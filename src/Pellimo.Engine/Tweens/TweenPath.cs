@@ -20,6 +20,13 @@ internal sealed class TweenPath
     /// <param name="points">At least one point; a closed path must end on its first point.</param>
     public TweenPath(IReadOnlyList<Vector3> points, PathType type, bool closed, int resolution) => Rebuild(points, type, closed, resolution);
 
+    /// <summary>An empty path with room for this many points at this resolution, for a tween made ahead of need.</summary>
+    public TweenPath(int points, int resolution)
+    {
+        _points = new Vector3[points];
+        _distance = new float[Math.Max(points - 1, 0) * Math.Max(resolution, 1) + 1];
+    }
+
     /// <summary>Measures a new path in this one's arrays, growing them only when it is longer.</summary>
     public TweenPath Rebuild(IReadOnlyList<Vector3> points, PathType type, bool closed, int resolution)
     {

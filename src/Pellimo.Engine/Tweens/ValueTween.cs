@@ -25,6 +25,10 @@ internal sealed class ValueTween : Tween
         : base(manager, target, duration)
         => Set(target, channel, getter, setter, endValue, mask);
 
+    private ValueTween(TweenManager manager) : base(manager) { }
+
+    internal static ValueTween Spare(TweenManager manager) => new(manager);
+
     /// <summary>A new tween, or a recycled one made new with these values.</summary>
     public static ValueTween Make(TweenManager manager, object? target, ValueChannel channel, Delegate? getter, Delegate? setter,
         Vector4 endValue, int mask, float duration)

@@ -74,11 +74,24 @@ public class Animal : Component
         else if (count == DieAfterIdles) DieEnd();
     }
 
+    // Made on each animal as it wakes, so a walk makes neither its route nor its callbacks.
+    private List<Vector3>? _walkRoute;
+    private Action? _moveEnd;
+
+    protected override void Awake()
+    {
+        _walkRoute = new List<Vector3>(WalkRoom);
+        _moveEnd = MoveEnd;
+    }
+
+    /// <summary>The most points a walk's route has: the start and up to nine waypoints.</summary>
+    private const int WalkRoom = 10;
+
     /// <summary>One walk over the home island along a random curve.</summary>
     public virtual void IdleEnd()
     {
         AniStage = AnimStage.Walk;
-        WalkPath(() => MoveEnd());
+        WalkPath(_moveEnd ??= MoveEnd);
     }
 
     public virtual void MoveEnd()
@@ -162,16 +175,19 @@ public class Animal : Component
     }
 
     /// <summary>Follows a random curve over the home island: 7 to 9 waypoints at the register's speed.</summary>
-    protected Tween? WalkPath(Action done, Action? onUpdate = null)
+    /// <summary>A walk along a random curve over the home island; nobody keeps the tween, so it is recycled once over.</summary>
+    protected void WalkPath(Action done, Action? onUpdate = null)
     {
         var islands = MapManager.ins?.ListIsland;
-        if (islands is null || IslandIndex < 0 || IslandIndex >= islands.Count) return null;
-        var path = islands[IslandIndex].GetPathAnimal(Root.position, World.Random.Range(7, 10));
+        if (islands is null || IslandIndex < 0 || IslandIndex >= islands.Count) return;
+        // The path tween copies the points, so the same list serves every walk.
+        var path = _walkRoute ??= new List<Vector3>(WalkRoom);
+        islands[IslandIndex].GetPathAnimal(path, Root.position, World.Random.Range(7, 10));
         var tween = Root.DOPath(path, Info?.speed ?? 1f, PathType.CatmullRom, PathMode.Full3D, 10).SetSpeedBased().SetEase(Ease.Linear)
             .SetLookAt(0.01f).SetOptions(false, AxisConstraint.None, AxisConstraint.X | AxisConstraint.Z)
-            .OnComplete(() => done());
-        if (onUpdate is not null) tween.OnUpdate(() => onUpdate());
-        return tween;
+            .OnComplete(done);
+        if (onUpdate is not null) tween.OnUpdate(onUpdate);
+        tween.SetRecyclable();
     }
 
     /// <summary>The level direction of <paramref name="v"/>; straight behind the model when there is none (a hit from right above).</summary>

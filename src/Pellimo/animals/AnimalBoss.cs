@@ -114,13 +114,32 @@ public sealed class AnimalBoss : Animal
     public override void EvtIdleEnd() { }
 
     /// <summary>A wander: face the way the root goes, then follow a random curve over the island.</summary>
+    // Made as the boss wakes: its wanders and their callbacks come back every few seconds all race long.
+    private Action? _turnedBack, _walked, _keepFacing;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _turnedBack = TurnedBack;
+        _walked = Walked;
+        _keepFacing = KeepFacing;
+    }
+
     public override void IdleEnd()
     {
         AniStage = AnimStage.Walk;
         if (TransRotate is not { } pivot) return;
         pivot.DOKill();
-        pivot.DOLocalRotate(Vector3.Zero, TurnBackSeconds).OnComplete(() =>
-            WalkPath(() => IsMoving = false, () => pivot.localRotation = Quaternion.Identity));
+        pivot.DOLocalRotate(Vector3.Zero, TurnBackSeconds).OnComplete(_turnedBack ??= TurnedBack).SetRecyclable();
+    }
+
+    private void TurnedBack() => WalkPath(_walked ??= Walked, _keepFacing ??= KeepFacing);
+
+    private void Walked() => IsMoving = false;
+
+    private void KeepFacing()
+    {
+        if (TransRotate is { } pivot) pivot.localRotation = Quaternion.Identity;
     }
 
     public override void MoveEnd()

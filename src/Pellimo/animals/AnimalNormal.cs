@@ -17,6 +17,17 @@ public sealed class AnimalNormal : Animal
     public const float FlipHeight = 1.5f;
     public const float JumpHeight = 1f;
 
+    // Made on each animal as it wakes, so turning to its target every half second makes no delegate.
+    private Timer.Task? _retryFocus;
+    private Action? _focusAgain;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _retryFocus = RotateFocus;
+        _focusAgain = RotateFocus;
+    }
+
     public void SetupSpawn(Transform transFollow)
     {
         if (TransRotate is not null) TransRotate.localScale = Vector3.One;
@@ -41,10 +52,10 @@ public sealed class AnimalNormal : Animal
         if (IsDead || TransRotate is null) return;
         if (AgentFollow?.Target is not { } target || !EngineObject.Alive(target))
         {
-            Timer.Schedule(this, FocusRetry, RotateFocus);
+            Timer.Schedule(this, FocusRetry, _retryFocus ??= RotateFocus);
             return;
         }
-        TransRotate.DODynamicLookAt(target.position, FocusSeconds).OnComplete(RotateFocus);
+        TransRotate.DODynamicLookAt(target.position, FocusSeconds).OnComplete(_focusAgain ??= RotateFocus).SetRecyclable();
     }
 
     public override void EvtIdleEnd() { }

@@ -66,7 +66,14 @@ public sealed class GameManager : Component
         ins = this;
         IsSetupDone = false;
         if (FxSnowBreak is not null) SimplePool.Preload(FxSnowBreak, SnowBreaksReady);
+        // Most tweens of a race are kept by whoever made them and never come back to the spares: the race
+        // readies what it will take as the scene is built, so none is allocated while it runs.
+        World.Tweens.ReserveSpares(SpareValueTweens, SparePathTweens, SpareRotationTweens);
+        // Boosts, bursts and other timed work of the race run as routines on this object.
+        ReserveRoutines(8);
     }
+
+    public const int SpareValueTweens = 32, SparePathTweens = 16, SpareRotationTweens = 16;
 
     protected override void Start() => StartCoroutine(ie_Start());
 

@@ -64,6 +64,16 @@ public sealed class IslandManager : Component
         return path;
     }
 
+    /// <summary>As <see cref="GetPathAnimal(Vector3, int)"/>, written into a list the caller keeps for its next walk.</summary>
+    public void GetPathAnimal(List<Vector3> path, Vector3 startPos, int numNode)
+    {
+        numNode = Math.Min(numNode, ListPos.Count);
+        CollectionsMarshal.SetCount(path, numNode + 1);
+        var span = CollectionsMarshal.AsSpan(path);
+        span[0] = startPos;
+        FillDistinct(span, 1, numNode);
+    }
+
     private void FillDistinct(Span<Vector3> path, int from, int count)
     {
         // Callers never ask for more waypoints than the island has (the paths are cut to fit), so this ends.

@@ -3,12 +3,13 @@ using Pellimo.Engine;
 namespace Pellimo.Localisation;
 
 /// <summary>Sets its interface text from the language file and swaps the font the language needs.</summary>
-public class AutoChangeText : Component
+public class AutoChangeText : Component, IEventListener
 {
     public string IdText { get; set; } = "";
     protected Text? text;
     protected string? df_font;
-    private Action? _handler;
+    // Labels that first show mid-race (a card's button, a racer's tag) join the font event as themselves.
+    private bool _listening;
 
     protected virtual bool SetsText => true;
 
@@ -21,11 +22,16 @@ public class AutoChangeText : Component
             return;
         }
         df_font = text.font;
-        _handler = ChangeFont;
-        GameLanguage.Instance?.EvtChangeFont.AddListener(_handler);
+        if (GameLanguage.Instance is { } language)
+        {
+            language.EvtChangeFont.AddListener(this);
+            _listening = true;
+        }
         ChangeFont();
         if (SetsText) text.text = GameLanguage.Get(IdText);
     }
+
+    void IEventListener.OnEvent() => ChangeFont();
 
     public void ChangeFont()
     {
@@ -37,6 +43,6 @@ public class AutoChangeText : Component
 
     protected override void OnDestroy()
     {
-        if (_handler is not null) GameLanguage.Instance?.EvtChangeFont.RemoveListener(_handler);
+        if (_listening) GameLanguage.Instance?.EvtChangeFont.RemoveListener(this);
     }
 }

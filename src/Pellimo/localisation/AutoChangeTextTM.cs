@@ -3,12 +3,13 @@ using Pellimo.Engine;
 namespace Pellimo.Localisation;
 
 /// <summary>Sets its 3D label's text from the language file and swaps the label font the language needs.</summary>
-public class AutoChangeTextTM : Component
+public class AutoChangeTextTM : Component, IEventListener
 {
     public string IdText { get; set; } = "";
     protected TextLabel? text;
     protected string? df_font;
-    private Action? _handler;
+    // Labels that first show mid-race (a card's button, a racer's tag) join the font event as themselves.
+    private bool _listening;
 
     protected virtual bool SetsText => true;
 
@@ -16,11 +17,16 @@ public class AutoChangeTextTM : Component
     {
         text = GetComponent<TextLabel>();
         df_font = text?.font;
-        _handler = ChangeFont;
-        GameLanguage.Instance?.EvtChangeFont.AddListener(_handler);
+        if (GameLanguage.Instance is { } language)
+        {
+            language.EvtChangeFont.AddListener(this);
+            _listening = true;
+        }
         ChangeFont();
         if (SetsText && text is not null) text.text = GameLanguage.Get(IdText);
     }
+
+    void IEventListener.OnEvent() => ChangeFont();
 
     public virtual void ChangeFont()
     {
@@ -32,6 +38,6 @@ public class AutoChangeTextTM : Component
 
     protected override void OnDestroy()
     {
-        if (_handler is not null) GameLanguage.Instance?.EvtChangeFont.RemoveListener(_handler);
+        if (_listening) GameLanguage.Instance?.EvtChangeFont.RemoveListener(this);
     }
 }

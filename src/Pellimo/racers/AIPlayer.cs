@@ -34,7 +34,8 @@ public sealed class AIPlayer : CharacterBase
     protected override void Awake()
     {
         base.Awake();
-        _route = new List<Vector3>();
+        // An island tour has at most three waypoints between its ends: room for any route is made now.
+        _route = new List<Vector3>(8);
         _bridgeRuns = new Stack<BridgeRun>();
         for (var i = 0; i < 2; i++) _bridgeRuns.Push(new BridgeRun(this));
         _startRunning = StartRunning;

@@ -37,6 +37,9 @@ public sealed class EmojiControl : Component
         _cooldown = new Cooldown(this);
         // The cooldown and both bubbles may run together.
         ReserveRoutines(3);
+        // A face is parented under a root each time it shows: the room for it is made now.
+        TransRootLeft?.ReserveChildren(TransRootLeft.childCount + 1);
+        TransRootRight?.ReserveChildren(TransRootRight.childCount + 1);
     }
 
     // Any racer may show any face, one at a time: each readies a copy of every face, so none is made mid-race.

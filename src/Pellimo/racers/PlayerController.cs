@@ -43,7 +43,17 @@ public sealed class PlayerController : CharacterBase
     public const float BoostSeconds = 15f;
     public const float BoostLift = 0.2f;
 
-    protected override void Start() => StartCoroutine(ie_Start());
+    protected override void Start()
+    {
+        _buff = Buff;
+        _rewardOffered = RewardOffered;
+        _stopBuff = StopBuff;
+        _rejoinHunt = RejoinHunt;
+        _hitAdvert = HitAdvert;
+        _getUp = GetUp;
+        _stoodUp = StoodUp;
+        StartCoroutine(ie_Start());
+    }
 
     private IEnumerator ie_Start()
     {
@@ -242,7 +252,7 @@ public sealed class PlayerController : CharacterBase
                     && RaceTape.Decide(World, ReplayEventKind.Offer, _rewardOffered ??= RewardOffered))
                 {
                     if (other.transform.parent is { } pickup) World.Destroy(pickup.gameObject);
-                    RaceTape.ShowReward(World, ads, Buff, "reward_booster");
+                    RaceTape.ShowReward(World, ads, _buff ??= Buff, "reward_booster");
                 }
                 break;
             case "WU": OnWallUp = true; break;
@@ -257,6 +267,9 @@ public sealed class PlayerController : CharacterBase
 
     // Made once, so a pickup touched without an advert to show allocates no closure.
     private Func<bool>? _rewardOffered;
+    // Made as the racer starts, not at the first pickup mid-race.
+    private Action<bool>? _buff;
+    private Timer.Task? _stopBuff;
 
     private bool RewardOffered() => CanvasManager.HasNetwork(World) && AdsManager.Instance is { } ads && ads.IsRewardReady();
 
@@ -301,28 +314,44 @@ public sealed class PlayerController : CharacterBase
         if (isSound) SoundController.ins?.Sound_Hit();
         Haptics.LightImpact();
         if (GameManager.ins is { } gm && gm.ListAllPlayer.Remove(this))
-            Timer.Schedule(gm, 4f, () => gm.ListAllPlayer.Add(this));
+        {
+            _huntedBy = gm;
+            Timer.Schedule(gm, 4f, _rejoinHunt ??= RejoinHunt);
+        }
         if (TransRotate is not null) TransRotate.localPosition = new Vector3(0f, 0.3f, 0f);
         Stage = CharacterStage.Die;
         SnowBallBreak(true);
         if (AdsManager.Instance is { IsSpamAds: false, IsShowInPlayHit: true })
-            Timer.Schedule(this, 1f, () => AdsManager.Instance?.ShowInterstitial(null, false));
+            Timer.Schedule(this, 1f, _hitAdvert ??= HitAdvert);
         EmojiControl?.ShowEmoji(false, false);
-        Timer.Schedule(this, 1.25f, () =>
+        Timer.Schedule(this, 1.25f, _getUp ??= GetUp);
+        Timer.Schedule(this, 2.25f, _stoodUp ??= StoodUp);
+    }
+
+    // The tasks a knock-over schedules, made as the racer starts: they only touch this racer.
+    private Timer.Task? _rejoinHunt, _hitAdvert, _getUp, _stoodUp;
+    private GameManager? _huntedBy;
+
+    // The manager that dropped this racer from the hunt; the task is its own, so it is still the live one.
+    private void RejoinHunt() => _huntedBy?.ListAllPlayer.Add(this);
+
+    private static void HitAdvert() => AdsManager.Instance?.ShowInterstitial(null, false);
+
+    private void GetUp()
+    {
+        TransRotate?.DOLocalMove(Vector3.Zero, 0.1f).SetRecyclable();
+        Anim?.SetInteger(StageParameter, 13);
+    }
+
+    private void StoodUp()
+    {
+        if (TransRotate is not null)
         {
-            TransRotate?.DOLocalMove(Vector3.Zero, 0.1f);
-            Anim?.SetInteger(StageParameter, 13);
-        });
-        Timer.Schedule(this, 2.25f, () =>
-        {
-            if (TransRotate is not null)
-            {
-                TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
-                TransRotate.localPosition = Vector3.Zero;
-            }
-            transform.rotation = Quaternion.Identity;
-            Stage = CharacterStage.Idle;
-        });
+            TransRotate.localRotation = Rotation.Euler(0f, TransRotate.localEulerAngles.Y, 0f);
+            TransRotate.localPosition = Vector3.Zero;
+        }
+        transform.rotation = Quaternion.Identity;
+        Stage = CharacterStage.Idle;
     }
 
     public override void SetStage(int stage)
@@ -344,16 +373,12 @@ public sealed class PlayerController : CharacterBase
 
     public void SetBuff()
     {
-        if (GameManager.ins is { } gm) gm.StartCoroutine(ie_Buff());
-    }
-
-    private IEnumerator ie_Buff()
-    {
+        if (GameManager.ins is not { } gm) return;
         CharEvent?.SetBooster(true);
         IsBooster = true;
         if (TransRotate is not null) TransRotate.localPosition += new Vector3(0f, BoostLift, 0f);
-        yield return new WaitForSeconds(BoostSeconds);
-        StopBuff();
+        // On the race manager, as the boost always ran: it outlives nothing the racer switches off.
+        Timer.Schedule(gm, BoostSeconds, _stopBuff ??= StopBuff);
     }
 
     public void StopBuff()

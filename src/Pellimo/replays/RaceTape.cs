@@ -22,12 +22,15 @@ public sealed class RaceTape
     private const int EventRoom = 64;
     private const int ReseedRoom = 1024;
 
+    private readonly World _world;
     private readonly Queue<Action<bool>> _rewardsWaiting = new();
     private int _nextEvent;
     private readonly HashSet<int> _used = new();
 
     private RaceTape(World world, Replay replay, bool playing)
     {
+        _world = world;
+        _onReward = OnReward;
         Replay = replay;
         Playing = playing;
         FirstFrame = world.Time.frameCount + 1;
@@ -146,11 +149,20 @@ public sealed class RaceTape
             tape._rewardsWaiting.Enqueue(answer);
             return;
         }
-        ads.ShowReward(earned =>
-        {
-            if (ByWorld[world] == tape) tape.Note(world, ReplayEventKind.Reward, earned ? 1 : 0);
-            answer(earned);
-        }, placement);
+        tape._rewardAnswer = answer;
+        ads.ShowReward(tape._onReward, placement);
+    }
+
+    // One rewarded advert is up at a time, so its asker is kept here rather than in a closure made per advert.
+    private Action<bool>? _rewardAnswer;
+    private readonly Action<bool> _onReward;
+
+    private void OnReward(bool earned)
+    {
+        var answer = _rewardAnswer;
+        _rewardAnswer = null;
+        if (ByWorld[_world] == this) Note(_world, ReplayEventKind.Reward, earned ? 1 : 0);
+        answer?.Invoke(earned);
     }
 
     /// <summary>Whether adverts stay away: a replay shows none, its freezes come from the recorded frames.</summary>
@@ -195,21 +207,34 @@ public sealed class RaceTape
     /// up. It leaves the race's sequence where it was, so the race plays the same with or without adverts and a
     /// replay, which shows none, needs nothing for them; a count of such draws keeps the answers from repeating.
     /// </summary>
-    public static float OutsideRange(World world, float min, float max) => Outside(world, r => r.Range(min, max));
-
-    /// <inheritdoc cref="OutsideRange(World, float, float)"/>
-    public static int OutsideRange(World world, int min, int max) => Outside(world, r => r.Range(min, max));
-
-    private static T Outside<T>(World world, Func<Rng, T> draw)
+    public static float OutsideRange(World world, float min, float max)
     {
         var random = world.Random;
-        if (ByWorld[world] is null) return draw(random);
+        if (ByWorld[world] is null) return random.Range(min, max);
+        var kept = StepAside(world, random);
+        var value = random.Range(min, max);
+        random.Restore(kept);
+        return value;
+    }
+
+    /// <inheritdoc cref="OutsideRange(World, float, float)"/>
+    public static int OutsideRange(World world, int min, int max)
+    {
+        var random = world.Random;
+        if (ByWorld[world] is null) return random.Range(min, max);
+        var kept = StepAside(world, random);
+        var value = random.Range(min, max);
+        random.Restore(kept);
+        return value;
+    }
+
+    // The source as it was, to be put back after the draw; the draw itself comes from further along it.
+    private static RngState StepAside(World world, Rng random)
+    {
         var kept = random.Save();
         var n = OutsideDraws[world]++ % 64;
         for (var i = 0; i < n; i++) random.Range(0, 2);
-        var value = draw(random);
-        random.Restore(kept);
-        return value;
+        return kept;
     }
 
     private bool _betweenFrames;

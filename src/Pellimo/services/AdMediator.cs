@@ -70,6 +70,10 @@ public sealed class AdMediator : Component
 
     protected override void Start()
     {
+        _onRewardedClosed = OnRewardedClosed;
+        // Made now rather than at the first advert shown mid-race.
+        _ = Attribution;
+        _ = RewardAdTestMode;
         Initialized = true;
         Settings ??= ServiceSettings.FromEnvironment(World.Log);
         BannerAdUnitId = Settings.BannerUnit;
@@ -82,7 +86,7 @@ public sealed class AdMediator : Component
         net.Loaded += OnLoaded;
         net.LoadFailed += OnLoadFailed;
         net.RevenuePaid += OnRevenuePaid;
-        DebugLog("SDK key " + ServiceSettings.Masked(SdkKey));
+        DebugLog(Prefix + "SDK key " + ServiceSettings.Masked(SdkKey));
         if (ShowAppOpenAtLaunch) StartCoroutine(ie_LaunchAppOpen());
         net.Initialize(OnSdkInitialized);
     }
@@ -97,20 +101,20 @@ public sealed class AdMediator : Component
 
     private void OnSdkInitialized()
     {
-        DebugLog("AppLovin SDK is initialized.");
+        DebugLog(Prefix + "AppLovin SDK is initialized.");
         LoadInterstitial();
         LoadRewardedAd();
         if (Initialized)
         {
-            DebugLog("MAX Initialized banner ad.");
+            DebugLog(Prefix + "MAX Initialized banner ad.");
             Network!.CreateBanner();
-            DebugLog("MAX Showing banner ad.");
+            DebugLog(Prefix + "MAX Showing banner ad.");
             Network.ShowBanner();
             IsBannerShowing = true;
         }
         Network!.LoadAppOpen();
         var ads = GetComponent<AdsManager>();
-        if (ads is { EnableMediationDebugger: true }) DebugLog("The mediation debugger is not part of this build");
+        if (ads is { EnableMediationDebugger: true }) DebugLog(Prefix + "The mediation debugger is not part of this build");
         if (ads is { EnableInstallDataScreen: true, InstallDataScreenObject: { } template }) OpenInstallDataScreen(ads, template);
     }
 
@@ -132,11 +136,15 @@ public sealed class AdMediator : Component
         ShowAOAIfReady();
     }
 
-    public void DebugLog(string s) => World.Log.Info(Prefix + s);
+    /// <summary>A wrapper line; callers put the prefix on, so a line of literals is one constant and costs nothing to log.</summary>
+    private void DebugLog(string line) => World.Log.Info(line);
 
-    private void SendAttribution(string eventName)
+    private const string InterstitialAttribution = "af_inters";
+    private const string RewardAttribution = "af_reward";
+
+    private void SendAttribution(string eventName, string line)
     {
-        DebugLog("Attribution event " + eventName);
+        DebugLog(line);
         Attribution.LogEvent(eventName, NoValues);
     }
 
@@ -150,13 +158,13 @@ public sealed class AdMediator : Component
 
     public void LoadInterstitial()
     {
-        DebugLog("MAX Interstitial Ad Loading...");
+        DebugLog(Prefix + "MAX Interstitial Ad Loading...");
         Network?.LoadInterstitial();
     }
 
     public void LoadRewardedAd()
     {
-        DebugLog("MAX Rewarded Ad Loading...");
+        DebugLog(Prefix + "MAX Rewarded Ad Loading...");
         Network?.LoadRewarded();
     }
 
@@ -165,11 +173,11 @@ public sealed class AdMediator : Component
         switch (kind)
         {
             case AdKind.Interstitial:
-                DebugLog("MAX Interstitial Ad loaded");
+                DebugLog(Prefix + "MAX Interstitial Ad loaded");
                 InterstitialRetryAttempt = 0;
                 break;
             case AdKind.Rewarded:
-                DebugLog("MAX Rewarded Ad loaded");
+                DebugLog(Prefix + "MAX Rewarded Ad loaded");
                 rewardedRetryAttempt = 0;
                 RewardedAdListenCallback?.Invoke(true);
                 break;
@@ -181,17 +189,17 @@ public sealed class AdMediator : Component
         switch (kind)
         {
             case AdKind.Interstitial:
-                DebugLog("MAX Interstitial failed to load with error code: " + error);
+                DebugLog(Prefix + "MAX Interstitial failed to load with error code: " + error);
                 InterstitialRetryAttempt++;
                 Timer.Schedule(this, RetryDelay(InterstitialRetryAttempt), LoadInterstitial);
                 break;
             case AdKind.Rewarded:
-                DebugLog("MAX Rewarded Ad failed to load with error code: " + error);
+                DebugLog(Prefix + "MAX Rewarded Ad failed to load with error code: " + error);
                 rewardedRetryAttempt++;
                 Timer.Schedule(this, RetryDelay(rewardedRetryAttempt), LoadRewardedAd);
                 break;
             default:
-                DebugLog($"MAX {kind} ad failed to load with error code: " + error);
+                DebugLog(Prefix + $"MAX {kind} ad failed to load with error code: " + error);
                 break;
         }
     }
@@ -208,12 +216,22 @@ public sealed class AdMediator : Component
             AdKind.Banner => BannerAdUnitId,
             _ => AppOpenAdUnitId,
         };
-        AnalyticsManager.Instance?.Log_AdImpression(AdPlatform, impression.NetworkName, unit, impression.Format.ToString(), impression.Revenue);
+        AnalyticsManager.Instance?.Log_AdImpression(AdPlatform, impression.NetworkName, unit, FormatName(impression.Format), impression.Revenue);
     }
+
+    /// <summary>The format's enum name, without the reflection a ToString costs on each impression.</summary>
+    public static string FormatName(AdKind kind) => kind switch
+    {
+        AdKind.Interstitial => nameof(AdKind.Interstitial),
+        AdKind.Rewarded => nameof(AdKind.Rewarded),
+        AdKind.AppOpen => nameof(AdKind.AppOpen),
+        AdKind.Banner => nameof(AdKind.Banner),
+        _ => kind.ToString(),
+    };
 
     public void ShowInterstitialDelay(float seconds, Action? callback)
     {
-        DebugLog("ShowInterstitialDelay");
+        DebugLog(Prefix + "ShowInterstitialDelay");
         StartCoroutine(ie_Interstitial(seconds, callback));
     }
 
@@ -225,7 +243,7 @@ public sealed class AdMediator : Component
         if (net is null) yield break;
         if (!net.IsInterstitialReady || !CanvasManager.HasNetwork(World))
         {
-            DebugLog("MAX Interstitial Ad not ready");
+            DebugLog(Prefix + "MAX Interstitial Ad not ready");
             LoadInterstitial();
             yield break;
         }
@@ -239,17 +257,17 @@ public sealed class AdMediator : Component
         // The second of the ads block may have let another advert take the screen.
         if (net is null || !net.IsInterstitialReady)
         {
-            DebugLog("MAX Interstitial Ad not ready");
+            DebugLog(Prefix + "MAX Interstitial Ad not ready");
             LoadInterstitial();
             return;
         }
-        SendAttribution("af_inters");
+        SendAttribution(InterstitialAttribution, Prefix + "Attribution event " + InterstitialAttribution);
         AnalyticsManager.Instance?.Log_Inter(AnalyticsManager.LevelText(GameManager.ins?.Level ?? 0));
         Pause();
-        DebugLog("MAX Interstitial Ad Showing");
+        DebugLog(Prefix + "MAX Interstitial Ad Showing");
         net.ShowInterstitial(() =>
         {
-            DebugLog("MAX Interstitial dismissed");
+            DebugLog(Prefix + "MAX Interstitial dismissed");
             LastTimeShowAds = World.Time.time;
             Resume();
             LoadInterstitial();
@@ -262,14 +280,14 @@ public sealed class AdMediator : Component
     private void ShowBanner()
     {
         if (!Initialized || Network is not { } net) return;
-        DebugLog("MAX Showing banner ad.");
+        DebugLog(Prefix + "MAX Showing banner ad.");
         net.ShowBanner();
         IsBannerShowing = true;
     }
 
     public void ToggleBannerVisibility()
     {
-        DebugLog("ToggleBannerVisibility");
+        DebugLog(Prefix + "ToggleBannerVisibility");
         if (!Initialized || Network is not { } net) return;
         if (IsBannerShowing) net.HideBanner();
         else net.ShowBanner();
@@ -278,7 +296,7 @@ public sealed class AdMediator : Component
 
     public void ShowRewardedAd(Action<bool> callback, string placement)
     {
-        DebugLog("ShowRewardedAd");
+        DebugLog(Prefix + "ShowRewardedAd");
         if (RewardAdTestMode)
         {
             callback(true);
@@ -300,25 +318,27 @@ public sealed class AdMediator : Component
         var net = Network;
         if (net is not { IsRewardedReady: true })
         {
-            DebugLog("MAX Rewarded Ad not ready");
+            DebugLog(Prefix + "MAX Rewarded Ad not ready");
             LoadRewardedAd();
             GiveUpReward();
             return;
         }
-        SendAttribution("af_reward");
+        SendAttribution(RewardAttribution, Prefix + "Attribution event " + RewardAttribution);
         AnalyticsManager.Instance?.Log_Reward(AnalyticsManager.LevelText(GameManager.ins?.Level ?? 0), placement);
         if (AdsManager.Instance is { } ads) ads.TimeInter = 0f;
         Pause();
-        DebugLog("MAX Rewarded Ad Showing");
-        net.ShowRewarded(result => OnRewardedClosed(result));
+        DebugLog(Prefix + "MAX Rewarded Ad Showing");
+        net.ShowRewarded(_onRewardedClosed ??= OnRewardedClosed);
     }
+
+    private Action<RewardedResult>? _onRewardedClosed;
 
     private void OnRewardedClosed(RewardedResult result)
     {
         switch (result)
         {
             case RewardedResult.Earned:
-                DebugLog("MAX Rewarded Ad received reward");
+                DebugLog(Prefix + "MAX Rewarded Ad received reward");
                 var callback = RewardedAdCallback;
                 RewardedAdCallback = null;
                 Resume();
@@ -328,16 +348,16 @@ public sealed class AdMediator : Component
                     if (AdsManager.Instance is { } ads) ads.TimeInter = 0f;
                     callback(true);
                 }
-                DebugLog("MAX Rewarded Ad dismissed");
+                DebugLog(Prefix + "MAX Rewarded Ad dismissed");
                 break;
             case RewardedResult.Failed:
-                DebugLog("MAX Rewarded Ad failed to display");
+                DebugLog(Prefix + "MAX Rewarded Ad failed to display");
                 Resume();
                 GiveUpReward();
                 break;
             default:
                 // Closed before the end: the asker gets neither answer.
-                DebugLog("MAX Rewarded Ad dismissed");
+                DebugLog(Prefix + "MAX Rewarded Ad dismissed");
                 RewardedAdCallback = null;
                 Resume();
                 break;

@@ -218,12 +218,18 @@ public sealed class AnalyticsManager : Component
     public static string LevelText(int levelIndex) => (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
 
     private void SendLevel(string eventName, string level, string stage)
-        => Send(eventName, AnalyticsParameter.Of("level", level), AnalyticsParameter.Of("stage", level + "_" + stage));
+    {
+        if (!IsRecording) return;
+        Send(eventName, AnalyticsParameter.Of("level", level), AnalyticsParameter.Of("stage", level + "_" + stage));
+    }
+
+    /// <summary>Whether an event sent now would go anywhere; otherwise nothing is built for it.</summary>
+    private bool IsRecording => !_unavailable && Sink is { IsRecording: true };
 
     // After a failed dependency check nothing is sent for the rest of the run.
-    private void Send(string eventName, params AnalyticsParameter[] parameters)
+    private void Send(string eventName, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
-        if (_unavailable) return;
-        Sink?.Send(new AnalyticsEvent(World.App.LocalNow, World.Time.realtimeSinceStartup, eventName, parameters));
+        if (!IsRecording) return;
+        Sink!.Send(new AnalyticsEvent(World.App.LocalNow, World.Time.realtimeSinceStartup, eventName, parameters.ToArray()));
     }
 }

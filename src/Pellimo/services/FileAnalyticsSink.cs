@@ -23,6 +23,9 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
 
     public string? FilePath { get; }
 
+    /// <summary>Without a data folder every event is dropped.</summary>
+    public bool IsRecording => _file is not null;
+
     public void Send(AnalyticsEvent e)
     {
         if (_file is null || _file.Append(e.ToLine())) return;

@@ -5,4 +5,7 @@ public interface IAnalyticsSink
 {
     /// <summary>Takes one event; must not throw.</summary>
     void Send(AnalyticsEvent e);
+
+    /// <summary>Whether sent events go anywhere; a sink that drops them spares the sender building them.</summary>
+    bool IsRecording => true;
 }

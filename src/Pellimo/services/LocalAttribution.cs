@@ -17,18 +17,23 @@ public sealed class LocalAttribution : IAttributionService
     public const string FileName = "attribution.log";
 
     private readonly World _world;
-    private FileAnalyticsSink? _events;
+    private readonly FileAnalyticsSink _events;
 
-    public LocalAttribution(World world) => _world = world;
+    public LocalAttribution(World world)
+    {
+        _world = world;
+        _events = new FileAnalyticsSink(_world.Options.LogDirectory, _world.Log, FileName, "Attribution events");
+    }
 
     /// <summary>The file the events go to; null without a data folder.</summary>
     public string? EventsPath => Events.FilePath;
 
-    private FileAnalyticsSink Events => _events ??= new FileAnalyticsSink(_world.Options.LogDirectory, _world.Log, FileName, "Attribution events");
+    private FileAnalyticsSink Events => _events;
 
     public void LogEvent(string eventName, IReadOnlyDictionary<string, string> values)
     {
-        var parameters = new AnalyticsParameter[values.Count];
+        if (!Events.IsRecording) return;
+        var parameters = values.Count == 0 ? [] : new AnalyticsParameter[values.Count];
         var i = 0;
         foreach (var (name, value) in values) parameters[i++] = AnalyticsParameter.Of(name, value);
         Events.Send(new AnalyticsEvent(_world.App.LocalNow, _world.Time.realtimeSinceStartup, eventName, parameters));

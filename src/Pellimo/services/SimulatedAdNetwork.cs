@@ -1,4 +1,3 @@
-using System.Collections;
 using Pellimo.Engine;
 using Pellimo.Replays;
 using Pellimo.UI;
@@ -50,6 +49,12 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
 
     public bool IsShowing => Card is { IsShowing: true };
 
+    protected override void Awake()
+    {
+        _onInterstitialCard = OnInterstitialCard;
+        _onRewardedCard = OnRewardedCard;
+    }
+
     public bool IsInterstitialReady => IsReady(AdKind.Interstitial);
     public bool IsRewardedReady => IsReady(AdKind.Rewarded);
     public bool IsAppOpenReady => IsReady(AdKind.AppOpen);
@@ -60,10 +65,47 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     public void LoadRewarded() => Load(AdKind.Rewarded);
     public void LoadAppOpen() => Load(AdKind.AppOpen);
 
-    public void ShowInterstitial(Action closed) => Show(AdKind.Interstitial, interstitialSeconds, _ => closed());
+    public void ShowInterstitial(Action closed)
+    {
+        if (!IsReady(AdKind.Interstitial))
+        {
+            closed();
+            return;
+        }
+        _interstitialClosed = closed;
+        Show(AdKind.Interstitial, interstitialSeconds, _onInterstitialCard ??= OnInterstitialCard);
+    }
 
     public void ShowRewarded(Action<RewardedResult> closed)
-        => Show(AdKind.Rewarded, rewardedSeconds, finished => closed(finished ? RewardedResult.Earned : RewardedResult.Skipped), () => closed(RewardedResult.Failed), rewardedSkipAfterSeconds);
+    {
+        if (!IsReady(AdKind.Rewarded))
+        {
+            closed(RewardedResult.Failed);
+            return;
+        }
+        _rewardedClosed = closed;
+        Show(AdKind.Rewarded, rewardedSeconds, _onRewardedCard ??= OnRewardedCard, skipAfter: rewardedSkipAfterSeconds);
+    }
+
+    // The card in view answers whoever asked for it; the answer and its handler are kept, not made per show.
+    private Action? _interstitialClosed;
+    private Action<RewardedResult>? _rewardedClosed;
+    private Action<bool>? _onInterstitialCard;
+    private Action<bool>? _onRewardedCard;
+
+    private void OnInterstitialCard(bool finished)
+    {
+        var closed = _interstitialClosed;
+        _interstitialClosed = null;
+        closed?.Invoke();
+    }
+
+    private void OnRewardedCard(bool finished)
+    {
+        var closed = _rewardedClosed;
+        _rewardedClosed = null;
+        closed?.Invoke(finished ? RewardedResult.Earned : RewardedResult.Skipped);
+    }
 
     public void ShowAppOpen(Action closed) => Show(AdKind.AppOpen, appOpenSeconds, _ => closed());
 
@@ -101,28 +143,89 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
         var i = (int)kind;
         if (_loaded[i] || _loading[i] || !gameObject.activeInHierarchy) return;
         _loading[i] = true;
-        StartCoroutine(ie_Load(kind, kind == AdKind.Banner ? BannerLoadSeconds : RaceTape.OutsideRange(World, minLoadSeconds, MaxLoadSeconds)));
+        var seconds = kind == AdKind.Banner ? BannerLoadSeconds : RaceTape.OutsideRange(World, minLoadSeconds, MaxLoadSeconds);
+        var run = _spareLoads.TryPop(out var spare) ? spare : new LoadRun(this);
+        StartCoroutineUnheld(run.Arm(kind, seconds));
     }
 
-    private IEnumerator ie_Load(AdKind kind, float seconds)
+    // Every advert shown is loaded again, mid-race too: the load's steps are kept and used again once over.
+    private readonly Stack<LoadRun> _spareLoads = new();
+
+    /// <summary>One load: a wait of real time (network time goes on while the game is paused), then the outcome.</summary>
+    private sealed class LoadRun(SimulatedAdNetwork network) : IRoutineBody
     {
-        // Network time goes on while the game is paused.
-        yield return new WaitForSecondsRealtime(seconds);
+        private readonly RealtimeWait _wait = new();
+        private AdKind _kind;
+        private int _step;
+
+        public object? Current => _step is 1 or 2 ? _wait : null;
+
+        public LoadRun Arm(AdKind kind, float seconds)
+        {
+            _kind = kind;
+            _wait.Seconds = seconds;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 3;
+                    return network.LoadWaited(_kind, this);
+                case 2:
+                    _step = 3;
+                    network.RetryBanner();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        /// <summary>An offline banner waits this long before it tries again.</summary>
+        public void WaitToRetry(float seconds)
+        {
+            _wait.Seconds = seconds;
+            _step = 2;
+        }
+
+        public void Reset() => _step = 0;
+
+        public void RoutineEnded()
+        {
+            _step = 3;
+            network._spareLoads.Push(this);
+        }
+    }
+
+    /// <summary>The wait of a load is over; true while the load still has a wait to go.</summary>
+    private bool LoadWaited(AdKind kind, LoadRun run)
+    {
         _loading[(int)kind] = false;
         if (!CanvasManager.HasNetwork(World))
         {
             LoadFailed?.Invoke(kind, OfflineError);
-            if (kind != AdKind.Banner) yield break;
+            if (kind != AdKind.Banner) return false;
             // Counted as loading while it waits, so a show asked for meanwhile starts no second try.
             _loading[(int)kind] = true;
-            yield return new WaitForSecondsRealtime(BannerRetrySeconds);
-            _loading[(int)kind] = false;
-            if (_bannerWanted) Load(AdKind.Banner);
-            yield break;
+            run.WaitToRetry(BannerRetrySeconds);
+            return true;
         }
         _loaded[(int)kind] = true;
         Loaded?.Invoke(kind);
         if (kind == AdKind.Banner && _bannerWanted) DisplayBanner();
+        return false;
+    }
+
+    private void RetryBanner()
+    {
+        _loading[(int)AdKind.Banner] = false;
+        if (_bannerWanted) Load(AdKind.Banner);
     }
 
     private void Show(AdKind kind, float seconds, Action<bool> closed, Action? failed = null, float skipAfter = -1f)

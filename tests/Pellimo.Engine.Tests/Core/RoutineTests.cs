@@ -243,6 +243,33 @@ public class RoutineTests
         Assert.Equal(new[] { "step0", "end" }, scaled);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.02f)]
+    [InlineData(0.5f)]
+    [InlineData(1.25f)]
+    public void A_realtime_wait_set_anew_ends_on_the_frame_a_fresh_realtime_wait_would(float seconds)
+    {
+        using var host = Hosts.New();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        var reused = new RealtimeWait { Seconds = 3f };
+        // Used once at another length, then set to this one: only the last length counts.
+        owner.StartCoroutine(Steps(new List<string>(), reused, 1));
+        host.RunFor(3.5f);
+        reused.Seconds = seconds;
+        var fresh = new List<string>();
+        var again = new List<string>();
+        owner.StartCoroutine(Steps(fresh, new WaitForSecondsRealtime(seconds), 2));
+        owner.StartCoroutine(Steps(again, reused, 2));
+        host.World.Time.timeScale = 0f;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            Assert.Equal(fresh, again);
+            host.Step();
+        }
+        Assert.Equal(new[] { "step0", "step1", "end" }, again);
+    }
+
     [Fact]
     public void Waits_for_conditions_fixed_steps_and_other_routines()
     {

@@ -89,6 +89,41 @@ public class TweenAllocationTests
     }
 
     [Fact]
+    public void Tweens_made_from_reserved_spares_allocate_nothing_though_they_are_kept()
+    {
+        using var host = new HeadlessHost();
+        var t = TweenAssert.NewTransform();
+        var route = new List<Vector3> { new(0, 0, 5), new(1, 0, 10), new(0, 0, 15), new(2, 0, 20) };
+        void Round(int i)
+        {
+            t.position = Vector3.Zero;
+            t.localScale = Vector3.One;
+            t.localRotation = Quaternion.Identity;
+            t.DOScale(2f + i, 0.5f);
+            t.DOPath(route, 1f, PathType.CatmullRom);
+            t.DOLocalRotate(new Vector3(0, 90, 0), 0.5f);
+            host.RunFor(1.5f);
+        }
+        // None of these is recyclable, so each round takes a spare of every kind for good.
+        for (var i = 0; i < 3; i++) Round(i);
+
+        var quietest = long.MaxValue;
+        for (var w = 0; w < 3; w++)
+        {
+            host.World.Tweens.ReserveSpares(4, 4, 4);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 4; i++) Round(i);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal((0, 0, 0), host.World.Tweens.SpareCount);
+        }
+        Assert.Equal(0, quietest);
+        // A spare plays like a tween made new.
+        TweenAssert.Near(new Vector3(5f), t.localScale);
+        TweenAssert.Near(route[^1], t.position);
+        TweenAssert.SameRotation(new Vector3(0, 90, 0), t.localRotation);
+    }
+
+    [Fact]
     public void A_tween_someone_may_keep_is_never_handed_out_again()
     {
         using var host = new HeadlessHost();

@@ -1,4 +1,7 @@
+using Pellimo.Core;
 using Pellimo.Engine;
+using Pellimo.Racers;
+using Pellimo.Replays;
 using Pellimo.Services;
 
 namespace Pellimo.Tests.services;
@@ -67,5 +70,41 @@ public class RewardedAdTests
         f.Ads.ShowReward(answers.Add, "reward_offer_wingame");
         Assert.Equal(new[] { true }, answers);
         Assert.Equal(0, f.Network.RewardedShows);
+    }
+
+    [Fact]
+    public void A_boosters_advert_asked_for_and_rewarded_mid_race_allocates_nothing_once_warm()
+    {
+        using var run = new GameRun();
+        run.RunToHome();
+        run.Click("BtnStart");
+        run.Host.RunFor(1f);
+        var ads = AdsManager.Instance!;
+        var player = (PlayerController)GameManager.ins!.Player!;
+        var card = run.World.FindObjectsOfType<AdCard>(includeInactive: true).Single();
+        var answers = 0;
+        Action<bool> answer = earned =>
+        {
+            answers++;
+            player.Buff(earned);
+        };
+        long Round()
+        {
+            Assert.True(run.RunUntil(ads.IsRewardReady), "no rewarded advert loaded");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            RaceTape.ShowReward(run.World, ads, answer, "reward_booster");
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(run.RunUntil(() => run.AdClosable), "the card never finished");
+            before = GC.GetAllocatedBytesForCurrentThread();
+            card.BtnClose();
+            return bytes + GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Round();
+        var quietest = Math.Min(Round(), Round());
+
+        Assert.Equal(0, quietest);
+        Assert.Equal(3, answers);
+        Assert.True(player.IsBooster);
+        Assert.Equal(1f, run.World.Time.timeScale);
     }
 }
