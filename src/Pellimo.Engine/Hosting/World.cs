@@ -37,6 +37,7 @@ public sealed class World : IDisposable
         Screen = new ScreenInfo();
         Prefs = Options.PrefsDirectory is { } dir ? PrefsStore.Open(dir, Log) : PrefsStore.InMemory(Log);
         App = new AppPlatform(this, Options);
+        Background = new BackgroundWork();
     }
 
     /// <summary>The world whose frame this thread is running (or that it created last).</summary>
@@ -58,6 +59,7 @@ public sealed class World : IDisposable
     public ScreenInfo Screen { get; }
     public PrefsStore Prefs { get; }
     public AppPlatform App { get; }
+    public BackgroundWork Background { get; }
     internal Lifecycle Lifecycle { get; }
     internal InvokeScheduler Invokes { get; }
 
@@ -71,13 +73,15 @@ public sealed class World : IDisposable
     public void MakeCurrent() => _current = this;
 
     /// <summary>
-    /// One frame: physics steps owed (each after the Starts due), UI pointer events, Starts due, Update, routines,
-    /// delayed calls, tweens, LateUpdate, then pending destroys and scene loads, then the store saves what changed.
+    /// One frame: the answers of background jobs done since the last, physics steps owed (each after the Starts due),
+    /// UI pointer events, Starts due, Update, routines, delayed calls, tweens, LateUpdate, then pending destroys and
+    /// scene loads, then the store saves what changed.
     /// Rendering is the host's, after this returns.
     /// </summary>
     public void RunFrame(long realDeltaTicks)
     {
         _current = this;
+        Background.Deliver();
         FrameStarting?.Invoke();
         var steps = Time.BeginFrame(realDeltaTicks);
         for (var i = 0; i < steps; i++)
@@ -309,9 +313,16 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
-        Audio.Dispose();
-        Prefs.Flush();
-        Log.Dispose();
+        try
+        {
+            Background.WaitAll();
+        }
+        finally
+        {
+            Audio.Dispose();
+            Prefs.Flush();
+            Log.Dispose();
+        }
         if (_current == this) _current = null;
     }
 }

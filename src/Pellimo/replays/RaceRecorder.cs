@@ -71,9 +71,9 @@ public sealed class RaceRecorder : Component
             : new ReplayOutcome(level, RaceResult.NoWinner, 0, _watcher.SecondsSoFar(World), false);
         var replay = tape.Finish(outcome);
         if (tape.Playing) return;
-        ReplayStore.Keep(World, replay);
+        ReplayStore.KeepInBackground(World, replay);
         if (finished && winner == 0)
-            ReplayStore.OfferGhost(World, new Ghost(level, _course, outcome.Seconds, replay.Start.Skin, tape.Path));
+            ReplayStore.OfferGhostInBackground(World, new Ghost(level, _course, outcome.Seconds, replay.Start.Skin, tape.Path));
     }
 
     private ReplayStart StartNow(RaceTape tape, GameManager gm)

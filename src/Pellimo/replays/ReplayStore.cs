@@ -21,27 +21,59 @@ public static class ReplayStore
     /// <summary>Writes a finished or abandoned race and lets go of the oldest beyond the last <see cref="Kept"/>; answers the file, or null.</summary>
     public static string? Keep(World world, Replay replay)
     {
+        world.Background.WaitAll();
         if (DataFolder(world) is not { } data) return null;
+        var folder = Path.Combine(data, ReplaysFolder);
+        var said = Write(folder, NextFile(world, folder, replay), replay);
+        world.Log.Write(said.Level, said.Text);
+        return said.File;
+    }
+
+    /// <summary>
+    /// <see cref="Keep"/> with the packing and writing done off the main thread, so the race's last frame does not
+    /// wait for them; the file is named now and its log line comes as a later frame begins.
+    /// </summary>
+    public static void KeepInBackground(World world, Replay replay)
+    {
+        if (DataFolder(world) is not { } data) return;
+        var folder = Path.Combine(data, ReplaysFolder);
+        var file = NextFile(world, folder, replay);
+        // The writer gets lists of its own: nothing the main thread does later can change what it writes.
+        var copy = new Replay
+        {
+            GameVersion = replay.GameVersion, Start = replay.Start, Outcome = replay.Outcome,
+            Frames = new List<ReplayFrame>(replay.Frames), Events = new List<ReplayEvent>(replay.Events), Reseeds = new List<ReplayReseed>(replay.Reseeds),
+        };
+        world.Background.Run(() => Write(folder, file, copy), said => world.Log.Write(said.Level, said.Text));
+    }
+
+    private static string NextFile(World world, string folder, Replay replay)
+    {
+        var stamp = world.App.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var level = replay.Start.Level + 1;
+        string path;
+        var n = Written[world];
+        do path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stamp}-{++n:D3}-level{level}{ReplayFormat.Extension}"));
+        while (File.Exists(path));
+        Written[world] = n;
+        return path;
+    }
+
+    private readonly record struct Said(LogLevel Level, string Text, string? File);
+
+    // Runs on either thread: files only, nothing of the world.
+    private static Said Write(string folder, string path, Replay replay)
+    {
         try
         {
-            var folder = Path.Combine(data, ReplaysFolder);
             Directory.CreateDirectory(folder);
-            var stamp = world.App.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var level = replay.Start.Level + 1;
-            string path;
-            var n = Written[world];
-            do path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stamp}-{++n:D3}-level{level}{ReplayFormat.Extension}"));
-            while (File.Exists(path));
-            Written[world] = n;
             ReplayFormat.Save(replay, path);
             Prune(folder);
-            world.Log.Info($"Replay saved to {path}");
-            return path;
+            return new Said(LogLevel.Info, $"Replay saved to {path}", path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Warning($"The replay could not be saved: {e.Message}");
-            return null;
+            return new Said(LogLevel.Warning, $"The replay could not be saved: {e.Message}", null);
         }
     }
 
@@ -69,6 +101,8 @@ public static class ReplayStore
     /// <summary>The best finish stored for the level, when it was run on this very course.</summary>
     public static Ghost? BestGhost(World world, int level, ulong course)
     {
+        // A ghost still being written is read once it is whole.
+        world.Background.WaitAll();
         if (DataFolder(world) is not { } data) return null;
         var ghost = GhostFormat.Load(GhostFile(data, level), out var problem);
         if (problem is not null) world.Log.Warning($"The ghost of level {level + 1} is not used: {problem}");
@@ -78,20 +112,40 @@ public static class ReplayStore
     /// <summary>Keeps a finish as the level's ghost when it beats the one stored (or that one is of another course).</summary>
     public static bool OfferGhost(World world, Ghost ghost)
     {
+        world.Background.WaitAll();
         if (DataFolder(world) is not { } data || ghost.Path.Samples.Count < 2) return false;
+        var said = Offer(data, ghost);
+        if (said is { } line) world.Log.Write(line.Level, line.Text);
+        return said?.File is not null;
+    }
+
+    /// <summary><see cref="OfferGhost"/> with the reading, comparing and writing done off the main thread.</summary>
+    public static void OfferGhostInBackground(World world, Ghost ghost)
+    {
+        if (DataFolder(world) is not { } data || ghost.Path.Samples.Count < 2) return;
+        var path = new GhostPath();
+        path.Samples.AddRange(ghost.Path.Samples);
+        var copy = ghost with { Path = path };
+        world.Background.Run(() => Offer(data, copy), said =>
+        {
+            if (said is { } line) world.Log.Write(line.Level, line.Text);
+        });
+    }
+
+    // Runs on either thread: files only, nothing of the world. No line when the stored ghost stays.
+    private static Said? Offer(string data, Ghost ghost)
+    {
         try
         {
             var file = GhostFile(data, ghost.Level);
-            if (GhostFormat.Load(file, out _) is { } best && best.Course == ghost.Course && best.Seconds <= ghost.Seconds) return false;
+            if (GhostFormat.Load(file, out _) is { } best && best.Course == ghost.Course && best.Seconds <= ghost.Seconds) return null;
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             GhostFormat.Save(ghost, file);
-            world.Log.Info($"Best finish of level {ghost.Level + 1} kept as its ghost ({ghost.Seconds.ToString("F1", CultureInfo.InvariantCulture)} s)");
-            return true;
+            return new Said(LogLevel.Info, $"Best finish of level {ghost.Level + 1} kept as its ghost ({ghost.Seconds.ToString("F1", CultureInfo.InvariantCulture)} s)", file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Warning($"The ghost could not be saved: {e.Message}");
-            return false;
+            return new Said(LogLevel.Warning, $"The ghost could not be saved: {e.Message}", null);
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Pellimo.Services;
 
 /// <summary>
 /// The local stand-in for the device's notification service: it delivers nothing, but keeps what is scheduled
-/// in notifications.json in the data folder, rewritten whole (temporary file, then renamed) after every change.
+/// in notifications.json in the data folder, rewritten whole (temporary file, then renamed) after every change, or
+/// once at the end of a batch of them.
 /// </summary>
 public sealed class FileNotificationScheduler : INotificationScheduler
 {
@@ -72,9 +73,30 @@ public sealed class FileNotificationScheduler : INotificationScheduler
         Save();
     }
 
+    private int _batches;
+    private bool _held;
+
+    /// <summary>Holds the file back until the scope ends, then writes it once if anything changed: a launch's
+    /// thirty reminders are one write instead of sixty.</summary>
+    public IDisposable Batch()
+    {
+        _batches++;
+        return new NotificationBatch(() =>
+        {
+            if (--_batches > 0 || !_held) return;
+            _held = false;
+            Save();
+        });
+    }
+
     private void Save()
     {
         if (FilePath is null) return;
+        if (_batches > 0)
+        {
+            _held = true;
+            return;
+        }
         var tmp = FilePath + ".tmp";
         try
         {

@@ -14,4 +14,7 @@ public interface INotificationScheduler
     void Cancel(int id);
 
     void CancelAll();
+
+    /// <summary>The changes made until the returned scope ends may reach the service together.</summary>
+    IDisposable Batch() => NotificationBatch.None;
 }

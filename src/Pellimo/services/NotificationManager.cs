@@ -30,6 +30,7 @@ public sealed class NotificationManager : SingletonComponent<NotificationManager
 
     public void Init()
     {
+        using var batch = Scheduler.Batch();
         NotificationSupport.CancelAllScheduledNotifications(Scheduler);
         ShortNotiId = -1;
         SendDayNotification();

@@ -68,6 +68,8 @@ public class GhostTests
             // The race with the ghost in it replays as it went: the ghost touched nothing.
             var tape = RaceTape.Of(host.World)!;
             Assert.True(Drive(host, pilot, () => tape.Outcome is not null, 120f));
+            // The race's file is written off the main thread.
+            host.World.Background.WaitAll();
             var file = ReplayStore.List(Path.Combine(dir, ReplayStore.ReplaysFolder))[^1];
             Assert.Equal(tape.Outcome, RaceReplayTests.Play(file).Outcome);
         }

@@ -137,6 +137,36 @@ public class ReplayFileTests
         Assert.Equal(Sample().Outcome, ReplayFormat.Load(kept[^1]).Outcome);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_race_kept_in_the_background_is_the_same_file_and_its_log_line_comes_as_a_later_frame_begins(bool blocked)
+    {
+        var dir = Directory.CreateTempSubdirectory("pellimo-keep-later").FullName;
+        if (blocked) File.WriteAllText(Path.Combine(dir, ReplayStore.ReplaysFolder), "a file where the folder goes");
+        using var host = new HeadlessHost(new WorldOptions { PrefsDirectory = dir });
+        host.World.MakeCurrent();
+        var race = Sample();
+        using var busy = new ManualResetEventSlim();
+        host.World.Background.Run(() => busy.Wait(10_000), _ => { });
+
+        ReplayStore.KeepInBackground(host.World, race);
+        // The race's own lists may change once it is handed over; the file holds them as they were.
+        race.Frames.Clear();
+        race.Events.Clear();
+        busy.Set();
+        while (host.World.Background.Pending > 0) Thread.Sleep(1);
+        var line = blocked ? "The replay could not be saved" : "Replay saved to ";
+        Assert.False(host.World.Log.Contains(line));
+        host.Step();
+
+        Assert.True(host.World.Log.Contains(line));
+        if (blocked) return;
+        var file = Assert.Single(ReplayStore.List(Path.Combine(dir, ReplayStore.ReplaysFolder)));
+        Assert.EndsWith("-001-level4" + ReplayFormat.Extension, file);
+        Assert.Equal(Bytes(Sample()), File.ReadAllBytes(file));
+    }
+
     [Fact]
     public void A_world_without_a_data_folder_keeps_no_replay()
     {

@@ -103,6 +103,47 @@ public class NotificationTests
         Assert.False(File.Exists(Path.Combine(f.Dir, FileNotificationScheduler.FileName + ".tmp")));
     }
 
+    [Fact]
+    public void Changes_in_a_batch_are_written_once_as_the_outermost_batch_ends_and_leave_the_file_they_would_one_by_one()
+    {
+        var channel = new NotificationChannel("c", "Reminders", "Daily", false, false, false, false, false, false);
+        LocalNotification At(int hour) => new("t", "x", Day.AddHours(hour), default, "", "", false, false);
+        void Changes(FileNotificationScheduler s)
+        {
+            s.RegisterChannel(channel);
+            for (var i = 0; i < 4; i++) s.Send(At(i), "c");
+            s.Cancel(2);
+        }
+        var oneByOne = Directory.CreateTempSubdirectory("pellimo-noti").FullName;
+        var batched = Directory.CreateTempSubdirectory("pellimo-noti").FullName;
+        try
+        {
+            Changes(new FileNotificationScheduler(oneByOne, new EngineLog()));
+            var scheduler = new FileNotificationScheduler(batched, new EngineLog());
+            var writes = 0;
+            scheduler.FailWrite = () => writes++;
+            var file = Path.Combine(batched, FileNotificationScheduler.FileName);
+            using (scheduler.Batch())
+            {
+                using (scheduler.Batch()) Changes(scheduler);
+                Assert.Equal(0, writes);
+                Assert.False(File.Exists(file));
+            }
+
+            Assert.Equal(1, writes);
+            Assert.Equal(File.ReadAllText(Path.Combine(oneByOne, FileNotificationScheduler.FileName)), File.ReadAllText(file));
+            using (scheduler.Batch()) { }
+            Assert.Equal(1, writes);
+            scheduler.Cancel(1);
+            Assert.Equal(2, writes);
+        }
+        finally
+        {
+            Directory.Delete(oneByOne, true);
+            Directory.Delete(batched, true);
+        }
+    }
+
     [Theory]
     [InlineData("folder", FileNotificationScheduler.FileName, "it is a folder, not a file")]
     [InlineData("pipe", FileNotificationScheduler.FileName, "it is a named pipe, not a file")]
