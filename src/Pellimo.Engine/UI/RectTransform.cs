@@ -96,8 +96,8 @@ public sealed class RectTransform : Component
                 anchoredPosition += new Vector2(d.X, -d.Y);
                 return;
             }
-            if (!parent.ScreenPointToLocal(value, out var target)) return;
-            parent.Resolve(out var pr, out _);
+            parent.Resolve(out var pr, out var pm);
+            if (!ToLocal(pm, value, out var target)) return;
             LayoutIn(pr, Matrix3x2.Identity, out _, out var here);
             anchoredPosition += target - new Vector2(here.M31, here.M32);
         }
