@@ -313,7 +313,8 @@ public class FocusNavigationTests
         ui.Input.SetPointer(new Vector2(900, 500), false);
         ui.Host.RunFor(0.3f);
 
-        // A dim over it takes focus away (the ring is hidden): it grows and eases back while nothing else happens.
+        // A dim over it takes focus away while the ring is hidden: with no focus left, nothing else lays the
+        // interface out, yet the navigator eases it from the grown size back to its own.
         var dim = new GameObject("Dim", ui.Canvas.transform).AddComponent<RectTransform>();
         dim.Stretch();
         dim.gameObject.AddComponent<Image>();
