@@ -20,7 +20,8 @@ public abstract class Component : EngineObject
     internal int ListSlot; // which of its per-frame list entries is live
     internal int RenderSlot = -1; // where it sits in the one render list that holds it, if any
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
+    // The throw lives apart so this, asked everywhere, stays small enough to inline.
+    public GameObject gameObject => _gameObject ?? NotAttached();
     public Transform transform => gameObject.transform;
     public World World => gameObject.World;
     public override string name { get => gameObject.name; set => gameObject.name = value; }
@@ -42,6 +43,8 @@ public abstract class Component : EngineObject
     public bool isActiveAndEnabled => _enabled && _gameObject is { activeInHierarchy: true } && !IsDestroyed;
 
     internal void Attach(GameObject go) => _gameObject = go;
+
+    private static GameObject NotAttached() => throw new InvalidOperationException("Component is not attached");
     internal bool EnabledFlag { get => _enabled; set => _enabled = value; }
 
     protected internal virtual void Awake() { }
