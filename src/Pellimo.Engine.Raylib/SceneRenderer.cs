@@ -234,10 +234,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = emitter.particleShape == ParticleShape.Cube ? _particleCube : _particleSphere;
             foreach (ref readonly var p in emitter.particles)
             {
-                if (p.Size <= 0f || p.Color.A <= 0.004f) continue;
-                var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
-                var packed = RenderPacking.Instance(world, p.Color, Color.Black, emitter.unlit);
-                if (p.Color.A >= 0.999f) _opaque.Add(mesh, packed, _frame);
+                var size = emitter.SizeOf(p);
+                var colour = emitter.ColorOf(p);
+                if (size <= 0f || colour.A <= 0.004f) continue;
+                var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
+                var packed = RenderPacking.Instance(world, colour, Color.Black, emitter.unlit);
+                if (colour.A >= 0.999f) _opaque.Add(mesh, packed, _frame);
                 else _fading.Add(mesh, packed, _frame);
             }
         }

@@ -21,6 +21,11 @@ public sealed class Animator : Component
     private bool _fresh;
     private int _entries;
     private bool _warnedNoController;
+    // The last look at the transitions found none to take and none waiting on the clip's time: until a parameter,
+    // the state or the controller changes, another look finds the same.
+    private int _parameterVersion;
+    private AnimatorState? _quietState;
+    private int _quietParameters, _quietController;
 
     public AnimatorController? runtimeAnimatorController
     {
@@ -104,6 +109,7 @@ public sealed class Animator : Component
         _floats = [];
         _bools = [];
         _state = null;
+        _parameterVersion++;
         if (_controller is null) return;
         EnsureParameters();
         if (_controller.defaultState is { } s) Enter(s, 0f);
@@ -127,6 +133,7 @@ public sealed class Animator : Component
         _floats = (float[])_floats.Clone();
         _bools = (bool[])_bools.Clone();
         _warnedNoController = false;
+        _quietState = null;
     }
 
     private void Advance(double seconds)
@@ -186,18 +193,26 @@ public sealed class Animator : Component
 
     private void TryTransition(AnimatorState state, float prevNorm, float norm)
     {
-        var any = _controller!.anyStateTransitions;
+        var controller = _controller!;
+        if (_quietState == state && _quietParameters == _parameterVersion && _quietController == controller.Version) return;
+        var timed = false;
+        var any = controller.anyStateTransitions;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
+            timed |= t.hasExitTime;
             if (!t.canTransitionToSelf && t.destinationState == state) continue;
             if (Passes(t, state, prevNorm, norm)) { Take(t); return; }
         }
         var own = state.transitions;
         for (var i = 0; i < own.Count; i++)
         {
+            timed |= own[i].hasExitTime;
             if (Passes(own[i], state, prevNorm, norm)) { Take(own[i]); return; }
         }
+        _quietState = timed ? null : state;
+        _quietParameters = _parameterVersion;
+        _quietController = controller.Version;
     }
 
     private bool Passes(AnimatorStateTransition t, AnimatorState state, float prevNorm, float norm)
@@ -238,6 +253,7 @@ public sealed class Animator : Component
         var conditions = t.conditions;
         for (var i = 0; i < conditions.Count; i++)
             if (conditions[i].Parameter.type == AnimatorControllerParameterType.Trigger) _bools[conditions[i].Parameter.Index] = false;
+        _parameterVersion++;
         Enter(t.destinationState, 0f);
     }
 
@@ -274,6 +290,7 @@ public sealed class Animator : Component
         Array.Resize(ref _ints, ps.Count);
         Array.Resize(ref _floats, ps.Count);
         Array.Resize(ref _bools, ps.Count);
+        _parameterVersion++;
         for (var i = old; i < ps.Count; i++)
         {
             _ints[i] = ps[i].defaultInt;
@@ -328,21 +345,28 @@ public sealed class Animator : Component
 
     private void SetInteger(AnimatorControllerParameter? p, int value)
     {
-        if (p is not null) _ints[p.Index] = value;
+        if (p is null || _ints[p.Index] == value) return;
+        _ints[p.Index] = value;
+        _parameterVersion++;
     }
 
     private int GetInteger(AnimatorControllerParameter? p) => p is null ? 0 : _ints[p.Index];
 
     private void SetFloat(AnimatorControllerParameter? p, float value)
     {
-        if (p is not null) _floats[p.Index] = value;
+        // NaN never equals itself, so it always counts as a change.
+        if (p is null || _floats[p.Index] == value) return;
+        _floats[p.Index] = value;
+        _parameterVersion++;
     }
 
     private float GetFloat(AnimatorControllerParameter? p) => p is null ? 0f : _floats[p.Index];
 
     private void SetFlag(AnimatorControllerParameter? p, bool value)
     {
-        if (p is not null) _bools[p.Index] = value;
+        if (p is null || _bools[p.Index] == value) return;
+        _bools[p.Index] = value;
+        _parameterVersion++;
     }
 
     private bool GetFlag(AnimatorControllerParameter? p) => p is not null && _bools[p.Index];

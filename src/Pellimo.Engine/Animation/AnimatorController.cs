@@ -25,6 +25,11 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyState;
     public AnimatorState? defaultState { get; set; }
 
+    /// <summary>Counts changes to what transitions test, so an animator knows when an answer it found still stands.</summary>
+    internal int Version { get; private set; }
+
+    internal void Changed() => Version++;
+
     public AnimatorControllerParameter AddParameter(string name, AnimatorControllerParameterType type)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -33,6 +38,7 @@ public sealed class AnimatorController
         _parameters.Add(p);
         _parametersByName[name] = p;
         _parametersByHash.TryAdd(p.nameHash, p);
+        Changed();
         return p;
     }
 
@@ -46,6 +52,7 @@ public sealed class AnimatorController
         _statesByName[name] = s;
         _statesByHash.TryAdd(s.nameHash, s);
         defaultState ??= s;
+        Changed();
         return s;
     }
 
@@ -54,6 +61,7 @@ public sealed class AnimatorController
     {
         var t = NewTransition(destination, null);
         _anyState.Add(t);
+        Changed();
         return t;
     }
 

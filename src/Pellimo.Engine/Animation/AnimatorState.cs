@@ -32,6 +32,7 @@ public sealed class AnimatorState
     {
         var t = Controller.NewTransition(destination, exitTime);
         _transitions.Add(t);
+        Controller.Changed();
         return t;
     }
 }

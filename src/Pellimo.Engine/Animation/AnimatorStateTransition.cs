@@ -19,11 +19,39 @@ public sealed class AnimatorStateTransition
     }
 
     public AnimatorState destinationState { get; }
-    public bool hasExitTime { get; set; }
-    public float exitTime { get; set; }
+    public bool hasExitTime
+    {
+        get => _hasExitTime;
+        set
+        {
+            _hasExitTime = value;
+            _controller.Changed();
+        }
+    }
+
+    public float exitTime
+    {
+        get => _exitTime;
+        set
+        {
+            _exitTime = value;
+            _controller.Changed();
+        }
+    }
 
     /// <summary>For any-state transitions: whether it may restart the state it leads to. Off, so a held bool does not restart it every frame.</summary>
-    public bool canTransitionToSelf { get; set; }
+    public bool canTransitionToSelf
+    {
+        get => _canTransitionToSelf;
+        set
+        {
+            _canTransitionToSelf = value;
+            _controller.Changed();
+        }
+    }
+
+    private bool _hasExitTime, _canTransitionToSelf;
+    private float _exitTime;
 
     public IReadOnlyList<AnimatorCondition> conditions => _conditions;
 
@@ -50,6 +78,7 @@ public sealed class AnimatorStateTransition
         };
         if (!fits) throw new ArgumentException($"A {p.type} parameter ('{parameter}') cannot be tested with {mode}.", nameof(mode));
         _conditions.Add(new AnimatorCondition(mode, threshold, p));
+        _controller.Changed();
         return this;
     }
 

@@ -130,8 +130,6 @@ public sealed class ParticleEmitter : Component
             p.Velocity.Y -= fall;
             p.Velocity *= keep;
             p.Position += p.Velocity * dt;
-            if (p.SpinSpeed != 0f) p.Rotation = Quaternion.Normalize(Rotation.AngleAxis(p.SpinSpeed * dt, p.SpinAxis) * p.Rotation);
-            Age(ref p);
         }
     }
 
@@ -197,8 +195,7 @@ public sealed class ParticleEmitter : Component
         p.StartColor = colour;
         p.SpinSpeed = spinSpeed.Draw(rng);
         p.SpinAxis = p.SpinSpeed != 0f ? rng.onUnitSphere : V3.Up;
-        p.Rotation = p.SpinSpeed != 0f ? Rotation.AngleAxis(rng.Range(0f, 360f), p.SpinAxis) : Quaternion.Identity;
-        Age(ref p);
+        p.StartAngle = p.SpinSpeed != 0f ? rng.Range(0f, 360f) : 0f;
     }
 
     private void Reserve(int capacity)
@@ -226,12 +223,11 @@ public sealed class ParticleEmitter : Component
 
     internal override void BeforePark() => Reserve(MostAlive());
 
-    private void Age(ref Particle p)
-    {
-        var k = p.Age / p.Lifetime;
-        p.Size = p.StartSize * Mathx.LerpUnclamped(1f, endSizeFactor, k);
-        p.Color = Color.Lerp(p.StartColor, endColor ?? p.StartColor.WithAlpha(0f), k);
-    }
+    /// <summary>A live particle's size at its age.</summary>
+    public float SizeOf(in Particle p) => p.StartSize * Mathx.LerpUnclamped(1f, endSizeFactor, p.Age / p.Lifetime);
+
+    /// <summary>A live particle's colour at its age.</summary>
+    public Color ColorOf(in Particle p) => Color.Lerp(p.StartColor, endColor ?? p.StartColor.WithAlpha(0f), p.Age / p.Lifetime);
 
     private Vector3 ConeDirection(Rng rng, Vector3 axis)
     {

@@ -20,7 +20,8 @@ public abstract class Component : EngineObject
     internal int ListSlot; // which of its per-frame list entries is live
     internal int RenderSlot = -1; // where it sits in the one render list that holds it, if any
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");
+    // The throw lives apart so this, asked everywhere, stays small enough to inline.
+    public GameObject gameObject => _gameObject ?? NotAttached();
     public Transform transform => gameObject.transform;
     public World World => gameObject.World;
     public override string name { get => gameObject.name; set => gameObject.name = value; }
@@ -49,6 +50,9 @@ public abstract class Component : EngineObject
 
     /// <summary>Just put on its object, made new or cloned, before it wakes: room for later is made here.</summary>
     internal virtual void Attached() { }
+
+    private static GameObject NotAttached() => throw new InvalidOperationException("Component is not attached");
+
     internal bool EnabledFlag { get => _enabled; set => _enabled = value; }
 
     protected internal virtual void Awake() { }

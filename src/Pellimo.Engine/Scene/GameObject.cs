@@ -67,15 +67,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    // Through the parent's own cached answer, so after a change each object walks one step, not the whole chain.
     private bool FindActiveInHierarchy()
     {
-        for (var t = transform; t is not null; t = t.parent)
-        {
-            var go = t.gameObject;
-            if (!go._activeSelf || go.IsDestroyed) return false;
-            if (t.parent is null) return go._scene is { IsLive: true };
-        }
-        return false;
+        if (!_activeSelf || IsDestroyed) return false;
+        var parent = transform.parent;
+        return parent is null ? _scene is { IsLive: true } : parent.gameObject.activeInHierarchy;
     }
 
     public bool IsTemplate => transform.root.gameObject._scene == Scene.Templates;

@@ -206,12 +206,26 @@ internal sealed class Lifecycle
             Flush();
         }
 
+        // Keeps the order, as a removal by predicate would, without a call per entry.
+        private static void Compact(List<Entry> list)
+        {
+            var kept = 0;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                if (e.Stale) continue;
+                if (kept != i) list[kept] = e;
+                kept++;
+            }
+            if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
+        }
+
         private void Flush()
         {
             if (_hasRemovals)
             {
-                _items.RemoveAll(static e => e.Stale);
-                _adds.RemoveAll(static e => e.Stale);
+                Compact(_items);
+                Compact(_adds);
                 _hasRemovals = false;
             }
             if (_adds.Count > 0)

@@ -282,7 +282,7 @@ public sealed class Transform : Component
 
     private void MarkChildrenDirty()
     {
-        foreach (var c in _children) c.MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()

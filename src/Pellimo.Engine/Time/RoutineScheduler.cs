@@ -105,12 +105,15 @@ public sealed class RoutineScheduler
             if (!r.Wait.IsReady(r, clock)) continue;
             r.Step(clock, _world.Log);
         }
+        var ended = false;
         for (var i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
             if (!r.IsDone) continue;
             r.Owner.Routines?.Remove(r);
+            ended = true;
         }
+        if (!ended) return;
         var kept = 0;
         for (var i = 0; i < _running.Count; i++)
         {

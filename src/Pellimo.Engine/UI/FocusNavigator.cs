@@ -142,6 +142,9 @@ public sealed class FocusNavigator
         else if (submit) BeginPress(input);
     }
 
+    /// <summary>A widget focus has left is still shrinking back to its size.</summary>
+    internal bool Easing => _previous is not null && _world.Time.unscaledTime - _leftAt < EaseSeconds;
+
     /// <summary>Scale for a widget's focused look: it grows to <see cref="FocusedScale"/> with a short ease and back.</summary>
     internal float GrowOf(Selectable s)
     {

@@ -19,14 +19,7 @@ public sealed class RectTransform : Component
     public enum Axis { Horizontal, Vertical }
 
     /// <summary>This element's rectangle in its own canvas units, relative to its pivot.</summary>
-    public Rect rect
-    {
-        get
-        {
-            Resolve(out var r, out _);
-            return r;
-        }
-    }
+    public Rect rect => ResolveRect();
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -96,8 +89,8 @@ public sealed class RectTransform : Component
                 anchoredPosition += new Vector2(d.X, -d.Y);
                 return;
             }
-            if (!parent.ScreenPointToLocal(value, out var target)) return;
-            parent.Resolve(out var pr, out _);
+            parent.Resolve(out var pr, out var pm);
+            if (!ToLocal(pm, value, out var target)) return;
             LayoutIn(pr, Matrix3x2.Identity, out _, out var here);
             anchoredPosition += target - new Vector2(here.M31, here.M32);
         }
@@ -178,6 +171,25 @@ public sealed class RectTransform : Component
         LayoutIn(sr, sm, out rect, out toScreen);
     }
 
+    /// <summary>
+    /// The rectangle alone, as <see cref="Resolve"/> finds it: sizes come down the chain of parents' sizes, so no
+    /// placement or turn is worked out on the way.
+    /// </summary>
+    internal Rect ResolveRect()
+    {
+        var parent = ParentRect();
+        if (parent is not null) return RectIn(parent.ResolveRect(), out _, out _);
+        var screen = World.Screen;
+        Rect rect;
+        if (GetComponent<Canvas>() is { } root)
+        {
+            LayoutAsRoot(root.ComputeScale(screen.width, screen.height), screen.width, screen.height, out rect, out _);
+            return rect;
+        }
+        LayoutAsRoot(1f, screen.width, screen.height, out var sr, out _);
+        return RectIn(sr, out _, out _);
+    }
+
     /// <summary>A root canvas: the whole window, centred on its pivot, y flipped to point up.</summary>
     internal static void LayoutAsRoot(float scale, int width, int height, out Rect rect, out Matrix3x2 toScreen)
     {
@@ -187,13 +199,18 @@ public sealed class RectTransform : Component
         toScreen = new Matrix3x2(scale, 0f, 0f, -scale, width * 0.5f, height * 0.5f);
     }
 
+    private Rect RectIn(in Rect parentRect, out Vector2 aMin, out Vector2 aMax)
+    {
+        aMin = parentRect.min + anchorMin * parentRect.size;
+        aMax = parentRect.min + anchorMax * parentRect.size;
+        var size = aMax - aMin + sizeDelta;
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+    }
+
     internal void LayoutIn(in Rect parentRect, in Matrix3x2 parentToScreen, out Rect rect, out Matrix3x2 toScreen)
     {
-        var aMin = parentRect.min + anchorMin * parentRect.size;
-        var aMax = parentRect.min + anchorMax * parentRect.size;
-        var size = aMax - aMin + sizeDelta;
+        rect = RectIn(parentRect, out var aMin, out var aMax);
         var at = aMin + (aMax - aMin) * pivot + anchoredPosition;
-        rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
         var t = transform;
         var s = t.localScale;

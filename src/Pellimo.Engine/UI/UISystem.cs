@@ -5,6 +5,10 @@ namespace Pellimo.Engine;
 /// <summary>
 /// Canvases of the world, pointer routing to their widgets and the list of primitives the window draws.
 /// Layout is computed afresh in every pass from the rect fields, so tweens and game code can write them freely.
+/// A resting pointer is not routed again: while no button is down, held or let go, the pointer stays where it was,
+/// no keys navigate and a pass has already run since the last of these, hover (and <see cref="IsPointerOverUI"/>,
+/// <see cref="PointerOverObject"/>) keeps what that pass found, even when the interface moves under the pointer.
+/// Hover only counts under a press, and the press's own frame routes afresh, so no click or squash depends on it.
 /// </summary>
 public sealed class UISystem
 {
@@ -15,6 +19,7 @@ public sealed class UISystem
     private readonly UIDrawContext _draw = new();
     private int _enableSequence;
     private bool _pressing;
+    private bool _settled;
     private bool _rootsDirty = true;
     private int _rootsHierarchy;
     private int _drawnFrame = -1;
@@ -161,29 +166,41 @@ public sealed class UISystem
         var input = _world.Input;
         // A layout pass also finds what focus can reach, but only once keys are in play: a mouse player pays nothing.
         var navigating = Focus.Wanted(input);
-        if (navigating) Focus.BeginCollect();
-        // The pointer acts on what was drawn last: when the window drew the previous frame, that layout stands.
-        var screen = _world.Screen;
-        if (navigating || _drawnFrame != _world.Time.frameCount - 1 || _drawnWidth != screen.width || _drawnHeight != screen.height || RootsStale)
-            Layout(null, navigating ? Focus : null);
         var e = _pointer;
         var pos = input.mousePosition;
-        var hit = RaycastLaidOut(pos);
-        IsPointerOverUI = hit is not null;
-        e.delta = pos - e.position;
-        e.position = pos;
-        e.pointerCurrentRaycast = hit;
-        UpdateHover(hit);
-
         var down = input.GetMouseButtonDown(0);
         var up = input.GetMouseButtonUp(0);
         var held = input.GetMouseButton(0);
-        // A new press closes one still open (released and pressed again within the frame); both edges with
-        // the button up now are a quick tap.
-        if (down && _pressing) Release(hit);
-        if (down) Press(hit);
-        if (_pressing && held) Drag();
-        if (up && !held && _pressing) Release(hit);
+        var resting = !navigating && !down && !up && !held && !_pressing && pos == e.position && !Focus.Easing;
+        // One pass after the last event has given every widget its look (a released button its size back); until
+        // something happens again, another would find the same.
+        var skip = resting && _settled;
+        _settled = resting;
+        if (skip)
+        {
+            e.delta = Vector2.Zero;
+        }
+        else
+        {
+            if (navigating) Focus.BeginCollect();
+            // The pointer acts on what was drawn last: when the window drew the previous frame, that layout stands.
+            var screen = _world.Screen;
+            if (navigating || _drawnFrame != _world.Time.frameCount - 1 || _drawnWidth != screen.width || _drawnHeight != screen.height || RootsStale)
+                Layout(null, navigating ? Focus : null);
+            var hit = RaycastLaidOut(pos);
+            IsPointerOverUI = hit is not null;
+            e.delta = pos - e.position;
+            e.position = pos;
+            e.pointerCurrentRaycast = hit;
+            UpdateHover(hit);
+
+            // A new press closes one still open (released and pressed again within the frame); both edges with
+            // the button up now are a quick tap.
+            if (down && _pressing) Release(hit);
+            if (down) Press(hit);
+            if (_pressing && held) Drag();
+            if (up && !held && _pressing) Release(hit);
+        }
 
         // A field being edited keeps its keys for the whole frame, the one that ends the edit included.
         var editing = CurrentSelected is InputField { isFocused: true };

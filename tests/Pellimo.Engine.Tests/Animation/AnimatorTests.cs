@@ -77,6 +77,51 @@ public sealed class AnimatorTests
         Assert.Equal(taken ? "Run" : "Idle", rig.State);
     }
 
+    public enum LaterChange { ParameterSet, TriggerSet, AnyStateTransitionAdded, StateTransitionAdded, TimedTransitionAdded, RestartAllowed }
+
+    /// <summary>An animator that looked and found nothing to take does not look again until something changes; each change must count.</summary>
+    [Theory]
+    [InlineData(LaterChange.ParameterSet)]
+    [InlineData(LaterChange.TriggerSet)]
+    [InlineData(LaterChange.AnyStateTransitionAdded)]
+    [InlineData(LaterChange.StateTransitionAdded)]
+    [InlineData(LaterChange.TimedTransitionAdded)]
+    [InlineData(LaterChange.RestartAllowed)]
+    public void An_animator_with_nothing_to_take_still_hears_every_later_change(LaterChange change)
+    {
+        using var rig = new Rig();
+        rig.Idle.AddTransition(rig.Run).AddCondition(AnimatorConditionMode.Equals, 2f, "stage");
+        var toFall = rig.Idle.AddTransition(rig.Fall);
+        toFall.If("hit");
+        var restart = rig.Controller.AddAnyStateTransition(rig.Idle);
+        restart.AddCondition(AnimatorConditionMode.Less, 0.5f, "speed");
+        rig.Anim.SetBool("grounded", true);
+        rig.Anim.SetInteger("stage", 5);
+        rig.Anim.SetInteger("stage", 5);
+        rig.Host.Step(30);
+        Assert.Equal("Idle", rig.State);
+        Assert.True(rig.Anim.GetCurrentState().normalizedTime > 0.4f);
+
+        var expected = "Run";
+        switch (change)
+        {
+            case LaterChange.ParameterSet: rig.Anim.SetInteger("stage", 2); break;
+            case LaterChange.TriggerSet: rig.Anim.SetTrigger("hit"); expected = "Fall"; break;
+            case LaterChange.AnyStateTransitionAdded: rig.Controller.AddAnyStateTransition(rig.Run).If("grounded"); break;
+            case LaterChange.StateTransitionAdded: rig.Idle.AddTransition(rig.Run).If("grounded"); break;
+            case LaterChange.TimedTransitionAdded:
+                rig.Anim.SetFloat("speed", 1f); // no way back to idle once it runs
+                rig.Idle.AddTransition(rig.Run, exitTime: 0.9f);
+                break;
+            case LaterChange.RestartAllowed: restart.canTransitionToSelf = true; expected = "Idle"; break;
+        }
+        // The clip's time alone brings a timed transition on, some frames later.
+        rig.Host.Step(change == LaterChange.TimedTransitionAdded ? 40 : 1);
+
+        Assert.Equal(expected, rig.State);
+        if (change == LaterChange.RestartAllowed) Assert.True(rig.Anim.GetCurrentState().normalizedTime < 0.1f);
+    }
+
     [Fact]
     public void A_trigger_is_consumed_only_by_a_transition_that_uses_it()
     {

@@ -125,9 +125,42 @@ public class ParticleEmitterTests
         {
             Assert.InRange(p.Position.Z, 4.85f, 5f);
             Assert.InRange(p.Position.Y, -5.1f, -4.8f); // half of g t squared, stepped per frame
-            Assert.Equal(0.5f, p.Color.A, 1);
-            Assert.Equal(0.5f, p.Size, 1);
+            Assert.Equal(0.5f, e.ColorOf(p).A, 1);
+            Assert.Equal(0.5f, e.SizeOf(p), 1);
         }
+    }
+
+    [Theory]
+    [InlineData(90f, 90f)]
+    [InlineData(-240f, 240f)]
+    [InlineData(0f, 0f)]
+    public void Particles_turn_about_their_own_axis_at_their_spin_speed(float spin, float degreesAfterOneSecond)
+    {
+        using var host = new HeadlessHost();
+        var e = MakeEmitter(e =>
+        {
+            e.rateOverTime = 0f;
+            e.bursts = [new ParticleBurst(0f, 8)];
+            e.lifetime = 10f;
+            e.spinSpeed = spin;
+        });
+        host.Step();
+        var start = e.particles.ToArray();
+        host.RunFor(1f);
+
+        var starts = new HashSet<Quaternion>();
+        for (var i = 0; i < start.Length; i++)
+        {
+            var p = e.particles[i];
+            starts.Add(start[i].Rotation);
+            var turn = p.Rotation * Quaternion.Conjugate(start[i].Rotation);
+            var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(turn.W), 0f, 1f)) * Mathx.Rad2Deg;
+            Assert.Equal(MathF.Min(degreesAfterOneSecond, 360f - degreesAfterOneSecond), angle, 0.5f);
+            if (spin != 0f) Assert.Equal(1f, MathF.Abs(Vector3.Dot(Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z)), p.SpinAxis)), 3);
+            else Assert.Equal(Quaternion.Identity, p.Rotation);
+        }
+        // Each spinning particle starts turned its own way.
+        Assert.Equal(spin != 0f ? start.Length : 1, starts.Count);
     }
 
     [Fact]

@@ -305,6 +305,28 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_button_losing_focus_shrinks_back_under_a_resting_pointer()
+    {
+        using var ui = new UiKit();
+        var a = ui.Button(100, 100, 200, 100, name: "A");
+        Tap(ui, Key.Tab);
+        ui.Input.SetPointer(new Vector2(900, 500), false);
+        ui.Host.RunFor(0.3f);
+
+        // A dim over it takes focus away while the ring is hidden: with no focus left, nothing else lays the
+        // interface out, yet the navigator eases it from the grown size back to its own.
+        var dim = new GameObject("Dim", ui.Canvas.transform).AddComponent<RectTransform>();
+        dim.Stretch();
+        dim.gameObject.AddComponent<Image>();
+        ui.Host.Step(2);
+        Assert.Null(ui.World.UI.Focus.Focused);
+        Assert.True(a.rectTransform.ScreenRect.width > 200.5f);
+        ui.Host.RunFor(0.3f);
+
+        Assert.Equal(200f, a.rectTransform.ScreenRect.width, 2);
+    }
+
+    [Fact]
     public void Enter_on_a_focused_field_begins_the_edit_and_enter_ends_it_without_starting_again()
     {
         using var ui = new UiKit();

@@ -187,6 +187,77 @@ public class PointerRoutingTests
         Assert.Equal(2, ui.Draw().Count(c => c.Text == "Tile"));
     }
 
+    public enum FrameInput { Nothing, PointerMoves, ButtonDown, ButtonHeld, KeyDown }
+
+    [Theory]
+    [InlineData(FrameInput.Nothing, 0)]
+    [InlineData(FrameInput.PointerMoves, 1)]
+    [InlineData(FrameInput.ButtonDown, 1)]
+    [InlineData(FrameInput.ButtonHeld, 1)]
+    [InlineData(FrameInput.KeyDown, 1)]
+    public void A_resting_pointer_is_not_routed_again(FrameInput input, int passes)
+    {
+        using var ui = new UiKit();
+        ui.Button(0, 0, 100, 100);
+        var rest = new Vector2(600, 600);
+        if (input == FrameInput.ButtonHeld) ui.Press(rest);
+        else ui.Input.SetPointer(rest, false);
+        ui.Host.Step();
+        ui.Host.Step();
+
+        var before = ui.World.UI.LayoutPasses;
+        switch (input)
+        {
+            case FrameInput.PointerMoves:
+                ui.Input.SetPointer(rest + new Vector2(1, 0), false);
+                break;
+            case FrameInput.ButtonDown:
+                ui.Input.SetPointer(rest, true);
+                break;
+            case FrameInput.KeyDown:
+                ui.Input.SetKey(Key.Tab, true);
+                break;
+        }
+        ui.Host.Step();
+
+        Assert.Equal(passes, ui.World.UI.LayoutPasses - before);
+    }
+
+    [Fact]
+    public void A_released_button_has_its_size_back_once_the_pointer_rests()
+    {
+        using var ui = new UiKit();
+        var button = ui.Button(100, 100, 200, 100);
+        var normal = button.rectTransform.ScreenRect;
+
+        ui.Press(new Vector2(200, 150));
+        ui.Host.Step();
+        Assert.NotEqual(normal, button.rectTransform.ScreenRect);
+        ui.Release(new Vector2(200, 150));
+        ui.Host.Step();
+        ui.Host.Step();
+
+        Assert.Equal(normal, button.rectTransform.ScreenRect);
+    }
+
+    [Fact]
+    public void A_press_under_a_resting_pointer_lands_on_what_moved_there()
+    {
+        using var ui = new UiKit();
+        var button = ui.Button(0, 0, 100, 100);
+        var clicks = new ClickCounter(button);
+        var rest = new Vector2(550, 550);
+        ui.Input.SetPointer(rest, false);
+        for (var i = 0; i < 3; i++) ui.Host.Step();
+
+        button.rectTransform.anchoredPosition = new Vector2(500, -500);
+        for (var i = 0; i < 3; i++) ui.Host.Step();
+        ui.Click(rest);
+
+        Assert.Equal(1, clicks.Count);
+        Assert.True(ui.World.UI.IsPointerOverUI);
+    }
+
     private sealed class DragLog : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
         public string Events = "";

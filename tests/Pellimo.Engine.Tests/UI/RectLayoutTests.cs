@@ -81,6 +81,51 @@ public class RectLayoutTests
         panel.transform.localScale = Vector3.One;
         panel.transform.localEulerAngles = new Vector3(0, 0, 90);
         AssertRect(new Rect(1280, 0, 200, 400), panel.ScreenRect);
+        Assert.Equal(new Vector2(180, 80), fill.rect.size);
+    }
+
+    public enum Chain { TurnedAndScaledParents, PressedParent, NoCanvas, WindowScaledCanvas }
+
+    /// <summary>The rect alone is found without placing anything; it must come out exactly as the full layout has it.</summary>
+    [Theory]
+    [InlineData(Chain.TurnedAndScaledParents)]
+    [InlineData(Chain.PressedParent)]
+    [InlineData(Chain.NoCanvas)]
+    [InlineData(Chain.WindowScaledCanvas)]
+    public void The_rect_is_the_one_the_layout_gives(Chain chain)
+    {
+        using var ui = new UiKit(1366, 768, scale: 1.3f);
+        var top = chain == Chain.NoCanvas ? new GameObject("Loose").AddComponent<RectTransform>() : UiKit.Box(ui.Canvas.transform, 33.3f, 17.1f, 401.7f, 299.9f);
+        if (chain == Chain.WindowScaledCanvas)
+        {
+            var scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
+            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+            ui.World.UI.InterfaceScale = 0.75f;
+        }
+        top.anchorMin = new Vector2(0.13f, 0.21f);
+        top.anchorMax = new Vector2(0.77f, 0.9f);
+        var mid = new GameObject("Mid", top.transform).AddComponent<RectTransform>();
+        mid.anchorMin = new Vector2(0.1f, 0.3f);
+        mid.anchorMax = new Vector2(0.7f, 0.35f);
+        mid.sizeDelta = new Vector2(-7.7f, 13.9f);
+        mid.pivot = new Vector2(0.31f, 0.67f);
+        var leaf = new GameObject("Leaf", mid.transform).AddComponent<RectTransform>();
+        leaf.Stretch(3.3f);
+        switch (chain)
+        {
+            case Chain.TurnedAndScaledParents:
+                top.transform.localEulerAngles = new Vector3(0, 0, 33);
+                mid.transform.localScale = new Vector3(0.7f, 1.9f, 1);
+                break;
+            case Chain.PressedParent:
+                mid.PressScale = 0.92f;
+                break;
+        }
+
+        leaf.Resolve(out var laidOut, out _);
+        Assert.Equal(laidOut, leaf.rect);
+        mid.Resolve(out laidOut, out _);
+        Assert.Equal(laidOut, mid.rect);
     }
 
     [Fact]
