@@ -103,6 +103,9 @@ public abstract class Collider : Component
 
     internal BroadState BroadState;
 
+    /// <summary>Set while the broad phase holds a copy of this collider in its resting tiers.</summary>
+    internal bool InRestingTier;
+
     /// <summary>Registered but left out of the broad phase, having fallen below the world.</summary>
     internal bool Fallen;
 
@@ -154,6 +157,7 @@ public abstract class Collider : Component
         BodyStale = true;
         MovedSinceSort = false;
         BroadState = BroadState.Out;
+        InRestingTier = false;
         Fallen = false;
         Resting = false;
         _seenLayer = -1;
