@@ -34,6 +34,9 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with, as found at the start of the current step.</summary>
     internal Rigidbody? Body;
 
+    /// <summary>That body's <see cref="Rigidbody.BroadId"/>, 0 for none, kept here so the broad phase need not look.</summary>
+    internal int BodyId;
+
     /// <summary>World-space box around the shape.</summary>
     public Bounds bounds
     {
@@ -153,6 +156,7 @@ public abstract class Collider : Component
     {
         Epoch = 0;
         Body = null;
+        BodyId = 0;
         _shapeDirty = true;
         BodyStale = true;
         MovedSinceSort = false;

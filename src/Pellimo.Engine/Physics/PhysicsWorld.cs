@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private bool _sorted;
     private bool _topologyChanged;
     private int _epochs;
+    private int _bodyIds;
 
     /// <summary>
     /// How far below everything that is not falling a falling body must be before it leaves the broad phase.
@@ -213,6 +214,7 @@ public sealed class PhysicsWorld
     {
         if (b.Registered) return;
         b.Registered = true;
+        b.BroadId = ++_bodyIds;
         _bodies.Add(b);
         b.transform.MarkHierarchyChanged();
     }
@@ -366,6 +368,7 @@ public sealed class PhysicsWorld
                 c.BodyStale = false;
             }
             c.Body?.Colliders.Add(c);
+            c.BodyId = c.Body?.BroadId ?? 0;
         }
     }
 

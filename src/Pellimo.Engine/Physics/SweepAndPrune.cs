@@ -226,14 +226,17 @@ internal sealed class SweepAndPrune
         var sum = Vector2.Zero;
         var sum2 = Vector2.Zero;
         var stale = false;
+        float extentX = 0f, extentZ = 0f;
         for (var i = 0; i < n; i++)
         {
             var c = _sorted[i];
             ref readonly var s = ref c.Shape;
-            entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.Body, Resting = c.Resting };
+            entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.BodyId, Resting = c.Resting };
             var centre = new Vector2(s.Min.X + s.Max.X, s.Min.Z + s.Max.Z) * 0.5f;
             sum += centre;
             sum2 += centre * centre;
+            extentX = MathF.Max(extentX, s.Max.X - s.Min.X);
+            extentZ = MathF.Max(extentZ, s.Max.Z - s.Min.Z);
             // A kept tier holds copies; a NaN key leaves the sort's order up to its history, so those go too.
             stale |= c.Resting != c.InRestingTier || (c.InRestingTier && c.MovedSinceSort)
                 || float.IsNaN(s.Min.X) || float.IsNaN(s.Min.Z);
@@ -244,9 +247,7 @@ internal sealed class SweepAndPrune
         var keys = _keys;
         for (var i = 0; i < n; i++) keys[i] = Along(entries[i].Min, _axis);
         Sort(CollectionsMarshal.AsSpan(_sorted), keys, entries);
-        var extent = 0f;
-        for (var i = 0; i < n; i++) extent = MathF.Max(extent, Along(entries[i].Max, _axis) - keys[i]);
-        _maxExtent = extent;
+        _maxExtent = _axis == 0 ? extentX : extentZ;
     }
 
     private void ChooseAxis(Vector2 sum, Vector2 sum2, int count)
@@ -293,11 +294,14 @@ internal sealed class SweepAndPrune
         public Collider Collider;
     }
 
-    /// <summary>A sorted collider's box and body side by side, so the sweep reads memory in order.</summary>
+    /// <summary>
+    /// A sorted collider's box and body side by side, so the sweep reads memory in order. The body goes by its
+    /// number (0 for none): without a reference in it the sort moves entries as plain memory.
+    /// </summary>
     private struct Entry
     {
         public Vector3 Min, Max;
-        public Rigidbody? Body;
+        public int Body;
         public bool Resting;
     }
 
