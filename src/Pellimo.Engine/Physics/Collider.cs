@@ -34,6 +34,9 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with, as found at the start of the current step.</summary>
     internal Rigidbody? Body;
 
+    /// <summary>That body's <see cref="Rigidbody.BroadId"/>, 0 for none, kept here so the broad phase need not look.</summary>
+    internal int BodyId;
+
     /// <summary>World-space box around the shape.</summary>
     public Bounds bounds
     {
@@ -103,6 +106,9 @@ public abstract class Collider : Component
 
     internal BroadState BroadState;
 
+    /// <summary>Set while the broad phase holds a copy of this collider in its resting tiers.</summary>
+    internal bool InRestingTier;
+
     /// <summary>Registered but left out of the broad phase, having fallen below the world.</summary>
     internal bool Fallen;
 
@@ -150,10 +156,12 @@ public abstract class Collider : Component
     {
         Epoch = 0;
         Body = null;
+        BodyId = 0;
         _shapeDirty = true;
         BodyStale = true;
         MovedSinceSort = false;
         BroadState = BroadState.Out;
+        InRestingTier = false;
         Fallen = false;
         Resting = false;
         _seenLayer = -1;

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private bool _sorted;
     private bool _topologyChanged;
     private int _epochs;
+    private int _bodyIds;
 
     /// <summary>
     /// How far below everything that is not falling a falling body must be before it leaves the broad phase.
@@ -213,6 +214,7 @@ public sealed class PhysicsWorld
     {
         if (b.Registered) return;
         b.Registered = true;
+        b.BroadId = ++_bodyIds;
         _bodies.Add(b);
         b.transform.MarkHierarchyChanged();
     }
@@ -256,13 +258,8 @@ public sealed class PhysicsWorld
             c.Resting = !changed;
             if (!Falling(c.Body)) floor = MathF.Min(floor, c.Shape.Min.Y);
         }
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            c.Resting = c.Resting && !regrouped && (c.Body is null || c.Body.IsSleeping());
-        }
         // With nothing standing still there is no world to fall out of.
-        SortOutFallen(float.IsPositiveInfinity(floor) ? float.NegativeInfinity : floor - FallenDepth);
+        SortOutFallen(float.IsPositiveInfinity(floor) ? float.NegativeInfinity : floor - FallenDepth, regrouped);
 
         _broad.FindPairs(_candidates);
         for (var i = 0; i < _moved.Count; i++) _moved[i].MovedSinceSort = false;
@@ -366,6 +363,7 @@ public sealed class PhysicsWorld
                 c.BodyStale = false;
             }
             c.Body?.Colliders.Add(c);
+            c.BodyId = c.Body?.BroadId ?? 0;
         }
     }
 
@@ -375,13 +373,15 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Colliders of falling bodies whose top lies below <paramref name="line"/> leave the broad phase; they come
-    /// back once they rise above it or stop falling. Probes still see them.
+    /// back once they rise above it or stop falling. Probes still see them. The same pass settles which colliders
+    /// rest, now that every body the step woke is awake.
     /// </summary>
-    private void SortOutFallen(float line)
+    private void SortOutFallen(float line, bool regrouped)
     {
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            c.Resting = c.Resting && !regrouped && (c.Body is null || c.Body.IsSleeping());
             var fallen = c.Shape.Max.Y < line && Falling(c.Body);
             if (fallen == c.Fallen) continue;
             c.Fallen = fallen;

@@ -23,6 +23,9 @@ public sealed class Rigidbody : Component
 
     internal bool Registered;
 
+    /// <summary>Given anew at each registration, never 0: the broad phase tells bodies apart by it.</summary>
+    internal int BroadId;
+
     /// <summary>Colliders moving with this body, gathered at the start of each step.</summary>
     internal readonly List<Collider> Colliders = new(2);
 

@@ -15,12 +15,14 @@ internal sealed class SweepAndPrune
     private readonly List<Collider> _adds = new();
     private readonly List<int> _moving = new();
     /// <summary>Resting colliders by how far they reach along the axis, each tier sorted, with its widest reach.</summary>
-    private readonly List<int>[] _resting = CreateTiers();
+    private readonly List<RestingEntry>[] _resting = CreateTiers();
     private readonly float[] _restingExtent = new float[Tiers];
     private float[] _keys = new float[64];
     private Entry[] _entries = new Entry[64];
     private float _maxExtent;
     private bool _hasRemovals;
+    /// <summary>Set when the resting tiers no longer match the resting colliders and must be built again.</summary>
+    private bool _tiersStale = true;
     private int _axis = 2;
 
     /// <summary>The sort axis: 0 for x, 2 for z.</summary>
@@ -73,22 +75,10 @@ internal sealed class SweepAndPrune
         // Two resting colliders are never paired, so the moving ones sweep among themselves and look up the
         // resting ones near them, instead of every resting collider sweeping past its resting neighbours.
         _moving.Clear();
-        for (var t = 0; t < Tiers; t++)
-        {
-            _resting[t].Clear();
-            _restingExtent[t] = 0f;
-        }
-        for (var i = 0; i < n; i++)
-        {
-            if (entries[i].Resting)
-            {
-                var extent = Along(entries[i].Max, _axis) - keys[i];
-                var tier = TierOf(extent);
-                _resting[tier].Add(i);
-                _restingExtent[tier] = MathF.Max(_restingExtent[tier], extent);
-            }
-            else _moving.Add(i);
-        }
+        if (_tiersStale) BuildTiers();
+        else
+            for (var i = 0; i < n; i++)
+                if (!entries[i].Resting) _moving.Add(i);
         var moving = CollectionsMarshal.AsSpan(_moving);
         for (var mi = 0; mi < moving.Length; mi++)
         {
@@ -115,29 +105,53 @@ internal sealed class SweepAndPrune
                 while (lo < hi)
                 {
                     var mid = (lo + hi) >>> 1;
-                    if (keys[resting[mid]] < from) lo = mid + 1;
+                    if (resting[mid].Key < from) lo = mid + 1;
                     else hi = mid;
                 }
                 for (var r = lo; r < resting.Length; r++)
                 {
-                    var j = resting[r];
-                    if (keys[j] > amax) break;
-                    ref readonly var b = ref entries[j];
-                    if (a.Body == b.Body) continue;
-                    if (!BoxesTouch(a, b)) continue;
-                    pairs.Add(ContactPair.Of(list[i], list[j]));
+                    ref readonly var b = ref resting[r];
+                    if (b.Key > amax) break;
+                    if (a.Body == b.Entry.Body) continue;
+                    if (!BoxesTouch(a, b.Entry)) continue;
+                    pairs.Add(ContactPair.Of(list[i], b.Collider));
                 }
             }
         }
     }
 
+    /// <summary>Sorts the resting colliders into their tiers afresh, in the order of the sort, and the rest into the moving list.</summary>
+    private void BuildTiers()
+    {
+        for (var t = 0; t < Tiers; t++)
+        {
+            _resting[t].Clear();
+            _restingExtent[t] = 0f;
+        }
+        var list = _sorted;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var e = ref _entries[i];
+            list[i].InRestingTier = e.Resting;
+            if (e.Resting)
+            {
+                var extent = Along(e.Max, _axis) - _keys[i];
+                var tier = TierOf(extent);
+                _resting[tier].Add(new RestingEntry { Key = _keys[i], Entry = e, Collider = list[i] });
+                _restingExtent[tier] = MathF.Max(_restingExtent[tier], extent);
+            }
+            else _moving.Add(i);
+        }
+        _tiersStale = false;
+    }
+
     /// <summary>Tiers of reach: up to 1, 2, 4 ... units along the axis, the last taking everything longer.</summary>
     private const int Tiers = 12;
 
-    private static List<int>[] CreateTiers()
+    private static List<RestingEntry>[] CreateTiers()
     {
-        var tiers = new List<int>[Tiers];
-        for (var t = 0; t < Tiers; t++) tiers[t] = new List<int>();
+        var tiers = new List<RestingEntry>[Tiers];
+        for (var t = 0; t < Tiers; t++) tiers[t] = new List<RestingEntry>();
         return tiers;
     }
 
@@ -180,7 +194,15 @@ internal sealed class SweepAndPrune
             for (var i = 0; i < _sorted.Count; i++)
             {
                 var c = _sorted[i];
-                if (c.BroadState == BroadState.Leaving) c.BroadState = BroadState.Out;
+                if (c.BroadState == BroadState.Leaving)
+                {
+                    c.BroadState = BroadState.Out;
+                    if (c.InRestingTier)
+                    {
+                        c.InRestingTier = false;
+                        _tiersStale = true;
+                    }
+                }
                 else _sorted[kept++] = c;
             }
             _sorted.RemoveRange(kept, _sorted.Count - kept);
@@ -192,39 +214,45 @@ internal sealed class SweepAndPrune
             _sorted.Add(_adds[i]);
         }
         _adds.Clear();
-        if (_sorted.Count == 0) return;
-        ChooseAxis();
-        Sort(_sorted, _axis);
-        if (_keys.Length < _sorted.Count)
+        var n = _sorted.Count;
+        if (n == 0) return;
+        if (_keys.Length < n)
         {
-            _keys = new float[Math.Max(_sorted.Count, _keys.Length * 2)];
+            _keys = new float[Math.Max(n, _keys.Length * 2)];
             _entries = new Entry[_keys.Length];
         }
-        var extent = 0f;
-        for (var i = 0; i < _sorted.Count; i++)
+        // Each shape is read once, in the old order; the sort then moves the copies along with the colliders.
+        var entries = _entries;
+        var sum = Vector2.Zero;
+        var sum2 = Vector2.Zero;
+        var stale = false;
+        float extentX = 0f, extentZ = 0f;
+        for (var i = 0; i < n; i++)
         {
             var c = _sorted[i];
             ref readonly var s = ref c.Shape;
-            var min = Along(s.Min, _axis);
-            _keys[i] = min;
-            _entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.Body, Resting = c.Resting };
-            extent = MathF.Max(extent, Along(s.Max, _axis) - min);
+            entries[i] = new Entry { Min = s.Min, Max = s.Max, Body = c.BodyId, Resting = c.Resting };
+            var centre = new Vector2(s.Min.X + s.Max.X, s.Min.Z + s.Max.Z) * 0.5f;
+            sum += centre;
+            sum2 += centre * centre;
+            extentX = MathF.Max(extentX, s.Max.X - s.Min.X);
+            extentZ = MathF.Max(extentZ, s.Max.Z - s.Min.Z);
+            // A kept tier holds copies; a NaN key leaves the sort's order up to its history, so those go too.
+            stale |= c.Resting != c.InRestingTier || (c.InRestingTier && c.MovedSinceSort)
+                || float.IsNaN(s.Min.X) || float.IsNaN(s.Min.Z);
         }
-        _maxExtent = extent;
+        var axis = _axis;
+        ChooseAxis(sum, sum2, n);
+        if (stale || axis != _axis) _tiersStale = true;
+        var keys = _keys;
+        for (var i = 0; i < n; i++) keys[i] = Along(entries[i].Min, _axis);
+        Sort(CollectionsMarshal.AsSpan(_sorted), keys, entries);
+        _maxExtent = _axis == 0 ? extentX : extentZ;
     }
 
-    private void ChooseAxis()
+    private void ChooseAxis(Vector2 sum, Vector2 sum2, int count)
     {
-        var sum = Vector2.Zero;
-        var sum2 = Vector2.Zero;
-        for (var i = 0; i < _sorted.Count; i++)
-        {
-            ref readonly var s = ref _sorted[i].Shape;
-            var c = new Vector2(s.Min.X + s.Max.X, s.Min.Z + s.Max.Z) * 0.5f;
-            sum += c;
-            sum2 += c * c;
-        }
-        var inv = 1f / _sorted.Count;
+        var inv = 1f / count;
         var mean = sum * inv;
         var variance = sum2 * inv - mean * mean;
         // Resorting on a new axis costs a full pass; only switch for a clear gain.
@@ -232,31 +260,48 @@ internal sealed class SweepAndPrune
         else if (_axis == 0 && variance.Y > 1.5f * variance.X) _axis = 2;
     }
 
-    private static void Sort(List<Collider> list, int axis)
+    private static void Sort(Span<Collider> list, Span<float> keys, Span<Entry> entries)
     {
-        for (var i = 1; i < list.Count; i++)
+        for (var i = 1; i < list.Length; i++)
         {
+            var key = keys[i];
+            var k = keys[i - 1];
+            if (k < key) continue; // already in place: the usual case
             var item = list[i];
-            var key = Along(item.Shape.Min, axis);
+            var entry = entries[i];
             var id = item.InstanceId;
             var j = i - 1;
             while (j >= 0)
             {
-                var other = list[j];
-                var k = Along(other.Shape.Min, axis);
-                if (k < key || (k == key && other.InstanceId < id)) break;
-                list[j + 1] = other;
+                k = keys[j];
+                if (k < key || (k == key && list[j].InstanceId < id)) break;
+                list[j + 1] = list[j];
+                keys[j + 1] = k;
+                entries[j + 1] = entries[j];
                 j--;
             }
             list[j + 1] = item;
+            keys[j + 1] = key;
+            entries[j + 1] = entry;
         }
     }
 
-    /// <summary>A sorted collider's box and body side by side, so the sweep reads memory in order.</summary>
+    /// <summary>A resting collider's copy in its tier, kept between steps while nothing about it changes.</summary>
+    private struct RestingEntry
+    {
+        public float Key;
+        public Entry Entry;
+        public Collider Collider;
+    }
+
+    /// <summary>
+    /// A sorted collider's box and body side by side, so the sweep reads memory in order. The body goes by its
+    /// number (0 for none): without a reference in it the sort moves entries as plain memory.
+    /// </summary>
     private struct Entry
     {
         public Vector3 Min, Max;
-        public Rigidbody? Body;
+        public int Body;
         public bool Resting;
     }
 

@@ -97,6 +97,54 @@ public class BroadPhaseTests
         Assert.Equal(new[] { "island", "post", "sea", "wall" }, s.Log.Where(l => !l.Contains("pebble")).Select(l => l.Split(' ')[3]).Order());
     }
 
+    public static TheoryData<string, string[]> RestingChanges => new()
+    {
+        { "moved onto the ball", new[] { "ball enter far" } },
+        { "moved off the ball", new[] { "ball exit near" } },
+        { "left", Array.Empty<string>() },
+        { "woke and drifted off", new[] { "ball exit sleeper" } },
+    };
+
+    /// <summary>The broad phase keeps what rests from step to step; a change to any of it must show at once.</summary>
+    [Theory]
+    [MemberData(nameof(RestingChanges))]
+    public void A_resting_collider_that_moves_wakes_or_leaves_is_seen_on_the_next_step(string change, string[] expected)
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Sphere("ball", Vector3.Zero, 0.5f, body: BodyKind.Kinematic);
+        var near = s.Box("near", new Vector3(0.6f, 0f, 0f), trigger: true);
+        var far = s.Box("far", new Vector3(0f, 0f, 30f), trigger: true);
+        var sleeper = s.Box("sleeper", new Vector3(-0.6f, 0f, 0f), trigger: true, body: BodyKind.Dynamic);
+        for (var i = 0; i < 20; i++) s.Box($"pebble{i}", new Vector3(i - 10f, 0f, 8f), new Vector3(0.2f, 0.2f, 0.2f));
+        var body = sleeper.GetComponent<Rigidbody>()!;
+        s.Listen(ball);
+        s.Step();
+        body.Sleep();
+        s.Step(3);
+        Assert.True(body.IsSleeping());
+        s.Log.Clear();
+
+        switch (change)
+        {
+            case "moved onto the ball":
+                far.transform.position = new Vector3(0f, 0f, 0.6f);
+                break;
+            case "moved off the ball":
+                near.transform.position = new Vector3(0f, 0f, 30f);
+                break;
+            case "left":
+                near.SetActive(false);
+                break;
+            case "woke and drifted off":
+                body.WakeUp();
+                body.velocity = new Vector3(0f, 0f, 100f);
+                break;
+        }
+        s.Step(3);
+
+        Assert.Equal(expected, s.Log.Select(l => l[(l.IndexOf(' ') + 1)..]));
+    }
+
     public static TheoryData<string> Changes => new() { "none", "moved", "added", "removed", "reparented" };
 
     /// <summary>After steps the probes use the broad phase's order; they must answer as a scan of every collider would.</summary>
