@@ -133,6 +133,26 @@ public sealed class GameObject : EngineObject
     /// <summary>Changes whenever a component is added or removed.</summary>
     internal int ComponentsVersion;
 
+    /// <summary>
+    /// What <c>GetComponent&lt;RectTransform&gt;()</c> answers, which layout asks of every ancestor of every element:
+    /// found again only after the components change or the one found is destroyed.
+    /// </summary>
+    internal RectTransform? LiveRect
+    {
+        get
+        {
+            if (_liveRectVersion != ComponentsVersion || _liveRect is { IsDestroyed: true })
+            {
+                _liveRect = GetComponent<RectTransform>();
+                _liveRectVersion = ComponentsVersion;
+            }
+            return _liveRect;
+        }
+    }
+
+    private RectTransform? _liveRect;
+    private int _liveRectVersion = -1;
+
     /// <summary>What the interface passes need to know of the components, as of <see cref="UiKindsVersion"/>.</summary>
     internal UiKinds UiKinds;
     internal RectTransform? UiRect;

@@ -143,10 +143,13 @@ public sealed class RectTransform : Component
 
     internal bool LaidOutContains(Vector2 screen) => ToLocal(LocalToScreen, screen, out var local) && LaidOutRect.Contains(local);
 
+    /// <summary>The nearest ancestor's RectTransform, the rectangle this element lays out in; none at a root.</summary>
+    public RectTransform? parentRect => ParentRect();
+
     internal RectTransform? ParentRect()
     {
         for (var t = transform.parent; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<RectTransform>() is { } r) return r;
+            if (t.gameObject.LiveRect is { } r) return r;
         return null;
     }
 

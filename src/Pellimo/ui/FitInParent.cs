@@ -26,7 +26,7 @@ public sealed class FitInParent : Component
     /// <summary>Sets and returns the scale that fits the parent as it is laid out now.</summary>
     public float Apply()
     {
-        if (GetComponent<RectTransform>() is not { } rt || Parent(rt) is not { } parent) return 1f;
+        if (GetComponent<RectTransform>() is not { } rt || rt.parentRect is not { } parent) return 1f;
         var pr = parent.rect;
         var aMin = pr.min + rt.anchorMin * pr.size;
         var aMax = pr.min + rt.anchorMax * pr.size;
@@ -53,12 +53,5 @@ public sealed class FitInParent : Component
         for (var t = rt.transform; t is not null; t = t.parent)
             if (t.gameObject.GetComponent<Canvas>() is { enabled: true } c) root = c;
         return root;
-    }
-
-    private static RectTransform? Parent(RectTransform rt)
-    {
-        for (var t = rt.transform.parent; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<RectTransform>() is { } r) return r;
-        return null;
     }
 }
