@@ -129,10 +129,13 @@ public sealed class RectTransform : Component
         {
             Canvas? found = null;
             for (var t = transform; t is not null; t = t.parent)
-                if (t.gameObject.GetComponent<Canvas>() is { } c) found = c;
+                if (t.gameObject.LiveCanvas is { } c) found = c;
             return found;
         }
     }
+
+    /// <summary>The outermost enabled canvas at or above this element, whose scale and growth it is shown at.</summary>
+    public Canvas? rootCanvas => UISystem.RootCanvasOf(transform);
 
     /// <summary>Extra scale for the pressed look of a button, on top of the transform's own.</summary>
     internal float PressScale = 1f;
@@ -164,7 +167,7 @@ public sealed class RectTransform : Component
             return;
         }
         var screen = World.Screen;
-        if (GetComponent<Canvas>() is { } root)
+        if (gameObject.LiveCanvas is { } root)
         {
             LayoutAsRoot(root.ComputeScale(screen.width, screen.height), screen.width, screen.height, out rect, out toScreen);
             return;
@@ -184,7 +187,7 @@ public sealed class RectTransform : Component
         if (parent is not null) return RectIn(parent.ResolveRect(), out _, out _);
         var screen = World.Screen;
         Rect rect;
-        if (GetComponent<Canvas>() is { } root)
+        if (gameObject.LiveCanvas is { } root)
         {
             LayoutAsRoot(root.ComputeScale(screen.width, screen.height), screen.width, screen.height, out rect, out _);
             return rect;

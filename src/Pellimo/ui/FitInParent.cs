@@ -34,7 +34,7 @@ public sealed class FitInParent : Component
         var at = aMin + (aMax - aMin) * rt.pivot + rt.anchoredPosition;
 
         // A larger interface asks cards to grow; they still never leave the window.
-        var s = RootCanvas(rt)?.growth ?? 1f;
+        var s = rt.rootCanvas?.growth ?? 1f;
         s = Fit(s, at.X - pr.xMin - Margin, rt.pivot.X * size.X + OverhangLeft);
         s = Fit(s, pr.xMax - Margin - at.X, (1f - rt.pivot.X) * size.X + OverhangRight);
         s = Fit(s, at.Y - pr.yMin - Margin, rt.pivot.Y * size.Y + overhangBottom);
@@ -46,12 +46,4 @@ public sealed class FitInParent : Component
     }
 
     private static float Fit(float s, float room, float reach) => reach > 0f ? MathF.Min(s, room / reach) : s;
-
-    private static Canvas? RootCanvas(RectTransform rt)
-    {
-        Canvas? root = null;
-        for (var t = rt.transform; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is { enabled: true } c) root = c;
-        return root;
-    }
 }

@@ -183,4 +183,19 @@ public class RectLayoutTests
         }
         Assert.Same(expected, leaf.parentRect);
     }
+
+    [Fact]
+    public void An_element_finds_its_root_canvas_as_the_components_are_now()
+    {
+        using var ui = new UiKit();
+        var leaf = UiKit.Box(UiKit.Box(ui.Canvas.transform, 0, 0, 400, 300).transform, 0, 0, 10, 10, "Leaf");
+        Assert.Same(ui.Canvas, leaf.rootCanvas);
+        var holder = ui.Canvas.gameObject;
+        ui.World.DestroyImmediate(ui.Canvas);
+        Assert.Null(leaf.rootCanvas);
+        var again = holder.AddComponent<Canvas>();
+        Assert.Same(again, leaf.rootCanvas);
+        again.enabled = false;
+        Assert.Null(leaf.rootCanvas);
+    }
 }
