@@ -39,6 +39,12 @@ public sealed class Animator : Component
     }
 
     public float speed { get; set; } = 1f;
+
+    /// <summary>
+    /// Room for a clip's sampler, which every animator playing the controller shares, to keep what it found on
+    /// this animator's object instead of looking it up on every sample.
+    /// </summary>
+    public Component? SamplerCache { get; set; }
     public AnimatorUpdateMode updateMode { get; set; }
     public bool keepAnimatorStateOnDisable { get; set; }
 

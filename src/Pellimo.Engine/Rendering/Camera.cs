@@ -48,14 +48,9 @@ public sealed class Camera : Component
     public int pixelWidth => (int)MathF.Round(pixelRect.width);
     public int pixelHeight => (int)MathF.Round(pixelRect.height);
 
-    public float aspect
-    {
-        get
-        {
-            var r = pixelRect;
-            return r.height > 0f && r.width > 0f ? r.width / r.height : 1f;
-        }
-    }
+    public float aspect => AspectOf(pixelRect);
+
+    private static float AspectOf(in Rect r) => r.height > 0f && r.width > 0f ? r.width / r.height : 1f;
 
     /// <summary>World to camera space (row vectors: p * M), ignoring the camera's scale.</summary>
     public Matrix4x4 worldToCameraMatrix
@@ -92,7 +87,16 @@ public sealed class Camera : Component
         }
     }
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 WorldToViewportPoint(Vector3 world) => WorldToViewportPoint(world, AspectOf(pixelRect));
+
+    // Followers ask this for every racer every frame: the window rectangle is worked out once for both steps.
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var r = pixelRect;
+        return ViewportToScreen(WorldToViewportPoint(world, AspectOf(r)), r);
+    }
+
+    private Vector3 WorldToViewportPoint(Vector3 world, float aspect)
     {
         var c = Vector3.Transform(world - transform.position, Quaternion.Conjugate(transform.rotation));
         if (orthographic)
@@ -104,8 +108,6 @@ public sealed class Camera : Component
         var fy = FocalY;
         return new Vector3(0.5f + 0.5f * c.X * fy / (aspect * z), 0.5f + 0.5f * c.Y * fy / z, c.Z);
     }
-
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreen(WorldToViewportPoint(world));
 
     /// <summary>The world point at the given viewport position and depth (z) in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
@@ -140,7 +142,22 @@ public sealed class Camera : Component
     internal override void EngineEnable() => World.Rendering.Cameras.Add(this);
     internal override void EngineDisable() => World.Rendering.Cameras.Remove(this);
 
-    private float FocalY => 1f / MathF.Tan(Mathx.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * Mathx.Deg2Rad);
+    // The field of view seldom changes, so its tangent is worked out again only when it does.
+    private float _focalFov = float.NaN;
+    private float _focalY;
+
+    private float FocalY
+    {
+        get
+        {
+            if (fieldOfView != _focalFov)
+            {
+                _focalY = 1f / MathF.Tan(Mathx.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * Mathx.Deg2Rad);
+                _focalFov = fieldOfView;
+            }
+            return _focalY;
+        }
+    }
 
     private Vector3 ViewportToCamera(float vx, float vy, float z)
     {
@@ -154,9 +171,8 @@ public sealed class Camera : Component
         return new Vector3(nx * z * aspect / fy, ny * z / fy, z);
     }
 
-    private Vector3 ViewportToScreen(Vector3 v)
+    private static Vector3 ViewportToScreen(Vector3 v, in Rect r)
     {
-        var r = pixelRect;
         return new Vector3(r.x + v.X * r.width, r.y + v.Y * r.height, v.Z);
     }
 

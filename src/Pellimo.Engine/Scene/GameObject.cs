@@ -133,6 +133,43 @@ public sealed class GameObject : EngineObject
     /// <summary>Changes whenever a component is added or removed.</summary>
     internal int ComponentsVersion;
 
+    /// <summary>
+    /// What <c>GetComponent&lt;RectTransform&gt;()</c> answers, which layout asks of every ancestor of every element:
+    /// found again only after the components change or the one found is destroyed.
+    /// </summary>
+    internal RectTransform? LiveRect
+    {
+        get
+        {
+            if (_liveRectVersion != ComponentsVersion || _liveRect is { IsDestroyed: true })
+            {
+                _liveRect = GetComponent<RectTransform>();
+                _liveRectVersion = ComponentsVersion;
+            }
+            return _liveRect;
+        }
+    }
+
+    private RectTransform? _liveRect;
+    private int _liveRectVersion = -1;
+
+    /// <summary>What <c>GetComponent&lt;Canvas&gt;()</c> answers, asked of every ancestor to find an element's canvas; kept as <see cref="LiveRect"/> is.</summary>
+    internal Canvas? LiveCanvas
+    {
+        get
+        {
+            if (_liveCanvasVersion != ComponentsVersion || _liveCanvas is { IsDestroyed: true })
+            {
+                _liveCanvas = GetComponent<Canvas>();
+                _liveCanvasVersion = ComponentsVersion;
+            }
+            return _liveCanvas;
+        }
+    }
+
+    private Canvas? _liveCanvas;
+    private int _liveCanvasVersion = -1;
+
     /// <summary>What the interface passes need to know of the components, as of <see cref="UiKindsVersion"/>.</summary>
     internal UiKinds UiKinds;
     internal RectTransform? UiRect;

@@ -17,6 +17,8 @@ internal sealed class InvokeScheduler
     private readonly World _world;
     private readonly List<Entry> _entries = new();
     private bool _hasCancelled;
+    // No pending call is due before this, so most frames skip the walk; calls made since lower it at once.
+    private long _earliestDue = long.MaxValue;
 
     public InvokeScheduler(World world) => _world = world;
 
@@ -27,13 +29,15 @@ internal sealed class InvokeScheduler
     {
         if (owner.IsDestroyed) return;
         var clock = _world.Time;
+        var due = clock.ScaledTicks + GameClock.ToTicks(MathF.Max(delaySeconds, 0f));
         _entries.Add(new Entry
         {
             Owner = owner,
             Action = action,
-            DueTicks = clock.ScaledTicks + GameClock.ToTicks(MathF.Max(delaySeconds, 0f)),
+            DueTicks = due,
             Frame = clock.frameCount,
         });
+        _earliestDue = Math.Min(_earliestDue, due);
     }
 
     /// <summary>Drops the owner's pending calls, all of them or those of one action.</summary>
@@ -55,7 +59,10 @@ internal sealed class InvokeScheduler
     {
         var clock = _world.Time;
         var now = clock.ScaledTicks;
+        if (now < _earliestDue) return;
         var frame = clock.frameCount;
+        // Found again from what stays; calls made while this pass runs lower it through Add.
+        _earliestDue = long.MaxValue;
         var n = _entries.Count;
         for (var i = 0; i < n; i++)
         {
@@ -66,7 +73,11 @@ internal sealed class InvokeScheduler
                 Drop(i);
                 continue;
             }
-            if (e.DueTicks > now || e.Frame >= frame) continue;
+            if (e.DueTicks > now || e.Frame >= frame)
+            {
+                _earliestDue = Math.Min(_earliestDue, e.DueTicks);
+                continue;
+            }
             Drop(i);
             try
             {

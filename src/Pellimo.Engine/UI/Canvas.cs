@@ -39,7 +39,7 @@ public sealed class Canvas : Component
         get
         {
             for (var t = transform.parent; t is not null; t = t.parent)
-                if (t.gameObject.GetComponent<Canvas>() is { enabled: true }) return false;
+                if (t.gameObject.LiveCanvas is { enabled: true }) return false;
             return true;
         }
     }

@@ -129,10 +129,13 @@ public sealed class RectTransform : Component
         {
             Canvas? found = null;
             for (var t = transform; t is not null; t = t.parent)
-                if (t.gameObject.GetComponent<Canvas>() is { } c) found = c;
+                if (t.gameObject.LiveCanvas is { } c) found = c;
             return found;
         }
     }
+
+    /// <summary>The outermost enabled canvas at or above this element, whose scale and growth it is shown at.</summary>
+    public Canvas? rootCanvas => UISystem.RootCanvasOf(transform);
 
     /// <summary>Extra scale for the pressed look of a button, on top of the transform's own.</summary>
     internal float PressScale = 1f;
@@ -143,10 +146,13 @@ public sealed class RectTransform : Component
 
     internal bool LaidOutContains(Vector2 screen) => ToLocal(LocalToScreen, screen, out var local) && LaidOutRect.Contains(local);
 
+    /// <summary>The nearest ancestor's RectTransform, the rectangle this element lays out in; none at a root.</summary>
+    public RectTransform? parentRect => ParentRect();
+
     internal RectTransform? ParentRect()
     {
         for (var t = transform.parent; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<RectTransform>() is { } r) return r;
+            if (t.gameObject.LiveRect is { } r) return r;
         return null;
     }
 
@@ -161,7 +167,7 @@ public sealed class RectTransform : Component
             return;
         }
         var screen = World.Screen;
-        if (GetComponent<Canvas>() is { } root)
+        if (gameObject.LiveCanvas is { } root)
         {
             LayoutAsRoot(root.ComputeScale(screen.width, screen.height), screen.width, screen.height, out rect, out toScreen);
             return;
@@ -181,7 +187,7 @@ public sealed class RectTransform : Component
         if (parent is not null) return RectIn(parent.ResolveRect(), out _, out _);
         var screen = World.Screen;
         Rect rect;
-        if (GetComponent<Canvas>() is { } root)
+        if (gameObject.LiveCanvas is { } root)
         {
             LayoutAsRoot(root.ComputeScale(screen.width, screen.height), screen.width, screen.height, out rect, out _);
             return rect;

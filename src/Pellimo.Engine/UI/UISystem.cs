@@ -118,11 +118,11 @@ public sealed class UISystem
         return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
-    private static Canvas? RootCanvasOf(Transform t)
+    internal static Canvas? RootCanvasOf(Transform t)
     {
         Canvas? found = null;
         for (var p = t; p is not null; p = p.parent)
-            if (p.gameObject.GetComponent<Canvas>() is { enabled: true } c) found = c;
+            if (p.gameObject.LiveCanvas is { enabled: true } c) found = c;
         return found;
     }
 

@@ -16,9 +16,12 @@ public sealed class GhostPath
     /// <summary>Adds where the racer is now, unless the last sample is too recent.</summary>
     public void Add(float seconds, Vector3 position, float heading)
     {
-        if (Samples.Count > 0 && seconds - Samples[^1].Seconds < SampleSeconds - 1e-4f) return;
+        if (!Takes(seconds)) return;
         Samples.Add(new GhostSample(seconds, position, heading));
     }
+
+    /// <summary>Whether a sample at <paramref name="seconds"/> would be kept, so a caller reads the pose only then.</summary>
+    public bool Takes(float seconds) => !(Samples.Count > 0 && seconds - Samples[^1].Seconds < SampleSeconds - 1e-4f);
 
     /// <summary>Where the racer was at <paramref name="seconds"/>; it stands at either end outside the path.</summary>
     public (Vector3 Position, float Heading) At(float seconds)

@@ -51,8 +51,9 @@ public sealed class RaceRecorder : Component
             if (!tape.Playing) tape.TakeStart(StartNow(tape, gm));
         }
         if (!_startTaken) return;
-        if (!tape.Playing && gm?.Player is { } player)
-            tape.Path.Add(_watcher.SecondsSoFar(World), player.transform.position, (player.TransRotate ?? player.transform).eulerAngles.Y);
+        // Most frames fall between two samples: the player's pose is read only for the ones kept.
+        if (!tape.Playing && gm?.Player is { } player && _watcher.SecondsSoFar(World) is var seconds && tape.Path.Takes(seconds))
+            tape.Path.Add(seconds, player.transform.position, (player.TransRotate ?? player.transform).eulerAngles.Y);
         if (tape.EndCalled) Finish(tape, gm, finished: true);
     }
 

@@ -26,7 +26,7 @@ public sealed class FitInParent : Component
     /// <summary>Sets and returns the scale that fits the parent as it is laid out now.</summary>
     public float Apply()
     {
-        if (GetComponent<RectTransform>() is not { } rt || Parent(rt) is not { } parent) return 1f;
+        if (GetComponent<RectTransform>() is not { } rt || rt.parentRect is not { } parent) return 1f;
         var pr = parent.rect;
         var aMin = pr.min + rt.anchorMin * pr.size;
         var aMax = pr.min + rt.anchorMax * pr.size;
@@ -34,7 +34,7 @@ public sealed class FitInParent : Component
         var at = aMin + (aMax - aMin) * rt.pivot + rt.anchoredPosition;
 
         // A larger interface asks cards to grow; they still never leave the window.
-        var s = RootCanvas(rt)?.growth ?? 1f;
+        var s = rt.rootCanvas?.growth ?? 1f;
         s = Fit(s, at.X - pr.xMin - Margin, rt.pivot.X * size.X + OverhangLeft);
         s = Fit(s, pr.xMax - Margin - at.X, (1f - rt.pivot.X) * size.X + OverhangRight);
         s = Fit(s, at.Y - pr.yMin - Margin, rt.pivot.Y * size.Y + overhangBottom);
@@ -46,19 +46,4 @@ public sealed class FitInParent : Component
     }
 
     private static float Fit(float s, float room, float reach) => reach > 0f ? MathF.Min(s, room / reach) : s;
-
-    private static Canvas? RootCanvas(RectTransform rt)
-    {
-        Canvas? root = null;
-        for (var t = rt.transform; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is { enabled: true } c) root = c;
-        return root;
-    }
-
-    private static RectTransform? Parent(RectTransform rt)
-    {
-        for (var t = rt.transform.parent; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<RectTransform>() is { } r) return r;
-        return null;
-    }
 }

@@ -81,4 +81,27 @@ public class InvokeTests
         host.Step(3);
         Assert.Equal(new[] { "update", "update", "call", "update" }, log);
     }
+
+    // Frames with nothing due skip the list: a call made later but due sooner, or made by a call, is not held back.
+    [Fact]
+    public void Calls_run_at_their_own_time_whatever_order_they_were_made_in()
+    {
+        using var host = Hosts.New();
+        var owner = new GameObject("O").AddComponent<Owner>();
+        host.Step();
+        var log = new List<(string Call, int Frame)>();
+        void Note(string call) => log.Add((call, host.World.Time.frameCount));
+        var start = host.World.Time.frameCount;
+        owner.Invoke(() => Note("long"), 1f);
+        host.Step(3);
+        owner.Invoke(() =>
+        {
+            Note("short");
+            owner.Invoke(() => Note("from a call"), 0f);
+        }, 0.1f);
+        host.Step(80);
+        Assert.Equal(new[] { "short", "from a call", "long" }, log.Select(l => l.Call));
+        Assert.Equal(log[0].Frame + 1, log[1].Frame);
+        Assert.InRange(log[2].Frame - start, 60, 61);
+    }
 }

@@ -150,4 +150,52 @@ public class RectLayoutTests
         Assert.Equal(expected.width, actual.width, 2);
         Assert.Equal(expected.height, actual.height, 2);
     }
+
+    // Layout keeps each object's rect once found; a change of components or parents must show in the very next look.
+    [Theory]
+    [InlineData("rect added between")]
+    [InlineData("rect between destroyed")]
+    [InlineData("moved to another parent")]
+    public void An_element_lays_out_in_the_nearest_rect_above_it_as_things_are_now(string change)
+    {
+        using var ui = new UiKit();
+        var outer = UiKit.Box(ui.Canvas.transform, 0, 0, 400, 300, "Outer");
+        var other = UiKit.Box(ui.Canvas.transform, 0, 0, 200, 100, "Other");
+        var middle = new GameObject("Middle", outer.transform);
+        var middleRect = change == "rect between destroyed" ? middle.AddComponent<RectTransform>() : null;
+        var leaf = UiKit.Box(middle.transform, 0, 0, 10, 10, "Leaf");
+        Assert.Same(middleRect ?? outer, leaf.parentRect);
+
+        RectTransform expected;
+        switch (change)
+        {
+            case "rect added between":
+                expected = middle.AddComponent<RectTransform>();
+                break;
+            case "rect between destroyed":
+                ui.World.DestroyImmediate(middleRect);
+                expected = outer;
+                break;
+            default:
+                leaf.transform.SetParent(other.transform, false);
+                expected = other;
+                break;
+        }
+        Assert.Same(expected, leaf.parentRect);
+    }
+
+    [Fact]
+    public void An_element_finds_its_root_canvas_as_the_components_are_now()
+    {
+        using var ui = new UiKit();
+        var leaf = UiKit.Box(UiKit.Box(ui.Canvas.transform, 0, 0, 400, 300).transform, 0, 0, 10, 10, "Leaf");
+        Assert.Same(ui.Canvas, leaf.rootCanvas);
+        var holder = ui.Canvas.gameObject;
+        ui.World.DestroyImmediate(ui.Canvas);
+        Assert.Null(leaf.rootCanvas);
+        var again = holder.AddComponent<Canvas>();
+        Assert.Same(again, leaf.rootCanvas);
+        again.enabled = false;
+        Assert.Null(leaf.rootCanvas);
+    }
 }

@@ -200,4 +200,30 @@ public class RacerAnimatorTests
         for (var i = 0; i < anims.Count; i++)
             if (stages[i % stages.Count].Stage != 0) Assert.True(swing[i] > 20f, stages[i % stages.Count].State + " hardly moves");
     }
+
+    // The clips keep the rig they found on each animator; a rig put in its place, or a copy's own, is the one posed.
+    [Fact]
+    public void Clips_pose_the_rig_the_object_has_now_and_a_copy_poses_its_own()
+    {
+        using var r = new Racer();
+        r.Set(1);
+        r.Host.Step(5);
+        var old = r.Rig;
+        var fresh = r.Model.AddComponent<SkinRig>();
+        fresh.Rig = old.Rig;
+        fresh.Body = old.Body;
+        r.Host.World.DestroyImmediate(old);
+        var oldPose = old.current;
+        r.Host.Step(5);
+        Assert.Equal(oldPose.LegL, old.current.LegL);
+        Assert.NotEqual(default, fresh.current.LegL);
+
+        var copy = r.Host.World.Instantiate(r.Model);
+        var copyRig = copy.GetComponent<SkinRig>()!;
+        copyRig.current = default;
+        var before = fresh.current;
+        r.Host.Step();
+        Assert.NotEqual(default, copyRig.current.Body);
+        Assert.NotEqual(before.LegL, fresh.current.LegL);
+    }
 }
