@@ -59,7 +59,7 @@ public sealed class GameObject : EngineObject
         get
         {
             // Asked by every pass for every component; the walk up is redone only after a change here or above,
-            // or one that counts everywhere (a scene unloaded, an object destroyed).
+            // or a scene unloaded.
             var version = World.ActivationVersion;
             if (_activeVersion == version) return _active;
             _active = FindActiveInHierarchy();
@@ -96,8 +96,8 @@ public sealed class GameObject : EngineObject
         ApplyActivationChange(was);
     }
 
-    // Switching an object or moving it changes the answer only here and below, so the rest keep theirs.
-    private void ForgetActiveBelow()
+    // Switching, moving or destroying an object changes the answer only here and below, so the rest keep theirs.
+    internal void ForgetActiveBelow()
     {
         _activeVersion = -1;
         var children = transform.ChildList;
@@ -269,7 +269,7 @@ public sealed class GameObject : EngineObject
         var was = activeInHierarchy;
         _scene?.RemoveRoot(this);
         _scene = target;
-        World.ActivationVersion++;
+        ForgetActiveBelow();
         target.AddRoot(this);
         ApplyActivationChange(was);
     }
@@ -278,7 +278,7 @@ public sealed class GameObject : EngineObject
     {
         _scene?.RemoveRoot(this);
         _scene = null;
-        World.ActivationVersion++;
+        ForgetActiveBelow();
     }
 
     internal int SceneRootIndex() => _scene?.RootIndex(this) ?? 0;
@@ -294,7 +294,7 @@ public sealed class GameObject : EngineObject
     internal void SetActiveSelfRaw(bool value)
     {
         _activeSelf = value;
-        World.ActivationVersion++;
+        ForgetActiveBelow();
     }
 
     public static GameObject Instantiate(GameObject template) => template.World.Instantiate(template);

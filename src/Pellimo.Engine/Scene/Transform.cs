@@ -252,7 +252,7 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?._children.Add(this);
         gameObject.World.HierarchyVersion++;
-        gameObject.World.ActivationVersion++;
+        gameObject.ForgetActiveBelow();
         MarkHierarchyChanged();
         MarkDirty();
     }
