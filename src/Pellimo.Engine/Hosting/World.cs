@@ -66,7 +66,7 @@ public sealed class World : IDisposable
     /// <summary>Changes whenever an object changes parent.</summary>
     internal int HierarchyVersion;
 
-    /// <summary>Changes whenever any object's activity in the hierarchy may have changed.</summary>
+    /// <summary>Changes when a scene is unloaded, which every object's activity hangs on; a change to one object forgets only the answers below it.</summary>
     internal int ActivationVersion;
 
     /// <summary>Makes this world the current one of the calling thread.</summary>
@@ -211,7 +211,7 @@ public sealed class World : IDisposable
         }
         go.transform.IsDestroyed = true;
         go.IsDestroyed = true;
-        ActivationVersion++;
+        go.ForgetActiveBelow();
     }
 
     private void ApplyPendingDestroys()

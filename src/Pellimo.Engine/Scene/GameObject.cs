@@ -58,7 +58,8 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            // Asked by every pass for every component; the walk up is redone only after something changed.
+            // Asked by every pass for every component; the walk up is redone only after a change here or above,
+            // or a scene unloaded.
             var version = World.ActivationVersion;
             if (_activeVersion == version) return _active;
             _active = FindActiveInHierarchy();
@@ -91,8 +92,16 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         var was = activeInHierarchy;
         _activeSelf = value;
-        World.ActivationVersion++;
+        ForgetActiveBelow();
         ApplyActivationChange(was);
+    }
+
+    // Switching, moving or destroying an object changes the answer only here and below, so the rest keep theirs.
+    internal void ForgetActiveBelow()
+    {
+        _activeVersion = -1;
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.ForgetActiveBelow();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -240,7 +249,6 @@ public sealed class GameObject : EngineObject
 
     internal void OnParentChanged(Scene? oldScene)
     {
-        World.ActivationVersion++;
         if (transform.parent is null)
         {
             _scene = oldScene;
@@ -251,6 +259,7 @@ public sealed class GameObject : EngineObject
             _scene.RemoveRoot(this);
             _scene = null;
         }
+        ForgetActiveBelow();
     }
 
     internal void MoveToScene(Scene target)
@@ -260,7 +269,7 @@ public sealed class GameObject : EngineObject
         var was = activeInHierarchy;
         _scene?.RemoveRoot(this);
         _scene = target;
-        World.ActivationVersion++;
+        ForgetActiveBelow();
         target.AddRoot(this);
         ApplyActivationChange(was);
     }
@@ -269,7 +278,7 @@ public sealed class GameObject : EngineObject
     {
         _scene?.RemoveRoot(this);
         _scene = null;
-        World.ActivationVersion++;
+        ForgetActiveBelow();
     }
 
     internal int SceneRootIndex() => _scene?.RootIndex(this) ?? 0;
@@ -285,7 +294,7 @@ public sealed class GameObject : EngineObject
     internal void SetActiveSelfRaw(bool value)
     {
         _activeSelf = value;
-        World.ActivationVersion++;
+        ForgetActiveBelow();
     }
 
     public static GameObject Instantiate(GameObject template) => template.World.Instantiate(template);

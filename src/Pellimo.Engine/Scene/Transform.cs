@@ -214,7 +214,6 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?._children.Add(this);
         go.World.HierarchyVersion++;
-        go.World.ActivationVersion++;
         MarkHierarchyChanged();
         go.OnParentChanged(oldScene);
 
@@ -253,7 +252,7 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?._children.Add(this);
         gameObject.World.HierarchyVersion++;
-        gameObject.World.ActivationVersion++;
+        gameObject.ForgetActiveBelow();
         MarkHierarchyChanged();
         MarkDirty();
     }

@@ -22,23 +22,48 @@ public sealed class SkinRig : Component
     /// <summary>The last pose applied; tests and tools read it back.</summary>
     public RacerPose current;
 
+    // Most joints hold still for many frames of a clip: their angles are turned into a rotation only when they move.
+    private KeptRotation _tilt, _body, _head, _armL, _armR, _legL, _legR;
+
     public void Apply(in RacerPose p)
     {
         current = p;
         if (Rig is not null)
         {
-            Rig.SetLocalPositionAndRotation(RestRig + p.Lift, Rotation.Euler(p.Tilt));
+            Rig.SetLocalPositionAndRotation(RestRig + p.Lift, _tilt.Of(p.Tilt));
         }
         if (Body is not null)
         {
-            Body.localRotation = Rotation.Euler(p.Body);
+            Body.localRotation = _body.Of(p.Body);
             var s = Mathx.Clamp(p.Squash, -0.4f, 0.4f);
             Body.localScale = new Vector3(1f + s * 0.5f, 1f - s, 1f + s * 0.5f);
         }
-        if (Head is not null) Head.localRotation = Rotation.Euler(p.Head);
-        if (ArmL is not null) ArmL.localRotation = Rotation.Euler(p.ArmL);
-        if (ArmR is not null) ArmR.localRotation = Rotation.Euler(p.ArmR);
-        if (LegL is not null) LegL.localRotation = Rotation.Euler(p.LegL);
-        if (LegR is not null) LegR.localRotation = Rotation.Euler(p.LegR);
+        if (Head is not null) Head.localRotation = _head.Of(p.Head);
+        if (ArmL is not null) ArmL.localRotation = _armL.Of(p.ArmL);
+        if (ArmR is not null) ArmR.localRotation = _armR.Of(p.ArmR);
+        if (LegL is not null) LegL.localRotation = _legL.Of(p.LegL);
+        if (LegR is not null) LegR.localRotation = _legR.Of(p.LegR);
+    }
+
+    /// <summary>The rotation of the last angles asked for, worked out again only for other angles (bit for bit).</summary>
+    private struct KeptRotation
+    {
+        private Vector3 _euler;
+        private Quaternion _rotation;
+        private bool _known;
+
+        public Quaternion Of(Vector3 euler)
+        {
+            if (_known && SameBits(euler, _euler)) return _rotation;
+            _euler = euler;
+            _rotation = Rotation.Euler(euler);
+            _known = true;
+            return _rotation;
+        }
+
+        private static bool SameBits(Vector3 a, Vector3 b)
+            => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+               && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+               && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     }
 }

@@ -227,6 +227,7 @@ public class LifecycleTests
         { "moved under an inactive object", false },
         { "grandparent destroyed", false },
         { "moved out from under the inactive object", true },
+        { "grandparent switched back on", true },
         { "made a root", true },
         { "scene replaced", false },
     };
@@ -245,6 +246,8 @@ public class LifecycleTests
         var off = new GameObject("off");
         off.SetActive(false);
         if (change == "moved out from under the inactive object") parent.transform.SetParent(off.transform);
+        if (change == "grandparent switched back on") grandparent.SetActive(false);
+        var startsInactive = change is "moved out from under the inactive object" or "grandparent switched back on";
         var before = child.activeInHierarchy;
 
         switch (change)
@@ -253,11 +256,12 @@ public class LifecycleTests
             case "moved under an inactive object": parent.transform.SetParent(off.transform); break;
             case "grandparent destroyed": host.World.DestroyImmediate(grandparent); break;
             case "moved out from under the inactive object": parent.transform.SetParent(grandparent.transform); break;
+            case "grandparent switched back on": grandparent.SetActive(true); break;
             case "made a root": child.transform.SetParent(null); break;
             case "scene replaced": host.World.Scenes.LoadScene("Next"); host.Step(); break;
         }
 
-        Assert.Equal(change != "moved out from under the inactive object", before);
+        Assert.Equal(!startsInactive, before);
         Assert.Equal(active, child.activeInHierarchy);
     }
 }
