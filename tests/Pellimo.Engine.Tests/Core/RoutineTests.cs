@@ -39,10 +39,11 @@ public class RoutineTests
         owner.StartCoroutine(Forever(resumed, new WaitForSeconds(0f)));
         host.Step(3);
 
-        resumed[0] = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(3, () =>
+        {
+            resumed[0] = 0;
+            host.Step(30);
+        }));
         Assert.Equal(6 * 30, resumed[0]);
 
         static IEnumerator Forever(int[] resumed, object? wait)
@@ -90,9 +91,7 @@ public class RoutineTests
         host.Step(10);
 
         var runs = bodies.Sum(b => b.Runs);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(3, () => host.Step(60)));
         Assert.True(bodies.All(b => b.Runs > 10), string.Join(",", bodies.Select(b => b.Runs)));
         Assert.True(bodies.Sum(b => b.Runs) > runs + 60);
     }

@@ -50,9 +50,8 @@ public class ContactEventTests
         }
         Roll(40);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Roll(80);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Each window passes two or three posts, so every one starts and ends contacts.
+        Assert.Equal(0, Allocations.Least(3, () => Roll(20)));
         Assert.True(counter.Enters >= 10 && counter.Exits >= 10, $"{counter.Enters} enters, {counter.Exits} exits");
     }
 

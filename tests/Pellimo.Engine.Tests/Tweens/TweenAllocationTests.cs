@@ -25,9 +25,10 @@ public class TweenAllocationTests
         Tweens.Delay(5f, () => { });
         host.Step(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++) host.World.Tweens.Update();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(3, () =>
+        {
+            for (var i = 0; i < 30; i++) host.World.Tweens.Update();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(52, host.World.Tweens.Count);

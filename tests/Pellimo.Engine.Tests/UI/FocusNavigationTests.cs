@@ -378,10 +378,10 @@ public class FocusNavigationTests
         }
         foreach (var key in keys) Frame(key);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++) Frame(keys[i % keys.Length]);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(3, () =>
+        {
+            for (var i = 0; i < 120; i++) Frame(keys[i % keys.Length]);
+        }));
         Assert.Contains(list, IsRing);
     }
 

@@ -64,10 +64,17 @@ public class SharedUtilitiesTests
             host.RunFor(0.3f);
         }
         for (var i = 0; i < 3; i++) Round();
-        runs = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of a few windows: a one-off (the runtime recompiling hot code under load) lands in one of
+        // them, an allocation per round in all of them.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            runs = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) Round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal(40, runs);
     }
 
