@@ -62,7 +62,7 @@ using (var race = new RaceBench())
     summary["coins_added_cost_exponent"] = Stats.Exponent(coins.Select(c => (c.Item1, c.Item2 - baseUs)).ToList());
 }
 
-var (cli, cliRate, cliMin, cliMax) = CommandLineRaces.Run(3);
+var (cli, cliRate, cliMin, cliMax) = CommandLineRaces.Run(5);
 rows.Add(cli);
 summary["cli_20_races_race_seconds_per_wall_second"] = cliRate;
 summary["cli_20_races_race_seconds_per_wall_second_min"] = cliMin;

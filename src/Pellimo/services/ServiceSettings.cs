@@ -8,7 +8,7 @@ namespace Pellimo.Services;
 /// Deployment settings of the service wrappers, from environment variables: nothing secret is built into the
 /// game. A malformed value is reported by the variable's name only, never by its content, and counts as unset.
 /// </summary>
-public sealed class ServiceSettings
+public sealed partial class ServiceSettings
 {
     public const string AdSdkKeyVar = "PELLIMO_AD_SDK_KEY";
     public const string BannerUnitVar = "PELLIMO_AD_UNIT_BANNER";
@@ -21,10 +21,18 @@ public sealed class ServiceSettings
     public const string StorePageVar = "PELLIMO_STORE_PAGE_URL";
     public const int MaxAddressLength = 2048;
 
-    private static readonly Regex SdkKeyForm = new("^[A-Za-z0-9_-]{86}$", RegexOptions.CultureInvariant);
-    private static readonly Regex AdUnitForm = new("^[0-9a-f]{16}$", RegexOptions.CultureInvariant);
-    private static readonly Regex DevKeyForm = new("^[A-Za-z0-9_-]{8,128}$", RegexOptions.CultureInvariant);
-    private static readonly Regex HostForm = new(@"^[a-z0-9]([a-z0-9-]*[a-z0-9])?(\.[a-z0-9]([a-z0-9-]*[a-z0-9])?)+$", RegexOptions.CultureInvariant);
+    // Generated at build time: parsing the patterns at launch cost more than every match the game makes.
+    [GeneratedRegex("^[A-Za-z0-9_-]{86}$", RegexOptions.CultureInvariant)]
+    private static partial Regex SdkKeyForm { get; }
+
+    [GeneratedRegex("^[0-9a-f]{16}$", RegexOptions.CultureInvariant)]
+    private static partial Regex AdUnitForm { get; }
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{8,128}$", RegexOptions.CultureInvariant)]
+    private static partial Regex DevKeyForm { get; }
+
+    [GeneratedRegex(@"^[a-z0-9]([a-z0-9-]*[a-z0-9])?(\.[a-z0-9]([a-z0-9-]*[a-z0-9])?)+$", RegexOptions.CultureInvariant)]
+    private static partial Regex HostForm { get; }
 
     public string? AdSdkKey { get; private init; }
     public string BannerUnit { get; private init; } = "";

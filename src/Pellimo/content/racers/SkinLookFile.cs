@@ -14,6 +14,10 @@ public static class SkinLookFile
 
     private static readonly PropertyInfo[] Parts = typeof(SkinLook).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanWrite).ToArray();
 
+    // Each part is read and set through a typed delegate bound to its setter: setting by reflection builds a stub
+    // per property at launch and boxes every value.
+    private static readonly Action<SkinLook, ContentLine, string>[] Setters = Parts.Select(Setter).ToArray();
+
     private static readonly Lazy<IReadOnlyDictionary<PlayerSkin, SkinLook>> Shipped = new(() => Parse(FilePath, ContentFiles.ReadText(FilePath)));
 
     /// <summary>The shipped look of a skin, read once: looks never change while the game runs.</summary>
@@ -36,10 +40,10 @@ public static class SkinLookFile
                 var eq = word.IndexOf('=');
                 if (eq <= 0) throw row.Error($"'{word}' is not part=value");
                 var name = word[..eq];
-                var part = Array.Find(Parts, p => p.Name == name)
-                    ?? throw row.Error($"'{name}' is not a part of the look ({string.Join(", ", Parts.Select(p => p.Name))})");
+                var part = Array.FindIndex(Parts, p => p.Name == name);
+                if (part < 0) throw row.Error($"'{name}' is not a part of the look ({string.Join(", ", Parts.Select(p => p.Name))})");
                 if (!given.Add(name)) throw row.Error($"{name} given twice");
-                part.SetValue(look, Value(row, part.PropertyType, name, word[(eq + 1)..]));
+                Setters[part](look, row, word[(eq + 1)..]);
             }
             if (!given.Contains(nameof(SkinLook.Suit))) throw row.Error("no Suit");
             looks[id] = look;
@@ -49,19 +53,38 @@ public static class SkinLookFile
         return looks;
     }
 
-    private static object? Value(ContentLine row, Type type, string name, string value)
+    private static Action<SkinLook, ContentLine, string> Setter(PropertyInfo part)
     {
-        if (type == typeof(Color?) && value == "none") return null;
-        if (type == typeof(Color) || type == typeof(Color?))
-            return new ContentLine(row.File, row.Number, row.Text, [value]).Color(0, name);
+        var name = part.Name;
+        var type = part.PropertyType;
+        var set = part.SetMethod!;
+        if (type == typeof(Color))
+        {
+            var s = set.CreateDelegate<Action<SkinLook, Color>>();
+            return (look, row, value) => s(look, ColorOf(row, name, value));
+        }
+        if (type == typeof(Color?))
+        {
+            var s = set.CreateDelegate<Action<SkinLook, Color?>>();
+            return (look, row, value) => s(look, value == "none" ? null : ColorOf(row, name, value));
+        }
         if (type == typeof(bool))
-            return value switch
+        {
+            var s = set.CreateDelegate<Action<SkinLook, bool>>();
+            return (look, row, value) => s(look, value switch
             {
                 "yes" => true,
                 "no" => false,
                 _ => throw row.Error($"{name} '{value}' is not yes or no"),
-            };
-        if (type == typeof(float)) return new ContentLine(row.File, row.Number, row.Text, [value]).Float(0, name);
-        throw new NotSupportedException($"{type.Name} is not a part type of a look");
+            });
+        }
+        if (type == typeof(float))
+        {
+            var s = set.CreateDelegate<Action<SkinLook, float>>();
+            return (look, row, value) => s(look, new ContentLine(row.File, row.Number, row.Text, [value]).Float(0, name));
+        }
+        return (_, _, _) => throw new NotSupportedException($"{type.Name} is not a part type of a look");
     }
+
+    private static Color ColorOf(ContentLine row, string name, string value) => new ContentLine(row.File, row.Number, row.Text, [value]).Color(0, name);
 }
