@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Pellimo.Engine;
@@ -110,6 +111,7 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>The first entry of a tier whose key is not below <paramref name="from"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int First(ReadOnlySpan<RestingEntry> tier, float from)
     {
         int lo = 0, hi = tier.Length;
