@@ -188,22 +188,48 @@ internal sealed class Lifecycle
 
         public void Run(Action<Component> call)
         {
-            Flush();
+            // Entries gone stale since the last pass are dropped by this pass as it walks, not by a pass of their
+            // own: a stale entry never comes back to life, so dropping it on reaching it drops the same ones.
+            var compact = _hasRemovals;
+            _hasRemovals = false;
+            if (compact) Compact(_adds);
+            Merge();
             _running = true;
+            var items = _items;
+            var n = items.Count;
+            var kept = 0;
+            var next = 0;
             try
             {
-                var n = _items.Count;
-                for (var i = 0; i < n; i++)
+                while (next < n)
                 {
-                    var (c, slot) = _items[i];
-                    if (slot == c.ListSlot && c.Started && c.isActiveAndEnabled) call(c);
+                    var e = items[next++];
+                    var c = e.C;
+                    if (compact)
+                    {
+                        if (e.Stale) continue;
+                        if (kept != next - 1) items[kept] = e;
+                        kept++;
+                    }
+                    if (e.Slot == c.ListSlot && c.Started && c.isActiveAndEnabled) call(c);
                 }
             }
             finally
             {
                 _running = false;
+                if (compact)
+                {
+                    // After a throw the entries not reached yet are sorted out here.
+                    while (next < n)
+                    {
+                        var e = items[next++];
+                        if (!e.Stale) items[kept++] = e;
+                    }
+                    items.RemoveRange(kept, n - kept);
+                }
             }
-            Flush();
+            // What went stale during this pass goes in the next one.
+            Merge();
         }
 
         // Keeps the order, as a removal by predicate would, without a call per entry.
@@ -220,19 +246,11 @@ internal sealed class Lifecycle
             if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
         }
 
-        private void Flush()
+        private void Merge()
         {
-            if (_hasRemovals)
-            {
-                Compact(_items);
-                Compact(_adds);
-                _hasRemovals = false;
-            }
-            if (_adds.Count > 0)
-            {
-                _items.AddRange(_adds);
-                _adds.Clear();
-            }
+            if (_adds.Count == 0) return;
+            _items.AddRange(_adds);
+            _adds.Clear();
         }
     }
 }
