@@ -154,9 +154,30 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdate() => _update.Run(static c => c.Update());
-    public void RunLateUpdate() => _late.Run(static c => c.LateUpdate());
-    public void RunFixedUpdate() => _fixed.Run(static c => c.FixedUpdate());
+    public void RunUpdate() => _update.Run(default(UpdatePass));
+    public void RunLateUpdate() => _late.Run(default(LatePass));
+    public void RunFixedUpdate() => _fixed.Run(default(FixedPass));
+
+    // Each pass is its own copy of the walk, calling its hook directly rather than through a delegate.
+    private interface IPass
+    {
+        void Call(Component c);
+    }
+
+    private readonly struct UpdatePass : IPass
+    {
+        public void Call(Component c) => c.Update();
+    }
+
+    private readonly struct LatePass : IPass
+    {
+        public void Call(Component c) => c.LateUpdate();
+    }
+
+    private readonly struct FixedPass : IPass
+    {
+        public void Call(Component c) => c.FixedUpdate();
+    }
 
     /// <summary>Sends an application notification to every live, enabled component that listens.</summary>
     public void Broadcast(HookKind kind, Action<Component> call)
@@ -186,7 +207,7 @@ internal sealed class Lifecycle
 
         public void Remove(Component c) => _hasRemovals = true;
 
-        public void Run(Action<Component> call)
+        public void Run<TPass>(TPass pass) where TPass : struct, IPass
         {
             // Entries gone stale since the last pass are dropped by this pass as it walks, not by a pass of their
             // own: a stale entry never comes back to life, so dropping it on reaching it drops the same ones.
@@ -211,7 +232,7 @@ internal sealed class Lifecycle
                         if (kept != next - 1) items[kept] = e;
                         kept++;
                     }
-                    if (e.Slot == c.ListSlot && c.Started && c.isActiveAndEnabled) call(c);
+                    if (e.Slot == c.ListSlot && c.Started && c.isActiveAndEnabled) pass.Call(c);
                 }
             }
             finally
