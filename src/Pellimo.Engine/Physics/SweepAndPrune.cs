@@ -8,7 +8,8 @@ namespace Pellimo.Engine;
 /// Broad phase: keeps the colliders in play sorted along a horizontal axis (the one they spread along most; a
 /// course runs along z) and reports the pairs whose boxes overlap. Frame to frame the order barely changes, so
 /// insertion sort is cheap. The vertical is never the sort axis: things fall and come to rest on a level, so a
-/// sort along it puts everything on the ground into one band. The order of the last sort also serves probes.
+/// sort along it puts everything on the ground into one band. While what rests stays as it was, a step reads and
+/// sorts only the rest. The tiers and the moving colliders, as of the last sort, also serve probes.
 /// </summary>
 internal sealed class SweepAndPrune
 {
