@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pellimo.Engine;
 
@@ -70,9 +71,12 @@ public abstract class Collider : Component
     }
 
     /// <summary>Rebuilds the cached shape if it is out of date; says whether it was.</summary>
-    internal bool Rebuild()
+    // Asked of every collider on every step, and mostly false: the check is inlined, the rebuild is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Rebuild() => _shapeDirty && RebuildNow();
+
+    private bool RebuildNow()
     {
-        if (!_shapeDirty) return false;
         var t = transform;
         Shape = BuildShape(t.position, t.rotation, t.lossyScale);
         _shapeDirty = false;
@@ -89,6 +93,7 @@ public abstract class Collider : Component
     private int _seenLayer = -1;
 
     /// <summary>Notes the trigger flag and layer; true when either changed since the last step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool FlagsChanged()
     {
         var layer = gameObject.layer;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Pellimo.Engine;
@@ -7,22 +8,28 @@ namespace Pellimo.Engine;
 /// Broad phase: keeps the colliders in play sorted along a horizontal axis (the one they spread along most; a
 /// course runs along z) and reports the pairs whose boxes overlap. Frame to frame the order barely changes, so
 /// insertion sort is cheap. The vertical is never the sort axis: things fall and come to rest on a level, so a
-/// sort along it puts everything on the ground into one band. The order of the last sort also serves probes.
+/// sort along it puts everything on the ground into one band. While what rests stays as it was, a step reads and
+/// sorts only the rest. The tiers and the moving colliders, as of the last sort, also serve probes.
 /// </summary>
 internal sealed class SweepAndPrune
 {
     private readonly List<Collider> _sorted = new();
     private readonly List<Collider> _adds = new();
-    private readonly List<int> _moving = new();
+    /// <summary>The colliders not resting, with their keys and boxes, sorted afresh every step.</summary>
+    private readonly List<Collider> _movers = new();
+    private float[] _moverKeys = new float[16];
+    private Entry[] _moverEntries = new Entry[16];
+    private float _moverExtent;
     /// <summary>Resting colliders by how far they reach along the axis, each tier sorted, with its widest reach.</summary>
     private readonly List<RestingEntry>[] _resting = CreateTiers();
     private readonly float[] _restingExtent = new float[Tiers];
     private float[] _keys = new float[64];
     private Entry[] _entries = new Entry[64];
-    private float _maxExtent;
     private bool _hasRemovals;
     /// <summary>Set when the resting tiers no longer match the resting colliders and must be built again.</summary>
     private bool _tiersStale = true;
+    /// <summary>A tier holds a NaN key, whose place in the sort is up to its history: every step sorts everything.</summary>
+    private bool _tiersHaveNaN;
     private int _axis = 2;
 
     /// <summary>The sort axis: 0 for x, 2 for z.</summary>
@@ -67,32 +74,23 @@ internal sealed class SweepAndPrune
     {
         pairs.Clear();
         Update();
-        var list = _sorted;
-        var keys = _keys;
-        var entries = _entries;
-        var n = list.Count;
+        var movers = CollectionsMarshal.AsSpan(_movers);
+        var keys = _moverKeys;
+        var entries = _moverEntries;
         const float skin = Narrowphase.Skin;
         // Two resting colliders are never paired, so the moving ones sweep among themselves and look up the
         // resting ones near them, instead of every resting collider sweeping past its resting neighbours.
-        _moving.Clear();
-        if (_tiersStale) BuildTiers();
-        else
-            for (var i = 0; i < n; i++)
-                if (!entries[i].Resting) _moving.Add(i);
-        var moving = CollectionsMarshal.AsSpan(_moving);
-        for (var mi = 0; mi < moving.Length; mi++)
+        for (var i = 0; i < movers.Length; i++)
         {
-            var i = moving[mi];
             ref readonly var a = ref entries[i];
             var amax = Along(a.Max, _axis) + skin;
-            for (var mj = mi + 1; mj < moving.Length; mj++)
+            for (var j = i + 1; j < movers.Length; j++)
             {
-                var j = moving[mj];
                 if (keys[j] > amax) break;
                 ref readonly var b = ref entries[j];
                 if (a.Body == b.Body) continue; // parts of one body
                 if (!BoxesTouch(a, b)) continue;
-                pairs.Add(ContactPair.Of(list[i], list[j]));
+                pairs.Add(ContactPair.Of(movers[i], movers[j]));
             }
             // Resting colliders whose span along the axis can reach this one's, looked up tier by tier: one
             // long island or sea must not widen the window over every small thing lying about.
@@ -101,23 +99,30 @@ internal sealed class SweepAndPrune
                 var resting = CollectionsMarshal.AsSpan(_resting[t]);
                 if (resting.Length == 0) continue;
                 var from = keys[i] - _restingExtent[t] - skin;
-                int lo = 0, hi = resting.Length;
-                while (lo < hi)
-                {
-                    var mid = (lo + hi) >>> 1;
-                    if (resting[mid].Key < from) lo = mid + 1;
-                    else hi = mid;
-                }
-                for (var r = lo; r < resting.Length; r++)
+                for (var r = First(resting, from); r < resting.Length; r++)
                 {
                     ref readonly var b = ref resting[r];
                     if (b.Key > amax) break;
                     if (a.Body == b.Entry.Body) continue;
                     if (!BoxesTouch(a, b.Entry)) continue;
-                    pairs.Add(ContactPair.Of(list[i], b.Collider));
+                    pairs.Add(ContactPair.Of(movers[i], b.Collider));
                 }
             }
         }
+    }
+
+    /// <summary>The first entry of a tier whose key is not below <paramref name="from"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int First(ReadOnlySpan<RestingEntry> tier, float from)
+    {
+        int lo = 0, hi = tier.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (tier[mid].Key < from) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>Sorts the resting colliders into their tiers afresh, in the order of the sort, and the rest into the moving list.</summary>
@@ -128,6 +133,9 @@ internal sealed class SweepAndPrune
             _resting[t].Clear();
             _restingExtent[t] = 0f;
         }
+        _movers.Clear();
+        _tiersHaveNaN = false;
+        var moverExtent = 0f;
         var list = _sorted;
         for (var i = 0; i < list.Count; i++)
         {
@@ -139,9 +147,18 @@ internal sealed class SweepAndPrune
                 var tier = TierOf(extent);
                 _resting[tier].Add(new RestingEntry { Key = _keys[i], Entry = e, Collider = list[i] });
                 _restingExtent[tier] = MathF.Max(_restingExtent[tier], extent);
+                _tiersHaveNaN |= float.IsNaN(_keys[i]);
             }
-            else _moving.Add(i);
+            else
+            {
+                var m = _movers.Count;
+                _movers.Add(list[i]);
+                _moverKeys[m] = _keys[i];
+                _moverEntries[m] = e;
+                moverExtent = MathF.Max(moverExtent, Along(e.Max, _axis) - _keys[i]);
+            }
         }
+        _moverExtent = moverExtent;
         _tiersStale = false;
     }
 
@@ -168,22 +185,31 @@ internal sealed class SweepAndPrune
     /// </summary>
     public void Query(float lo, float hi, List<Collider> into)
     {
-        var n = _sorted.Count;
+        var to = hi + Narrowphase.Skin;
+        for (var t = 0; t < Tiers; t++)
+        {
+            var resting = CollectionsMarshal.AsSpan(_resting[t]);
+            if (resting.Length == 0) continue;
+            for (var r = First(resting, lo - _restingExtent[t] - Narrowphase.Skin); r < resting.Length && resting[r].Key <= to; r++)
+                Take(resting[r].Collider, into);
+        }
+        var movers = _movers;
+        var n = movers.Count;
         if (n == 0) return;
-        var from = lo - _maxExtent - Narrowphase.Skin;
+        var from = lo - _moverExtent - Narrowphase.Skin;
         int left = 0, right = n;
         while (left < right)
         {
             var mid = (left + right) >>> 1;
-            if (_keys[mid] < from) left = mid + 1;
+            if (_moverKeys[mid] < from) left = mid + 1;
             else right = mid;
         }
-        var to = hi + Narrowphase.Skin;
-        for (var i = left; i < n && _keys[i] <= to; i++)
-        {
-            var c = _sorted[i];
-            if (c.BroadState == BroadState.Sorted && !c.MovedSinceSort) into.Add(c);
-        }
+        for (var i = left; i < n && _moverKeys[i] <= to; i++) Take(movers[i], into);
+    }
+
+    private static void Take(Collider c, List<Collider> into)
+    {
+        if (c.BroadState == BroadState.Sorted && !c.MovedSinceSort) into.Add(c);
     }
 
     private void Update()
@@ -215,18 +241,22 @@ internal sealed class SweepAndPrune
         }
         _adds.Clear();
         var n = _sorted.Count;
-        if (n == 0) return;
         if (_keys.Length < n)
         {
             _keys = new float[Math.Max(n, _keys.Length * 2)];
             _entries = new Entry[_keys.Length];
         }
+        if (_moverKeys.Length < n)
+        {
+            _moverKeys = new float[Math.Max(n, _moverKeys.Length * 2)];
+            _moverEntries = new Entry[_moverKeys.Length];
+        }
+        // While the tiers hold what rests, only the rest is read and sorted.
+        if (!_tiersStale && !_tiersHaveNaN && SortMovers()) return;
         // Each shape is read once, in the old order; the sort then moves the copies along with the colliders.
         var entries = _entries;
         var sum = Vector2.Zero;
         var sum2 = Vector2.Zero;
-        var stale = false;
-        float extentX = 0f, extentZ = 0f;
         for (var i = 0; i < n; i++)
         {
             var c = _sorted[i];
@@ -235,19 +265,42 @@ internal sealed class SweepAndPrune
             var centre = new Vector2(s.Min.X + s.Max.X, s.Min.Z + s.Max.Z) * 0.5f;
             sum += centre;
             sum2 += centre * centre;
-            extentX = MathF.Max(extentX, s.Max.X - s.Min.X);
-            extentZ = MathF.Max(extentZ, s.Max.Z - s.Min.Z);
-            // A kept tier holds copies; a NaN key leaves the sort's order up to its history, so those go too.
-            stale |= c.Resting != c.InRestingTier || (c.InRestingTier && c.MovedSinceSort)
-                || float.IsNaN(s.Min.X) || float.IsNaN(s.Min.Z);
         }
-        var axis = _axis;
-        ChooseAxis(sum, sum2, n);
-        if (stale || axis != _axis) _tiersStale = true;
+        if (n > 0) ChooseAxis(sum, sum2, n);
         var keys = _keys;
         for (var i = 0; i < n; i++) keys[i] = Along(entries[i].Min, _axis);
         Sort(CollectionsMarshal.AsSpan(_sorted), keys, entries);
-        _maxExtent = _axis == 0 ? extentX : extentZ;
+        BuildTiers();
+    }
+
+    /// <summary>
+    /// Reads and sorts the colliders that are not resting; false, having done nothing useful, when the tiers no
+    /// longer hold exactly the resting ones as they lie (one started or stopped resting, or moved since the sort)
+    /// or a key is NaN, whose place in a sort is up to its history.
+    /// </summary>
+    private bool SortMovers()
+    {
+        _movers.Clear();
+        var list = _sorted;
+        var keys = _moverKeys;
+        var entries = _moverEntries;
+        var extent = 0f;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Resting != c.InRestingTier || (c.InRestingTier && c.MovedSinceSort)) return false;
+            if (c.Resting) continue;
+            ref readonly var s = ref c.Shape;
+            if (float.IsNaN(s.Min.X) || float.IsNaN(s.Min.Z)) return false;
+            var m = _movers.Count;
+            _movers.Add(c);
+            entries[m] = new Entry { Min = s.Min, Max = s.Max, Body = c.BodyId, Resting = false };
+            keys[m] = Along(s.Min, _axis);
+            extent = MathF.Max(extent, Along(s.Max, _axis) - keys[m]);
+        }
+        Sort(CollectionsMarshal.AsSpan(_movers), keys, entries);
+        _moverExtent = extent;
+        return true;
     }
 
     private void ChooseAxis(Vector2 sum, Vector2 sum2, int count)

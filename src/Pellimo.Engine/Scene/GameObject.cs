@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pellimo.Engine;
 
@@ -56,10 +57,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Active itself and through all its parents, and living in a scene (templates never are).</summary>
     public bool activeInHierarchy
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            // Asked by every pass for every component; the walk up is redone only after a change here or above,
-            // or a scene unloaded.
+            // Asked by every pass for every component, so inlined; the walk up is redone only after a change here
+            // or above, or a scene unloaded.
             var version = World.ActivationVersion;
             if (_activeVersion == version) return _active;
             _active = FindActiveInHierarchy();

@@ -154,9 +154,30 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdate() => _update.Run(static c => c.Update());
-    public void RunLateUpdate() => _late.Run(static c => c.LateUpdate());
-    public void RunFixedUpdate() => _fixed.Run(static c => c.FixedUpdate());
+    public void RunUpdate() => _update.Run(default(UpdatePass));
+    public void RunLateUpdate() => _late.Run(default(LatePass));
+    public void RunFixedUpdate() => _fixed.Run(default(FixedPass));
+
+    // Each pass is its own copy of the walk, calling its hook directly rather than through a delegate.
+    private interface IPass
+    {
+        void Call(Component c);
+    }
+
+    private readonly struct UpdatePass : IPass
+    {
+        public void Call(Component c) => c.Update();
+    }
+
+    private readonly struct LatePass : IPass
+    {
+        public void Call(Component c) => c.LateUpdate();
+    }
+
+    private readonly struct FixedPass : IPass
+    {
+        public void Call(Component c) => c.FixedUpdate();
+    }
 
     /// <summary>Sends an application notification to every live, enabled component that listens.</summary>
     public void Broadcast(HookKind kind, Action<Component> call)
@@ -186,24 +207,50 @@ internal sealed class Lifecycle
 
         public void Remove(Component c) => _hasRemovals = true;
 
-        public void Run(Action<Component> call)
+        public void Run<TPass>(TPass pass) where TPass : struct, IPass
         {
-            Flush();
+            // Entries gone stale since the last pass are dropped by this pass as it walks, not by a pass of their
+            // own: a stale entry never comes back to life, so dropping it on reaching it drops the same ones.
+            var compact = _hasRemovals;
+            _hasRemovals = false;
+            if (compact) Compact(_adds);
+            Merge();
             _running = true;
+            var items = _items;
+            var n = items.Count;
+            var kept = 0;
+            var next = 0;
             try
             {
-                var n = _items.Count;
-                for (var i = 0; i < n; i++)
+                while (next < n)
                 {
-                    var (c, slot) = _items[i];
-                    if (slot == c.ListSlot && c.Started && c.isActiveAndEnabled) call(c);
+                    var e = items[next++];
+                    var c = e.C;
+                    if (compact)
+                    {
+                        if (e.Stale) continue;
+                        if (kept != next - 1) items[kept] = e;
+                        kept++;
+                    }
+                    if (e.Slot == c.ListSlot && c.Started && c.isActiveAndEnabled) pass.Call(c);
                 }
             }
             finally
             {
                 _running = false;
+                if (compact)
+                {
+                    // After a throw the entries not reached yet are sorted out here.
+                    while (next < n)
+                    {
+                        var e = items[next++];
+                        if (!e.Stale) items[kept++] = e;
+                    }
+                    items.RemoveRange(kept, n - kept);
+                }
             }
-            Flush();
+            // What went stale during this pass goes in the next one.
+            Merge();
         }
 
         // Keeps the order, as a removal by predicate would, without a call per entry.
@@ -220,19 +267,11 @@ internal sealed class Lifecycle
             if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
         }
 
-        private void Flush()
+        private void Merge()
         {
-            if (_hasRemovals)
-            {
-                Compact(_items);
-                Compact(_adds);
-                _hasRemovals = false;
-            }
-            if (_adds.Count > 0)
-            {
-                _items.AddRange(_adds);
-                _adds.Clear();
-            }
+            if (_adds.Count == 0) return;
+            _items.AddRange(_adds);
+            _adds.Clear();
         }
     }
 }

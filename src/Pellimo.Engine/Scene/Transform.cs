@@ -295,9 +295,12 @@ public sealed class Transform : Component
         }
         else
         {
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-            _lossyScale = _parent.lossyScale * _localScale;
-            _worldPosition = _parent.TransformPoint(_localPosition);
+            // The parent is brought up to date once and then read directly, as its getters would return it.
+            var p = _parent;
+            p.Refresh();
+            _worldRotation = Quaternion.Normalize(p._worldRotation * _localRotation);
+            _lossyScale = p._lossyScale * _localScale;
+            _worldPosition = p._worldPosition + Vector3.Transform(_localPosition * p._lossyScale, p._worldRotation);
         }
         _dirty = false;
     }

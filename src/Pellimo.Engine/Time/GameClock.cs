@@ -13,11 +13,31 @@ public sealed partial class GameClock
     public long ScaledTicks { get; private set; }
     public long UnscaledTicks { get; private set; }
     public long FixedTicks { get; private set; }
-    public long DeltaTicks { get; private set; }
+    public long DeltaTicks
+    {
+        get => _deltaTicks;
+        private set
+        {
+            _deltaTicks = value;
+            _deltaSeconds = ToSeconds(value);
+        }
+    }
     public long UnscaledDeltaTicks { get; private set; }
 
     /// <summary>Length of one physics step in ticks (0.02 s).</summary>
-    public long FixedStepTicks { get; set; } = TicksPerSecond / 50;
+    public long FixedStepTicks
+    {
+        get => _fixedStepTicks;
+        set
+        {
+            _fixedStepTicks = value;
+            _fixedStepSeconds = ToSeconds(value);
+        }
+    }
+
+    // Read by nearly every update, so the seconds are worked out once as the ticks are set, not on every read.
+    private long _deltaTicks, _fixedStepTicks = TicksPerSecond / 50;
+    private float _deltaSeconds, _fixedStepSeconds = ToSeconds(TicksPerSecond / 50);
 
     /// <summary>Longest frame the clock accepts; a longer stall is cut to this.</summary>
     public long MaximumDeltaTicks { get; set; } = TicksPerSecond / 3;
@@ -42,9 +62,9 @@ public sealed partial class GameClock
     public float unscaledTime => ToSeconds(UnscaledTicks);
     public float realtimeSinceStartup => ToSeconds(UnscaledTicks);
     public float fixedTime => ToSeconds(FixedTicks);
-    public float deltaTime => InFixedStep ? fixedDeltaTime : ToSeconds(DeltaTicks);
+    public float deltaTime => InFixedStep ? _fixedStepSeconds : _deltaSeconds;
     public float unscaledDeltaTime => ToSeconds(UnscaledDeltaTicks);
-    public float fixedDeltaTime => ToSeconds(FixedStepTicks);
+    public float fixedDeltaTime => _fixedStepSeconds;
 
     public static float ToSeconds(long ticks) => (float)(ticks / (double)TicksPerSecond);
     public static long ToTicks(float seconds) => (long)Math.Round(seconds * (double)TicksPerSecond);

@@ -40,4 +40,25 @@ public class ClockTests
         Assert.Equal(1f, host.World.Time.time, 3);
         Assert.Equal(2f, host.World.Time.unscaledTime, 3);
     }
+
+    /// <summary>The seconds of a frame and of a step are kept with their ticks: both must follow every change.</summary>
+    [Theory]
+    [InlineData(1.0f, 50L)]
+    [InlineData(0.5f, 50L)]
+    [InlineData(0.25f, 30L)]
+    public void Delta_seconds_follow_the_frame_ticks_and_the_step_length(float scale, long stepsPerSecond)
+    {
+        using var host = Hosts.New();
+        var clock = host.World.Time;
+        host.World.RunFrame(GameClock.TicksPerSecond / 60);
+        Assert.Equal(GameClock.ToSeconds(GameClock.TicksPerSecond / 60), clock.deltaTime);
+
+        clock.timeScale = scale;
+        clock.FixedStepTicks = GameClock.TicksPerSecond / stepsPerSecond;
+        host.World.RunFrame(GameClock.TicksPerSecond / 20);
+        Assert.Equal(GameClock.ToSeconds(clock.DeltaTicks), clock.deltaTime);
+        Assert.Equal(GameClock.ToSeconds(clock.FixedStepTicks), clock.fixedDeltaTime);
+        clock.InFixedStep = true;
+        Assert.Equal(GameClock.ToSeconds(clock.FixedStepTicks), clock.deltaTime);
+    }
 }

@@ -145,6 +145,37 @@ public class LifecycleTests
         Assert.Equal(new[] { "q.Start", "q.FixedUpdate", "q.Update", "q.LateUpdate" }, journal);
     }
 
+    public static TheoryData<int, string[]> DestroyedDuringThePass => new()
+    {
+        // a destroys one that comes later: it is not called again, the rest keep their order.
+        { 2, new[] { "a", "b", "d", "e", "a", "b", "d", "e", "a", "b", "d", "e" } },
+        // e, the last, destroys one that already had its turn.
+        { 0, new[] { "a", "b", "c", "d", "e", "b", "c", "d", "e", "b", "c", "d", "e" } },
+    };
+
+    /// <summary>The update pass drops stale entries as it walks: the same ones must go, and the others keep their turn.</summary>
+    [Theory]
+    [MemberData(nameof(DestroyedDuringThePass))]
+    public void Components_destroyed_during_an_update_pass_are_not_called_and_the_rest_keep_their_order(int victim, string[] expected)
+    {
+        using var host = Hosts.New();
+        var journal = new Journal();
+        var probes = "abcde".Select(l => new GameObject(l.ToString()).AddComponent<Probe>()).ToList();
+        for (var i = 0; i < probes.Count; i++) probes[i].Label = "abcde"[i].ToString();
+        host.Step();
+        var shot = false;
+        probes[victim == 0 ? 4 : 0].OnUpdateDo = _ =>
+        {
+            if (shot) return;
+            shot = true;
+            host.World.DestroyImmediate(probes[victim]);
+        };
+        foreach (var p in probes) p.Journal = journal;
+        // The pass after the one that dropped the entries must still find every other component.
+        host.Step(3);
+        Assert.Equal(expected, journal.Where(l => l.EndsWith(".Update")).Select(l => l[..1]));
+    }
+
     [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_but_DestroyImmediate_does_not()
     {

@@ -100,6 +100,8 @@ public class BroadPhaseTests
     public static TheoryData<string, string[]> RestingChanges => new()
     {
         { "moved onto the ball", new[] { "ball enter far" } },
+        // A probe brings the moved shape up to date before the step, which then finds nothing changed.
+        { "moved onto the ball and probed", new[] { "ball enter far" } },
         { "moved off the ball", new[] { "ball exit near" } },
         { "left", Array.Empty<string>() },
         { "woke and drifted off", new[] { "ball exit sleeper" } },
@@ -128,6 +130,10 @@ public class BroadPhaseTests
         {
             case "moved onto the ball":
                 far.transform.position = new Vector3(0f, 0f, 0.6f);
+                break;
+            case "moved onto the ball and probed":
+                far.transform.position = new Vector3(0f, 0f, 0.6f);
+                Assert.True(s.World.Physics.Raycast(new Vector3(0f, 5f, 0.6f), V3.Down, 10f));
                 break;
             case "moved off the ball":
                 near.transform.position = new Vector3(0f, 0f, 30f);
