@@ -44,19 +44,35 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localPosition, value) && Unmoved()) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (Same(_localRotation, q) && Unmoved()) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localScale, value) && Unmoved()) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -115,8 +131,10 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
+        var q = Quaternion.Normalize(rot);
+        if (Same(_localPosition, pos) && Same(_localRotation, q) && Unmoved()) return;
         _localPosition = pos;
-        _localRotation = Quaternion.Normalize(rot);
+        _localRotation = q;
         MarkDirty();
     }
 
@@ -259,6 +277,39 @@ public sealed class Transform : Component
 
     /// <summary>Colliders on this object that registered with physics; told when the placement changes.</summary>
     internal List<Collider>? Colliders;
+
+    // Whether a registered collider sits here or below, as of the world's parenting and collider changes it was found at.
+    private bool _collidersBelow;
+    private int _collidersSeenHierarchy = -1, _collidersSeenEnables = -1;
+
+    /// <summary>
+    /// Writing back the very bits a transform holds leaves every world placement as it was. Only colliders count
+    /// any write as a move (a sleeping body wakes), so below one the write still marks as it always did.
+    /// </summary>
+    private bool Unmoved() => _dirty || !CollidersHereOrBelow();
+
+    private bool CollidersHereOrBelow()
+    {
+        var world = gameObject.World;
+        if (_collidersSeenHierarchy == world.HierarchyVersion && _collidersSeenEnables == world.ColliderEnables) return _collidersBelow;
+        var any = Colliders is { Count: > 0 };
+        for (var i = 0; !any && i < _children.Count; i++) any = _children[i].CollidersHereOrBelow();
+        _collidersBelow = any;
+        _collidersSeenHierarchy = world.HierarchyVersion;
+        _collidersSeenEnables = world.ColliderEnables;
+        return any;
+    }
+
+    private static bool Same(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void MarkDirty()
     {
