@@ -283,10 +283,27 @@ public sealed class Transform : Component
     private int _collidersSeenHierarchy = -1, _collidersSeenEnables = -1;
 
     /// <summary>
-    /// Writing back the very bits a transform holds leaves every world placement as it was. Only colliders count
-    /// any write as a move (a sleeping body wakes), so below one the write still marks as it always did.
+    /// Writing back the very bits a transform holds leaves every world placement as it was, so nothing need be
+    /// worked out again. Colliders count any write as a move (a sleeping body wakes), so those that marking would
+    /// have reached still hear of it, in the order marking reaches them.
     /// </summary>
-    private bool Unmoved() => _dirty || !CollidersHereOrBelow();
+    private bool Unmoved()
+    {
+        if (!_dirty && CollidersHereOrBelow()) TellColliders();
+        return true;
+    }
+
+    private void TellColliders()
+    {
+        if (Colliders is { } colliders)
+            for (var i = 0; i < colliders.Count; i++) colliders[i].TransformMoved();
+        for (var i = 0; i < _children.Count; i++)
+        {
+            // Below a dirty transform every collider has heard already.
+            var child = _children[i];
+            if (!child._dirty && child.CollidersHereOrBelow()) child.TellColliders();
+        }
+    }
 
     private bool CollidersHereOrBelow()
     {
