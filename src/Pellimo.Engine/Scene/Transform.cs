@@ -46,7 +46,7 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
-            if (Same(_localPosition, value) && Unmoved()) return;
+            if (Bits.Same(_localPosition, value) && Unmoved()) return;
             _localPosition = value;
             MarkDirty();
         }
@@ -58,7 +58,7 @@ public sealed class Transform : Component
         set
         {
             var q = Quaternion.Normalize(value);
-            if (Same(_localRotation, q) && Unmoved()) return;
+            if (Bits.Same(_localRotation, q) && Unmoved()) return;
             _localRotation = q;
             MarkDirty();
         }
@@ -69,7 +69,7 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            if (Same(_localScale, value) && Unmoved()) return;
+            if (Bits.Same(_localScale, value) && Unmoved()) return;
             _localScale = value;
             MarkDirty();
         }
@@ -132,7 +132,7 @@ public sealed class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
         var q = Quaternion.Normalize(rot);
-        if (Same(_localPosition, pos) && Same(_localRotation, q) && Unmoved()) return;
+        if (Bits.Same(_localPosition, pos) && Bits.Same(_localRotation, q) && Unmoved()) return;
         _localPosition = pos;
         _localRotation = q;
         MarkDirty();
@@ -289,8 +289,14 @@ public sealed class Transform : Component
     /// </summary>
     private bool Unmoved()
     {
-        if (!_dirty && CollidersHereOrBelow()) TellColliders();
+        WrittenUnchanged();
         return true;
+    }
+
+    /// <summary>What writing back the placement this transform holds would do: the colliders at and below it hear of it.</summary>
+    internal void WrittenUnchanged()
+    {
+        if (!_dirty && CollidersHereOrBelow()) TellColliders();
     }
 
     private void TellColliders()
@@ -316,17 +322,6 @@ public sealed class Transform : Component
         _collidersSeenEnables = world.ColliderEnables;
         return any;
     }
-
-    private static bool Same(Vector3 a, Vector3 b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool Same(Quaternion a, Quaternion b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void MarkDirty()
     {
