@@ -140,49 +140,27 @@ internal sealed class PathTween : Tween
         else _transform.rotation = q;
     }
 
-    /// <summary>
-    /// The inputs of an apply and what it left: the progress, the facing settings, the parent's world placement
-    /// that a world position is turned into a local one by, and the target's own local placement.
-    /// </summary>
+    /// <summary>The inputs of an apply, and what it left.</summary>
     private readonly struct Applied
     {
         private readonly bool _made;
         private readonly float _eased, _lookAhead;
         private readonly int _increments;
         private readonly AxisConstraint _lockRotation;
-        private readonly Transform? _parent;
-        private readonly Vector3 _parentPosition, _parentScale, _position;
-        private readonly Quaternion _parentRotation, _rotation;
+        private readonly LeftPlacement _left;
 
         public Applied(PathTween tween, float eased, int increments)
         {
-            var t = tween._transform;
             _made = true;
             _eased = eased;
             _lookAhead = tween.LookAhead;
             _increments = increments;
             _lockRotation = tween.LockRotation;
-            _parent = t.parent;
-            if (!tween._local && _parent is { } parent)
-            {
-                _parentPosition = parent.position;
-                _parentRotation = parent.rotation;
-                _parentScale = parent.lossyScale;
-            }
-            _position = t.localPosition;
-            _rotation = t.localRotation;
+            _left = new LeftPlacement(tween._transform, tween._local);
         }
 
         public bool Holds(PathTween tween, float eased, int increments)
-        {
-            if (!_made || !Bits.Same(_eased, eased) || _increments != increments || tween.LockPosition != AxisConstraint.None
-                || !Bits.Same(_lookAhead, tween.LookAhead) || _lockRotation != tween.LockRotation) return false;
-            var t = tween._transform;
-            if (!ReferenceEquals(t.parent, _parent) || !Bits.Same(t.localPosition, _position) || !Bits.Same(t.localRotation, _rotation))
-                return false;
-            if (tween._local || _parent is not { } parent) return true;
-            return Bits.Same(parent.position, _parentPosition) && Bits.Same(parent.rotation, _parentRotation)
-                && Bits.Same(parent.lossyScale, _parentScale);
-        }
+            => _made && Bits.Same(_eased, eased) && _increments == increments && tween.LockPosition == AxisConstraint.None
+                && Bits.Same(_lookAhead, tween.LookAhead) && _lockRotation == tween.LockRotation && _left.Holds(tween._transform, tween._local);
     }
 }
