@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
 
 namespace Pellimo.Racers;
@@ -43,27 +44,5 @@ public sealed class SkinRig : Component
         if (ArmR is not null) ArmR.localRotation = _armR.Of(p.ArmR);
         if (LegL is not null) LegL.localRotation = _legL.Of(p.LegL);
         if (LegR is not null) LegR.localRotation = _legR.Of(p.LegR);
-    }
-
-    /// <summary>The rotation of the last angles asked for, worked out again only for other angles (bit for bit).</summary>
-    private struct KeptRotation
-    {
-        private Vector3 _euler;
-        private Quaternion _rotation;
-        private bool _known;
-
-        public Quaternion Of(Vector3 euler)
-        {
-            if (_known && SameBits(euler, _euler)) return _rotation;
-            _euler = euler;
-            _rotation = Rotation.Euler(euler);
-            _known = true;
-            return _rotation;
-        }
-
-        private static bool SameBits(Vector3 a, Vector3 b)
-            => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-               && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-               && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     }
 }
