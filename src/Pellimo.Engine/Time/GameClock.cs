@@ -42,14 +42,16 @@ public sealed partial class GameClock
     public float unscaledTime => ToSeconds(UnscaledTicks);
     public float realtimeSinceStartup => ToSeconds(UnscaledTicks);
     public float fixedTime => ToSeconds(FixedTicks);
-    public float deltaTime => InFixedStep ? fixedDeltaTime : ToSeconds(DeltaTicks);
-    public float unscaledDeltaTime => ToSeconds(UnscaledDeltaTicks);
+    public float deltaTime => InFixedStep ? fixedDeltaTime : _deltaSeconds;
+    public float unscaledDeltaTime => _unscaledDeltaSeconds;
     public float fixedDeltaTime => ToSeconds(FixedStepTicks);
 
     public static float ToSeconds(long ticks) => (float)(ticks / (double)TicksPerSecond);
     public static long ToTicks(float seconds) => (long)Math.Round(seconds * (double)TicksPerSecond);
 
     private long _fixedAccumulator;
+    // Asked for by most components every frame: worked out once, as the frame starts.
+    private float _deltaSeconds, _unscaledDeltaSeconds;
 
     /// <summary>Starts a frame; returns how many physics steps it owes.</summary>
     internal int BeginFrame(long realDeltaTicks)
@@ -61,6 +63,8 @@ public sealed partial class GameClock
         UnscaledTicks += realDeltaTicks;
         DeltaTicks = _timeScale == 1f ? realDeltaTicks : (long)Math.Round(realDeltaTicks * (double)_timeScale);
         ScaledTicks += DeltaTicks;
+        _deltaSeconds = ToSeconds(DeltaTicks);
+        _unscaledDeltaSeconds = ToSeconds(UnscaledDeltaTicks);
         if (_timeScale == 0f) return 0;
         _fixedAccumulator += DeltaTicks;
         var steps = (int)Math.Min(_fixedAccumulator / FixedStepTicks, MaxFixedStepsPerFrame);
