@@ -29,6 +29,28 @@ public sealed class AnimalRig : Component
     // Joints that hold still, as all do while the game stands still, keep the rotation they were given.
     private KeptRotation _tilt, _body, _head, _tail, _legFL, _legFR, _legBL, _legBR;
 
+    // A clip's pose follows from its time and the animal's gait and stride alone: sampled again with the same, as
+    // every frame is while the game stands still, it is the one worked out last.
+    private Func<AnimalRig, float, AnimalPose>? _posedBy;
+    private float _posedAt, _posedStride;
+    private AnimalGait _posedGait;
+    private AnimalPose _posed;
+
+    /// <summary>The pose <paramref name="pose"/> gives this rig at time <paramref name="t"/>, worked out again only when an input differs.</summary>
+    public ref readonly AnimalPose PoseAt(Func<AnimalRig, float, AnimalPose> pose, float t)
+    {
+        if (!ReferenceEquals(pose, _posedBy) || BitConverter.SingleToInt32Bits(t) != BitConverter.SingleToInt32Bits(_posedAt)
+            || Gait != _posedGait || BitConverter.SingleToInt32Bits(Stride) != BitConverter.SingleToInt32Bits(_posedStride))
+        {
+            _posed = pose(this, t);
+            _posedBy = pose;
+            _posedAt = t;
+            _posedGait = Gait;
+            _posedStride = Stride;
+        }
+        return ref _posed;
+    }
+
     public void Apply(in AnimalPose p)
     {
         current = p;

@@ -26,6 +26,24 @@ public sealed class SkinRig : Component
     // Most joints hold still for many frames of a clip: their angles are turned into a rotation only when they move.
     private KeptRotation _tilt, _body, _head, _armL, _armR, _legL, _legR;
 
+    // A clip's pose is a function of its time alone: sampled again at the same time, as every frame is while the
+    // game stands still, it is the one worked out last.
+    private Func<float, RacerPose>? _posedBy;
+    private float _posedAt;
+    private RacerPose _posed;
+
+    /// <summary>The pose <paramref name="pose"/> gives at time <paramref name="t"/>, worked out again only for another clip or time.</summary>
+    public ref readonly RacerPose PoseAt(Func<float, RacerPose> pose, float t)
+    {
+        if (!ReferenceEquals(pose, _posedBy) || BitConverter.SingleToInt32Bits(t) != BitConverter.SingleToInt32Bits(_posedAt))
+        {
+            _posed = pose(t);
+            _posedBy = pose;
+            _posedAt = t;
+        }
+        return ref _posed;
+    }
+
     public void Apply(in RacerPose p)
     {
         current = p;
