@@ -66,6 +66,9 @@ public sealed class World : IDisposable
     /// <summary>Changes whenever an object changes parent.</summary>
     internal int HierarchyVersion;
 
+    /// <summary>Changes whenever a collider registers with its transform.</summary>
+    internal int ColliderEnables;
+
     /// <summary>Changes when a scene is unloaded, which every object's activity hangs on; a change to one object forgets only the answers below it.</summary>
     internal int ActivationVersion;
 

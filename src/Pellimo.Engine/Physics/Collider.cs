@@ -148,6 +148,7 @@ public abstract class Collider : Component
         _shapeDirty = true;
         BodyStale = true;
         (transform.Colliders ??= new List<Collider>(1)).Add(this);
+        World.ColliderEnables++;
         World.Physics.Register(this);
     }
 

@@ -17,6 +17,9 @@ public sealed class ParticleEmitter : Component
     private bool _autoPlayPending;
     private float _cycleTime;
     private float _rateCarry;
+    // Every live particle has a finite velocity and no coordinate at minus zero: a step of nothing then leaves each
+    // bit as it is, so it need not be walked.
+    private bool _stillAtZero = true;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 5f;
@@ -87,7 +90,11 @@ public sealed class ParticleEmitter : Component
         if (_count == 0) _playing = false;
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _stillAtZero = true;
+    }
 
     /// <summary>Emits particles at once, playing or not.</summary>
     public void Emit(int count)
@@ -102,7 +109,7 @@ public sealed class ParticleEmitter : Component
         if (AutoPlays) Play();
         _autoPlayPending = false;
         if (dt < 0f) dt = 0f;
-        Advance(dt);
+        if (!(dt == 0f && StandsStill(dt))) Advance(dt);
         if (_emitting) EmitOver(dt);
         if (!_emitting && _count == 0) _playing = false;
     }
@@ -111,6 +118,11 @@ public sealed class ParticleEmitter : Component
         => Simulate(useUnscaledTime ? World.Time.unscaledDeltaTime : World.Time.deltaTime);
 
     private bool AutoPlays => _autoPlayPending && playOnAwake;
+
+    // The fall and the drag of a step of plus zero are plus zero and exactly one only for finite settings.
+    private bool StandsStill(float dt)
+        => _stillAtZero && BitConverter.SingleToInt32Bits(dt) == 0 && float.IsFinite(gravityModifier * Gravity)
+            && !float.IsNegative(gravityModifier) && (!(drag > 0f) || float.IsFinite(drag));
 
     private void Advance(float dt)
     {
@@ -130,7 +142,10 @@ public sealed class ParticleEmitter : Component
             p.Velocity.Y -= fall;
             p.Velocity *= keep;
             p.Position += p.Velocity * dt;
+            // A sum is minus zero only where both parts were, so only the fall can spoil a particle that started clean.
+            if (!float.IsFinite(p.Velocity.Y)) _stillAtZero = false;
         }
+        if (_count == 0) _stillAtZero = true;
     }
 
     private void EmitOver(float dt)
@@ -196,7 +211,13 @@ public sealed class ParticleEmitter : Component
         p.SpinSpeed = spinSpeed.Draw(rng);
         p.SpinAxis = p.SpinSpeed != 0f ? rng.onUnitSphere : V3.Up;
         p.StartAngle = p.SpinSpeed != 0f ? rng.Range(0f, 360f) : 0f;
+        if (!StartsClean(p.Position, p.Velocity)) _stillAtZero = false;
     }
+
+    private static bool StartsClean(Vector3 position, Vector3 velocity)
+        => BitConverter.SingleToInt32Bits(position.X) != int.MinValue && BitConverter.SingleToInt32Bits(position.Y) != int.MinValue
+            && BitConverter.SingleToInt32Bits(position.Z) != int.MinValue
+            && float.IsFinite(velocity.X) && float.IsFinite(velocity.Y) && float.IsFinite(velocity.Z);
 
     private void Reserve(int capacity)
     {

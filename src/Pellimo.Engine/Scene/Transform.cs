@@ -44,19 +44,35 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (Bits.Same(_localPosition, value) && Unmoved()) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (Bits.Same(_localRotation, q) && Unmoved()) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (Bits.Same(_localScale, value) && Unmoved()) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -115,8 +131,10 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
+        var q = Quaternion.Normalize(rot);
+        if (Bits.Same(_localPosition, pos) && Bits.Same(_localRotation, q) && Unmoved()) return;
         _localPosition = pos;
-        _localRotation = Quaternion.Normalize(rot);
+        _localRotation = q;
         MarkDirty();
     }
 
@@ -259,6 +277,51 @@ public sealed class Transform : Component
 
     /// <summary>Colliders on this object that registered with physics; told when the placement changes.</summary>
     internal List<Collider>? Colliders;
+
+    // Whether a registered collider sits here or below, as of the world's parenting and collider changes it was found at.
+    private bool _collidersBelow;
+    private int _collidersSeenHierarchy = -1, _collidersSeenEnables = -1;
+
+    /// <summary>
+    /// Writing back the very bits a transform holds leaves every world placement as it was, so nothing need be
+    /// worked out again. Colliders count any write as a move (a sleeping body wakes), so those that marking would
+    /// have reached still hear of it, in the order marking reaches them.
+    /// </summary>
+    private bool Unmoved()
+    {
+        WrittenUnchanged();
+        return true;
+    }
+
+    /// <summary>What writing back the placement this transform holds would do: the colliders at and below it hear of it.</summary>
+    internal void WrittenUnchanged()
+    {
+        if (!_dirty && CollidersHereOrBelow()) TellColliders();
+    }
+
+    private void TellColliders()
+    {
+        if (Colliders is { } colliders)
+            for (var i = 0; i < colliders.Count; i++) colliders[i].TransformMoved();
+        for (var i = 0; i < _children.Count; i++)
+        {
+            // Below a dirty transform every collider has heard already.
+            var child = _children[i];
+            if (!child._dirty && child.CollidersHereOrBelow()) child.TellColliders();
+        }
+    }
+
+    private bool CollidersHereOrBelow()
+    {
+        var world = gameObject.World;
+        if (_collidersSeenHierarchy == world.HierarchyVersion && _collidersSeenEnables == world.ColliderEnables) return _collidersBelow;
+        var any = Colliders is { Count: > 0 };
+        for (var i = 0; !any && i < _children.Count; i++) any = _children[i].CollidersHereOrBelow();
+        _collidersBelow = any;
+        _collidersSeenHierarchy = world.HierarchyVersion;
+        _collidersSeenEnables = world.ColliderEnables;
+        return any;
+    }
 
     private void MarkDirty()
     {

@@ -22,7 +22,15 @@ public sealed partial class GameClock
             _deltaSeconds = ToSeconds(value);
         }
     }
-    public long UnscaledDeltaTicks { get; private set; }
+    public long UnscaledDeltaTicks
+    {
+        get => _unscaledDeltaTicks;
+        private set
+        {
+            _unscaledDeltaTicks = value;
+            _unscaledDeltaSeconds = ToSeconds(value);
+        }
+    }
 
     /// <summary>Length of one physics step in ticks (0.02 s).</summary>
     public long FixedStepTicks
@@ -36,8 +44,8 @@ public sealed partial class GameClock
     }
 
     // Read by nearly every update, so the seconds are worked out once as the ticks are set, not on every read.
-    private long _deltaTicks, _fixedStepTicks = TicksPerSecond / 50;
-    private float _deltaSeconds, _fixedStepSeconds = ToSeconds(TicksPerSecond / 50);
+    private long _deltaTicks, _unscaledDeltaTicks, _fixedStepTicks = TicksPerSecond / 50;
+    private float _deltaSeconds, _unscaledDeltaSeconds, _fixedStepSeconds = ToSeconds(TicksPerSecond / 50);
 
     /// <summary>Longest frame the clock accepts; a longer stall is cut to this.</summary>
     public long MaximumDeltaTicks { get; set; } = TicksPerSecond / 3;
@@ -63,7 +71,7 @@ public sealed partial class GameClock
     public float realtimeSinceStartup => ToSeconds(UnscaledTicks);
     public float fixedTime => ToSeconds(FixedTicks);
     public float deltaTime => InFixedStep ? _fixedStepSeconds : _deltaSeconds;
-    public float unscaledDeltaTime => ToSeconds(UnscaledDeltaTicks);
+    public float unscaledDeltaTime => _unscaledDeltaSeconds;
     public float fixedDeltaTime => _fixedStepSeconds;
 
     public static float ToSeconds(long ticks) => (float)(ticks / (double)TicksPerSecond);

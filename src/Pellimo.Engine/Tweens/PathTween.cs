@@ -17,6 +17,7 @@ internal sealed class PathTween : Tween
     private bool _local;
     private TweenPath? _path;
     private Vector3 _shift;
+    private Applied _last;
 
     public PathTween(Transform transform, IReadOnlyList<Vector3> waypoints, float duration, PathType type, int resolution, bool local)
         : base(transform.World.Tweens, transform, duration)
@@ -57,6 +58,7 @@ internal sealed class PathTween : Tween
         _resolution = resolution;
         _local = local;
         _shift = default;
+        _last = default;
         LookAhead = 0f;
         Closed = false;
         LockPosition = LockRotation = AxisConstraint.None;
@@ -91,6 +93,19 @@ internal sealed class PathTween : Tween
 
     private protected override void Apply(float eased, int increments)
     {
+        // A frozen frame applies the progress of the last one: onto a target nobody has moved since, that writes back
+        // the very bits it holds.
+        if (_last.Holds(this, eased, increments))
+        {
+            _transform.WrittenUnchanged();
+            return;
+        }
+        ApplyAfresh(eased, increments);
+        _last = LockPosition == AxisConstraint.None ? new Applied(this, eased, increments) : default;
+    }
+
+    private void ApplyAfresh(float eased, int increments)
+    {
         var path = _path!;
         var onPath = path.PointAt(eased);
         var p = onPath + _shift * increments;
@@ -123,5 +138,29 @@ internal sealed class PathTween : Tween
         }
         if (_local) _transform.localRotation = q;
         else _transform.rotation = q;
+    }
+
+    /// <summary>The inputs of an apply, and what it left.</summary>
+    private readonly struct Applied
+    {
+        private readonly bool _made;
+        private readonly float _eased, _lookAhead;
+        private readonly int _increments;
+        private readonly AxisConstraint _lockRotation;
+        private readonly LeftPlacement _left;
+
+        public Applied(PathTween tween, float eased, int increments)
+        {
+            _made = true;
+            _eased = eased;
+            _lookAhead = tween.LookAhead;
+            _increments = increments;
+            _lockRotation = tween.LockRotation;
+            _left = new LeftPlacement(tween._transform, tween._local);
+        }
+
+        public bool Holds(PathTween tween, float eased, int increments)
+            => _made && Bits.Same(_eased, eased) && _increments == increments && tween.LockPosition == AxisConstraint.None
+                && Bits.Same(_lookAhead, tween.LookAhead) && _lockRotation == tween.LockRotation && _left.Holds(tween._transform, tween._local);
     }
 }

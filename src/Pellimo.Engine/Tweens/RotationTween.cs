@@ -18,6 +18,10 @@ internal sealed class RotationTween : Tween
     private Vector3 _up;
     private Quaternion _startRotation, _endRotation;
     private Vector3 _start, _change;
+    // The progress of the last apply and what it left; a look-at that aims again each time is never the same twice.
+    private float _lastEased;
+    private int _lastIncrements;
+    private LeftPlacement _left;
 
     private RotationTween(Transform transform, float duration)
         : base(transform.World.Tweens, transform, duration) => _transform = transform;
@@ -48,6 +52,7 @@ internal sealed class RotationTween : Tween
         r._up = up ?? V3.Up;
         r._startRotation = r._endRotation = default;
         r._start = r._change = default;
+        r._left = default;
         return r;
     }
 
@@ -92,6 +97,19 @@ internal sealed class RotationTween : Tween
     }
 
     private protected override void Apply(float eased, int increments)
+    {
+        if (_kind != RotationKind.DynamicLookAt && Bits.Same(_lastEased, eased) && _lastIncrements == increments && _left.Holds(_transform, _local))
+        {
+            _transform.WrittenUnchanged();
+            return;
+        }
+        Turn(eased, increments);
+        _lastEased = eased;
+        _lastIncrements = increments;
+        _left = new LeftPlacement(_transform, _local);
+    }
+
+    private void Turn(float eased, int increments)
     {
         Quaternion q;
         switch (_kind)

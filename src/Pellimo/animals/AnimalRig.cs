@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
 
 namespace Pellimo.Animals;
@@ -25,24 +26,49 @@ public sealed class AnimalRig : Component
 
     public AnimalPose current;
 
+    // Joints that hold still, as all do while the game stands still, keep the rotation they were given.
+    private KeptRotation _tilt, _body, _head, _tail, _legFL, _legFR, _legBL, _legBR;
+
+    // A clip's pose follows from its time and the animal's gait and stride alone: sampled again with the same, as
+    // every frame is while the game stands still, it is the one worked out last.
+    private Func<AnimalRig, float, AnimalPose>? _posedBy;
+    private float _posedAt, _posedStride;
+    private AnimalGait _posedGait;
+    private AnimalPose _posed;
+
+    /// <summary>The pose <paramref name="pose"/> gives this rig at time <paramref name="t"/>, worked out again only when an input differs.</summary>
+    public ref readonly AnimalPose PoseAt(Func<AnimalRig, float, AnimalPose> pose, float t)
+    {
+        if (!ReferenceEquals(pose, _posedBy) || BitConverter.SingleToInt32Bits(t) != BitConverter.SingleToInt32Bits(_posedAt)
+            || Gait != _posedGait || BitConverter.SingleToInt32Bits(Stride) != BitConverter.SingleToInt32Bits(_posedStride))
+        {
+            _posed = pose(this, t);
+            _posedBy = pose;
+            _posedAt = t;
+            _posedGait = Gait;
+            _posedStride = Stride;
+        }
+        return ref _posed;
+    }
+
     public void Apply(in AnimalPose p)
     {
         current = p;
         var flip = Mathx.Clamp01(-transform.up.Y);
         var pivotHeight = transform.parent?.localPosition.Y ?? 0f;
         if (Rig is not null)
-            Rig.SetLocalPositionAndRotation(new Vector3(0f, p.Lift + (pivotHeight - Top) * flip, 0f), Rotation.Euler(p.Tilt));
+            Rig.SetLocalPositionAndRotation(new Vector3(0f, p.Lift + (pivotHeight - Top) * flip, 0f), _tilt.Of(p.Tilt));
         if (Body is not null)
         {
-            Body.localRotation = Rotation.Euler(p.Body);
+            Body.localRotation = _body.Of(p.Body);
             var s = Mathx.Clamp(p.Squash, -0.3f, 0.3f);
             Body.localScale = new Vector3(1f + s * 0.5f, 1f - s, 1f + s * 0.5f);
         }
-        if (Head is not null) Head.localRotation = Rotation.Euler(p.Head);
-        if (Tail is not null) Tail.localRotation = Rotation.Euler(p.Tail);
-        if (LegFL is not null) LegFL.localRotation = Rotation.Euler(p.LegFL);
-        if (LegFR is not null) LegFR.localRotation = Rotation.Euler(p.LegFR);
-        if (LegBL is not null) LegBL.localRotation = Rotation.Euler(p.LegBL);
-        if (LegBR is not null) LegBR.localRotation = Rotation.Euler(p.LegBR);
+        if (Head is not null) Head.localRotation = _head.Of(p.Head);
+        if (Tail is not null) Tail.localRotation = _tail.Of(p.Tail);
+        if (LegFL is not null) LegFL.localRotation = _legFL.Of(p.LegFL);
+        if (LegFR is not null) LegFR.localRotation = _legFR.Of(p.LegFR);
+        if (LegBL is not null) LegBL.localRotation = _legBL.Of(p.LegBL);
+        if (LegBR is not null) LegBR.localRotation = _legBR.Of(p.LegBR);
     }
 }

@@ -70,7 +70,9 @@ internal sealed class ButtonHand
 
     private static void Look(Transform t, bool racing, ref Button? best, ref int rank)
     {
-        var i = Array.IndexOf(Wanted, t.gameObject.name);
+        // In a race only the advert's close button counts: one comparison per object instead of a search.
+        var name = t.gameObject.name;
+        var i = racing ? (name == Wanted[0] ? 0 : -1) : Array.IndexOf(Wanted, name);
         if (i >= 0 && i < rank && (!racing || i == 0) && (i != Wanted.Length - 1 || ReadyToStart())
             && t.GetComponent<Button>() is { enabled: true } b && b.IsInteractable())
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellimo.Core;
 using Pellimo.Engine;
 
 namespace Pellimo.Racers;
@@ -25,6 +26,24 @@ public sealed class SkinRig : Component
     // Most joints hold still for many frames of a clip: their angles are turned into a rotation only when they move.
     private KeptRotation _tilt, _body, _head, _armL, _armR, _legL, _legR;
 
+    // A clip's pose is a function of its time alone: sampled again at the same time, as every frame is while the
+    // game stands still, it is the one worked out last.
+    private Func<float, RacerPose>? _posedBy;
+    private float _posedAt;
+    private RacerPose _posed;
+
+    /// <summary>The pose <paramref name="pose"/> gives at time <paramref name="t"/>, worked out again only for another clip or time.</summary>
+    public ref readonly RacerPose PoseAt(Func<float, RacerPose> pose, float t)
+    {
+        if (!ReferenceEquals(pose, _posedBy) || BitConverter.SingleToInt32Bits(t) != BitConverter.SingleToInt32Bits(_posedAt))
+        {
+            _posed = pose(t);
+            _posedBy = pose;
+            _posedAt = t;
+        }
+        return ref _posed;
+    }
+
     public void Apply(in RacerPose p)
     {
         current = p;
@@ -43,27 +62,5 @@ public sealed class SkinRig : Component
         if (ArmR is not null) ArmR.localRotation = _armR.Of(p.ArmR);
         if (LegL is not null) LegL.localRotation = _legL.Of(p.LegL);
         if (LegR is not null) LegR.localRotation = _legR.Of(p.LegR);
-    }
-
-    /// <summary>The rotation of the last angles asked for, worked out again only for other angles (bit for bit).</summary>
-    private struct KeptRotation
-    {
-        private Vector3 _euler;
-        private Quaternion _rotation;
-        private bool _known;
-
-        public Quaternion Of(Vector3 euler)
-        {
-            if (_known && SameBits(euler, _euler)) return _rotation;
-            _euler = euler;
-            _rotation = Rotation.Euler(euler);
-            _known = true;
-            return _rotation;
-        }
-
-        private static bool SameBits(Vector3 a, Vector3 b)
-            => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-               && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-               && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     }
 }

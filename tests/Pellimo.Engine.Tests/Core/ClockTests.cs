@@ -61,4 +61,21 @@ public class ClockTests
         clock.InFixedStep = true;
         Assert.Equal(GameClock.ToSeconds(clock.FixedStepTicks), clock.deltaTime);
     }
+
+    // Each frame's deltas are its own: a longer frame, a slowed one and a frozen one each read what they ran.
+    [Fact]
+    public void The_deltas_follow_every_frame()
+    {
+        using var host = Hosts.New();
+        var clock = host.World.Time;
+        (long ticks, float scale)[] frames = [(GameClock.TicksPerSecond / 60, 1f), (GameClock.TicksPerSecond / 20, 1f), (GameClock.TicksPerSecond / 10, 0.5f), (GameClock.TicksPerSecond / 30, 0f)];
+        foreach (var (ticks, scale) in frames)
+        {
+            clock.timeScale = scale;
+            host.World.RunFrame(ticks);
+            Assert.Equal(GameClock.ToSeconds(ticks), clock.unscaledDeltaTime);
+            Assert.Equal(GameClock.ToSeconds(clock.DeltaTicks), clock.deltaTime);
+            Assert.Equal(ticks * (double)scale / GameClock.TicksPerSecond, clock.deltaTime, 5);
+        }
+    }
 }

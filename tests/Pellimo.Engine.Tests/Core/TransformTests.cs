@@ -130,4 +130,28 @@ public class TransformTests
         Assert.Equal((1 << 8) | 1, LayerMask.GetMask("Ground", "Default"));
         Assert.Equal("Water", LayerMask.LayerToName(4));
     }
+
+    // Writing back the placement a transform holds marks nothing, except above a collider: that counts any write as a move.
+    [Theory]
+    [InlineData("switched on below")]
+    [InlineData("parented below")]
+    public void Writing_the_same_placement_still_tells_a_collider_that_arrived_below(string how)
+    {
+        using var host = Hosts.New();
+        var parent = new GameObject("P").transform;
+        parent.localPosition = new Vector3(1f, 2f, 3f);
+        var child = new GameObject("C", parent);
+        child.SetActive(false);
+        var other = new GameObject("O");
+        var box = (how == "parented below" ? other : child).AddComponent<BoxCollider>();
+        _ = parent.position;
+        parent.localPosition = parent.localPosition;
+
+        if (how == "parented below") other.transform.SetParent(parent);
+        else child.SetActive(true);
+        box.Rebuild();
+        parent.localPosition = parent.localPosition;
+
+        Assert.True(box.Rebuild(), $"a collider {how} did not hear of the write");
+    }
 }

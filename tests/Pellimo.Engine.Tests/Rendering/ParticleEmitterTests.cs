@@ -231,4 +231,45 @@ public class ParticleEmitterTests
         host.RunFor(0.5f);
         Assert.InRange(e.particleCount, 29, 30);
     }
+
+    // A frozen frame walks no particles; where a full step of nothing would still change bits, it must walk them.
+    [Theory]
+    [InlineData("fall overflowed", 1e37f, 0f, 3.4e38f, 0f, -1f, 0f, true)]
+    [InlineData("starts at minus zero", 0f, 0f, -1f, -1f, 0f, -0f, false)]
+    [InlineData("infinite drag", 0f, float.PositiveInfinity, 1f, 0f, 1f, 0f, true)]
+    [InlineData("gravity past counting", float.MaxValue, 0f, 1f, 0f, 1f, 0f, false)]
+    [InlineData("still against a negative gravity", -1f, 0f, -0f, 0f, 1f, 1f, false)]
+    [InlineData("plain", 1f, 0.5f, 2f, 0f, 1f, 1f, true)]
+    public void A_step_of_nothing_leaves_the_bits_a_full_step_would(string edge, float gravity, float drag, float speed,
+        float dirX, float dirY, float originX, bool stepFirst)
+    {
+        using var host = new HeadlessHost();
+        var e = MakeEmitter(e =>
+        {
+            e.playOnAwake = false;
+            e.rateOverTime = 0f;
+            e.lifetime = 100f;
+            e.spreadAngle = 0f;
+            e.direction = new Vector3(dirX, dirY, 0f);
+            e.speed = new FloatRange(speed, speed);
+            e.gravityModifier = gravity;
+            e.drag = drag;
+        });
+        e.transform.position = new Vector3(originX, 0f, 0f);
+        e.Emit(1);
+        if (stepFirst) e.Simulate(1f / 60f);
+        var p = e.particles[0];
+        var keep = drag > 0f ? MathF.Exp(-drag * 0f) : 1f;
+        var velocity = new Vector3(p.Velocity.X, p.Velocity.Y - gravity * ParticleEmitter.Gravity * 0f, p.Velocity.Z) * keep;
+        var position = p.Position + velocity * 0f;
+
+        e.Simulate(0f);
+
+        var after = e.particles[0];
+        Assert.True(Bits(position) == Bits(after.Position), $"{edge}: position {after.Position}, a full step gives {position}");
+        Assert.True(Bits(velocity) == Bits(after.Velocity), $"{edge}: velocity {after.Velocity}, a full step gives {velocity}");
+    }
+
+    private static (int, int, int) Bits(Vector3 v)
+        => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 }

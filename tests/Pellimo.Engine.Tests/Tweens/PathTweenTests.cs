@@ -120,4 +120,34 @@ public class PathTweenTests
 
         Assert.Throws<InvalidOperationException>(() => tween.SetLookAt(0.01f));
     }
+
+    // While time stands still the tween re-applies the same progress; what others moved meanwhile it puts back.
+    [Theory]
+    [InlineData("target moved")]
+    [InlineData("target turned")]
+    [InlineData("parent moved")]
+    public void A_frozen_path_puts_back_what_others_moved(string meddling)
+    {
+        using var host = new HeadlessHost();
+        var parent = TweenAssert.NewTransform(new Vector3(2, 0, 1), "holder");
+        var t = TweenAssert.NewTransform(new Vector3(0, 0, 0));
+        t.SetParent(parent);
+        t.DOPath([new Vector3(0, 0, 10), new Vector3(10, 0, 20)], 2f, PathType.CatmullRom).SetLookAt(0.05f).SetEase(Ease.Linear);
+        host.RunFor(0.5f);
+        host.World.Time.timeScale = 0f;
+        host.Step();
+        var position = t.position;
+        var rotation = t.rotation;
+
+        switch (meddling)
+        {
+            case "target moved": t.position += new Vector3(5, 0, 0); break;
+            case "target turned": t.rotation = Rotation.Euler(new Vector3(0, 123, 0)); break;
+            default: parent.position += new Vector3(0, 0, 7); break;
+        }
+        host.Step();
+
+        TweenAssert.Near(position, t.position);
+        TweenAssert.SameRotation(rotation, t.rotation);
+    }
 }

@@ -128,4 +128,29 @@ public class TransformTweenTests
 
         TweenAssert.SameRotation(end, t.rotation);
     }
+
+    // While time stands still the tween re-applies the same progress; a turn others made meanwhile it puts back.
+    [Theory]
+    [InlineData("target turned", false)]
+    [InlineData("parent turned", false)]
+    [InlineData("target turned", true)]
+    public void A_frozen_turn_puts_back_what_others_turned(string meddling, bool quaternion)
+    {
+        using var host = new HeadlessHost();
+        var parent = TweenAssert.NewTransform(new Vector3(2, 0, 1), "holder");
+        var t = TweenAssert.NewTransform();
+        t.SetParent(parent);
+        if (quaternion) t.DORotateQuaternion(Rotation.Euler(new Vector3(0, 170, 0)), 2f).SetEase(Ease.Linear);
+        else t.DORotate(new Vector3(30, 170, 0), 2f).SetEase(Ease.Linear);
+        host.RunFor(0.5f);
+        host.World.Time.timeScale = 0f;
+        host.Step();
+        var rotation = t.rotation;
+
+        if (meddling == "target turned") t.rotation = Rotation.Euler(new Vector3(0, -40, 10));
+        else parent.rotation = Rotation.Euler(new Vector3(0, 60, 0));
+        host.Step();
+
+        TweenAssert.SameRotation(rotation, t.rotation);
+    }
 }

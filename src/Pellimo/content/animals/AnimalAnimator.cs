@@ -49,8 +49,7 @@ public static class AnimalAnimator
         => new(name, length, loop, (anim, t) =>
         {
             if (RigOf(anim) is not { } rig) return;
-            var p = pose(rig, t);
-            rig.Apply(in p);
+            rig.Apply(in rig.PoseAt(pose, t));
         });
 
     // Sampled for every animal every frame; the rig found stays the one found until it is gone; a copy of the object gets its own.

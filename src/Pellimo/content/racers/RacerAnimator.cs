@@ -106,8 +106,7 @@ public static class RacerAnimator
         => new(name, length, loop, (anim, t) =>
         {
             if (RigOf(anim) is not { } rig) return;
-            var p = pose(t);
-            rig.Apply(in p);
+            rig.Apply(in rig.PoseAt(pose, t));
         });
 
     // Sampled for every racer every frame; the rig found stays the one found until it is gone; a copy of the object gets its own.
