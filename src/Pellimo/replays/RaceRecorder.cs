@@ -73,7 +73,7 @@ public sealed class RaceRecorder : Component
         var replay = tape.Finish(outcome);
         if (tape.Playing) return;
         // The tape notes nothing once it has its outcome, so the writers can have its lists as they stand.
-        ReplayStore.KeepFinishedInBackground(World, replay);
+        tape.KeepFinished(World, replay);
         if (finished && winner == 0)
             ReplayStore.OfferFinishedGhostInBackground(World, new Ghost(level, _course, outcome.Seconds, replay.Start.Skin, tape.Path));
     }

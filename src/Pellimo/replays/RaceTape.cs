@@ -36,7 +36,10 @@ public sealed class RaceTape
         FirstFrame = world.Time.frameCount + 1;
     }
 
-    /// <summary>The recording, or the replay being played.</summary>
+    /// <summary>
+    /// The recording, or the replay being played. Once a finished recording is written, a later race scene's
+    /// recording takes over its list of frames: keep what it holds, not the list, past that.
+    /// </summary>
     public Replay Replay { get; }
 
     public bool Playing { get; }
@@ -100,10 +103,14 @@ public sealed class RaceTape
         else
         {
             var start = new ReplayStart(world.Random.Save(), world.Time.FixedCarryTicks, IslandManager.addRatio, ScoreWin.score, 0, PlayerSkin.Skin_0, "", true, false, true, true, true);
-            // Room made now for a race's worth of notes, so noting them mid-race grows no list.
+            // Room made now for a race's worth of notes, so noting them mid-race grows no list. The frames outgrow
+            // the small-object heap, so an earlier race's list, once written, is emptied and filled again.
+            var frames = SpareFrames[world] ?? new List<ReplayFrame>();
+            SpareFrames[world] = null;
+            frames.Clear();
             var recording = new Replay
             {
-                GameVersion = ReplayFormat.GameVersion, Start = start,
+                GameVersion = ReplayFormat.GameVersion, Start = start, Frames = frames,
                 Events = new List<ReplayEvent>(EventRoom), Reseeds = new List<ReplayReseed>(ReseedRoom),
             };
             ByWorld[world] = new RaceTape(world, recording, playing: false);
@@ -328,6 +335,16 @@ public sealed class RaceTape
             else if (e.Kind == ReplayEventKind.Leave) CanvasManager.ins?.PanelIngame?.OnBtnHome();
             else if (e.Kind == ReplayEventKind.BigBall) GameManager.ins?.Player?.SetDefaultSnowSize(10);
         }
+    }
+
+    // A written recording's list of frames, for the next recording to fill again.
+    private static readonly WorldLocal<List<ReplayFrame>?> SpareFrames = new();
+
+    /// <summary>Writes the finished race to replays/ off the main thread; once written, its frame list may serve a later recording.</summary>
+    internal void KeepFinished(World world, Replay finished)
+    {
+        var frames = finished.Frames;
+        ReplayStore.KeepFinishedInBackground(world, finished, () => SpareFrames[world] = frames);
     }
 
     /// <summary>Fills in the start from the race as it stands when it starts.</summary>

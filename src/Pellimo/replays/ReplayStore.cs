@@ -45,15 +45,22 @@ public static class ReplayStore
         WriteInBackground(world, copy);
     }
 
-    /// <summary><see cref="KeepInBackground"/> of a finished tape's race, whose lists nothing adds to any more: written as they are, not copied.</summary>
-    internal static void KeepFinishedInBackground(World world, Replay finished) => WriteInBackground(world, finished);
+    /// <summary>
+    /// <see cref="KeepInBackground"/> of a finished tape's race, whose lists nothing adds to any more: written as they
+    /// are, not copied; <paramref name="written"/> runs on the main thread once the writer is done with them.
+    /// </summary>
+    internal static void KeepFinishedInBackground(World world, Replay finished, Action? written = null) => WriteInBackground(world, finished, written);
 
-    private static void WriteInBackground(World world, Replay replay)
+    private static void WriteInBackground(World world, Replay replay, Action? written = null)
     {
         if (DataFolder(world) is not { } data) return;
         var folder = Path.Combine(data, ReplaysFolder);
         var file = NextFile(world, folder, replay);
-        world.Background.Run(() => Write(folder, file, replay), said => world.Log.Write(said.Level, said.Text));
+        world.Background.Run(() => Write(folder, file, replay), said =>
+        {
+            world.Log.Write(said.Level, said.Text);
+            written?.Invoke();
+        });
     }
 
     private static string NextFile(World world, string folder, Replay replay)

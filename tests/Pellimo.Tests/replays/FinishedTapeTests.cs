@@ -36,4 +36,41 @@ public class FinishedTapeTests
             RaceTape.Decide(world, ReplayEventKind.Offer, () => false);
         }
     }
+
+    [Fact]
+    public void A_later_recording_takes_over_a_finished_ones_frames_only_once_its_file_is_written()
+    {
+        var dir = Directory.CreateTempSubdirectory("pellimo-frames-again").FullName;
+        using var host = new HeadlessHost(new WorldOptions { Seed = 5, PrefsDirectory = dir });
+        var world = host.World;
+        world.MakeCurrent();
+        var finished = new List<(Replay Replay, int Frames)>();
+        void RecordARace(Action? whileWriting = null)
+        {
+            RaceTape.SceneBuilding(world);
+            var tape = RaceTape.Of(world)!;
+            RaceTape.NoteStart(world);
+            host.Step(5 + finished.Count);
+            var replay = tape.Finish(new ReplayOutcome(0, 0, 6, 1f, true));
+            tape.KeepFinished(world, replay);
+            finished.Add((replay, replay.Frames.Count));
+            whileWriting?.Invoke();
+        }
+
+        using (var busy = new ManualResetEventSlim())
+        {
+            world.Background.Run(() => busy.Wait(10_000), _ => { });
+            RecordARace(() => RaceTape.SceneBuilding(world));
+            // Built while the first race was still being written: this recording has a list of its own.
+            Assert.NotSame(finished[0].Replay.Frames, RaceTape.Of(world)!.Replay.Frames);
+            busy.Set();
+            world.Background.WaitAll();
+        }
+        RecordARace();
+        world.Background.WaitAll();
+
+        Assert.Same(finished[0].Replay.Frames, finished[1].Replay.Frames);
+        var files = ReplayStore.List(Path.Combine(dir, ReplayStore.ReplaysFolder));
+        Assert.Equal(finished.Select(f => f.Frames), files.Select(f => ReplayFormat.Load(f).Frames.Count));
+    }
 }
