@@ -38,13 +38,13 @@ public class FinishedTapeTests
     }
 
     [Fact]
-    public void A_later_recording_takes_over_a_finished_ones_frames_only_once_its_file_is_written()
+    public void A_later_recording_takes_over_a_finished_ones_lists_only_once_its_file_is_written()
     {
         var dir = Directory.CreateTempSubdirectory("pellimo-frames-again").FullName;
         using var host = new HeadlessHost(new WorldOptions { Seed = 5, PrefsDirectory = dir });
         var world = host.World;
         world.MakeCurrent();
-        var finished = new List<(Replay Replay, int Frames)>();
+        var finished = new List<(Replay Replay, int Frames, int Events)>();
         void RecordARace(Action? whileWriting = null)
         {
             RaceTape.SceneBuilding(world);
@@ -53,7 +53,7 @@ public class FinishedTapeTests
             host.Step(5 + finished.Count);
             var replay = tape.Finish(new ReplayOutcome(0, 0, 6, 1f, true));
             tape.KeepFinished(world, replay);
-            finished.Add((replay, replay.Frames.Count));
+            finished.Add((replay, replay.Frames.Count, replay.Events.Count));
             whileWriting?.Invoke();
         }
 
@@ -70,7 +70,9 @@ public class FinishedTapeTests
         world.Background.WaitAll();
 
         Assert.Same(finished[0].Replay.Frames, finished[1].Replay.Frames);
+        Assert.Same(finished[0].Replay.Events, finished[1].Replay.Events);
+        Assert.Same(finished[0].Replay.Reseeds, finished[1].Replay.Reseeds);
         var files = ReplayStore.List(Path.Combine(dir, ReplayStore.ReplaysFolder));
-        Assert.Equal(finished.Select(f => f.Frames), files.Select(f => ReplayFormat.Load(f).Frames.Count));
+        Assert.Equal(finished.Select(f => (f.Frames, f.Events)), files.Select(f => ReplayFormat.Load(f)).Select(r => (r.Frames.Count, r.Events.Count)));
     }
 }
