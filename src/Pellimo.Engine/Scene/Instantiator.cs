@@ -15,9 +15,7 @@ internal static class Instantiator
     public static GameObject Clone(World world, GameObject original, Transform? parent)
     {
         // A scene build clones hundreds of trees: the map and the list are the world's, emptied after each one.
-        var scratch = world.CloneScratch;
-        var mine = !scratch.InUse;
-        if (!mine) scratch = new Scratch();
+        var scratch = world.CloneScratch.InUse ? new Scratch() : world.CloneScratch;
         scratch.InUse = true;
         var map = scratch.Map;
         var copies = scratch.Copies;
