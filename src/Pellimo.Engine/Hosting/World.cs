@@ -12,6 +12,7 @@ public sealed class World : IDisposable
 
     private readonly List<(EngineObject Obj, long DueTicks)> _pendingDestroy = new();
     private readonly List<(EngineObject Obj, long DueTicks)> _destroyBatch = new();
+    internal readonly Instantiator.Scratch CloneScratch = new();
 
     // Slots of the world-local values (WorldLocal); the count is the process's, a slot's content this world's.
     private static int _localSlots;

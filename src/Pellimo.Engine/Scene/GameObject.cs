@@ -99,11 +99,13 @@ public sealed class GameObject : EngineObject
     }
 
     // Switching, moving or destroying an object changes the answer only here and below, so the rest keep theirs.
+    // A destroyed object and all below it answer "inactive" for good, so a destroyed tree is not walked again.
     internal void ForgetActiveBelow()
     {
         _activeVersion = -1;
         var children = transform.ChildList;
-        for (var i = 0; i < children.Count; i++) children[i].gameObject.ForgetActiveBelow();
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].gameObject is { IsDestroyed: false } child) child.ForgetActiveBelow();
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -14,15 +14,35 @@ internal static class Instantiator
 {
     public static GameObject Clone(World world, GameObject original, Transform? parent)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component From, Component To)>();
-        var root = CopyTree(world, original, parent, map, copies, isRoot: true);
-        foreach (var (from, to) in copies)
+        // A scene build clones hundreds of trees: the map and the list are the world's, emptied after each one.
+        var scratch = world.CloneScratch.InUse ? new Scratch() : world.CloneScratch;
+        scratch.InUse = true;
+        var map = scratch.Map;
+        var copies = scratch.Copies;
+        try
         {
-            RemapFields(from, to, map);
-            world.Lifecycle.Register(to);
+            var root = CopyTree(world, original, parent, map, copies, isRoot: true);
+            foreach (var (from, to) in copies)
+            {
+                RemapFields(from, to, map);
+                world.Lifecycle.Register(to);
+            }
+            return root;
         }
-        return root;
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+            scratch.InUse = false;
+        }
+    }
+
+    /// <summary>What one clone works with: the originals' copies and the components still to remap.</summary>
+    internal sealed class Scratch
+    {
+        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Copies = new();
+        public bool InUse;
     }
 
     private static GameObject CopyTree(World world, GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map,

@@ -11,8 +11,7 @@ namespace Pellimo.Autoplay;
 /// </summary>
 internal sealed class ButtonHand
 {
-    /// <summary>Most urgent first: an advert card covers everything, a prompt covers the home screen.</summary>
-    private static readonly string[] Wanted = ["BtnAdClose", "BtnLater", "BtnClaimNormal", "BtnNoThanks", "BtnStart"];
+    private const int StartRank = 4;
 
     public const float LookEverySecondsInRace = 0.25f;
     public const float ReactMin = 0.35f, ReactMax = 0.8f;
@@ -70,10 +69,8 @@ internal sealed class ButtonHand
 
     private static void Look(Transform t, bool racing, ref Button? best, ref int rank)
     {
-        // In a race only the advert's close button counts: one comparison per object instead of a search.
-        var name = t.gameObject.name;
-        var i = racing ? (name == Wanted[0] ? 0 : -1) : Array.IndexOf(Wanted, name);
-        if (i >= 0 && i < rank && (!racing || i == 0) && (i != Wanted.Length - 1 || ReadyToStart())
+        var i = RankOf(t.gameObject.name);
+        if (i >= 0 && i < rank && (!racing || i == 0) && (i != StartRank || ReadyToStart())
             && t.GetComponent<Button>() is { enabled: true } b && b.IsInteractable())
         {
             best = b;
@@ -85,6 +82,20 @@ internal sealed class ButtonHand
             if (child.gameObject.activeSelf) Look(child, racing, ref best, ref rank);
         }
     }
+
+    /// <summary>
+    /// The buttons pressed, most urgent first: an advert card covers everything, a prompt covers the home screen.
+    /// A switch on the name rules out nearly every object on its length alone.
+    /// </summary>
+    private static int RankOf(string name) => name switch
+    {
+        "BtnAdClose" => 0,
+        "BtnLater" => 1,
+        "BtnClaimNormal" => 2,
+        "BtnNoThanks" => 3,
+        "BtnStart" => StartRank,
+        _ => -1,
+    };
 
     /// <summary>Start only once the race behind the home screen is set up and nothing covers it.</summary>
     private static bool ReadyToStart()

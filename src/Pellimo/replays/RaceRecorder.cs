@@ -72,9 +72,10 @@ public sealed class RaceRecorder : Component
             : new ReplayOutcome(level, RaceResult.NoWinner, 0, _watcher.SecondsSoFar(World), false);
         var replay = tape.Finish(outcome);
         if (tape.Playing) return;
-        ReplayStore.KeepInBackground(World, replay);
+        // The tape notes nothing once it has its outcome, so the writers can have its lists as they stand.
+        tape.KeepFinished(World, replay);
         if (finished && winner == 0)
-            ReplayStore.OfferGhostInBackground(World, new Ghost(level, _course, outcome.Seconds, replay.Start.Skin, tape.Path));
+            ReplayStore.OfferFinishedGhostInBackground(World, new Ghost(level, _course, outcome.Seconds, replay.Start.Skin, tape.Path));
     }
 
     private ReplayStart StartNow(RaceTape tape, GameManager gm)

@@ -36,7 +36,10 @@ public sealed class RaceTape
         FirstFrame = world.Time.frameCount + 1;
     }
 
-    /// <summary>The recording, or the replay being played.</summary>
+    /// <summary>
+    /// The recording, or the replay being played. Once a finished recording is written, a later race scene's
+    /// recording takes over its lists of frames, events and reseeds: keep what they hold, not the lists, past that.
+    /// </summary>
     public Replay Replay { get; }
 
     public bool Playing { get; }
@@ -100,11 +103,14 @@ public sealed class RaceTape
         else
         {
             var start = new ReplayStart(world.Random.Save(), world.Time.FixedCarryTicks, IslandManager.addRatio, ScoreWin.score, 0, PlayerSkin.Skin_0, "", true, false, true, true, true);
-            // Room made now for a race's worth of notes, so noting them mid-race grows no list.
+            // Room made now for a race's worth of notes, so noting them mid-race grows no list. The frames outgrow
+            // the small-object heap, so an earlier race's lists, once written, are emptied and filled again.
+            var spare = Spare[world];
+            Spare[world] = null;
             var recording = new Replay
             {
-                GameVersion = ReplayFormat.GameVersion, Start = start,
-                Events = new List<ReplayEvent>(EventRoom), Reseeds = new List<ReplayReseed>(ReseedRoom),
+                GameVersion = ReplayFormat.GameVersion, Start = start, Frames = Emptied(spare?.Frames) ?? new List<ReplayFrame>(),
+                Events = Emptied(spare?.Events) ?? new List<ReplayEvent>(EventRoom), Reseeds = Emptied(spare?.Reseeds) ?? new List<ReplayReseed>(ReseedRoom),
             };
             ByWorld[world] = new RaceTape(world, recording, playing: false);
         }
@@ -329,6 +335,19 @@ public sealed class RaceTape
             else if (e.Kind == ReplayEventKind.BigBall) GameManager.ins?.Player?.SetDefaultSnowSize(10);
         }
     }
+
+    // A written recording, whose lists the next recording fills again.
+    private static readonly WorldLocal<Replay?> Spare = new();
+
+    private static List<T>? Emptied<T>(List<T>? list)
+    {
+        list?.Clear();
+        return list;
+    }
+
+    /// <summary>Writes the finished race to replays/ off the main thread; once written, its lists may serve a later recording.</summary>
+    internal void KeepFinished(World world, Replay finished)
+        => ReplayStore.KeepFinishedInBackground(world, finished, () => Spare[world] = finished);
 
     /// <summary>Fills in the start from the race as it stands when it starts.</summary>
     internal void TakeStart(ReplayStart start) => _start = start;

@@ -35,16 +35,32 @@ public static class ReplayStore
     /// </summary>
     public static void KeepInBackground(World world, Replay replay)
     {
-        if (DataFolder(world) is not { } data) return;
-        var folder = Path.Combine(data, ReplaysFolder);
-        var file = NextFile(world, folder, replay);
+        if (DataFolder(world) is null) return;
         // The writer gets lists of its own: nothing the main thread does later can change what it writes.
         var copy = new Replay
         {
             GameVersion = replay.GameVersion, Start = replay.Start, Outcome = replay.Outcome,
             Frames = new List<ReplayFrame>(replay.Frames), Events = new List<ReplayEvent>(replay.Events), Reseeds = new List<ReplayReseed>(replay.Reseeds),
         };
-        world.Background.Run(() => Write(folder, file, copy), said => world.Log.Write(said.Level, said.Text));
+        WriteInBackground(world, copy);
+    }
+
+    /// <summary>
+    /// <see cref="KeepInBackground"/> of a finished tape's race, whose lists nothing adds to any more: written as they
+    /// are, not copied; <paramref name="written"/> runs on the main thread once the writer is done with them.
+    /// </summary>
+    internal static void KeepFinishedInBackground(World world, Replay finished, Action? written = null) => WriteInBackground(world, finished, written);
+
+    private static void WriteInBackground(World world, Replay replay, Action? written = null)
+    {
+        if (DataFolder(world) is not { } data) return;
+        var folder = Path.Combine(data, ReplaysFolder);
+        var file = NextFile(world, folder, replay);
+        world.Background.Run(() => Write(folder, file, replay), said =>
+        {
+            world.Log.Write(said.Level, said.Text);
+            written?.Invoke();
+        });
     }
 
     private static string NextFile(World world, string folder, Replay replay)
@@ -122,11 +138,19 @@ public static class ReplayStore
     /// <summary><see cref="OfferGhost"/> with the reading, comparing and writing done off the main thread.</summary>
     public static void OfferGhostInBackground(World world, Ghost ghost)
     {
-        if (DataFolder(world) is not { } data || ghost.Path.Samples.Count < 2) return;
+        if (DataFolder(world) is null || ghost.Path.Samples.Count < 2) return;
         var path = new GhostPath();
         path.Samples.AddRange(ghost.Path.Samples);
-        var copy = ghost with { Path = path };
-        world.Background.Run(() => Offer(data, copy), said =>
+        OfferInBackground(world, ghost with { Path = path });
+    }
+
+    /// <summary><see cref="OfferGhostInBackground"/> of a finished tape's path, which nothing adds to any more: not copied.</summary>
+    internal static void OfferFinishedGhostInBackground(World world, Ghost ghost) => OfferInBackground(world, ghost);
+
+    private static void OfferInBackground(World world, Ghost ghost)
+    {
+        if (DataFolder(world) is not { } data || ghost.Path.Samples.Count < 2) return;
+        world.Background.Run(() => Offer(data, ghost), said =>
         {
             if (said is { } line) world.Log.Write(line.Level, line.Text);
         });

@@ -61,6 +61,25 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void A_copy_made_after_another_keeps_references_to_that_ones_template_as_they_are()
+    {
+        using var host = Hosts.New();
+        var first = GameObject.CreateTemplate("First");
+        var part = new GameObject("Part", first.transform);
+        var second = GameObject.CreateTemplate("Second");
+        var w = second.AddComponent<Wiring>();
+        w.outside = part;
+        w.inside = first.transform;
+
+        var firstCopy = host.World.Instantiate(first);
+        var cw = host.World.Instantiate(second).GetComponent<Wiring>()!;
+
+        Assert.NotSame(part, firstCopy.transform.Find("Part")!.gameObject);
+        Assert.Same(part, cw.outside);
+        Assert.Same(first.transform, cw.inside);
+    }
+
+    [Fact]
     public void An_inactive_template_gives_an_inactive_copy_that_has_not_woken()
     {
         using var host = Hosts.New();

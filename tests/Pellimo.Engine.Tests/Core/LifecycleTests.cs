@@ -295,4 +295,35 @@ public class LifecycleTests
         Assert.Equal(!startsInactive, before);
         Assert.Equal(active, child.activeInHierarchy);
     }
+
+    /// <summary>A destroyed tree is not walked again, but an object moved into it while it goes must still learn it is gone.</summary>
+    [Fact]
+    public void An_object_moved_under_a_dying_tree_by_an_OnDestroy_reads_inactive_once_the_tree_is_gone()
+    {
+        using var host = Hosts.New();
+        var grandparent = new GameObject("grandparent");
+        var parent = new GameObject("parent", grandparent.transform);
+        var moved = new GameObject("moved");
+        var mover = parent.AddComponent<MoveOnDestroy>();
+        mover.Moved = moved.transform;
+        mover.To = grandparent.transform;
+
+        host.World.DestroyImmediate(grandparent);
+
+        Assert.True(mover.SeenActive);
+        Assert.Same(grandparent.transform, moved.transform.parent);
+        Assert.False(moved.activeInHierarchy);
+    }
+
+    private sealed class MoveOnDestroy : Component
+    {
+        public Transform? Moved, To;
+        public bool SeenActive;
+
+        protected internal override void OnDestroy()
+        {
+            Moved!.SetParent(To);
+            SeenActive = Moved.gameObject.activeInHierarchy;
+        }
+    }
 }

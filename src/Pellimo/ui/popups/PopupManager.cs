@@ -174,8 +174,10 @@ public sealed class PopupManager : Component
     /// <summary>Whether a plain screen that queued popups wait behind is up, leaving out one on its way out.</summary>
     public bool IsHeldByScreen(PopupQueueHold? leaving = null)
     {
-        foreach (var hold in World.FindObjectsOfType<PopupQueueHold>())
-            if (hold != leaving && hold.isActiveAndEnabled) return true;
+        // Only the holds are gathered, not every component of the world first.
+        foreach (var root in World.AllRoots())
+            foreach (var hold in root.GetComponentsInChildren<PopupQueueHold>())
+                if (hold != leaving && hold.isActiveAndEnabled) return true;
         return false;
     }
 
