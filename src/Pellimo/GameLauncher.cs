@@ -33,6 +33,8 @@ public static class GameLauncher
             AppName = AppName,
             Seed = options.Seed,
             PrefsDirectory = dataDir,
+            // The disk's flush on every save would otherwise hold the frame it lands in.
+            SavePrefsInBackground = true,
             LogDirectory = dataDir,
             EchoLogToConsole = !racing,
             ConsoleLogLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,

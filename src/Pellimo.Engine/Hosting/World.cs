@@ -37,6 +37,7 @@ public sealed class World : IDisposable
         Rendering = new RenderRegistry();
         Screen = new ScreenInfo();
         Prefs = Options.PrefsDirectory is { } dir ? PrefsStore.Open(dir, Log) : PrefsStore.InMemory(Log);
+        Prefs.SavesInBackground = Options.SavePrefsInBackground;
         App = new AppPlatform(this, Options);
         Background = new BackgroundWork();
     }
@@ -126,6 +127,9 @@ public sealed class World : IDisposable
 
     /// <summary>Runs last in every frame, after the store has saved.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>Runs once as the world closes, after its background work and before its log: for files kept open.</summary>
+    public event Action? Closing;
 
     public GameObject Instantiate(GameObject template, Transform? parent = null)
     {
@@ -325,6 +329,7 @@ public sealed class World : IDisposable
         {
             Audio.Dispose();
             Prefs.Flush();
+            Closing?.Invoke();
             Log.Dispose();
         }
         if (_current == this) _current = null;

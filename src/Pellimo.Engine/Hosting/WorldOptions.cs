@@ -18,6 +18,9 @@ public sealed record WorldOptions
     /// <summary>Folder of the preference store; null keeps the store in memory (tests).</summary>
     public string? PrefsDirectory { get; init; }
 
+    /// <summary>The store's end-of-frame saves write the file off the main thread (see <see cref="PrefsStore.SavesInBackground"/>).</summary>
+    public bool SavePrefsInBackground { get; init; }
+
     /// <summary>Folder of the log file (see <see cref="AppName"/>); null writes no file.</summary>
     public string? LogDirectory { get; init; }
 

@@ -19,6 +19,12 @@ namespace Pellimo.Engine;
 /// <see cref="MaxFileBytes"/>, which no game writes. A folder or a pipe under either name is left where it
 /// is and never opened.
 /// </para>
+/// <para>
+/// With <see cref="SavesInBackground"/> the end-of-frame save snapshots the store on the main thread and writes
+/// the file on another, one write after the other, so the disk's flush never holds a frame; a failure is logged
+/// and retried from a later frame as before. <see cref="Save"/> and <see cref="Flush"/> wait for such a write and
+/// then write what is left at once.
+/// </para>
 /// </summary>
 public sealed class PrefsStore
 {
@@ -40,6 +46,8 @@ public sealed class PrefsStore
     private bool _failing;
     private int _framesSinceFailure;
     private bool _readOnly;
+    private Task<string?> _writing = Task.FromResult<string?>(null);
+    private bool _writingTaken = true;
 
     private PrefsStore(string? directory, EngineLog log)
     {
@@ -68,7 +76,10 @@ public sealed class PrefsStore
     public string? FilePath => _directory is null ? null : Path.Combine(_directory, FileName);
 
     /// <summary>True when a change has not reached the disk yet.</summary>
-    public bool IsDirty => _dirty;
+    public bool IsDirty => _dirty || !_writingTaken;
+
+    /// <summary>End-of-frame saves write the file off the main thread; explicit saves still write at once.</summary>
+    public bool SavesInBackground { get; set; }
 
     public IReadOnlyCollection<string> Keys => _entries.Keys;
 
@@ -111,18 +122,25 @@ public sealed class PrefsStore
         _dirty = true;
     }
 
-    /// <summary>Writes now if anything changed.</summary>
+    /// <summary>Writes now if anything changed, after any write still under way.</summary>
     public void Save()
     {
+        if (!_writingTaken)
+        {
+            _writing.Wait();
+            TakeWritten();
+        }
         if (_dirty) Write();
     }
 
     /// <summary>Called by the world after every frame; after a failed save it waits a while before the next try.</summary>
     public void SaveIfDirty()
     {
+        if (!_writingTaken && _writing.IsCompleted) TakeWritten();
         if (!_dirty) return;
         if (_failing && ++_framesSinceFailure < RetryAfterFrames) return;
-        Write();
+        if (SavesInBackground && _writingTaken && _directory is not null && !_readOnly) WriteInBackground();
+        else if (_writingTaken) Write();
     }
 
     /// <summary>Writes any change before the world goes away.</summary>
@@ -148,37 +166,82 @@ public sealed class PrefsStore
             _dirty = false;
             return;
         }
-        var path = Path.Combine(_directory, FileName);
+        var bytes = new UTF8Encoding(false).GetBytes(Serialize());
+        if (WriteFile(_directory, bytes, SaveStepHook) is { } failure) Failed(failure);
+        else
+        {
+            _dirty = false;
+            Saved();
+        }
+    }
+
+    // The snapshot is taken now; the file is written after any write before it, and its outcome is taken in by
+    // the first save call after it ends, on the main thread.
+    private void WriteInBackground()
+    {
+        var bytes = new UTF8Encoding(false).GetBytes(Serialize());
+        var directory = _directory!;
+        var hook = SaveStepHook;
+        _dirty = false;
+        _writingTaken = false;
+        _writing = Task.Run(() => WriteFile(directory, bytes, hook));
+    }
+
+    private void TakeWritten()
+    {
+        _writingTaken = true;
+        if (_writing.Result is { } failure)
+        {
+            // What failed to reach the disk is still the store's: the next try writes it, with anything newer.
+            _dirty = true;
+            Failed(failure);
+        }
+        // A change made while the file was being written is still to be saved: the flag stays as it is.
+        else Saved();
+    }
+
+    private void Saved()
+    {
+        if (_failing) _log.Info($"Prefs: saved {FileName} again.");
+        _failing = false;
+    }
+
+    private void Failed(string failure)
+    {
+        if (!_failing) _log.Error(failure);
+        _failing = true;
+        _framesSinceFailure = 0;
+    }
+
+    /// <summary>Writes the file the safe way; the error line to log when it cannot, else null. Touches no field.</summary>
+    private static string? WriteFile(string directory, byte[] bytes, Action<PrefsSaveStep>? hook)
+    {
+        var path = Path.Combine(directory, FileName);
         var temp = path + TempSuffix;
         try
         {
-            Directory.CreateDirectory(_directory);
+            Directory.CreateDirectory(directory);
             if (DataFile.NotRegular(path) is { } what) throw new IOException($"it is {what}, not a file; move it away to let the game save");
-            var bytes = new UTF8Encoding(false).GetBytes(Serialize());
             // The file on disk must stay one that the next start will load.
             if (bytes.Length > MaxFileBytes) throw new IOException($"the store has grown to {bytes.Length} bytes, more than {MaxFileBytes}");
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var half = bytes.Length / 2;
                 fs.Write(bytes, 0, half);
-                SaveStepHook?.Invoke(PrefsSaveStep.WritingTemporary);
+                hook?.Invoke(PrefsSaveStep.WritingTemporary);
                 fs.Write(bytes, half, bytes.Length - half);
                 fs.Flush(flushToDisk: true);
             }
-            SaveStepHook?.Invoke(PrefsSaveStep.TemporaryOnDisk);
+            hook?.Invoke(PrefsSaveStep.TemporaryOnDisk);
             if (File.Exists(path)) File.Replace(temp, path, path + BackupSuffix, ignoreMetadataErrors: true);
             else File.Move(temp, path);
-            SaveStepHook?.Invoke(PrefsSaveStep.Replaced);
-            _dirty = false;
-            if (_failing) _log.Info($"Prefs: saved {FileName} again.");
-            _failing = false;
+            hook?.Invoke(PrefsSaveStep.Replaced);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DataFile.DeleteQuietly(temp);
-            if (!_failing) _log.Error($"Prefs: could not save {path}: {e.Message}; the changes stay in memory and saving will be retried.");
-            _failing = true;
-            _framesSinceFailure = 0;
+            return $"Prefs: could not save {path}: {e.Message}; the changes stay in memory and saving will be retried.";
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class AnalyticsManager : Component
         if (EngineObject.Alive(Instance) && Instance != this) return;
         Instance = this;
         DontDestroyOnLoad(gameObject);
-        Sink ??= new FileAnalyticsSink(World.Options.LogDirectory, World.Log);
+        Sink ??= new FileAnalyticsSink(World.Options.LogDirectory, World.Log, closedWith: World);
         remoteConfig ??= new RemoteConfigFile(World.Options.PrefsDirectory, World.Log, () => World.App.LocalNow);
         if (!World.Prefs.HasKey(InterTimeKey)) World.Prefs.SetInt(InterTimeKey, DefaultInterTime);
         if (!World.Prefs.HasKey(InterResumeKey)) World.Prefs.SetInt(InterResumeKey, 0);

@@ -12,13 +12,16 @@ public sealed class FileAnalyticsSink : IAnalyticsSink
     private readonly string _what;
     private bool _failureLogged;
 
-    public FileAnalyticsSink(string? directory, EngineLog log, string fileName = FileName, string what = "Analytics events")
+    /// <param name="closedWith">The world whose closing closes the file; without one the file is opened for each event.</param>
+    public FileAnalyticsSink(string? directory, EngineLog log, string fileName = FileName, string what = "Analytics events", World? closedWith = null)
     {
         _log = log;
         _what = what;
         FilePath = directory is null ? null : Path.Combine(directory, fileName);
-        // Nobody closes the sink, so the file is opened for each event.
-        if (FilePath is not null) _file = new LogFile(FilePath, LogFile.DefaultMaxBytes, keepOpen: false);
+        if (FilePath is null) return;
+        // Opening the file for every event cost more than writing it; every line still reaches the file at once.
+        _file = new LogFile(FilePath, LogFile.DefaultMaxBytes, keepOpen: closedWith is not null);
+        if (closedWith is not null) closedWith.Closing += _file.Dispose;
     }
 
     public string? FilePath { get; }

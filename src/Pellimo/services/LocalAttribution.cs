@@ -22,7 +22,7 @@ public sealed class LocalAttribution : IAttributionService
     public LocalAttribution(World world)
     {
         _world = world;
-        _events = new FileAnalyticsSink(_world.Options.LogDirectory, _world.Log, FileName, "Attribution events");
+        _events = new FileAnalyticsSink(_world.Options.LogDirectory, _world.Log, FileName, "Attribution events", world);
     }
 
     /// <summary>The file the events go to; null without a data folder.</summary>

@@ -218,6 +218,50 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.True(_log.Contains("saved prefs.json again"));
     }
 
+    [Fact]
+    public void An_explicit_save_waits_for_a_background_write_so_an_older_one_never_lands_last()
+    {
+        var s = Open();
+        s.SavesInBackground = true;
+        using var gate = new ManualResetEventSlim();
+        s.SaveStepHook = step => { if (step == PrefsSaveStep.WritingTemporary) gate.Wait(TimeSpan.FromSeconds(10)); };
+        s.SetInt("Level", 1);
+        s.SaveIfDirty();
+        s.SaveStepHook = null;
+        s.SetInt("Level", 2);
+        Assert.True(s.IsDirty);
+        _ = Task.Delay(100).ContinueWith(_ => gate.Set());
+        s.Flush();
+
+        Assert.False(s.IsDirty);
+        Assert.Equal(2, Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_background_write_that_fails_is_logged_once_and_retried_from_a_later_frame()
+    {
+        var folder = _dir.File("data");
+        File.WriteAllText(folder, "a file where the folder should be");
+        var s = PrefsStore.Open(folder, _log);
+        s.SavesInBackground = true;
+        s.SetInt("Level", 4);
+        for (var i = 0; i < 1000 && ErrorLines == 0; i++)
+        {
+            s.SaveIfDirty();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1, ErrorLines);
+        Assert.True(s.IsDirty);
+
+        File.Delete(folder);
+        for (var i = 0; i < 200; i++) s.SaveIfDirty();
+        s.Flush();
+        Assert.False(s.IsDirty);
+        Assert.Equal(4, PrefsStore.Open(folder, _log).GetInt("Level"));
+        Assert.Equal(1, ErrorLines);
+        Assert.True(_log.Contains("saved prefs.json again"));
+    }
+
     /// <summary>Makes something that is not a regular file under the name; false where the system cannot.</summary>
     internal static bool MakeOddFile(string path, string kind)
     {

@@ -25,6 +25,8 @@ public class AnalyticsTests
                 analytics.LogEvent("start_level_01", "", 0);
                 analytics.Log_Reward("2", "reward \"10size\"\nx");
                 analytics.Call_Inter();
+                // The file stays open between events, and still nothing waits in a buffer.
+                Assert.Equal(4, File.ReadAllLines(Path.Combine(dir, "events.log")).Length);
             }
             var lines = File.ReadAllLines(Path.Combine(dir, "events.log"));
             Assert.Equal(4, lines.Length);
