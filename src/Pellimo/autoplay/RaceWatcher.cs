@@ -24,6 +24,7 @@ public sealed class RaceWatcher
 
     private GameManager? _race;
     private Collider? _finishLine;
+    private readonly List<(CharacterBase? Of, Collider? Body)> _bodies = new();
     private int _level;
     private int _winner = RaceResult.NoWinner;
     // Race time in whole clock ticks: a difference of two float clock readings depends on how long the world ran
@@ -110,9 +111,21 @@ public sealed class RaceWatcher
         _finishLine ??= FinishLine();
         if (_finishLine is null) return RaceResult.NoWinner;
         var line = _finishLine.bounds;
-        foreach (var ai in race.AI)
-            if (ai.GetComponent<Collider>() is { } body && body.bounds.Intersects(line)) return ai.IdCharacter;
+        var rivals = race.AI;
+        for (var i = 0; i < rivals.Count; i++)
+            if (BodyOf(rivals[i], i) is { } body && body.bounds.Intersects(line)) return rivals[i].IdCharacter;
         return RaceResult.NoWinner;
+    }
+
+    // Asked every frame for every rival: each one's body is looked up again only for another racer or once it went.
+    private Collider? BodyOf(CharacterBase rival, int index)
+    {
+        while (_bodies.Count <= index) _bodies.Add((null, null));
+        var (of, body) = _bodies[index];
+        if (ReferenceEquals(of, rival) && body is { IsDestroyed: false }) return body;
+        body = rival.GetComponent<Collider>();
+        _bodies[index] = (rival, body);
+        return body;
     }
 
     private static Collider? FinishLine()

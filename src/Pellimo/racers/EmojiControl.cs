@@ -53,6 +53,8 @@ public sealed class EmojiControl : Component
 
     protected override void LateUpdate()
     {
+        // The display draws nothing but its bubbles: with none out it is left where it is until the next one.
+        if (!Seen(TransLeft) && !Seen(TransRight)) return;
         if (TransFollower is null || Display is null || Camera.main is not { } cam) return;
         var p = cam.WorldToScreenPoint(TransFollower.position);
         var visible = p.Z > 0f;
@@ -60,6 +62,8 @@ public sealed class EmojiControl : Component
         // The camera counts pixels up from the bottom; the interface down from the top.
         if (visible) Display.ScreenPosition = new Vector2(p.X, World.Screen.height - p.Y);
     }
+
+    private static bool Seen(Transform? bubble) => bubble is not null && bubble.gameObject.activeSelf && bubble.localScale != Vector3.Zero;
 
     public void ShowEmoji(bool isFun, bool isLock)
     {

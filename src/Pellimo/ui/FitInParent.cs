@@ -19,6 +19,11 @@ public sealed class FitInParent : Component
     public float OverhangTop { get; set; }
     public float overhangBottom;
 
+    private RectTransform? _rect;
+
+    // Asked every frame: the element's rectangle is looked up again only once the one found has gone.
+    private RectTransform? Element => _rect is { IsDestroyed: false } ? _rect : _rect = GetComponent<RectTransform>();
+
     protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
@@ -26,7 +31,7 @@ public sealed class FitInParent : Component
     /// <summary>Sets and returns the scale that fits the parent as it is laid out now.</summary>
     public float Apply()
     {
-        if (GetComponent<RectTransform>() is not { } rt || rt.parentRect is not { } parent) return 1f;
+        if (Element is not { } rt || rt.parentRect is not { } parent) return 1f;
         var pr = parent.rect;
         var aMin = pr.min + rt.anchorMin * pr.size;
         var aMax = pr.min + rt.anchorMax * pr.size;

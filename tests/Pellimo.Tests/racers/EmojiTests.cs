@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pellimo.Content;
 using Pellimo.Content.Racers;
 using Pellimo.Core;
@@ -112,6 +113,41 @@ public class EmojiTests
             Assert.False(c.IsShowingLeft || c.IsShowingRight);
             Assert.True(Shown(c) <= 1);
         }
+    }
+
+    [Fact]
+    public void The_display_follows_the_head_while_a_bubble_is_out_and_catches_up_when_the_next_one_shows()
+    {
+        var (host, c, _) = Setup();
+        using var _h = host;
+        var cam = new GameObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var head = new GameObject("Head").transform;
+        head.position = new Vector3(0f, 0f, 10f);
+        c.TransFollower = head;
+        Vector2 Over(Transform t)
+        {
+            var p = cam.WorldToScreenPoint(t.position);
+            return new Vector2(p.X, c.World.Screen.height - p.Y);
+        }
+        void Near(Vector2 want) => Assert.True(Vector2.Distance(want, c.Display!.ScreenPosition) < 0.01f, $"{c.Display!.ScreenPosition} is not at {want}");
+
+        c.ShowEmoji(true, true);
+        host.Step();
+        Near(Over(head));
+        head.position = new Vector3(1f, 1f, 10f);
+        host.Step();
+        Near(Over(head));
+
+        host.RunFor(2f);
+        Assert.False(c.IsShowingLeft || c.IsShowingRight);
+        var left = c.Display!.ScreenPosition;
+        head.position = new Vector3(-2f, 0.5f, 10f);
+        host.Step();
+        Near(left);
+
+        c.ShowEmoji(false, true);
+        host.Step();
+        Near(Over(head));
     }
 
     [Fact]

@@ -27,4 +27,22 @@ public class FitInParentTests
         Assert.Equal(expected, fit.Apply(), 4);
         Assert.Equal(expected, card.transform.localScale.X, 4);
     }
+
+    [Fact]
+    public void A_card_given_a_new_rectangle_fits_by_the_new_one()
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen.width = 700;
+        host.World.Screen.height = 400;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var card = Ui.Rect(canvas.transform, "Card", ScreenKit.Center, Vector2.Zero, new Vector2(520, 500));
+        var fit = card.gameObject.AddComponent<FitInParent>();
+        fit.Margin = 20f;
+        Assert.Equal(0.72f, fit.Apply(), 4);
+
+        host.World.DestroyImmediate(card);
+        var taller = card.gameObject.AddComponent<RectTransform>();
+        taller.sizeDelta = new Vector2(520, 900); // (200 - 20) / 450
+        Assert.Equal(0.4f, fit.Apply(), 4);
+    }
 }
