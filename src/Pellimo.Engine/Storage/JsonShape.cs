@@ -145,7 +145,9 @@ internal sealed class JsonShape
         foreach (var t in chain)
         {
             var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            // A native build keeps no metadata tokens; its reflection lists fields in the order they are declared.
+            if (Array.TrueForAll(declared, static f => f.HasMetadataToken()))
+                Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
             foreach (var f in declared)
             {
                 if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
