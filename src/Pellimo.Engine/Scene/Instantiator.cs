@@ -84,7 +84,7 @@ internal static class Instantiator
     /// copy, each read and written by code made once per type. Value fields, strings and delegates were copied
     /// already and are not touched, so nothing is boxed.
     /// </summary>
-    private sealed class Copier
+    internal sealed class Copier
     {
         private static readonly ConcurrentDictionary<Type, Copier> Cache = new();
         private static readonly ConcurrentDictionary<Type, Copier> ReflectedCache = new();
@@ -224,17 +224,22 @@ internal static class Instantiator
         }
 
         /// <summary>Copies of List&lt;T&gt;, one generic method per element type, so value items are not boxed.</summary>
-        private static class ListCopier
+        internal static class ListCopier
         {
             private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object>> Cache = new();
             private static readonly MethodInfo CopyMethod = typeof(ListCopier).GetMethod(nameof(Copy), BindingFlags.Static | BindingFlags.NonPublic)!;
 
             // A native build has Copy<T> for every list of references (one shared body); a list of values held by a
-            // copied field needs Copy<T> for that very type compiled in, which nothing here asks for.
-            [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Lists of references only, in a native build; see above.")]
+            // copied field needs Copy<T> for that very type compiled in, which the game asks for through
+            // CopiedListItems.Register.
+            [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Lists of references, or of registered values, in a native build; see above.")]
             [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Copy<T> has no requirements on T.")]
             public static Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object> Of(Type listType) => Cache.GetOrAdd(listType, static t =>
-                CopyMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object>>());
+                CopiedListItems.Registered.TryGetValue(t.GetGenericArguments()[0], out var registered)
+                    ? (Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object>)registered
+                    : CopyMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object>>());
+
+            internal static Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object> For<T>() => Copy<T>;
 
             private static object Copy<T>(object list, Dictionary<EngineObject, EngineObject> map, int depth, bool emitted)
             {
