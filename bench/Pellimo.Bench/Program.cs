@@ -67,6 +67,11 @@ rows.Add(cli);
 summary["cli_20_races_race_seconds_per_wall_second"] = cliRate;
 summary["cli_20_races_race_seconds_per_wall_second_min"] = cliMin;
 summary["cli_20_races_race_seconds_per_wall_second_max"] = cliMax;
+var (native, nativeRate, nativeMin, nativeMax) = CommandLineRaces.RunNative(5);
+rows.Add(native);
+summary["cli_20_races_native_race_seconds_per_wall_second"] = nativeRate;
+summary["cli_20_races_native_race_seconds_per_wall_second_min"] = nativeMin;
+summary["cli_20_races_native_race_seconds_per_wall_second_max"] = nativeMax;
 
 var window = WindowBench.RunInOwnProcess();
 rows.AddRange(window.Rows);

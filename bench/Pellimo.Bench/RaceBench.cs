@@ -115,6 +115,8 @@ internal sealed class RaceBench : IDisposable
         var ended = 0;
         var renderers = 0;
         var landed = 0;
+        var held = 0;
+        var perRepeat = new List<double>();
         for (var r = 0; r < repeats; r++)
         {
             BackHome(0);
@@ -124,22 +126,47 @@ internal sealed class RaceBench : IDisposable
             for (var i = 0; i < WarmFrames; i++) Frame();
             var times = new double[MeasuredFrames];
             _pilotBytes = 0;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < MeasuredFrames; i++) times[i] = Frame();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long repeatBytes = 0;
+            // Only racing frames count, their time and their garbage: a frame under an advert card, which stops the
+            // game, costs a fraction of one, and the card comes every 30 seconds, so its share of a window would set
+            // the figure; the card's own coming and going is no racing.
+            for (int i = 0, stepped = 0; i < MeasuredFrames && stepped < MeasuredFrames * 20; stepped++)
+            {
+                var racing = World.Time.timeScale != 0f;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var pilotBefore = _pilotBytes;
+                var t = Frame();
+                if (racing && World.Time.timeScale != 0f)
+                {
+                    times[i++] = t;
+                    repeatBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+                else
+                {
+                    held++;
+                    _pilotBytes = pilotBefore;
+                }
+            }
             pilotBytes += _pilotBytes;
+            // The autopilot stands in for the player's hands; what it allocates is not the game's.
+            perRepeat.Add((repeatBytes - _pilotBytes) / (double)MeasuredFrames);
+            bytes += repeatBytes;
             frames += MeasuredFrames;
             runs.Add(times);
             if (GameManager.ins is not { IsGamePlaying: true }) ended++;
             landed += CoinsOnLand();
             renderers = World.Rendering.Renderers.Count;
         }
-        // The autopilot stands in for the player's hands; what it allocates is not the game's.
-        var perFrame = (bytes - pilotBytes) / (double)frames;
+        // Garbage made on every racing frame shows in every repeat; a list that grows once, the first time a repeat
+        // reaches some moment, shows in some: the row gives the median repeat, the note what the others made more.
+        var perFrame = Stats.Median(perRepeat);
+        var oneOff = bytes - pilotBytes - (long)Math.Round(perFrame * frames);
         return BenchRow.FromRepeats(key, name, runs, perFrame,
             $"{MapManager.ins?.ListIsland.Count} islands built, {renderers} renderers, autopilot {pilotBytes / (double)frames:F0} B/frame more"
             + (coins > 0 ? $", {landed / (double)repeats:F0} of {coins} coins on an island at the end" : "")
-            + (ended > 0 ? $"; the race ended inside {ended} of the windows" : ""));
+            + (ended > 0 ? $"; the race ended inside {ended} of the windows" : "")
+            + (held > 0 ? $"; {held} frames under an advert card left out" : "")
+            + (oneOff > 0 ? $"; {oneOff} B more in some repeats than in the median one" : ""));
     }
 
     /// <summary>Coins lie in square patches of this many a side, a little more than a coin apart.</summary>

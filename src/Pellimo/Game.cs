@@ -1,3 +1,5 @@
+using System.Numerics;
+using Pellimo.Animals;
 using Pellimo.Content;
 using Pellimo.Content.Sandboxes;
 using Pellimo.Content.Scenes;
@@ -31,8 +33,21 @@ public static class Game
     public static void Configure(World world, GameOptions options)
     {
         ContentData.CheckAll();
+        RegisterCopiedListItems();
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
         world.Scenes.LoadScene(options.Scene ?? Scenes[0].Name);
+    }
+
+    /// <summary>The value types of the lists that copied components and stored records hold (a test finds them all).</summary>
+    public static void RegisterCopiedListItems()
+    {
+        CopiedListItems.Register<Vector3>();
+        CopiedListItems.Register<PlayerSkin>();
+        CopiedListItems.Register<(Transform, float)>();
+        CopiedListItems.Register<(Transform, Vector3, float, float)>();
+        CopiedListItems.Register<(Animator, int, float, float)>();
+        CopiedListItems.Register<(AnimalName, Transform, Vector3, int)>();
+        CopiedListItems.Register<(Animal, Vector3, float, float, float)>();
     }
 
     /// <summary>Every text the game may draw beyond the usual alphabets, so the window's fonts can carry it.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Pellimo.Engine;
@@ -7,6 +8,10 @@ namespace Pellimo.Engine;
 /// Base of every piece of behaviour or data attached to a GameObject. Lifecycle methods are called by the
 /// world in the documented order; only overridden ones cost anything per frame.
 /// </summary>
+// The world finds a component's hooks and message targets, and the copier its fields, on its own type.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+    | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+    | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Pellimo.Engine;
 
@@ -13,6 +15,11 @@ namespace Pellimo.Engine;
 internal static class Instantiator
 {
     public static GameObject Clone(World world, GameObject original, Transform? parent)
+        => Clone(world, original, parent, RuntimeFeature.IsDynamicCodeSupported);
+
+    /// <param name="emitted">Whether fields are copied by code made for each type, or, where code cannot be made at
+    /// run time (a native build), read and written through reflection.</param>
+    internal static GameObject Clone(World world, GameObject original, Transform? parent, bool emitted)
     {
         // A scene build clones hundreds of trees: the map and the list are the world's, emptied after each one.
         var scratch = world.CloneScratch.InUse ? new Scratch() : world.CloneScratch;
@@ -24,7 +31,7 @@ internal static class Instantiator
             var root = CopyTree(world, original, parent, map, copies, isRoot: true);
             foreach (var (from, to) in copies)
             {
-                RemapFields(from, to, map);
+                Copier.Of(to.GetType(), emitted).Remap(from, to, map, 0);
                 world.Lifecycle.Register(to);
             }
             return root;
@@ -72,18 +79,16 @@ internal static class Instantiator
         return go;
     }
 
-    private static void RemapFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
-        => Copier.Of(to.GetType()).Remap(from, to, map, 0);
-
     /// <summary>
     /// What a field-for-field copy leaves to do for one type: only its fields that hold references to remap or
     /// copy, each read and written by code made once per type. Value fields, strings and delegates were copied
     /// already and are not touched, so nothing is boxed.
     /// </summary>
-    private sealed class Copier
+    internal sealed class Copier
     {
         private static readonly ConcurrentDictionary<Type, Copier> Cache = new();
-        private static readonly MethodInfo CopyRefMethod = typeof(Copier).GetMethod(nameof(CopyRef), BindingFlags.Static | BindingFlags.NonPublic)!;
+        private static readonly ConcurrentDictionary<Type, Copier> ReflectedCache = new();
+        private static readonly MethodInfo CopyRefMethod = typeof(Copier).GetMethod(nameof(CopyRefEmitted), BindingFlags.Static | BindingFlags.NonPublic)!;
         private static readonly MethodInfo RemapMethod = typeof(Copier).GetMethod(nameof(RemapRef), BindingFlags.Static | BindingFlags.NonPublic)!;
         private static readonly Func<object, object> ShallowCopy = typeof(object)
             .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
@@ -95,7 +100,9 @@ internal static class Instantiator
         /// <summary>For a [Serializable] plain record: the record is copied rather than shared.</summary>
         public readonly bool IsRecord;
 
-        private Copier(Type type)
+        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Components keep their fields by the annotation on Component; records are the game's own types, which a native build keeps whole.")]
+        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above, for each base type of the component or record.")]
+        private Copier(Type type, bool emitted)
         {
             var stop = typeof(Component).IsAssignableFrom(type) ? typeof(Component) : typeof(object);
             IsRecord = stop == typeof(object) && !type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false)
@@ -106,10 +113,12 @@ internal static class Instantiator
             for (var x = type; x is not null && x != stop; x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     if (NeedsWork(f.FieldType)) fields.Add(f);
-            if (fields.Count > 0) _remap = Emit(type, fields);
+            if (fields.Count > 0) _remap = emitted && RuntimeFeature.IsDynamicCodeSupported ? Emit(type, fields) : Reflect(fields);
         }
 
-        public static Copier Of(Type t) => Cache.GetOrAdd(t, static type => new Copier(type));
+        public static Copier Of(Type t, bool emitted) => emitted
+            ? Cache.GetOrAdd(t, static type => new Copier(type, emitted: true))
+            : ReflectedCache.GetOrAdd(t, static type => new Copier(type, emitted: false));
 
         public void Remap(object from, object to, Dictionary<EngineObject, EngineObject> map, int depth) => _remap?.Invoke(from, to, map, depth);
 
@@ -117,6 +126,7 @@ internal static class Instantiator
 
         // For each field: v = from.f; nv = Copy(v); if (nv != v) to.f = (F)nv. Written in IL because readonly
         // fields are copied too; what is unchanged is left as the copy's own reset (AfterClone) made it.
+        [RequiresDynamicCode("Makes a method at run time.")]
         private static RemapAll Emit(Type type, List<FieldInfo> fields)
         {
             var dm = new DynamicMethod("Remap_" + type.Name, null,
@@ -161,11 +171,30 @@ internal static class Instantiator
             return dm.CreateDelegate<RemapAll>();
         }
 
+        // The same steps as the emitted code, field by field in the same order; every field read here holds a
+        // reference, so nothing is boxed.
+        private static RemapAll Reflect(List<FieldInfo> fields)
+        {
+            var plan = fields.Select(f => (Field: f, IsObject: typeof(EngineObject).IsAssignableFrom(f.FieldType))).ToArray();
+            return (from, to, map, depth) =>
+            {
+                foreach (var (f, isObject) in plan)
+                {
+                    var v = f.GetValue(from);
+                    if (v is null) continue;
+                    var nv = isObject ? RemapRef((EngineObject)v, map) : CopyRef(v, map, depth, emitted: false);
+                    if (!ReferenceEquals(nv, v)) f.SetValue(to, nv);
+                }
+            };
+        }
+
+        private static object? CopyRefEmitted(object? v, Dictionary<EngineObject, EngineObject> map, int depth) => CopyRef(v, map, depth, emitted: true);
+
         private static EngineObject? RemapRef(EngineObject? v, Dictionary<EngineObject, EngineObject> map)
             => v is not null && map.TryGetValue(v, out var mapped) ? mapped : v;
 
         /// <summary>A reference held by a copied field: remapped inside the tree, copied when a list, array or record.</summary>
-        private static object? CopyRef(object? v, Dictionary<EngineObject, EngineObject> map, int depth)
+        private static object? CopyRef(object? v, Dictionary<EngineObject, EngineObject> map, int depth, bool emitted)
         {
             if (v is null || depth > 16) return v;
             switch (v)
@@ -181,13 +210,13 @@ internal static class Instantiator
                     // Elements that are values or text are copied by the clone itself.
                     if (et.IsValueType || et == typeof(string) || arr.Rank != 1) return copy;
                     var items = (object?[])copy;
-                    for (var i = 0; i < items.Length; i++) items[i] = CopyRef(items[i], map, depth + 1);
+                    for (var i = 0; i < items.Length; i++) items[i] = CopyRef(items[i], map, depth + 1, emitted);
                     return copy;
                 }
             }
             var t = v.GetType();
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ListCopier.Of(t)(v, map, depth + 1);
-            var copier = Of(t);
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ListCopier.Of(t)(v, map, depth + 1, emitted);
+            var copier = Of(t, emitted);
             if (!copier.IsRecord) return v;
             var record = ShallowCopy(v);
             copier.Remap(v, record, map, depth + 1);
@@ -195,22 +224,31 @@ internal static class Instantiator
         }
 
         /// <summary>Copies of List&lt;T&gt;, one generic method per element type, so value items are not boxed.</summary>
-        private static class ListCopier
+        internal static class ListCopier
         {
-            private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<EngineObject, EngineObject>, int, object>> Cache = new();
+            private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object>> Cache = new();
             private static readonly MethodInfo CopyMethod = typeof(ListCopier).GetMethod(nameof(Copy), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-            public static Func<object, Dictionary<EngineObject, EngineObject>, int, object> Of(Type listType) => Cache.GetOrAdd(listType, static t =>
-                CopyMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, int, object>>());
+            // A native build has Copy<T> for every list of references (one shared body); a list of values held by a
+            // copied field needs Copy<T> for that very type compiled in, which the game asks for through
+            // CopiedListItems.Register.
+            [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Lists of references, or of registered values, in a native build; see above.")]
+            [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Copy<T> has no requirements on T.")]
+            public static Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object> Of(Type listType) => Cache.GetOrAdd(listType, static t =>
+                CopiedListItems.Registered.TryGetValue(t.GetGenericArguments()[0], out var registered)
+                    ? (Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object>)registered
+                    : CopyMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object>>());
 
-            private static object Copy<T>(object list, Dictionary<EngineObject, EngineObject> map, int depth)
+            internal static Func<object, Dictionary<EngineObject, EngineObject>, int, bool, object> For<T>() => Copy<T>;
+
+            private static object Copy<T>(object list, Dictionary<EngineObject, EngineObject> map, int depth, bool emitted)
             {
                 var src = (List<T>)list;
                 // As much room as the template's list: a clone grows no list its template had made room in.
                 var copy = new List<T>(src.Capacity);
                 copy.AddRange(src);
                 if (typeof(T).IsValueType || typeof(T) == typeof(string)) return copy;
-                for (var i = 0; i < copy.Count; i++) copy[i] = (T)CopyRef(copy[i], map, depth)!;
+                for (var i = 0; i < copy.Count; i++) copy[i] = (T)CopyRef(copy[i], map, depth, emitted)!;
                 return copy;
             }
         }

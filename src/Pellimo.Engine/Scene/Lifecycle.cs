@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pellimo.Engine;
@@ -292,9 +293,15 @@ internal static class Hooks
 {
     private static readonly ConcurrentDictionary<Type, HookKind> Cache = new();
 
-    public static HookKind Of(Type t) => Cache.GetOrAdd(t, Find);
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static HookKind Find(Type t)
+    public static HookKind Of([DynamicallyAccessedMembers(Methods)] Type t)
+    {
+        if (Cache.TryGetValue(t, out var k)) return k;
+        return Cache[t] = Find(t);
+    }
+
+    private static HookKind Find([DynamicallyAccessedMembers(Methods)] Type t)
     {
         var k = HookKind.None;
         if (Overrides(t, "Update")) k |= HookKind.Update;
@@ -306,7 +313,7 @@ internal static class Hooks
         return k;
     }
 
-    private static bool Overrides(Type t, string method, params Type[] args)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type t, string method, params Type[] args)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
         return m is not null && m.DeclaringType != typeof(Component);

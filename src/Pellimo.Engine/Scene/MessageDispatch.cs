@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pellimo.Engine;
@@ -15,14 +16,16 @@ internal static class MessageDispatch
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            var m = Cache.GetOrAdd((c.GetType(), methodName), static k => Find(k.Item1, k.Item2));
+            var type = c.GetType();
+            if (!Cache.TryGetValue((type, methodName), out var m)) Cache[(type, methodName)] = m = Find(type, methodName);
             if (m is null) continue;
             var ps = m.GetParameters();
             m.Invoke(c, ps.Length == 0 ? null : new[] { argument });
         }
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type walked derives from Component, whose annotation keeps the methods of each of them.")]
+    private static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string name)
     {
         for (var type = t; type is not null && type != typeof(Component); type = type.BaseType)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Pellimo.Engine;
@@ -13,6 +14,10 @@ namespace Pellimo.Engine;
 /// </summary>
 public static class JsonRecord
 {
+    // Writing needs only the records' own fields and constructors; reading also makes lists and arrays of any
+    // element type, whose constructors a native build may have left out.
+    private const string ReadsLists = "Reading makes lists and arrays of the records' element types.";
+
     public static string ToJson(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -24,8 +29,12 @@ public static class JsonRecord
         return sb.ToString();
     }
 
+    [RequiresDynamicCode(ReadsLists)]
+    [RequiresUnreferencedCode(ReadsLists)]
     public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
 
+    [RequiresDynamicCode(ReadsLists)]
+    [RequiresUnreferencedCode(ReadsLists)]
     public static object FromJson(string json, Type type)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -40,6 +49,8 @@ public static class JsonRecord
         return target;
     }
 
+    [RequiresDynamicCode(ReadsLists)]
+    [RequiresUnreferencedCode(ReadsLists)]
     public static void FromJsonOverwrite(string json, object target)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -133,6 +144,8 @@ public static class JsonRecord
         sb.Append('}');
     }
 
+    [RequiresDynamicCode(ReadsLists)]
+    [RequiresUnreferencedCode(ReadsLists)]
     private static void ApplyRecord(JsonValue obj, object target, JsonShape shape, int depth)
     {
         foreach (var field in shape.Fields)
@@ -145,6 +158,8 @@ public static class JsonRecord
         }
     }
 
+    [RequiresDynamicCode(ReadsLists)]
+    [RequiresUnreferencedCode(ReadsLists)]
     private static bool TryRead(JsonValue j, JsonShape shape, object? existing, int depth, out object? value)
     {
         value = null;
@@ -192,6 +207,8 @@ public static class JsonRecord
         }
     }
 
+    [RequiresDynamicCode(ReadsLists)]
+    [RequiresUnreferencedCode(ReadsLists)]
     private static IList ReadList(List<JsonValue> items, JsonShape shape, int depth)
     {
         var elementType = shape.ElementType!;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -43,6 +44,8 @@ internal sealed class JsonShape
     public bool NestsRecords => Kind == JsonShapeKind.Record
         || Kind is JsonShapeKind.Array or JsonShapeKind.List && Of(ElementType!).Kind == JsonShapeKind.Record;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Stored records are the game's own types, which a native build keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Stored records are the game's own types, which a native build keeps whole.")]
     public object? CreateInstance()
     {
         if (Type.IsValueType) return Activator.CreateInstance(Type);
@@ -51,6 +54,7 @@ internal sealed class JsonShape
     }
 
     /// <summary>The value an unreadable list item takes.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Stored records are the game's own types, which a native build keeps whole.")]
     public object? CreateDefault() => Kind switch
     {
         JsonShapeKind.String => "",
@@ -97,6 +101,7 @@ internal sealed class JsonShape
         throw new InvalidOperationException($"{t.Name} is not an integer type.");
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Stored records are the game's own types, which a native build keeps whole.")]
     private static JsonShapeKind Classify(Type t, out Type? element)
     {
         element = null;
@@ -135,6 +140,7 @@ internal sealed class JsonShape
 
     private static bool IsVector(Type t) => t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Stored records are the game's own types, which a native build keeps whole.")]
     private static JsonField[] CollectFields(Type type)
     {
         var chain = new List<Type>();
@@ -145,7 +151,9 @@ internal sealed class JsonShape
         foreach (var t in chain)
         {
             var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            // A native build keeps no metadata tokens; its reflection lists fields in the order they are declared.
+            if (Array.TrueForAll(declared, static f => f.HasMetadataToken()))
+                Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
             foreach (var f in declared)
             {
                 if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;

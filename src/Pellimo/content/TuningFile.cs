@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -12,9 +13,9 @@ namespace Pellimo.Content;
 /// </summary>
 public static class TuningFile
 {
-    public static T Load<T>(string path) where T : class, new() => Parse<T>(path, ContentFiles.ReadText(path));
+    public static T Load<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] T>(string path) where T : class, new() => Parse<T>(path, ContentFiles.ReadText(path));
 
-    public static T Parse<T>(string file, string text) where T : class, new()
+    public static T Parse<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] T>(string file, string text) where T : class, new()
     {
         var props = typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanWrite).ToArray();
         var tuning = new T();

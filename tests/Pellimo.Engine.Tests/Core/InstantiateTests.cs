@@ -18,6 +18,7 @@ internal sealed class Wiring : Component
     public List<Transform> points = new();
     public Tuning tuning = new();
     public int counter;
+    public readonly Tuning[] spares = [new()];
 }
 
 public class InstantiateTests
@@ -58,6 +59,44 @@ public class InstantiateTests
         Assert.Equal(new Vector3(5, 2, 0), copyHead.position);
         Assert.False(template.activeInHierarchy);
         Assert.True(copy.activeInHierarchy);
+    }
+
+    // A native build cannot make code at run time and copies through reflection; both ways give the same copy.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_ways_of_copying_fields_remap_inside_references_and_copy_lists_arrays_and_records(bool emitted)
+    {
+        using var host = Hosts.New();
+        var outside = new GameObject("Outside");
+        var template = GameObject.CreateTemplate("Racer");
+        var head = new GameObject("Head", template.transform);
+        var w = template.AddComponent<Wiring>();
+        w.inside = head.transform;
+        w.outside = outside;
+        w.points.Add(head.transform);
+        w.tuning.steps.Add(7);
+        w.spares[0].speed = 3f;
+        w.spares[0].steps.Add(9);
+        w.sibling = head.AddComponent<Wiring>();
+
+        var copy = Instantiator.Clone(host.World, template, null, emitted);
+        var cw = copy.GetComponent<Wiring>()!;
+        var copyHead = copy.transform.Find("Head")!;
+
+        Assert.Same(copyHead, cw.inside);
+        Assert.Same(copyHead.gameObject.GetComponent<Wiring>(), cw.sibling);
+        Assert.Same(outside, cw.outside);
+        Assert.Same(copyHead, Assert.Single(cw.points));
+        Assert.NotSame(w.points, cw.points);
+        Assert.NotSame(w.tuning, cw.tuning);
+        Assert.NotSame(w.tuning.steps, cw.tuning.steps);
+        Assert.Equal(new[] { 7 }, cw.tuning.steps);
+        Assert.NotSame(w.spares, cw.spares);
+        Assert.NotSame(w.spares[0], cw.spares[0]);
+        Assert.Equal(3f, cw.spares[0].speed);
+        Assert.Equal(new[] { 9 }, cw.spares[0].steps);
+        Assert.NotSame(w.spares[0].steps, cw.spares[0].steps);
     }
 
     [Fact]
