@@ -41,10 +41,18 @@ public sealed class Animator : Component
     public float speed { get; set; } = 1f;
 
     /// <summary>
-    /// Room for a clip's sampler, which every animator playing the controller shares, to keep what it found on
-    /// this animator's object instead of looking it up on every sample.
+    /// The component of type <typeparamref name="T"/> on this animator's object, for a clip's sampler, which every
+    /// animator playing the controller shares: found once and kept until it is gone (a copy of the object keeps its own).
     /// </summary>
-    public Component? SamplerCache { get; set; }
+    public T? SampledComponent<T>() where T : Component
+    {
+        if (_sampled is T { IsDestroyed: false } kept) return kept;
+        var found = GetComponent<T>();
+        _sampled = found;
+        return found;
+    }
+
+    private Component? _sampled;
     public AnimatorUpdateMode updateMode { get; set; }
     public bool keepAnimatorStateOnDisable { get; set; }
 

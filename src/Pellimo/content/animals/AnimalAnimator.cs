@@ -48,18 +48,10 @@ public static class AnimalAnimator
     private static AnimationClip Clip(string name, float length, bool loop, Func<AnimalRig, float, AnimalPose> pose)
         => new(name, length, loop, (anim, t) =>
         {
-            if (RigOf(anim) is not { } rig) return;
+            // Sampled for every animal every frame: the rig is looked up once per animator.
+            if (anim.SampledComponent<AnimalRig>() is not { } rig) return;
             rig.Apply(in rig.PoseAt(pose, t));
         });
-
-    // Sampled for every animal every frame; the rig found stays the one found until it is gone; a copy of the object gets its own.
-    private static AnimalRig? RigOf(Animator anim)
-    {
-        if (anim.SamplerCache is AnimalRig { IsDestroyed: false } kept) return kept;
-        var rig = anim.GetComponent<AnimalRig>();
-        anim.SamplerCache = rig;
-        return rig;
-    }
 
     private static float Sin(float t, float period, float shift = 0f) => MathF.Sin(MathF.Tau * (t / period + shift));
 

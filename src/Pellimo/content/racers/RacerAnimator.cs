@@ -105,18 +105,10 @@ public static class RacerAnimator
     private static AnimationClip Clip(string name, float length, bool loop, Func<float, RacerPose> pose)
         => new(name, length, loop, (anim, t) =>
         {
-            if (RigOf(anim) is not { } rig) return;
+            // Sampled for every racer every frame: the rig is looked up once per animator.
+            if (anim.SampledComponent<SkinRig>() is not { } rig) return;
             rig.Apply(in rig.PoseAt(pose, t));
         });
-
-    // Sampled for every racer every frame; the rig found stays the one found until it is gone; a copy of the object gets its own.
-    private static SkinRig? RigOf(Animator anim)
-    {
-        if (anim.SamplerCache is SkinRig { IsDestroyed: false } kept) return kept;
-        var rig = anim.GetComponent<SkinRig>();
-        anim.SamplerCache = rig;
-        return rig;
-    }
 
     // Shaping helpers: phases of a cycle and eased steps.
     private static float Sin(float t, float period, float shift = 0f) => MathF.Sin(MathF.Tau * (t / period + shift));
