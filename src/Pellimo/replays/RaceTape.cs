@@ -213,34 +213,23 @@ public sealed class RaceTape
     /// up. It leaves the race's sequence where it was, so the race plays the same with or without adverts and a
     /// replay, which shows none, needs nothing for them; a count of such draws keeps the answers from repeating.
     /// </summary>
-    public static float OutsideRange(World world, float min, float max)
-    {
-        var random = world.Random;
-        if (ByWorld[world] is null) return random.Range(min, max);
-        var kept = StepAside(world, random);
-        var value = random.Range(min, max);
-        random.Restore(kept);
-        return value;
-    }
+    public static float OutsideRange(World world, float min, float max) => Outside(world, (min, max), static (r, s) => r.Range(s.min, s.max));
 
     /// <inheritdoc cref="OutsideRange(World, float, float)"/>
-    public static int OutsideRange(World world, int min, int max)
+    public static int OutsideRange(World world, int min, int max) => Outside(world, (min, max), static (r, s) => r.Range(s.min, s.max));
+
+    // The bounds travel as state beside a lambda that captures nothing, so a draw makes no garbage.
+    private static T Outside<TState, T>(World world, TState state, Func<Rng, TState, T> draw)
     {
         var random = world.Random;
-        if (ByWorld[world] is null) return random.Range(min, max);
-        var kept = StepAside(world, random);
-        var value = random.Range(min, max);
-        random.Restore(kept);
-        return value;
-    }
-
-    // The source as it was, to be put back after the draw; the draw itself comes from further along it.
-    private static RngState StepAside(World world, Rng random)
-    {
+        if (ByWorld[world] is null) return draw(random, state);
+        // The source as it was, put back after the draw; the draw itself comes from further along it.
         var kept = random.Save();
         var n = OutsideDraws[world]++ % 64;
         for (var i = 0; i < n; i++) random.Range(0, 2);
-        return kept;
+        var value = draw(random, state);
+        random.Restore(kept);
+        return value;
     }
 
     private bool _betweenFrames;
